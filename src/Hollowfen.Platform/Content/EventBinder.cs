@@ -1,0 +1,120 @@
+using System.Reflection;
+
+namespace Hollowfen.Platform.Content;
+
+/// <summary>
+/// Binds one designer call to an event: an operation of a component (or entity) with no argument,
+/// one constant, or the event's own arguments when no constant is given.
+/// </summary>
+internal sealed class EventBinder
+{
+    readonly MethodInfo m_Method;
+    readonly Type m_EventType;
+    readonly bool m_Dynamic;
+
+    EventBinder(MethodInfo method, Type eventType, Type? parameterType, bool dynamic)
+    {
+        m_Method = method;
+        m_EventType = eventType;
+        ParameterType = parameterType;
+        m_Dynamic = dynamic;
+    }
+
+    /// <summary>The constant's type, when the call has one.</summary>
+    public Type? ParameterType { get; }
+
+    static Type[] EventArgs(Type eventType) => eventType.IsGenericType ? eventType.GetGenericArguments() : [];
+
+    public static EventBinder? Find(Type target, string name, bool hasConstant, Type eventType)
+    {
+        var candidates = target.GetMethods(BindingFlags.Public | BindingFlags.Instance).Where(m => m.Name == name && !m.IsGenericMethodDefinition).ToArray();
+        if (hasConstant)
+        {
+            foreach (var m in candidates)
+            {
+                var ps = m.GetParameters();
+                if (ps.Length == 1 && IsConstantType(ps[0].ParameterType)) return new EventBinder(m, eventType, ps[0].ParameterType, false);
+            }
+            return null;
+        }
+        var args = EventArgs(eventType);
+        if (args.Length > 0)
+        {
+            foreach (var m in candidates)
+            {
+                var ps = m.GetParameters();
+                if (ps.Length == args.Length && ps.Select((p, i) => p.ParameterType.IsAssignableFrom(args[i])).All(b => b))
+                    return new EventBinder(m, eventType, null, true);
+            }
+        }
+        foreach (var m in candidates)
+            if (m.GetParameters().Length == 0) return new EventBinder(m, eventType, null, false);
+        return null;
+    }
+
+    static bool IsConstantType(Type t) =>
+        t == typeof(string) || t == typeof(int) || t == typeof(float) || t == typeof(double) || t == typeof(bool) || t.IsEnum
+        || t == typeof(Color) || (t.IsClass && t != typeof(object) && !typeof(Component).IsAssignableFrom(t) && t != typeof(Entity));
+
+    public static string Describe(Type target, string name, bool hasConstant, Type eventType)
+    {
+        var exists = target.GetMethods(BindingFlags.Public | BindingFlags.Instance).Any(m => m.Name == name);
+        if (!exists) return $"{target.Name} has no operation '{name}'";
+        return hasConstant
+            ? $"{target.Name}.{name} takes no single constant argument"
+            : $"{target.Name}.{name} needs an argument";
+    }
+
+    public void Bind(object evt, object target, object? constant)
+    {
+        var invoke = m_Dynamic ? null : MakeAction(target, constant);
+        switch (evt)
+        {
+            case GameEvent e:
+                e.m_Bound.Add(invoke!);
+                break;
+            default:
+                var bind = typeof(EventBinder).GetMethod(EventArgs(m_EventType).Length == 1 ? nameof(BindOne) : nameof(BindTwo), BindingFlags.NonPublic | BindingFlags.Static)!
+                    .MakeGenericMethod(EventArgs(m_EventType));
+                bind.Invoke(null, [evt, invoke, m_Dynamic ? target : null, m_Method]);
+                break;
+        }
+    }
+
+    static void BindOne<T>(GameEvent<T> evt, Action? plain, object? target, MethodInfo method)
+    {
+        if (plain != null) { evt.m_Bound.Add(_ => plain()); return; }
+        if (method.ReturnType == typeof(void)) evt.m_Bound.Add((Action<T>)Delegate.CreateDelegate(typeof(Action<T>), target, method));
+        else evt.m_Bound.Add(a => method.Invoke(target, [a]));
+    }
+
+    static void BindTwo<T1, T2>(GameEvent<T1, T2> evt, Action? plain, object? target, MethodInfo method)
+    {
+        if (plain != null) { evt.m_Bound.Add((_, _) => plain()); return; }
+        if (method.ReturnType == typeof(void)) evt.m_Bound.Add((Action<T1, T2>)Delegate.CreateDelegate(typeof(Action<T1, T2>), target, method));
+        else evt.m_Bound.Add((a, b) => method.Invoke(target, [a, b]));
+    }
+
+    Action MakeAction(object target, object? constant)
+    {
+        var ps = m_Method.GetParameters();
+        if (ps.Length == 0)
+        {
+            if (m_Method.ReturnType == typeof(void)) return (Action)Delegate.CreateDelegate(typeof(Action), target, m_Method);
+            var m = m_Method;
+            return () => m.Invoke(target, null);
+        }
+        var make = typeof(EventBinder).GetMethod(nameof(BindConstant), BindingFlags.NonPublic | BindingFlags.Static)!.MakeGenericMethod(ps[0].ParameterType);
+        return (Action)make.Invoke(null, [target, m_Method, constant])!;
+    }
+
+    static Action BindConstant<P>(object target, MethodInfo method, P value)
+    {
+        if (method.ReturnType == typeof(void))
+        {
+            var a = (Action<P>)Delegate.CreateDelegate(typeof(Action<P>), target, method);
+            return () => a(value);
+        }
+        return () => method.Invoke(target, [value]);
+    }
+}

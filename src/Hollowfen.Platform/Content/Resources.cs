@@ -1,0 +1,62 @@
+namespace Hollowfen.Platform.Content;
+
+/// <summary>
+/// The resource store: named assets by type (sprites, tilesets, sounds, state machines) and the
+/// stored templates of content/templates. Scene data names assets; the loader asks here.
+/// </summary>
+public sealed class Resources
+{
+    readonly Dictionary<Type, Func<string, object?>> m_Lookups = new();
+    readonly Dictionary<string, Template> m_Templates = new();
+    readonly string m_TemplateDir;
+
+    public Resources(string contentRoot)
+    {
+        ContentRoot = contentRoot;
+        m_TemplateDir = Path.Combine(contentRoot, "templates");
+    }
+
+    public string ContentRoot { get; }
+
+    /// <summary>The store of the running engine.</summary>
+    public static Resources Current => Engine.Current.Services.Get<Resources>();
+
+    /// <summary>Makes assets of type <typeparamref name="T"/> nameable in data. The lookup returns null for unknown names.</summary>
+    public void Register<T>(Func<string, T?> lookup) where T : class => m_Lookups[typeof(T)] = lookup;
+
+    public bool IsAssetType(Type t) => m_Lookups.ContainsKey(t) || t == typeof(Template);
+
+    /// <summary>An asset by name, or null if the name is unknown.</summary>
+    public object? Find(Type type, string name)
+    {
+        if (type == typeof(Template)) return TryGetTemplate(name);
+        return m_Lookups.TryGetValue(type, out var f) ? f(name) : null;
+    }
+
+    public T? Find<T>(string name) where T : class => (T?)Find(typeof(T), name);
+
+    public T Get<T>(string name) where T : class =>
+        Find<T>(name) ?? throw new KeyNotFoundException($"no {typeof(T).Name} named '{name}'");
+
+    /// <summary>A stored template by name; null if there is no file for it. A malformed file throws <see cref="ContentException"/>.</summary>
+    public Template? TryGetTemplate(string name)
+    {
+        if (m_Templates.TryGetValue(name, out var t)) return t;
+        if (name.Length == 0 || name.IndexOfAny(['/', '\\']) >= 0 || name.Contains("..")) return null;
+        var file = Path.Combine(m_TemplateDir, name + ".yaml");
+        if (!File.Exists(file)) return null;
+        t = Template.Parse(name, file);
+        m_Templates[name] = t;
+        t.Validate();
+        return t;
+    }
+
+    public IEnumerable<string> TemplateNames =>
+        Directory.Exists(m_TemplateDir)
+            ? Directory.GetFiles(m_TemplateDir, "*.yaml").Select(f => Path.GetFileNameWithoutExtension(f)).Order(StringComparer.Ordinal)
+            : [];
+
+    /// <summary>The stored template of that name (Resources.LoadTemplate("ScreenFader")).</summary>
+    public static Template LoadTemplate(string name) =>
+        Current.TryGetTemplate(name) ?? throw new KeyNotFoundException($"no stored template named '{name}' (looked for templates/{name}.yaml)");
+}

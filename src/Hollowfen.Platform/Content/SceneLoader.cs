@@ -1,0 +1,115 @@
+using System.Numerics;
+using YamlDotNet.RepresentationModel;
+
+namespace Hollowfen.Platform.Content;
+
+/// <summary>
+/// Reads content/scenes/NAME.yaml:
+/// <code>
+/// bounds: [0, 0, 80, 24]          # optional camera limits: min x, min y, max x, max y
+/// tilemaps:                       # each becomes an entity with a Tilemap
+///   - name: Ground
+///     tileset: fen
+///     at: [0, 0]                  # world position of the bottom-left cell
+///     rows: |
+///       ....==....
+///       ##########
+///     components: [ TilemapCollider ]
+/// entities:
+///   - use: Orsa
+///     at: [3, 2]
+/// </code>
+/// </summary>
+public sealed class SceneLoader : ISceneSource
+{
+    readonly Resources m_Resources;
+    readonly string m_SceneDir;
+
+    public SceneLoader(Resources resources)
+    {
+        m_Resources = resources;
+        m_SceneDir = Path.Combine(resources.ContentRoot, "scenes");
+    }
+
+    public string FileOf(string name) => Path.Combine(m_SceneDir, name + ".yaml");
+
+    static readonly HashSet<string> s_Keys = ["bounds", "tilemaps", "entities"];
+    static readonly HashSet<string> s_TilemapKeys = ["name", "tileset", "at", "rows", "layer", "sortingLayer", "order", "color", "components", "active"];
+
+    public BuiltScene Build(string name, IReadOnlyList<Entity> reachable)
+    {
+        var file = FileOf(name);
+        return BuildFromText(ContentYaml.ReadFile(file), file, reachable);
+    }
+
+    /// <summary>Builds scene text (tests use this with fixture files).</summary>
+    public BuiltScene BuildFromText(string text, string file, IReadOnlyList<Entity> reachable)
+    {
+        var root = ContentYaml.LoadRoot(text, file);
+        var builder = new EntityBuilder(m_Resources, file);
+        var roots = new List<Entity>();
+        (float, float, float, float)? bounds = null;
+        foreach (var (k, v) in root.Children)
+        {
+            var key = ContentYaml.KeyText(k, file, "");
+            if (!s_Keys.Contains(key)) throw ContentYaml.Error(file, k, key, $"unknown scene field '{key}' (expected one of: {string.Join(", ", s_Keys)})");
+        }
+        foreach (var (k, v) in root.Children)
+        {
+            var key = ((YamlScalarNode)k).Value!;
+            switch (key)
+            {
+                case "bounds":
+                    var seq = ContentYaml.Sequence(v, file, key);
+                    if (seq.Children.Count != 4) throw ContentYaml.Error(file, v, key, "expected [min x, min y, max x, max y]");
+                    var f = seq.Children.Select((n, i) => Number(n, file, $"bounds[{i}]")).ToArray();
+                    if (f[2] <= f[0] || f[3] <= f[1]) throw ContentYaml.Error(file, v, key, "max must be greater than min");
+                    bounds = (f[0], f[1], f[2], f[3]);
+                    break;
+                case "tilemaps":
+                    foreach (var item in ContentYaml.Sequence(v, file, key).Children)
+                        roots.Add(builder.BuildEntity(TilemapAsEntity(ContentYaml.Mapping(item, file, key), file), "tilemaps"));
+                    break;
+                case "entities":
+                    foreach (var item in ContentYaml.Sequence(v, file, key).Children)
+                        roots.Add(builder.BuildEntity(ContentYaml.Mapping(item, file, key), "entities"));
+                    break;
+            }
+        }
+        builder.ResolveReferences(roots, reachable);
+        return new BuiltScene { SourceFile = file, Roots = roots, Bounds = bounds };
+    }
+
+    static float Number(YamlNode node, string file, string field)
+    {
+        var text = ContentYaml.ScalarText(node, file, field);
+        return float.TryParse(text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var f) && float.IsFinite(f)
+            ? f : throw ContentYaml.Error(file, node, field, $"expected a number, got '{text}'");
+    }
+
+    /// <summary>A tilemap entry is shorthand for an entity with a Tilemap component.</summary>
+    static YamlMappingNode TilemapAsEntity(YamlMappingNode map, string file)
+    {
+        var entity = new YamlMappingNode();
+        var tilemapFields = new YamlMappingNode();
+        YamlSequenceNode? extra = null;
+        foreach (var (k, v) in map.Children)
+        {
+            var key = ContentYaml.KeyText(k, file, "tilemaps");
+            if (!s_TilemapKeys.Contains(key)) throw ContentYaml.Error(file, k, $"tilemaps.{key}", $"unknown tilemap field '{key}' (expected one of: {string.Join(", ", s_TilemapKeys)})");
+            switch (key)
+            {
+                case "name": case "at": case "layer": case "active": entity.Children.Add(k, v); break;
+                case "components": extra = ContentYaml.Sequence(v, file, "tilemaps.components"); break;
+                default: tilemapFields.Children.Add(k, v); break;
+            }
+        }
+        var components = new YamlSequenceNode();
+        var tilemapEntry = new YamlMappingNode();
+        tilemapEntry.Children.Add(new YamlScalarNode("Tilemap"), tilemapFields);
+        components.Children.Add(tilemapEntry);
+        if (extra != null) foreach (var c in extra.Children) components.Children.Add(c);
+        entity.Children.Add(new YamlScalarNode("components"), components);
+        return entity;
+    }
+}

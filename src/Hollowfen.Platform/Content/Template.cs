@@ -1,0 +1,64 @@
+using System.Numerics;
+using YamlDotNet.RepresentationModel;
+
+namespace Hollowfen.Platform.Content;
+
+/// <summary>A stored template: an entity tree described in content/templates/NAME.yaml.</summary>
+public sealed class Template
+{
+    internal YamlMappingNode Root { get; }
+    public string Name { get; }
+    public string SourceFile { get; }
+    bool m_Validated;
+
+    Template(string name, string file, YamlMappingNode root)
+    {
+        Name = name;
+        SourceFile = file;
+        Root = root;
+    }
+
+    internal static Template Parse(string name, string file) =>
+        new(name, file, ContentYaml.LoadRoot(ContentYaml.ReadFile(file), file));
+
+    /// <summary>Builds it once, detached, so bad data fails where the template is first named.</summary>
+    internal void Validate()
+    {
+        if (m_Validated) return;
+        m_Validated = true;
+        try
+        {
+            var builder = new EntityBuilder(Resources.Current, SourceFile);
+            builder.BuildTemplate(this, parentFile: null);
+            builder.ValidateReferencesSyntax();
+        }
+        catch
+        {
+            m_Validated = false;
+            throw;
+        }
+    }
+
+    /// <summary>Creates a live copy in the active scene (or under <paramref name="parent"/>).</summary>
+    public Entity Instantiate(Vector3 position, Entity? parent = null) => Instantiate(position, 0f, parent);
+
+    public Entity Instantiate(Vector3 position, float rotation, Entity? parent = null)
+    {
+        var builder = new EntityBuilder(Resources.Current, SourceFile);
+        var entity = builder.BuildTemplate(this, parentFile: null);
+        entity.Transform.LocalPosition = position;
+        entity.Transform.LocalRotation = rotation;
+        builder.ResolveReferences([entity], Engine.Current.SceneManager.AllLiveRoots());
+        if (parent != null)
+        {
+            entity.SetParent(parent, keepWorld: false);
+        }
+        else
+        {
+            Engine.Current.SceneManager.AddLive(entity);
+        }
+        return entity;
+    }
+
+    public override string ToString() => $"template {Name}";
+}

@@ -1,0 +1,283 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using System.Reflection;
+using YamlDotNet.RepresentationModel;
+
+namespace Hollowfen.Platform.Content;
+
+/// <summary>
+/// Turns a YAML value into a field's type: numbers, booleans, strings, enumerations, vectors,
+/// colours, layer masks, arrays and lists, plain records and named assets. References to entities
+/// and components and event bindings are handed to the <see cref="EntityBuilder"/> to resolve later.
+/// </summary>
+internal sealed class ValueReader
+{
+    readonly EntityBuilder m_Builder;
+    readonly Resources m_Resources;
+
+    public ValueReader(EntityBuilder builder, Resources resources)
+    {
+        m_Builder = builder;
+        m_Resources = resources;
+    }
+
+    string File => m_Builder.CurrentFile;
+
+    ContentException Error(YamlNode node, string field, string problem) => ContentYaml.Error(File, node, field, problem);
+
+    /// <summary>Reads <paramref name="node"/> as <paramref name="type"/>; <paramref name="assign"/> receives the value now or, for references, after resolution.</summary>
+    public void Read(YamlNode node, Type type, Entity owner, string field, Action<object?> assign)
+    {
+        if (IsReference(type))
+        {
+            m_Builder.DeferReference(node, type, owner, field, assign);
+            return;
+        }
+        if (IsEvent(type))
+        {
+            assign(m_Builder.ReadEvent(node, type, owner, field));
+            return;
+        }
+        if (type.IsArray)
+        {
+            var elem = type.GetElementType()!;
+            var seq = AsSequence(node, field);
+            var array = Array.CreateInstance(elem, seq.Children.Count);
+            for (int i = 0; i < seq.Children.Count; i++)
+            {
+                int index = i;
+                Read(seq.Children[i], elem, owner, $"{field}[{i}]", v => array.SetValue(v, index));
+            }
+            assign(array);
+            return;
+        }
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
+        {
+            var elem = type.GetGenericArguments()[0];
+            var seq = AsSequence(node, field);
+            var list = (IList)Activator.CreateInstance(type)!;
+            var slots = new object?[seq.Children.Count];
+            for (int i = 0; i < seq.Children.Count; i++) list.Add(elem.IsValueType ? Activator.CreateInstance(elem) : null);
+            for (int i = 0; i < seq.Children.Count; i++)
+            {
+                int index = i;
+                Read(seq.Children[i], elem, owner, $"{field}[{i}]", v => list[index] = v);
+            }
+            assign(list);
+            return;
+        }
+        assign(ReadValue(node, type, owner, field));
+    }
+
+    /// <summary>A sequence; a single value counts as a list of one, an empty value as an empty list.</summary>
+    YamlSequenceNode AsSequence(YamlNode node, string field)
+    {
+        if (node is YamlSequenceNode s) return s;
+        if (IsNull(node)) return new YamlSequenceNode();
+        throw Error(node, field, "expected a list ([a, b] or '- item' lines)");
+    }
+
+    public static bool IsNull(YamlNode node) =>
+        node is YamlScalarNode sc && sc.Style == YamlDotNet.Core.ScalarStyle.Plain && (sc.Value is null or "" or "~" or "null");
+
+    public static bool IsReference(Type t) =>
+        t == typeof(Entity) || t == typeof(Transform) || typeof(Component).IsAssignableFrom(t);
+
+    public static bool IsEvent(Type t) =>
+        t == typeof(GameEvent) || (t.IsGenericType && (t.GetGenericTypeDefinition() == typeof(GameEvent<>) || t.GetGenericTypeDefinition() == typeof(GameEvent<,>)));
+
+    object? ReadValue(YamlNode node, Type type, Entity owner, string field)
+    {
+        var underlying = Nullable.GetUnderlyingType(type);
+        if (underlying != null)
+            return IsNull(node) ? null : ReadValue(node, underlying, owner, field);
+
+        if (type == typeof(string))
+        {
+            if (IsNull(node)) return null;
+            return Scalar(node, field, "a text");
+        }
+        if (type == typeof(bool))
+        {
+            var s = Scalar(node, field, "true or false");
+            return s switch
+            {
+                "true" or "True" or "yes" => true,
+                "false" or "False" or "no" => false,
+                _ => throw Error(node, field, $"expected true or false, got '{s}'"),
+            };
+        }
+        if (type == typeof(int) || type == typeof(long) || type == typeof(short) || type == typeof(byte) || type == typeof(uint))
+        {
+            var s = Scalar(node, field, "a whole number");
+            if (!long.TryParse(s, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v))
+                throw Error(node, field, $"expected a whole number, got '{s}'");
+            try { return Convert.ChangeType(v, type, CultureInfo.InvariantCulture); }
+            catch (OverflowException) { throw Error(node, field, $"{v} is out of range for {type.Name}"); }
+        }
+        if (type == typeof(float) || type == typeof(double))
+        {
+            var d = Number(node, field);
+            return type == typeof(float) ? (object)(float)d : d;
+        }
+        if (type.IsEnum) return ReadEnum(node, type, field);
+        if (type == typeof(Vector2))
+        {
+            var v = Floats(node, field, 2, 2);
+            return new Vector2(v[0], v[1]);
+        }
+        if (type == typeof(Vector3))
+        {
+            var v = Floats(node, field, 2, 3);
+            return new Vector3(v[0], v[1], v.Length > 2 ? v[2] : 0f);
+        }
+        if (type == typeof(Color)) return ReadColor(node, field);
+        if (type == typeof(LayerMask)) return ReadLayerMask(node, field);
+        if (m_Resources.IsAssetType(type))
+        {
+            if (IsNull(node)) return null;
+            var name = Scalar(node, field, $"the name of a {type.Name}");
+            object? asset;
+            try { asset = m_Resources.Find(type, name); }
+            catch (ContentException) { throw; }
+            return asset ?? throw Error(node, field, type == typeof(Template)
+                ? $"unknown template '{name}' (no templates/{name}.yaml)"
+                : $"unknown {type.Name} '{name}'");
+        }
+        if (IsRecord(type)) return ReadRecord(node, type, owner, field);
+        throw Error(node, field, $"fields of type {type.Name} cannot be set from data");
+    }
+
+    static bool IsRecord(Type t) =>
+        (t.IsClass || (t.IsValueType && !t.IsPrimitive)) && !t.IsAbstract && !typeof(Component).IsAssignableFrom(t)
+        && t != typeof(string) && !t.IsArray && (t.IsValueType || t.GetConstructor(Type.EmptyTypes) != null);
+
+    object ReadRecord(YamlNode node, Type type, Entity owner, string field)
+    {
+        var record = Activator.CreateInstance(type)!;
+        if (IsNull(node)) return record;
+        var map = node as YamlMappingNode ?? throw Error(node, field, $"expected the fields of {type.Name} as a mapping");
+        // Value-type records are filled through a box and returned as it.
+        foreach (var (k, v) in map.Children)
+        {
+            var name = ContentYaml.KeyText(k, File, field);
+            var fi = type.GetField(name, BindingFlags.Public | BindingFlags.Instance)
+                ?? throw Error(k, ContentYaml.Join(field, name), $"{type.Name} has no field '{name}' (fields: {string.Join(", ", FieldNames(type))})");
+            Read(v, fi.FieldType, owner, ContentYaml.Join(field, name), val => fi.SetValue(record, val));
+        }
+        return record;
+    }
+
+    public static IEnumerable<string> FieldNames(Type t) =>
+        t.GetFields(BindingFlags.Public | BindingFlags.Instance).Where(f => !f.IsInitOnly).Select(f => f.Name);
+
+    object ReadEnum(YamlNode node, Type type, string field)
+    {
+        var s = Scalar(node, field, $"one of {string.Join(", ", Enum.GetNames(type))}");
+        if (type.IsDefined(typeof(FlagsAttribute), false) && s.Contains('|'))
+        {
+            long bits = 0;
+            foreach (var part in s.Split('|', StringSplitOptions.TrimEntries))
+                bits |= Convert.ToInt64(ParseEnumName(node, type, field, part), CultureInfo.InvariantCulture);
+            return Enum.ToObject(type, bits);
+        }
+        return ParseEnumName(node, type, field, s);
+    }
+
+    object ParseEnumName(YamlNode node, Type type, string field, string s)
+    {
+        foreach (var n in Enum.GetNames(type))
+            if (n == s) return Enum.Parse(type, n);
+        throw Error(node, field, $"'{s}' is not one of {string.Join(", ", Enum.GetNames(type))}");
+    }
+
+    Color ReadColor(YamlNode node, string field)
+    {
+        if (node is YamlSequenceNode)
+        {
+            var v = Floats(node, field, 3, 4);
+            return new Color(v[0], v[1], v[2], v.Length > 3 ? v[3] : 1f);
+        }
+        var s = Scalar(node, field, "a colour");
+        if (Color.TryParseHex(s, out var c)) return c;
+        throw Error(node, field, $"expected a colour as \"#rrggbb\", \"#rrggbbaa\" or [r, g, b, a], got '{s}'");
+    }
+
+    LayerMask ReadLayerMask(YamlNode node, string field)
+    {
+        if (node is YamlScalarNode sc && long.TryParse(sc.Value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n))
+            return new LayerMask(unchecked((int)n));
+        var project = Engine.Current.Project;
+        int mask = 0;
+        var items = node is YamlSequenceNode seq ? seq.Children : (IList<YamlNode>)[node];
+        foreach (var item in items)
+        {
+            var name = Scalar(item, field, "a layer name");
+            if (name == "Everything") { mask = -1; continue; }
+            int layer = project.LayerOf(name);
+            if (layer < 0) throw Error(item, field, $"unknown layer '{name}' (layers: {string.Join(", ", project.Layers.Where(l => l.Length > 0))})");
+            mask |= 1 << layer;
+        }
+        return new LayerMask(mask);
+    }
+
+    string Scalar(YamlNode node, string field, string expected) =>
+        node is YamlScalarNode { Value: { } v } ? v : throw Error(node, field, $"expected {expected}");
+
+    double Number(YamlNode node, string field)
+    {
+        var s = Scalar(node, field, "a number");
+        if (double.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var d) && double.IsFinite(d)) return d;
+        throw Error(node, field, $"expected a number, got '{s}'");
+    }
+
+    float[] Floats(YamlNode node, string field, int min, int max)
+    {
+        if (node is YamlSequenceNode seq && seq.Children.Count >= min && seq.Children.Count <= max)
+        {
+            var result = new float[seq.Children.Count];
+            for (int i = 0; i < result.Length; i++) result[i] = (float)Number(seq.Children[i], $"{field}[{i}]");
+            return result;
+        }
+        if (node is YamlMappingNode map)
+        {
+            var names = new[] { "x", "y", "z", "w" };
+            var result = new float[max];
+            int count = 0;
+            foreach (var (k, v) in map.Children)
+            {
+                var key = ContentYaml.KeyText(k, File, field);
+                int i = Array.IndexOf(names, key);
+                if (i < 0 || i >= max) throw Error(k, field, $"unknown component '{key}'");
+                result[i] = (float)Number(v, ContentYaml.Join(field, key));
+                count = Math.Max(count, i + 1);
+            }
+            if (count < min) throw Error(node, field, $"expected {min} to {max} numbers");
+            return result[..Math.Max(count, min)];
+        }
+        throw Error(node, field, min == max ? $"expected [{min} numbers]" : $"expected a list of {min} to {max} numbers, e.g. [1, 2]");
+    }
+
+    /// <summary>A constant argument of an event call, written as text ("Open", 3, true, #ff0000); errors name <paramref name="at"/>'s line.</summary>
+    public object? ReadConstant(string text, Type type, YamlNode at, string field)
+    {
+        if (type == typeof(string)) return text;
+        if (type.IsEnum) return ParseEnumName(at, type, field, text);
+        if (type == typeof(bool))
+            return text switch { "true" or "True" => true, "false" or "False" => false, _ => throw Error(at, field, $"expected true or false, got '{text}'") };
+        if (type == typeof(int))
+            return int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var i) ? i : throw Error(at, field, $"expected a whole number, got '{text}'");
+        if (type == typeof(float) || type == typeof(double))
+        {
+            if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var d) || !double.IsFinite(d))
+                throw Error(at, field, $"expected a number, got '{text}'");
+            return type == typeof(float) ? (object)(float)d : d;
+        }
+        if (type == typeof(Color))
+            return Color.TryParseHex(text, out var c) ? c : throw Error(at, field, $"expected a colour as #rrggbb, got '{text}'");
+        if (m_Resources.IsAssetType(type))
+            return m_Resources.Find(type, text) ?? throw Error(at, field, $"unknown {type.Name} '{text}'");
+        throw Error(at, field, $"an event call cannot take a constant of type {type.Name}");
+    }
+}

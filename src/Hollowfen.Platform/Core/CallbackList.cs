@@ -1,0 +1,79 @@
+namespace Hollowfen.Platform;
+
+/// <summary>
+/// Components that get one kind of callback, kept sorted by (update order, creation order).
+/// Iteration runs over a snapshot that is refreshed only after a change, so adding or removing
+/// during a pass is safe and a steady frame allocates nothing.
+/// </summary>
+internal sealed class CallbackList
+{
+    readonly List<Component> m_Items = new();
+    Component[] m_Snapshot = new Component[64];
+    int m_SnapshotCount;
+    bool m_Dirty;
+
+    public int Count => m_Items.Count;
+
+    public void Add(Component c)
+    {
+        int order = ComponentTypeInfo.Get(c.GetType()).Order;
+        int lo = 0, hi = m_Items.Count;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >> 1;
+            var m = m_Items[mid];
+            int mo = ComponentTypeInfo.Get(m.GetType()).Order;
+            if (mo < order || (mo == order && m.m_Sequence < c.m_Sequence)) lo = mid + 1; else hi = mid;
+        }
+        m_Items.Insert(lo, c);
+        m_Dirty = true;
+    }
+
+    public void Remove(Component c)
+    {
+        if (m_Items.Remove(c)) m_Dirty = true;
+    }
+
+    /// <summary>The current members; valid until the next call.</summary>
+    public ReadOnlySpan<Component> Snapshot()
+    {
+        if (m_Dirty)
+        {
+            if (m_Snapshot.Length < m_Items.Count) m_Snapshot = new Component[Math.Max(m_Items.Count, m_Snapshot.Length * 2)];
+            m_Items.CopyTo(m_Snapshot);
+            for (int i = m_Items.Count; i < m_SnapshotCount; i++) m_Snapshot[i] = null!;
+            m_SnapshotCount = m_Items.Count;
+            m_Dirty = false;
+        }
+        return new ReadOnlySpan<Component>(m_Snapshot, 0, m_SnapshotCount);
+    }
+}
+
+/// <summary>What the engine needs to know about a component type, found once by reflection.</summary>
+internal sealed class ComponentTypeInfo
+{
+    static readonly Dictionary<Type, ComponentTypeInfo> s_Cache = new();
+
+    public int Order;
+    public bool HasUpdate, HasPhysicsStep, HasLateUpdate;
+
+    public static ComponentTypeInfo Get(Type type)
+    {
+        if (s_Cache.TryGetValue(type, out var info)) return info;
+        info = new ComponentTypeInfo
+        {
+            Order = (type.GetCustomAttributes(typeof(UpdateOrderAttribute), true).FirstOrDefault() as UpdateOrderAttribute)?.Order ?? 0,
+            HasUpdate = Overrides(type, "OnUpdate"),
+            HasPhysicsStep = Overrides(type, "OnPhysicsStep"),
+            HasLateUpdate = Overrides(type, "OnLateUpdate"),
+        };
+        s_Cache[type] = info;
+        return info;
+    }
+
+    static bool Overrides(Type type, string name)
+    {
+        var m = type.GetMethod(name, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic, Type.EmptyTypes);
+        return m != null && m.DeclaringType != typeof(Component);
+    }
+}

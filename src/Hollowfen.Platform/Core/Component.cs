@@ -1,0 +1,78 @@
+using System.Collections;
+
+namespace Hollowfen.Platform;
+
+/// <summary>
+/// Behaviour attached to an entity. Public fields are designer data, set by name from scene files
+/// before the component is created. Override only the callbacks you need: the engine calls a
+/// per-frame, physics-step or after-update callback only on types that override it.
+/// </summary>
+public abstract class Component
+{
+    internal Entity? m_Entity;
+    bool m_Enabled = true;
+
+    // lifecycle bookkeeping, owned by the engine
+    internal bool m_Created;
+    internal bool m_Started;
+    internal bool m_Live;          // OnEnable ran and OnDisable has not
+    internal bool m_Destroyed;
+    internal long m_Sequence;      // creation order, the tie-break of equal update orders
+
+    public Entity Entity => m_Entity ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an entity");
+    public Transform Transform => Entity.Transform;
+    public string Name => Entity.Name;
+
+    /// <summary>An enabled component on an active entity gets its callbacks.</summary>
+    public bool Enabled
+    {
+        get => m_Enabled;
+        set
+        {
+            if (m_Enabled == value) return;
+            m_Enabled = value;
+            if (m_Entity != null && m_Entity.IsLive && m_Entity.ActiveInHierarchy && m_Created)
+            {
+                if (value) Engine.Current.EnableComponent(this);
+                else Engine.Current.DisableComponent(this);
+            }
+        }
+    }
+
+    public bool IsActiveAndEnabled => m_Live;
+
+    /// <summary>Once, the first time its entity is active in a loaded scene.</summary>
+    protected internal virtual void OnCreate() { }
+    protected internal virtual void OnEnable() { }
+    protected internal virtual void OnDisable() { }
+    /// <summary>Once, before its first physics step or frame callback.</summary>
+    protected internal virtual void OnStart() { }
+    /// <summary>Every rendered frame.</summary>
+    protected internal virtual void OnUpdate() { }
+    /// <summary>Every fixed physics step, before the simulation.</summary>
+    protected internal virtual void OnPhysicsStep() { }
+    /// <summary>Every frame after all updates and the state machines.</summary>
+    protected internal virtual void OnLateUpdate() { }
+    /// <summary>When its entity is destroyed (only if it was ever created).</summary>
+    protected internal virtual void OnDestroy() { }
+
+    public T? GetComponent<T>() where T : class => Entity.GetComponent<T>();
+
+    /// <summary>Starts a routine at once (it runs to its first yield before this returns).
+    /// It ends when it finishes, is stopped, or this entity is destroyed or deactivated.</summary>
+    public Routine StartRoutine(IEnumerator routine) => Engine.Current.Routines.Start(this, routine);
+
+    public void StopRoutine(Routine? routine) => routine?.Stop();
+
+    public void StopAllRoutines() => Engine.Current.Routines.StopAll(this);
+
+    public override string ToString() => m_Entity == null ? GetType().Name : $"{m_Entity.Path} ({GetType().Name})";
+}
+
+/// <summary>Lower numbers update first; the default is 0. Callers of another component's
+/// physics step (a move request, a carry) take a lower number than the component they feed.</summary>
+[AttributeUsage(AttributeTargets.Class, Inherited = true)]
+public sealed class UpdateOrderAttribute(int order) : Attribute
+{
+    public int Order { get; } = order;
+}

@@ -1,0 +1,31 @@
+namespace Hollowfen.Platform;
+
+/// <summary>The running program: quitting, and opening a web address.</summary>
+public static class Application
+{
+    public static bool QuitRequested { get; private set; }
+
+    public static void Quit()
+    {
+        Log.Info("Quit requested");
+        QuitRequested = true;
+    }
+
+    internal static void ResetForNewRun() => QuitRequested = false;
+
+    /// <summary>What opens addresses on this host (the desktop opens the browser; headless only logs).</summary>
+    public static Action<string>? UrlOpener { get; set; }
+
+    /// <summary>Opens an http or https address; anything else is refused, so data cannot launch programs.</summary>
+    public static bool OpenUrl(string url)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        {
+            Log.Warning($"Refused to open '{url}': only http and https addresses are opened");
+            return false;
+        }
+        if (UrlOpener == null) { Log.Info($"Open URL: {uri.AbsoluteUri}"); return true; }
+        UrlOpener(uri.AbsoluteUri);
+        return true;
+    }
+}

@@ -1,0 +1,169 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using Hollowfen.Platform.Content;
+using Hollowfen.Platform.Input;
+using Hollowfen.Platform.Rendering;
+
+namespace Hollowfen.Platform.Hosting;
+
+/// <summary>
+/// Boots the engine from content and runs frames: the same for the desktop window, the
+/// headless runner and the tests. It also owns the run's outputs (trace, record, report).
+/// </summary>
+public sealed class GameHost : IDisposable
+{
+    readonly List<LogEntry> m_Log = new();
+    readonly Action<LogEntry> m_LogListener;
+    InputRecorder? m_Recorder;
+    StreamWriter? m_Trace;
+    readonly StringBuilder m_Row = new();
+
+    /// <summary>Set up by the game: registers its components, columns and report sections. Called once per host.</summary>
+    public static Action<GameHost>? Install { get; set; }
+
+    public GameHost(HostOptions options, string? contentRoot = null, SettingsStore? settings = null)
+    {
+        Options = options;
+        ContentRoot = contentRoot ?? FindContentRoot();
+        m_LogListener = e => { lock (m_Log) m_Log.Add(e); };
+        Log.AddListener(m_LogListener);
+        Application.ResetForNewRun();
+        Project = ProjectData.Load(ContentRoot);
+        Engine = new Engine(Project);
+        Resources = new Resources(ContentRoot);
+        Engine.Services.Set(Resources);
+        Engine.Services.Set(settings ?? new SettingsStore(SettingsStore.DefaultFile()));
+        Devices = InputDevices.Of(Engine);
+        Render = RenderRegistry.Of(Engine);
+        SceneLoader = new SceneLoader(Resources);
+        Engine.SceneManager.Source = SceneLoader;
+
+        Sprites = SpriteLibrary.Load(ContentRoot);
+        Resources.Register<Sprite>(name => Sprites.TryGet(name, out var s) ? s : null);
+        Tilesets = TilesetLoader.LoadAll(ContentRoot, Sprites);
+        Resources.Register<Tileset>(name => Tilesets.GetValueOrDefault(name));
+
+        ComponentTypes.Register(typeof(Component).Assembly);
+        Install?.Invoke(this);
+
+        if (options.InputFile != null)
+        {
+            Script = InputScript.Load(options.InputFile);
+            Devices.AddSource(Script);
+        }
+        if (options.RecordFile != null) m_Recorder = new InputRecorder();
+        if (options.TraceFile != null)
+        {
+            m_Trace = new StreamWriter(options.TraceFile, false, new UTF8Encoding(false)) { NewLine = "\n" };
+            TraceColumns.Insert(0, ("frame", () => Engine.Clock.FrameCount.ToString(CultureInfo.InvariantCulture)));
+            TraceColumns.Insert(1, ("time", () => Engine.Clock.GameTime.ToString("0.####", CultureInfo.InvariantCulture)));
+        }
+    }
+
+    public HostOptions Options { get; }
+    public string ContentRoot { get; }
+    public ProjectData Project { get; }
+    public Engine Engine { get; }
+    public Resources Resources { get; }
+    public InputDevices Devices { get; }
+    public RenderRegistry Render { get; }
+    public SceneLoader SceneLoader { get; }
+    public SpriteLibrary Sprites { get; }
+    public IReadOnlyDictionary<string, Tileset> Tilesets { get; }
+    public InputScript? Script { get; }
+
+    /// <summary>Columns of the --trace CSV after frame and time; the game adds its own.</summary>
+    public List<(string Name, Func<string> Value)> TraceColumns { get; } = new();
+    /// <summary>Extra top-level entries of the --report JSON.</summary>
+    public Dictionary<string, Func<object?>> ReportSections { get; } = new();
+
+    public IReadOnlyList<LogEntry> LogEntries { get { lock (m_Log) return m_Log.ToArray(); } }
+
+    /// <summary>content/ next to the program, else HOLLOWFEN_CONTENT, else the nearest content/ above the working directory.</summary>
+    public static string FindContentRoot()
+    {
+        var env = Environment.GetEnvironmentVariable("HOLLOWFEN_CONTENT");
+        if (!string.IsNullOrEmpty(env)) return env;
+        var beside = Path.Combine(AppContext.BaseDirectory, "content");
+        if (File.Exists(Path.Combine(beside, "project.yaml"))) return beside;
+        for (var dir = new DirectoryInfo(Directory.GetCurrentDirectory()); dir != null; dir = dir.Parent)
+        {
+            var c = Path.Combine(dir.FullName, "content");
+            if (File.Exists(Path.Combine(c, "project.yaml"))) return c;
+        }
+        throw new ContentException("content/project.yaml", 0, "content", "the content folder was not found beside the program or above the working directory (set HOLLOWFEN_CONTENT)");
+    }
+
+    /// <summary>Loads the start scene; throws <see cref="ContentException"/> if it is bad.</summary>
+    public Scene LoadStartScene()
+    {
+        var name = Options.Scene ?? Project.Scenes[0];
+        return Engine.SceneManager.LoadNow(name);
+    }
+
+    /// <summary>Runs one frame: update, render (with <paramref name="draw"/> when there is a window), trace and recording.</summary>
+    public void Frame(float deltaTime, Action? draw = null)
+    {
+        Engine.Update(deltaTime);
+        m_Recorder?.Record(Devices.Frame, Engine.Clock.FrameCount - 1);
+        Engine.Render(draw);
+        if (m_Trace != null)
+        {
+            if (Engine.Clock.FrameCount == 1) m_Trace.WriteLine(string.Join(",", TraceColumns.Select(c => c.Name)));
+            m_Row.Clear();
+            for (int i = 0; i < TraceColumns.Count; i++)
+            {
+                if (i > 0) m_Row.Append(',');
+                string v;
+                try { v = TraceColumns[i].Value(); } catch (Exception ex) { v = "error:" + ex.GetType().Name; }
+                m_Row.Append(v);
+            }
+            m_Trace.WriteLine(m_Row);
+        }
+    }
+
+    public const float HeadlessFrameTime = 1f / 60f;
+
+    /// <summary>Whether the run should stop: --frames reached or the game quit.</summary>
+    public bool ShouldStop => Application.QuitRequested || (Options.Frames is { } n && Engine.Clock.FrameCount >= n);
+
+    /// <summary>The headless loop: exactly 1/60 s per frame until <see cref="ShouldStop"/>.</summary>
+    public void RunHeadless()
+    {
+        while (!ShouldStop) Frame(HeadlessFrameTime);
+    }
+
+    /// <summary>Writes the report and the recording; call once at exit.</summary>
+    public void Finish()
+    {
+        m_Trace?.Flush();
+        if (m_Recorder != null && Options.RecordFile != null) m_Recorder.Save(Options.RecordFile);
+        if (Options.ReportFile != null) AtomicFile.WriteAllText(Options.ReportFile, ReportJson());
+    }
+
+    public string ReportJson()
+    {
+        var report = new Dictionary<string, object?>
+        {
+            ["scene"] = Engine.SceneManager.ActiveScene?.Name,
+            ["frames"] = Engine.Clock.FrameCount,
+            ["gameTime"] = Math.Round(Engine.Clock.GameTime, 4),
+        };
+        foreach (var (name, section) in ReportSections)
+        {
+            try { report[name] = section(); }
+            catch (Exception ex) { report[name] = "error: " + ex.Message; }
+        }
+        report["log"] = LogEntries.Select(e => new Dictionary<string, string> { ["level"] = e.Level.ToString().ToLowerInvariant(), ["text"] = e.Text }).ToList();
+        return JsonSerializer.Serialize(report, new JsonSerializerOptions { WriteIndented = true }) + "\n";
+    }
+
+    public void Dispose()
+    {
+        m_Trace?.Dispose();
+        m_Trace = null;
+        Engine.Shutdown();
+        Log.RemoveListener(m_LogListener);
+    }
+}

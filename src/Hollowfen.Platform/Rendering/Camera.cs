@@ -1,0 +1,42 @@
+using System.Numerics;
+
+namespace Hollowfen.Platform.Rendering;
+
+/// <summary>
+/// An orthographic camera: it shows <see cref="viewHeight"/> world units vertically around its
+/// position (plus <see cref="Offset"/>, which shakes set before drawing and clear after).
+/// </summary>
+public sealed class Camera : Component
+{
+    public float viewHeight = 11.25f;
+    public Color background = new(0.05f, 0.07f, 0.1f);
+
+    /// <summary>Added to the position for this frame's drawing (camera shake).</summary>
+    public Vector2 Offset;
+
+    public static Camera? Main { get; private set; }
+
+    /// <summary>Raised in the pre-render phase; set <see cref="Offset"/> here.</summary>
+    public event Action<Camera>? PreRender;
+    public event Action<Camera>? PostRender;
+
+    protected internal override void OnEnable() { if (Main == null || !Main.IsActiveAndEnabled) Main = this; RenderRegistry.Of(Engine.Current).Cameras.Add(this); }
+    protected internal override void OnDisable() { RenderRegistry.Of(Engine.Current).Cameras.Remove(this); if (Main == this) Main = RenderRegistry.Of(Engine.Current).Cameras.FirstOrDefault(); }
+
+    internal void RaisePreRender() => PreRender?.Invoke(this);
+    internal void RaisePostRender() => PostRender?.Invoke(this);
+
+    /// <summary>The point drawn at the screen's centre.</summary>
+    public Vector2 ViewCenter { get { var p = Transform.Position; return new Vector2(p.X + Offset.X, p.Y + Offset.Y); } }
+
+    /// <summary>Width of the view in world units for an aspect ratio (width / height).</summary>
+    public float ViewWidth(float aspect) => viewHeight * aspect;
+
+    /// <summary>Whether a world-space box is inside the view (used for off-screen bullets).</summary>
+    public bool Sees(Vector2 min, Vector2 max, float aspect)
+    {
+        var c = ViewCenter;
+        float hw = ViewWidth(aspect) * 0.5f, hh = viewHeight * 0.5f;
+        return max.X >= c.X - hw && min.X <= c.X + hw && max.Y >= c.Y - hh && min.Y <= c.Y + hh;
+    }
+}

@@ -1,0 +1,82 @@
+namespace Hollowfen.Platform.Rendering;
+
+/// <summary>What the host draws: enabled sprite renderers, tilemaps and cameras, and the render-phase hooks.</summary>
+public sealed class RenderRegistry
+{
+    readonly List<SpriteRenderer> m_Sprites = new();
+    SpriteRenderer[] m_Sorted = new SpriteRenderer[256];
+    int m_SortedCount;
+    bool m_Dirty = true;
+
+    public List<Camera> Cameras { get; } = new();
+    /// <summary>Enabled tilemaps in enable order; the host sorts them with the sprites by sorting layer and order.</summary>
+    public List<Tilemap> Tilemaps { get; } = new();
+    public List<Backdrop> Backdrops { get; } = new();
+
+    readonly List<IDrawLayer> m_Layers = new();
+    /// <summary>Layers drawn over the world, sorted by order.</summary>
+    public IReadOnlyList<IDrawLayer> Layers => m_Layers;
+
+    public void AddLayer(IDrawLayer layer)
+    {
+        if (m_Layers.Contains(layer)) return;
+        int i = 0;
+        while (i < m_Layers.Count && m_Layers[i].Order <= layer.Order) i++;
+        m_Layers.Insert(i, layer);
+    }
+
+    public void RemoveLayer(IDrawLayer layer) => m_Layers.Remove(layer);
+
+    /// <summary>Internal drawing size in pixels (the window scales it by whole numbers).</summary>
+    public int PixelWidth { get; set; } = 320;
+    public int PixelHeight { get; set; } = 180;
+    public float Aspect => (float)PixelWidth / PixelHeight;
+
+    public static RenderRegistry Of(Engine engine)
+    {
+        var r = engine.Services.TryGet<RenderRegistry>();
+        if (r != null) return r;
+        r = new RenderRegistry();
+        engine.Services.Set(r);
+        engine.AddSystem(EnginePhase.PreRender, r.RunPreRender);
+        engine.AddSystem(EnginePhase.PostRender, r.RunPostRender);
+        return r;
+    }
+
+    internal void Add(SpriteRenderer s) { m_Sprites.Add(s); m_Dirty = true; }
+    internal void Remove(SpriteRenderer s) { if (m_Sprites.Remove(s)) m_Dirty = true; }
+
+    void RunPreRender() { for (int i = 0; i < Cameras.Count; i++) Cameras[i].RaisePreRender(); }
+    void RunPostRender() { for (int i = 0; i < Cameras.Count; i++) Cameras[i].RaisePostRender(); }
+
+    /// <summary>Sprite renderers in drawing order: sorting layer, then order, then z (far first), then registration.</summary>
+    public ReadOnlySpan<SpriteRenderer> SortedSprites()
+    {
+        if (m_Sorted.Length < m_Sprites.Count) { m_Sorted = new SpriteRenderer[m_Sprites.Count * 2]; m_Dirty = true; }
+        if (m_Dirty)
+        {
+            m_Sprites.CopyTo(m_Sorted);
+            for (int i = m_Sprites.Count; i < m_SortedCount; i++) m_Sorted[i] = null!;
+            m_SortedCount = m_Sprites.Count;
+            m_Dirty = false;
+        }
+        // Orders change at run time (sorting layers of hurt flashes, z of parallax), so sort every frame; insertion sort is cheap on an almost sorted array and allocates nothing.
+        for (int i = 1; i < m_SortedCount; i++)
+        {
+            var item = m_Sorted[i];
+            int j = i - 1;
+            while (j >= 0 && Compare(m_Sorted[j], item) > 0) { m_Sorted[j + 1] = m_Sorted[j]; j--; }
+            m_Sorted[j + 1] = item;
+        }
+        return new ReadOnlySpan<SpriteRenderer>(m_Sorted, 0, m_SortedCount);
+    }
+
+    static int Compare(SpriteRenderer a, SpriteRenderer b)
+    {
+        int c = a.SortingLayerIndex.CompareTo(b.SortingLayerIndex);
+        if (c != 0) return c;
+        c = a.order.CompareTo(b.order);
+        if (c != 0) return c;
+        return b.Transform.Position.Z.CompareTo(a.Transform.Position.Z);
+    }
+}

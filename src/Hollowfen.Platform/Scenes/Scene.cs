@@ -1,0 +1,41 @@
+namespace Hollowfen.Platform;
+
+/// <summary>A loaded scene: its root entities and where it came from.</summary>
+public sealed class Scene
+{
+    readonly List<Entity> m_Roots = new();
+
+    internal Scene(string name, int buildIndex, string? sourceFile)
+    {
+        Name = name;
+        BuildIndex = buildIndex;
+        SourceFile = sourceFile;
+    }
+
+    public string Name { get; }
+    /// <summary>Position in the project's scene list, or -1.</summary>
+    public int BuildIndex { get; }
+    public string? SourceFile { get; }
+    public bool IsLoaded { get; internal set; }
+    /// <summary>World rectangle the camera stays inside (min x, min y, max x, max y); null when unbounded.</summary>
+    public (float MinX, float MinY, float MaxX, float MaxY)? Bounds { get; set; }
+
+    public IReadOnlyList<Entity> Roots => m_Roots;
+
+    public void GetRootEntities(List<Entity> into) => into.AddRange(m_Roots);
+
+    internal void AddRoot(Entity e)
+    {
+        m_Roots.Add(e);
+        e.m_Scene = this;
+        e.m_Live = IsLoaded;
+    }
+
+    internal void RemoveRoot(Entity e)
+    {
+        m_Roots.Remove(e);
+        if (e.m_Scene == this) e.m_Scene = null;
+    }
+
+    public override string ToString() => Name;
+}

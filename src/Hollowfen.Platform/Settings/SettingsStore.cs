@@ -1,0 +1,114 @@
+using System.Text.Json;
+using Hollowfen.Platform.Hosting;
+
+namespace Hollowfen.Platform;
+
+/// <summary>
+/// The key/value store of strings that survives restarts: one JSON file in the user's
+/// configuration directory, rewritten atomically on every change. A missing, empty or corrupt
+/// file is set aside with a warning and the game starts with no settings.
+/// </summary>
+public sealed class SettingsStore
+{
+    readonly Dictionary<string, string> m_Values = new(StringComparer.Ordinal);
+
+    /// <summary>A store backed by <paramref name="file"/>; null keeps it in memory only.</summary>
+    public SettingsStore(string? file)
+    {
+        FilePath = file;
+        if (file != null) Load(file);
+    }
+
+    public string? FilePath { get; }
+
+    /// <summary>$HOLLOWFEN_CONFIG_DIR, else $XDG_CONFIG_HOME/hollowfen, else ~/.config/hollowfen (the platform's equivalent elsewhere).</summary>
+    public static string DefaultDirectory()
+    {
+        var overridden = Environment.GetEnvironmentVariable("HOLLOWFEN_CONFIG_DIR");
+        if (!string.IsNullOrEmpty(overridden)) return overridden;
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS())
+            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "Hollowfen");
+        var xdg = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
+        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "hollowfen");
+        return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".config", "hollowfen");
+    }
+
+    public static string DefaultFile() => Path.Combine(DefaultDirectory(), "settings.json");
+
+    /// <summary>The store of the running engine.</summary>
+    public static SettingsStore Current => Engine.Current.Services.Get<SettingsStore>();
+
+    void Load(string file)
+    {
+        if (!File.Exists(file)) return;
+        string text;
+        try { text = File.ReadAllText(file); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Settings file {file} cannot be read ({ex.Message}); starting with no settings");
+            return;
+        }
+        string? problem = null;
+        if (string.IsNullOrWhiteSpace(text)) problem = "it is empty";
+        else
+        {
+            try
+            {
+                using var doc = JsonDocument.Parse(text);
+                if (doc.RootElement.ValueKind != JsonValueKind.Object) problem = "it is not a JSON object";
+                else
+                    foreach (var p in doc.RootElement.EnumerateObject())
+                    {
+                        if (p.Value.ValueKind != JsonValueKind.String) { problem = $"'{p.Name}' is not a string"; m_Values.Clear(); break; }
+                        m_Values[p.Name] = p.Value.GetString()!;
+                    }
+            }
+            catch (JsonException ex) { problem = $"it is not valid JSON ({ex.Message})"; m_Values.Clear(); }
+        }
+        if (problem == null) return;
+        var aside = file + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss");
+        try
+        {
+            File.Move(file, aside, overwrite: true);
+            Log.Warning($"Settings file {file} was set aside as {aside} because {problem}; starting with no settings");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Settings file {file} is unusable because {problem}, and could not be set aside ({ex.Message}); starting with no settings");
+        }
+    }
+
+    public bool HasKey(string key) => m_Values.ContainsKey(key);
+
+    public string GetString(string key, string defaultValue = "") => m_Values.GetValueOrDefault(key, defaultValue);
+
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ArgumentNullException.ThrowIfNull(value);
+        if (m_Values.TryGetValue(key, out var old) && old == value) return;
+        m_Values[key] = value;
+        Save();
+    }
+
+    public void DeleteKey(string key)
+    {
+        if (m_Values.Remove(key)) Save();
+    }
+
+    public IReadOnlyDictionary<string, string> All => m_Values;
+
+    void Save()
+    {
+        if (FilePath == null) return;
+        try
+        {
+            var json = JsonSerializer.Serialize(new SortedDictionary<string, string>(m_Values, StringComparer.Ordinal), new JsonSerializerOptions { WriteIndented = true });
+            AtomicFile.WriteAllText(FilePath, json + "\n");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Settings could not be saved to {FilePath}: {ex.Message}");
+        }
+    }
+}

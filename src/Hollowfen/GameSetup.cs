@@ -1,0 +1,20 @@
+using Hollowfen.Platform.Content;
+using Hollowfen.Platform.Hosting;
+
+namespace Hollowfen;
+
+/// <summary>Plugs the game into a host: its component types, report sections and trace columns.</summary>
+public static class GameSetup
+{
+    /// <summary>Makes every host created from now on install the game.</summary>
+    public static void Register()
+    {
+        ComponentTypes.Register(typeof(GameSetup).Assembly);
+        GameHost.Install = Install;
+    }
+
+    static void Install(GameHost host)
+    {
+        ComponentTypes.Register(typeof(GameSetup).Assembly);
+    }
+}
