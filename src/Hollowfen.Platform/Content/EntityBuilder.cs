@@ -34,7 +34,7 @@ internal sealed partial class EntityBuilder
     static readonly HashSet<string> s_EntityKeys = ["name", "use", "at", "rotation", "scale", "tag", "layer", "active", "set", "components", "children"];
 
     /// <summary>Builds one entity definition (and its children) detached.</summary>
-    public Entity BuildEntity(YamlMappingNode def, string field)
+    public Entity BuildEntity(YamlMappingNode def, string field, bool nameOptional = false)
     {
         Entity entity;
         var use = Child(def, "use");
@@ -58,7 +58,7 @@ internal sealed partial class EntityBuilder
 
         var nameNode = Child(def, "name");
         if (nameNode != null) entity.Name = ContentYaml.ScalarText(nameNode, CurrentFile, ContentYaml.Join(field, "name"));
-        else if (use == null) throw Error(def, ContentYaml.Join(field, "name"), "an entity needs a name (or 'use' of a template)");
+        else if (use == null && !nameOptional) throw Error(def, ContentYaml.Join(field, "name"), "an entity needs a name (or 'use' of a template)");
         string here = nameNode != null || use != null ? entity.Name : field;
 
         if (Child(def, "at") is { } at) m_Reader.Read(at, typeof(Vector3), entity, $"{here}.at", v => entity.Transform.LocalPosition = (Vector3)v!);
@@ -103,7 +103,7 @@ internal sealed partial class EntityBuilder
         m_Files.Push(template.SourceFile);
         try
         {
-            var e = BuildEntity(template.Root, "");
+            var e = BuildEntity(template.Root, "", nameOptional: true);
             if (Child(template.Root, "name") == null) e.Name = template.Name;
             return e;
         }

@@ -51,6 +51,15 @@ public sealed class Resources
         return t;
     }
 
+    /// <summary>Adds a template from a file outside content/templates (test fixtures).</summary>
+    public Template AddTemplate(string name, string file)
+    {
+        var t = Template.Parse(name, file);
+        m_Templates[name] = t;
+        t.Validate();
+        return t;
+    }
+
     public IEnumerable<string> TemplateNames =>
         Directory.Exists(m_TemplateDir)
             ? Directory.GetFiles(m_TemplateDir, "*.yaml").Select(f => Path.GetFileNameWithoutExtension(f)).Order(StringComparer.Ordinal)

@@ -42,19 +42,29 @@ public abstract class Component
     public bool IsActiveAndEnabled => m_Live;
 
     /// <summary>Once, the first time its entity is active in a loaded scene.</summary>
-    protected internal virtual void OnCreate() { }
-    protected internal virtual void OnEnable() { }
-    protected internal virtual void OnDisable() { }
+    protected virtual void OnCreate() { }
+    protected virtual void OnEnable() { }
+    protected virtual void OnDisable() { }
     /// <summary>Once, before its first physics step or frame callback.</summary>
-    protected internal virtual void OnStart() { }
+    protected virtual void OnStart() { }
     /// <summary>Every rendered frame.</summary>
-    protected internal virtual void OnUpdate() { }
+    protected virtual void OnUpdate() { }
     /// <summary>Every fixed physics step, before the simulation.</summary>
-    protected internal virtual void OnPhysicsStep() { }
+    protected virtual void OnPhysicsStep() { }
     /// <summary>Every frame after all updates and the state machines.</summary>
-    protected internal virtual void OnLateUpdate() { }
+    protected virtual void OnLateUpdate() { }
     /// <summary>When its entity is destroyed (only if it was ever created).</summary>
-    protected internal virtual void OnDestroy() { }
+    protected virtual void OnDestroy() { }
+
+    // The engine calls the callbacks through these, so overrides stay plain 'protected override'.
+    internal void CallCreate() => OnCreate();
+    internal void CallEnable() => OnEnable();
+    internal void CallDisable() => OnDisable();
+    internal void CallStart() => OnStart();
+    internal void CallUpdate() => OnUpdate();
+    internal void CallPhysicsStep() => OnPhysicsStep();
+    internal void CallLateUpdate() => OnLateUpdate();
+    internal void CallDestroy() => OnDestroy();
 
     public T? GetComponent<T>() where T : class => Entity.GetComponent<T>();
 

@@ -192,9 +192,9 @@ public sealed class Engine
         {
             switch (which)
             {
-                case 0: c.OnUpdate(); break;
-                case 1: c.OnPhysicsStep(); break;
-                default: c.OnLateUpdate(); break;
+                case 0: c.CallUpdate(); break;
+                case 1: c.CallPhysicsStep(); break;
+                default: c.CallLateUpdate(); break;
             }
         }
         catch (Exception ex)
@@ -221,7 +221,7 @@ public sealed class Engine
             var c = m_PendingStarts[i];
             if (!c.m_Live || c.m_Started) continue;
             c.m_Started = true;
-            try { c.OnStart(); }
+            try { c.CallStart(); }
             catch (Exception ex) { ReportError(c, "OnStart", ex); }
         }
         m_PendingStarts.Clear();
@@ -232,6 +232,16 @@ public sealed class Engine
     {
         var list = m_ScratchPool.Count > 0 ? m_ScratchPool.Pop() : new List<Component>();
         CollectActive(root, list);
+        ActivateComponents(list);
+        list.Clear();
+        m_ScratchPool.Push(list);
+    }
+
+    /// <summary>Activates several trees as one: every creation callback first, then every enable.</summary>
+    internal void ActivateRoots(IReadOnlyList<Entity> roots)
+    {
+        var list = m_ScratchPool.Count > 0 ? m_ScratchPool.Pop() : new List<Component>();
+        for (int i = 0; i < roots.Count; i++) if (!roots[i].IsDestroyed) CollectActive(roots[i], list);
         ActivateComponents(list);
         list.Clear();
         m_ScratchPool.Push(list);
@@ -255,7 +265,7 @@ public sealed class Engine
             if (!c.Entity.IsLive || !c.Entity.ActiveInHierarchy) continue;
             c.m_Created = true;
             c.m_Sequence = ++m_NextSequence;
-            try { c.OnCreate(); }
+            try { c.CallCreate(); }
             catch (Exception ex) { ReportError(c, "OnCreate", ex); }
         }
         foreach (var c in list)
@@ -279,7 +289,7 @@ public sealed class Engine
         if (info.HasPhysicsStep) m_Steps.Add(c);
         if (info.HasLateUpdate) m_LateUpdates.Add(c);
         if (!c.m_Started) m_PendingStarts.Add(c);
-        try { c.OnEnable(); }
+        try { c.CallEnable(); }
         catch (Exception ex) { ReportError(c, "OnEnable", ex); }
     }
 
@@ -290,7 +300,7 @@ public sealed class Engine
         m_Updates.Remove(c);
         m_Steps.Remove(c);
         m_LateUpdates.Remove(c);
-        try { c.OnDisable(); }
+        try { c.CallDisable(); }
         catch (Exception ex) { ReportError(c, "OnDisable", ex); }
     }
 
@@ -365,7 +375,7 @@ public sealed class Engine
             if (c.m_Destroyed) continue;
             c.m_Destroyed = true;
             if (!c.m_Created) continue;
-            try { c.OnDestroy(); }
+            try { c.CallDestroy(); }
             catch (Exception ex) { ReportError(c, "OnDestroy", ex); }
         }
     }

@@ -28,6 +28,6 @@ public sealed class Backdrop : Component
         return new Vector2(p.X - camera.X * parallax, p.Y - camera.Y * pv);
     }
 
-    protected internal override void OnEnable() => RenderRegistry.Of(Engine.Current).Backdrops.Add(this);
-    protected internal override void OnDisable() => RenderRegistry.Of(Engine.Current).Backdrops.Remove(this);
+    protected override void OnEnable() => RenderRegistry.Of(Engine.Current).Backdrops.Add(this);
+    protected override void OnDisable() => RenderRegistry.Of(Engine.Current).Backdrops.Remove(this);
 }

@@ -20,8 +20,8 @@ public sealed class Camera : Component
     public event Action<Camera>? PreRender;
     public event Action<Camera>? PostRender;
 
-    protected internal override void OnEnable() { if (Main == null || !Main.IsActiveAndEnabled) Main = this; RenderRegistry.Of(Engine.Current).Cameras.Add(this); }
-    protected internal override void OnDisable() { RenderRegistry.Of(Engine.Current).Cameras.Remove(this); if (Main == this) Main = RenderRegistry.Of(Engine.Current).Cameras.FirstOrDefault(); }
+    protected override void OnEnable() { if (Main == null || !Main.IsActiveAndEnabled) Main = this; RenderRegistry.Of(Engine.Current).Cameras.Add(this); }
+    protected override void OnDisable() { RenderRegistry.Of(Engine.Current).Cameras.Remove(this); if (Main == this) Main = RenderRegistry.Of(Engine.Current).Cameras.FirstOrDefault(); }
 
     internal void RaisePreRender() => PreRender?.Invoke(this);
     internal void RaisePostRender() => PostRender?.Invoke(this);

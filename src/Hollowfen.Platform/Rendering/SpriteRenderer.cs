@@ -20,8 +20,8 @@ public sealed class SpriteRenderer : Component
 
     public int SortingLayerIndex => m_SortingLayerIndex >= 0 ? m_SortingLayerIndex : (m_SortingLayerIndex = Math.Max(0, Engine.Current.Project.SortingLayerOf(sortingLayer)));
 
-    protected internal override void OnEnable() => RenderRegistry.Of(Engine.Current).Add(this);
-    protected internal override void OnDisable() => RenderRegistry.Of(Engine.Current).Remove(this);
+    protected override void OnEnable() => RenderRegistry.Of(Engine.Current).Add(this);
+    protected override void OnDisable() => RenderRegistry.Of(Engine.Current).Remove(this);
 
     public void SetSortingLayer(string name)
     {

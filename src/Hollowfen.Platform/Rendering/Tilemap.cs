@@ -59,9 +59,9 @@ public sealed class Tilemap : Component, IValidatesData
         }
     }
 
-    protected internal override void OnCreate() => EnsureParsed();
-    protected internal override void OnEnable() => RenderRegistry.Of(Engine.Current).Tilemaps.Add(this);
-    protected internal override void OnDisable() => RenderRegistry.Of(Engine.Current).Tilemaps.Remove(this);
+    protected override void OnCreate() => EnsureParsed();
+    protected override void OnEnable() => RenderRegistry.Of(Engine.Current).Tilemaps.Add(this);
+    protected override void OnDisable() => RenderRegistry.Of(Engine.Current).Tilemaps.Remove(this);
 
     public int SortingLayerIndex => Math.Max(0, Engine.Current.Project.SortingLayerOf(sortingLayer));
 

@@ -113,8 +113,7 @@ public sealed class SceneManager
         m_Loaded.Add(scene);
         if (mode == LoadMode.Single || ActiveScene == null) ActiveScene = scene;
         foreach (var root in built.Roots) scene.AddRoot(root);
-        foreach (var root in built.Roots.ToArray())
-            if (!root.IsDestroyed) m_Engine.ActivateSubtree(root);
+        m_Engine.ActivateRoots(built.Roots.ToArray());
         SceneLoaded?.Invoke(scene);
         return scene;
     }

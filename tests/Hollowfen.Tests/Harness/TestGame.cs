@@ -21,6 +21,7 @@ public sealed class TestGame : IDisposable
     {
         Log.WriteToStderr = false;
         Hollowfen.GameSetup.Register();
+        ComponentTypes.Register(typeof(TestGame).Assembly);
         Host = new GameHost(options, ContentRoot, new SettingsStore(null));
         Host.Devices.AddSource(m_Input);
     }

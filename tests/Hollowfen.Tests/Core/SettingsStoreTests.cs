@@ -1,0 +1,46 @@
+using Hollowfen.Platform;
+
+namespace Hollowfen.Tests.Core;
+
+public class SettingsStoreTests
+{
+    [Theory]
+    [InlineData("")]
+    [InlineData("{ not json")]
+    [InlineData("[\"a\"]")]
+    [InlineData("{\"AutoSaveScene\": 3}")]
+    public void AnUnusableFileIsSetAsideAndTheGameStartsWithoutSettings(string content)
+    {
+        var dir = Directory.CreateTempSubdirectory("hollowfen-settings-").FullName;
+        try
+        {
+            var file = Path.Combine(dir, "settings.json");
+            File.WriteAllText(file, content);
+            Log.WriteToStderr = false;
+            var store = new SettingsStore(file);
+            Assert.False(store.HasKey("AutoSaveScene"));
+            Assert.False(File.Exists(file));
+            var aside = Assert.Single(Directory.GetFiles(dir, "settings.json.corrupt-*"));
+            Assert.Equal(content, File.ReadAllText(aside));
+
+            store.SetString("AutoSaveScene", "Zone2");
+            Assert.Equal("Zone2", new SettingsStore(file).GetString("AutoSaveScene"));
+            store.DeleteKey("AutoSaveScene");
+            Assert.False(new SettingsStore(file).HasKey("AutoSaveScene"));
+            Assert.Empty(Directory.GetFiles(dir, ".*.tmp"));
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [Fact]
+    public void TheConfigDirectoryOverrideWins()
+    {
+        var old = Environment.GetEnvironmentVariable("HOLLOWFEN_CONFIG_DIR");
+        try
+        {
+            Environment.SetEnvironmentVariable("HOLLOWFEN_CONFIG_DIR", "/tmp/hf-config");
+            Assert.Equal(Path.Combine("/tmp/hf-config", "settings.json"), SettingsStore.DefaultFile());
+        }
+        finally { Environment.SetEnvironmentVariable("HOLLOWFEN_CONFIG_DIR", old); }
+    }
+}
