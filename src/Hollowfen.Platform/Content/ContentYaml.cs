@@ -1,0 +1,103 @@
+using YamlDotNet.Core;
+using YamlDotNet.RepresentationModel;
+
+namespace Hollowfen.Platform.Content;
+
+/// <summary>
+/// Shared plumbing for the YAML content loaders: every failure becomes a ContentException that
+/// names the file, the line and the field.
+/// </summary>
+internal static class ContentYaml
+{
+    public static string ReadFile(string path)
+    {
+        try
+        {
+            return File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ContentException(path, 0, "file", e is FileNotFoundException or DirectoryNotFoundException
+                ? "file not found"
+                : $"cannot be read ({e.Message})", e);
+        }
+    }
+
+    /// <summary>Parses text whose single document must be a mapping (an empty document counts as an empty mapping).</summary>
+    public static YamlMappingNode LoadRoot(string text, string file)
+    {
+        var stream = new YamlStream();
+        try
+        {
+            stream.Load(new StringReader(text));
+        }
+        catch (YamlException e)
+        {
+            throw FromYamlException(e, text, file);
+        }
+        if (stream.Documents.Count == 0)
+            return new YamlMappingNode();
+        if (stream.Documents.Count > 1)
+            throw Error(file, stream.Documents[1].RootNode, "document", "only one YAML document is allowed per file");
+        var root = stream.Documents[0].RootNode;
+        if (root is YamlScalarNode { Value: null or "" or "~" })
+            return new YamlMappingNode();
+        return root as YamlMappingNode ?? throw Error(file, root, "document", "expected a mapping of fields at the top level");
+    }
+
+    public static int Line(YamlNode node) => (int)node.Start.Line;
+
+    public static ContentException Error(string file, YamlNode node, string field, string problem) =>
+        new(file, Line(node), field, problem);
+
+    public static string Join(string parent, string child) => parent.Length == 0 ? child : parent + "." + child;
+
+    public static YamlMappingNode Mapping(YamlNode node, string file, string field) =>
+        node as YamlMappingNode ?? throw Error(file, node, field, "expected a mapping (key: value lines)");
+
+    public static YamlSequenceNode Sequence(YamlNode node, string file, string field) =>
+        node as YamlSequenceNode ?? throw Error(file, node, field, "expected a list");
+
+    public static string ScalarText(YamlNode node, string file, string field) =>
+        node is YamlScalarNode { Value: { } v } ? v : throw Error(file, node, field, "expected a single value");
+
+    /// <summary>A mapping key as text; keys are always plain scalars in our formats.</summary>
+    public static string KeyText(YamlNode key, string file, string parentField) =>
+        key is YamlScalarNode { Value: { } v }
+            ? v
+            : throw Error(file, key, parentField, "keys must be plain names");
+
+    public static int Int(YamlNode node, string file, string field)
+    {
+        var text = ScalarText(node, file, field);
+        return int.TryParse(text, System.Globalization.NumberStyles.AllowLeadingSign,
+            System.Globalization.CultureInfo.InvariantCulture, out var v)
+            ? v
+            : throw Error(file, node, field, $"expected a whole number, got '{text}'");
+    }
+
+    private static ContentException FromYamlException(YamlException e, string text, string file)
+    {
+        var line = (int)e.Start.Line;
+        // The representation model reports duplicate keys without saying which; recover the key
+        // from the source so the message points at something a person can search for.
+        if (e.Message.Contains("Duplicate key", StringComparison.OrdinalIgnoreCase))
+        {
+            var key = KeyAt(text, line, (int)e.Start.Column);
+            return new ContentException(file, line, key ?? "key", "duplicate key", e);
+        }
+        return new ContentException(file, line, "yaml", e.Message, e);
+    }
+
+    private static string? KeyAt(string text, int line, int column)
+    {
+        var lines = text.Split('\n');
+        if (line < 1 || line > lines.Length)
+            return null;
+        var s = lines[line - 1];
+        var start = Math.Clamp(column - 1, 0, s.Length);
+        var colon = s.IndexOf(':', start);
+        var key = (colon < 0 ? s[start..] : s[start..colon]).Trim().Trim('"', '\'');
+        return key.Length == 0 ? null : key;
+    }
+}

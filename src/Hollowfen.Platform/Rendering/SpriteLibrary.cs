@@ -1,0 +1,81 @@
+using System.Diagnostics.CodeAnalysis;
+using Hollowfen.Platform.Content;
+
+namespace Hollowfen.Platform.Rendering;
+
+/// <summary>Every sprite of the game by name, loaded from content/art at start.</summary>
+public sealed class SpriteLibrary
+{
+    private readonly Dictionary<string, Sprite> _byName;
+    private readonly List<Sprite> _ordered;
+
+    private SpriteLibrary(IReadOnlyDictionary<char, uint> palette, List<Sprite> ordered, Dictionary<string, Sprite> byName)
+    {
+        Palette = palette;
+        _ordered = ordered;
+        _byName = byName;
+    }
+
+    public IReadOnlyDictionary<char, uint> Palette { get; }
+
+    /// <summary>All sprites, sheet by sheet in file-name order, each sheet in its own order.</summary>
+    public IReadOnlyList<Sprite> Sprites => _ordered;
+
+    public int Count => _ordered.Count;
+
+    /// <summary>Loads &lt;contentRoot&gt;/art/palette.yaml and every other *.yaml sheet beside it.</summary>
+    public static SpriteLibrary Load(string contentRoot)
+    {
+        var artDir = Path.Combine(contentRoot, "art");
+        if (!Directory.Exists(artDir))
+            throw new ContentException(artDir, 0, "art", "directory not found");
+        var palettePath = Path.Combine(artDir, SpriteSheetLoader.PaletteFileName);
+        var sheets = Directory.GetFiles(artDir, "*.yaml")
+            .Where(p => !string.Equals(Path.GetFileName(p), SpriteSheetLoader.PaletteFileName, StringComparison.Ordinal))
+            .Order(StringComparer.Ordinal);
+        return FromFiles(palettePath, sheets);
+    }
+
+    public static SpriteLibrary FromFiles(string palettePath, IEnumerable<string> sheetPaths)
+    {
+        var palette = SpriteSheetLoader.LoadPalette(palettePath);
+        return FromSheets(palette, sheetPaths.Select(p => (p, ContentYaml.ReadFile(p))));
+    }
+
+    /// <summary>Builds a library from sheet texts already in memory (tools and tests).</summary>
+    public static SpriteLibrary FromSheets(IReadOnlyDictionary<char, uint> palette, IEnumerable<(string File, string Yaml)> sheets)
+    {
+        var ordered = new List<Sprite>();
+        var byName = new Dictionary<string, Sprite>(StringComparer.Ordinal);
+        foreach (var (file, yaml) in sheets)
+        {
+            foreach (var sprite in SpriteSheetLoader.ParseSheet(yaml, file, palette))
+            {
+                if (byName.TryGetValue(sprite.Name, out var first))
+                    throw new ContentException(file, sprite.SourceLine, "sprites." + sprite.Name,
+                        $"sprite name already used at {first.SourceFile}:{first.SourceLine}");
+                byName.Add(sprite.Name, sprite);
+                ordered.Add(sprite);
+            }
+        }
+        return new SpriteLibrary(palette, ordered, byName);
+    }
+
+    public Sprite Get(string name) =>
+        _byName.TryGetValue(name, out var s)
+            ? s
+            : throw new KeyNotFoundException($"no sprite named '{name}' in the sprite library ({Count} sprites loaded from content/art)");
+
+    public bool TryGet(string name, [NotNullWhen(true)] out Sprite? sprite) => _byName.TryGetValue(name, out sprite);
+
+    /// <summary>The frames &lt;name&gt;_0, &lt;name&gt;_1, ... up to the first missing index.</summary>
+    public IReadOnlyList<Sprite> GetAnimation(string name)
+    {
+        var frames = new List<Sprite>();
+        while (_byName.TryGetValue($"{name}_{frames.Count}", out var frame))
+            frames.Add(frame);
+        if (frames.Count == 0)
+            throw new KeyNotFoundException($"no animation frames named '{name}_0', '{name}_1', ... in the sprite library");
+        return frames;
+    }
+}

@@ -1,0 +1,181 @@
+namespace Hollowfen.Tools.WorldArt;
+
+/// <summary>
+/// A sprite under construction: a grid of palette characters, '.' transparent. Writes outside
+/// the grid are dropped, or wrap horizontally when <see cref="WrapX"/> is set (for layers that tile).
+/// </summary>
+internal sealed class Grid
+{
+    public const char Clear = '.';
+
+    private readonly char[] _cells;
+
+    public Grid(int width, int height, char fill = Clear)
+    {
+        Width = width;
+        Height = height;
+        _cells = new char[width * height];
+        Array.Fill(_cells, fill);
+    }
+
+    public int Width { get; }
+    public int Height { get; }
+    public bool WrapX { get; set; }
+
+    public char this[int x, int y]
+    {
+        get
+        {
+            if (WrapX)
+                x = Mod(x, Width);
+            return (uint)x < (uint)Width && (uint)y < (uint)Height ? _cells[y * Width + x] : Clear;
+        }
+        set
+        {
+            if (WrapX)
+                x = Mod(x, Width);
+            if ((uint)x < (uint)Width && (uint)y < (uint)Height)
+                _cells[y * Width + x] = value;
+        }
+    }
+
+    public static int Mod(int v, int m) => ((v % m) + m) % m;
+
+    public bool IsSet(int x, int y) => this[x, y] != Clear;
+
+    public Grid Copy()
+    {
+        var g = new Grid(Width, Height) { WrapX = WrapX };
+        Array.Copy(_cells, g._cells, _cells.Length);
+        return g;
+    }
+
+    public void Rect(int x, int y, int w, int h, char c)
+    {
+        for (var yy = y; yy < y + h; yy++)
+            for (var xx = x; xx < x + w; xx++)
+                this[xx, yy] = c;
+    }
+
+    public void HLine(int x0, int x1, int y, char c)
+    {
+        for (var x = Math.Min(x0, x1); x <= Math.Max(x0, x1); x++)
+            this[x, y] = c;
+    }
+
+    public void VLine(int x, int y0, int y1, char c)
+    {
+        for (var y = Math.Min(y0, y1); y <= Math.Max(y0, y1); y++)
+            this[x, y] = c;
+    }
+
+    public void Line(int x0, int y0, int x1, int y1, char c)
+    {
+        int dx = Math.Abs(x1 - x0), sx = x0 < x1 ? 1 : -1;
+        int dy = -Math.Abs(y1 - y0), sy = y0 < y1 ? 1 : -1;
+        var err = dx + dy;
+        while (true)
+        {
+            this[x0, y0] = c;
+            if (x0 == x1 && y0 == y1)
+                return;
+            var e2 = 2 * err;
+            if (e2 >= dy) { err += dy; x0 += sx; }
+            if (e2 <= dx) { err += dx; y0 += sy; }
+        }
+    }
+
+    /// <summary>Filled ellipse centred on pixel centres (cx, cy may be halves).</summary>
+    public void Ellipse(double cx, double cy, double rx, double ry, char c)
+    {
+        for (var y = (int)Math.Floor(cy - ry); y <= (int)Math.Ceiling(cy + ry); y++)
+            for (var x = (int)Math.Floor(cx - rx); x <= (int)Math.Ceiling(cx + rx); x++)
+            {
+                double u = (x - cx) / rx, v = (y - cy) / ry;
+                if (u * u + v * v < 1.0)
+                    this[x, y] = c;
+            }
+    }
+
+    public void Disc(double cx, double cy, double r, char c) => Ellipse(cx, cy, r, r, c);
+
+    /// <summary>Copies hand-drawn rows in; '.' and ' ' leave what is underneath.</summary>
+    public void Stamp(int x, int y, params string[] rows)
+    {
+        for (var r = 0; r < rows.Length; r++)
+            for (var i = 0; i < rows[r].Length; i++)
+                if (rows[r][i] is not (Clear or ' '))
+                    this[x + i, y + r] = rows[r][i];
+    }
+
+    public void Stamp(int x, int y, Grid other)
+    {
+        for (var yy = 0; yy < other.Height; yy++)
+            for (var xx = 0; xx < other.Width; xx++)
+                if (other[xx, yy] != Clear)
+                    this[x + xx, y + yy] = other[xx, yy];
+    }
+
+    /// <summary>Rings the opaque shape with c on its transparent 4-neighbours.</summary>
+    public void Outline(char c, bool diagonals = false)
+    {
+        var src = Copy();
+        for (var y = 0; y < Height; y++)
+            for (var x = 0; x < Width; x++)
+            {
+                if (src[x, y] != Clear)
+                    continue;
+                var touch = src.IsSet(x - 1, y) || src.IsSet(x + 1, y) || src.IsSet(x, y - 1) || src.IsSet(x, y + 1);
+                if (diagonals)
+                    touch |= src.IsSet(x - 1, y - 1) || src.IsSet(x + 1, y - 1) || src.IsSet(x - 1, y + 1) || src.IsSet(x + 1, y + 1);
+                if (touch)
+                    this[x, y] = c;
+            }
+    }
+
+    public void Replace(char from, char to)
+    {
+        for (var i = 0; i < _cells.Length; i++)
+            if (_cells[i] == from)
+                _cells[i] = to;
+    }
+
+    /// <summary>Recolours pixels for which the test holds.</summary>
+    public void Map(Func<int, int, char, char> f)
+    {
+        for (var y = 0; y < Height; y++)
+            for (var x = 0; x < Width; x++)
+                _cells[y * Width + x] = f(x, y, _cells[y * Width + x]);
+    }
+
+    public Grid FlipX()
+    {
+        var g = new Grid(Width, Height) { WrapX = WrapX };
+        for (var y = 0; y < Height; y++)
+            for (var x = 0; x < Width; x++)
+                g[Width - 1 - x, y] = this[x, y];
+        return g;
+    }
+
+    public Grid Shifted(int dx, int dy)
+    {
+        var g = new Grid(Width, Height) { WrapX = WrapX };
+        for (var y = 0; y < Height; y++)
+            for (var x = 0; x < Width; x++)
+                g[x + dx, y + dy] = this[x, y];
+        return g;
+    }
+
+    public IEnumerable<string> Rows()
+    {
+        for (var y = 0; y < Height; y++)
+            yield return new string(_cells, y * Width, Width);
+    }
+
+    /// <summary>4x4 ordered-dither threshold in [0, 1).</summary>
+    public static double Bayer(int x, int y)
+    {
+        ReadOnlySpan<int> m = [0, 8, 2, 10, 12, 4, 14, 6, 3, 11, 1, 9, 15, 7, 13, 5];
+        return m[Mod(y, 4) * 4 + Mod(x, 4)] / 16.0;
+    }
+}
