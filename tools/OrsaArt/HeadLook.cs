@@ -1,0 +1,8 @@
+namespace OrsaArt;
+
+internal enum HeadLook
+{
+    Forward,
+    Wince,
+    Down,
+}
