@@ -1,0 +1,8 @@
+namespace Hollowfen.Platform.Audio;
+
+internal enum VoiceState
+{
+    Free,
+    Playing,
+    Fading,
+}

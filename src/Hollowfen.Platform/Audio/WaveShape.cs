@@ -1,0 +1,10 @@
+namespace Hollowfen.Platform.Audio;
+
+internal enum WaveShape
+{
+    Square,
+    Saw,
+    Triangle,
+    Sine,
+    Noise,
+}
