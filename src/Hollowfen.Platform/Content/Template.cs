@@ -39,22 +39,25 @@ public sealed class Template
         }
     }
 
-    /// <summary>Creates a live copy in the active scene (or under <paramref name="parent"/>).</summary>
+    /// <summary>Creates a live copy at a world position, in the active scene or under <paramref name="parent"/>.</summary>
     public Entity Instantiate(Vector3 position, Entity? parent = null) => Instantiate(position, 0f, parent);
 
     public Entity Instantiate(Vector3 position, float rotation, Entity? parent = null)
     {
         var builder = new EntityBuilder(Resources.Current, SourceFile);
         var entity = builder.BuildTemplate(this, parentFile: null);
-        entity.Transform.LocalPosition = position;
-        entity.Transform.LocalRotation = rotation;
         builder.ResolveReferences([entity], Engine.Current.SceneManager.AllLiveRoots());
         if (parent != null)
         {
+            // Placed before it goes live, so its creation callbacks see where it is.
+            entity.Transform.LocalPosition = parent.Transform.InverseTransformPoint(position);
+            entity.Transform.LocalRotation = rotation - parent.Transform.Rotation;
             entity.SetParent(parent, keepWorld: false);
         }
         else
         {
+            entity.Transform.LocalPosition = position;
+            entity.Transform.LocalRotation = rotation;
             Engine.Current.SceneManager.AddLive(entity);
         }
         return entity;

@@ -1,0 +1,105 @@
+using Hollowfen.Platform;
+using Hollowfen.Platform.Content;
+
+namespace Hollowfen
+{
+    /// <summary>
+    /// A growing pool of entities made from a stored template, children of the pool's entity.
+    /// Entries are handed out from the front (the earliest free one first) and never destroyed
+    /// while the pool lives.
+    /// </summary>
+    public abstract class ObjectPool<TPool, TObject> : Component
+        where TPool : ObjectPool<TPool, TObject>
+        where TObject : PoolObject<TPool, TObject>, new()
+    {
+        public Template? template;
+        public int initialPoolCount = 10;
+        public List<TObject> pool = new();
+
+        protected override void OnStart()
+        {
+            for (int i = 0; i < initialPoolCount; i++) pool.Add(CreateNewPoolObject());
+        }
+
+        protected TObject CreateNewPoolObject()
+        {
+            if (template == null) throw new InvalidOperationException($"pool '{Entity.Name}' has no template to make entries from");
+            var entry = new TObject();
+            entry.instance = template.Instantiate(Transform.Position, Entity);
+            entry.instance.Name = template.Name;
+            entry.inPool = true;
+            entry.SetReferences((TPool)this);
+            entry.Sleep();
+            return entry;
+        }
+
+        public virtual TObject Pop()
+        {
+            var entry = TakeFree();
+            entry.WakeUp();
+            return entry;
+        }
+
+        public virtual void Push(TObject poolObject)
+        {
+            poolObject.inPool = true;
+            poolObject.Sleep();
+        }
+
+        protected TObject TakeFree()
+        {
+            for (int i = 0; i < pool.Count; i++)
+            {
+                if (!pool[i].inPool) continue;
+                pool[i].inPool = false;
+                return pool[i];
+            }
+            var entry = CreateNewPoolObject();
+            pool.Add(entry);
+            entry.inPool = false;
+            return entry;
+        }
+    }
+
+    /// <summary>A pool whose entries wake up with an argument (a position for bullets and enemies).</summary>
+    public abstract class ObjectPool<TPool, TObject, TInfo> : ObjectPool<TPool, TObject>
+        where TPool : ObjectPool<TPool, TObject, TInfo>
+        where TObject : PoolObject<TPool, TObject, TInfo>, new()
+    {
+        public virtual TObject Pop(TInfo info)
+        {
+            var entry = TakeFree();
+            entry.WakeUp(info);
+            return entry;
+        }
+    }
+
+    /// <summary>One entry of a pool: the entity it wraps and the hooks that wake and sleep it.</summary>
+    public abstract class PoolObject<TPool, TObject>
+        where TPool : ObjectPool<TPool, TObject>
+        where TObject : PoolObject<TPool, TObject>, new()
+    {
+        public bool inPool;
+        public Entity instance = null!;
+        public TPool objectPool = null!;
+
+        public void SetReferences(TPool pool)
+        {
+            objectPool = pool;
+            SetReferences();
+        }
+
+        /// <summary>Looks up the instance's components once.</summary>
+        protected virtual void SetReferences() { }
+        public virtual void WakeUp() { }
+        public virtual void Sleep() { }
+        public virtual void ReturnToPool() => objectPool.Push((TObject)this);
+    }
+
+    public abstract class PoolObject<TPool, TObject, TInfo> : PoolObject<TPool, TObject>
+        where TPool : ObjectPool<TPool, TObject, TInfo>
+        where TObject : PoolObject<TPool, TObject, TInfo>, new()
+    {
+        public virtual void WakeUp(TInfo info) { }
+    }
+}

@@ -1,0 +1,131 @@
+using Hollowfen.Platform;
+
+namespace Hollowfen
+{
+    /// <summary>
+    /// Keeps chosen components' state alive across scene loads, in memory, for one run. Persisters
+    /// register when enabled; registrations, removals and load passes are deferred to this
+    /// component's next frame update and run in call order.
+    /// </summary>
+    [UpdateOrder(-900)]
+    public class PersistentDataManager : Component
+    {
+        static PersistentDataManager? instance;
+        static bool quitting;
+
+        protected HashSet<IDataPersister> m_DataPersisters = new();
+        protected Dictionary<string, Data> m_Store = new();
+        event Action? schedule;
+
+        /// <summary>The singleton: found in the loaded scenes, else created on an entity kept across loads.</summary>
+        public static PersistentDataManager Instance
+        {
+            get
+            {
+                if (instance != null && instance.IsLive()) return instance;
+                instance = Entity.FindFirst<PersistentDataManager>();
+                if (instance != null) return instance;
+                Create();
+                return instance!;
+            }
+        }
+
+        // The singleton is only ever set to an attached component, so Entity does not throw here.
+        bool IsLive() => Entity.IsLive;
+
+        public static PersistentDataManager Create()
+        {
+            var entity = Entity.Create("PersistentDataManager");
+            Entity.KeepAcrossLoads(entity);
+            instance = entity.AddComponent<PersistentDataManager>();
+            return instance;
+        }
+
+        /// <summary>Set once the singleton is gone (the program is ending); unregistrations are ignored from then on.</summary>
+        public static bool Quitting => quitting;
+
+        /// <summary>Lets a new run (a test, a fresh engine) start with no manager.</summary>
+        internal static void ResetForNewRun()
+        {
+            instance = null;
+            quitting = false;
+        }
+
+        public static void RegisterPersister(IDataPersister persister)
+        {
+            var settings = persister.GetDataSettings();
+            if (string.IsNullOrEmpty(settings.dataTag)) return;
+            Instance.Register(persister);
+        }
+
+        public static void UnregisterPersister(IDataPersister persister)
+        {
+            if (quitting) return;
+            Instance.Unregister(persister);
+        }
+
+        public static void SaveAllData() => Instance.SaveAllDataInternal();
+
+        public static void LoadAllData() => Instance.LoadAllDataInternal();
+
+        public static void ClearPersisters() => Instance.m_DataPersisters.Clear();
+
+        public static void SetDirty(IDataPersister dp) => Instance.Save(dp);
+
+        protected override void OnCreate()
+        {
+            if (Instance != this) Entity.Destroy(Entity);
+        }
+
+        protected override void OnDestroy()
+        {
+            if (instance == this) quitting = true;
+        }
+
+        protected override void OnUpdate()
+        {
+            // Work queued while the list runs (a LoadData that enables entities) waits for the next update rather than being lost.
+            var actions = schedule;
+            if (actions == null) return;
+            schedule = null;
+            actions();
+        }
+
+        public void Register(IDataPersister persister) => schedule += () => m_DataPersisters.Add(persister);
+
+        public void Unregister(IDataPersister persister) => schedule += () => m_DataPersisters.Remove(persister);
+
+        public void Save(IDataPersister dp)
+        {
+            var settings = dp.GetDataSettings();
+            if (settings.persistenceType == DataSettings.PersistenceType.ReadOnly || settings.persistenceType == DataSettings.PersistenceType.DoNotPersist)
+                return;
+            if (string.IsNullOrEmpty(settings.dataTag)) return;
+            m_Store[settings.dataTag] = dp.SaveData();
+        }
+
+        public void SaveAllDataInternal()
+        {
+            foreach (var dp in m_DataPersisters) Save(dp);
+        }
+
+        public void LoadAllDataInternal() => schedule += LoadPass;
+
+        void LoadPass()
+        {
+            foreach (var dp in m_DataPersisters)
+            {
+                var settings = dp.GetDataSettings();
+                if (settings.persistenceType == DataSettings.PersistenceType.WriteOnly || settings.persistenceType == DataSettings.PersistenceType.DoNotPersist)
+                    continue;
+                if (string.IsNullOrEmpty(settings.dataTag)) continue;
+                if (!m_Store.TryGetValue(settings.dataTag, out var data)) continue;
+                dp.LoadData(data);
+            }
+        }
+
+        /// <summary>Records by tag, for tests and the debug report.</summary>
+        public IReadOnlyDictionary<string, Data> Store => m_Store;
+        public IReadOnlyCollection<IDataPersister> Persisters => m_DataPersisters;
+    }
+}
