@@ -196,7 +196,7 @@ internal sealed partial class EntityBuilder
             var fi = type.GetField(name, BindingFlags.Public | BindingFlags.Instance);
             if (fi == null || fi.IsInitOnly || fi.IsLiteral)
                 throw Error(k, path, $"{type.Name} has no field '{name}' (fields: {string.Join(", ", ValueReader.FieldNames(type))})");
-            m_Reader.Read(v, fi.FieldType, component.Entity, path, val => fi.SetValue(component, val));
+            m_Reader.Read(v, fi.FieldType, component.Entity, path, val => fi.SetValue(component, val), fi.GetValue(component));
         }
     }
 

@@ -27,7 +27,8 @@ internal sealed class ValueReader
     ContentException Error(YamlNode node, string field, string problem) => ContentYaml.Error(File, node, field, problem);
 
     /// <summary>Reads <paramref name="node"/> as <paramref name="type"/>; <paramref name="assign"/> receives the value now or, for references, after resolution.</summary>
-    public void Read(YamlNode node, Type type, Entity owner, string field, Action<object?> assign)
+    /// <param name="current">The field's present value: a record given in part keeps the rest of it (its defaults).</param>
+    public void Read(YamlNode node, Type type, Entity owner, string field, Action<object?> assign, object? current = null)
     {
         if (IsReference(type))
         {
@@ -65,6 +66,11 @@ internal sealed class ValueReader
                 Read(seq.Children[i], elem, owner, $"{field}[{i}]", v => list[index] = v);
             }
             assign(list);
+            return;
+        }
+        if (IsRecord(type) && node is YamlMappingNode)
+        {
+            assign(ReadRecord(node, type, owner, field, current));
             return;
         }
         assign(ReadValue(node, type, owner, field));
@@ -145,7 +151,7 @@ internal sealed class ValueReader
                 ? $"unknown template '{name}' (no templates/{name}.yaml)"
                 : $"unknown {type.Name} '{name}'");
         }
-        if (IsRecord(type)) return ReadRecord(node, type, owner, field);
+        if (IsRecord(type)) return ReadRecord(node, type, owner, field, null);
         throw Error(node, field, $"fields of type {type.Name} cannot be set from data");
     }
 
@@ -153,9 +159,10 @@ internal sealed class ValueReader
         (t.IsClass || (t.IsValueType && !t.IsPrimitive)) && !t.IsAbstract && !typeof(Component).IsAssignableFrom(t)
         && t != typeof(string) && !t.IsArray && (t.IsValueType || t.GetConstructor(Type.EmptyTypes) != null);
 
-    object ReadRecord(YamlNode node, Type type, Entity owner, string field)
+    object ReadRecord(YamlNode node, Type type, Entity owner, string field, object? current)
     {
-        var record = Activator.CreateInstance(type)!;
+        // Structs arrive boxed (a copy); classes are filled in place, so their other fields keep their defaults.
+        var record = current != null && current.GetType() == type ? current : Activator.CreateInstance(type)!;
         if (IsNull(node)) return record;
         var map = node as YamlMappingNode ?? throw Error(node, field, $"expected the fields of {type.Name} as a mapping");
         // Value-type records are filled through a box and returned as it.
@@ -164,7 +171,7 @@ internal sealed class ValueReader
             var name = ContentYaml.KeyText(k, File, field);
             var fi = type.GetField(name, BindingFlags.Public | BindingFlags.Instance)
                 ?? throw Error(k, ContentYaml.Join(field, name), $"{type.Name} has no field '{name}' (fields: {string.Join(", ", FieldNames(type))})");
-            Read(v, fi.FieldType, owner, ContentYaml.Join(field, name), val => fi.SetValue(record, val));
+            Read(v, fi.FieldType, owner, ContentYaml.Join(field, name), val => fi.SetValue(record, val), fi.GetValue(record));
         }
         return record;
     }

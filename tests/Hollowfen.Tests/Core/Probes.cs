@@ -47,6 +47,7 @@ public class FieldProbe : Component
     public List<string> names = new();
     public Range range;
     public Nested nested = new();
+    public Nested kept = new() { label = "default", counts = [9] };
     public Entity? other;
     public Transform? otherTransform;
     public LifeProbe? probe;

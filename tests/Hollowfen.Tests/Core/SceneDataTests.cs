@@ -34,6 +34,7 @@ public class SceneDataTests
                       names: [a, b]
                       range: { min: 1, max: 4 }
                       nested: { label: n, counts: [1, 2] }
+                      kept: { counts: [1] }
                       other: Target
                       otherTransform: Target/Tip
                       probe: Target/LifeProbe
@@ -50,6 +51,8 @@ public class SceneDataTests
         Assert.Equal(["a", "b"], p.names);
         Assert.Equal((1f, 4f), (p.range.min, p.range.max));
         Assert.Equal([1, 2], p.nested.counts);
+        Assert.Equal("default", p.kept.label);   // a record given in part keeps its other defaults
+        Assert.Equal([1], p.kept.counts);
         Assert.Same(game.Find("Target"), p.other);
         Assert.Equal(new Vector3(1.5f, 2, 0), p.otherTransform!.Position);
         Assert.Same(game.Get<LifeProbe>("Target"), p.probe);
