@@ -1,0 +1,3 @@
+namespace Hollowfen.Platform.Input;
+
+public enum InputActionPhase { Disabled, Waiting, Started, Performed, Canceled }

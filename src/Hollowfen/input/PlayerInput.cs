@@ -1,0 +1,139 @@
+using Hollowfen.Platform;
+using Hollowfen.Platform.Input;
+using Hollowfen.Platform.UI;
+
+namespace Hollowfen;
+
+/// <summary>
+/// The player's input: five buttons and two axes, control given and taken for all of them at once,
+/// the melee and ranged attack switches (kept across scene loads) and a debug overlay on F12.
+/// There is one per gameplay scene, reached through <see cref="Instance"/>.
+/// </summary>
+public sealed class PlayerInput : InputComponent, IDataPersister, IDebugGuiClient
+{
+    static PlayerInput? s_Instance;
+
+    public InputButton Pause = new();
+    public InputButton Interact = new();
+    public InputButton MeleeAttack = new();
+    public InputButton RangedAttack = new();
+    public InputButton Jump = new();
+    public InputAxis Horizontal = new(Key.D, Key.A, XboxControllerAxes.LeftstickHorizontal);
+    public InputAxis Vertical = new(Key.W, Key.S, XboxControllerAxes.LeftstickVertical);
+    public DataSettings dataSettings = new();
+
+    bool m_HaveControl = true;
+    bool m_DebugMenuIsOpen;
+
+    /// <summary>The live instance, or null. It never creates one.</summary>
+    public static PlayerInput? Instance => s_Instance;
+
+    public bool HaveControl => m_HaveControl;
+
+    internal bool DebugMenuIsOpen => m_DebugMenuIsOpen;
+
+    string SecondInstanceMessage(PlayerInput existing) =>
+        "There cannot be more than one PlayerInput script.  The instances are " + existing.Entity.Name + " and " + Entity.Name + ".";
+
+    protected override void OnCreate()
+    {
+        if (s_Instance != null && s_Instance != this) throw new InvalidOperationException(SecondInstanceMessage(s_Instance));
+        s_Instance = this;
+    }
+
+    protected override void OnEnable()
+    {
+        if (s_Instance == null) s_Instance = this;
+        else if (s_Instance != this) throw new InvalidOperationException(SecondInstanceMessage(s_Instance));
+        DebugGui.Of(Engine.Current).Add(this);
+        PersistentDataManager.RegisterPersister(this);
+    }
+
+    protected override void OnDisable()
+    {
+        if (Engine.HasCurrent) DebugGui.Of(Engine.Current).Remove(this);
+        PersistentDataManager.UnregisterPersister(this);
+        // Only the registered instance lets go; a rejected second one leaves the first in place.
+        if (s_Instance == this) s_Instance = null;
+    }
+
+    protected override void GetInputs(bool physicsStepHappened)
+    {
+        Pause.Get(physicsStepHappened, inputType);
+        Interact.Get(physicsStepHappened, inputType);
+        MeleeAttack.Get(physicsStepHappened, inputType);
+        RangedAttack.Get(physicsStepHappened, inputType);
+        Jump.Get(physicsStepHappened, inputType);
+        Horizontal.Get(inputType);
+        Vertical.Get(inputType);
+
+        // Read straight from the keyboard: the overlay opens whatever the control and switches say.
+        if (InputDevices.Current.WasPressed(Key.F12)) m_DebugMenuIsOpen = !m_DebugMenuIsOpen;
+    }
+
+    public override void GainControl()
+    {
+        m_HaveControl = true;
+        GainControl(Pause);
+        GainControl(Interact);
+        GainControl(MeleeAttack);
+        GainControl(RangedAttack);
+        GainControl(Jump);
+        GainControl(Horizontal);
+        GainControl(Vertical);
+    }
+
+    public override void ReleaseControl(bool resetValues = true)
+    {
+        m_HaveControl = false;
+        ReleaseControl(Pause, resetValues);
+        ReleaseControl(Interact, resetValues);
+        ReleaseControl(MeleeAttack, resetValues);
+        ReleaseControl(RangedAttack, resetValues);
+        ReleaseControl(Jump, resetValues);
+        ReleaseControl(Horizontal, resetValues);
+        ReleaseControl(Vertical, resetValues);
+    }
+
+    public void DisableMeleeAttacking() => MeleeAttack.Disable();
+    public void EnableMeleeAttacking() => MeleeAttack.Enable();
+    public void DisableRangedAttacking() => RangedAttack.Disable();
+    public void EnableRangedAttacking() => RangedAttack.Enable();
+
+    public DataSettings GetDataSettings() => dataSettings;
+
+    public void SetDataSettings(string dataTag, DataSettings.PersistenceType persistenceType)
+    {
+        dataSettings.dataTag = dataTag;
+        dataSettings.persistenceType = persistenceType;
+    }
+
+    public Data SaveData() => new Data<bool, bool>(MeleeAttack.Enabled, RangedAttack.Enabled);
+
+    public void LoadData(Data data)
+    {
+        var switches = (Data<bool, bool>)data;
+        if (switches.value0) MeleeAttack.Enable(); else MeleeAttack.Disable();
+        if (switches.value1) RangedAttack.Enable(); else RangedAttack.Disable();
+    }
+
+    public void OnDebugGui(DebugGui gui)
+    {
+        if (!m_DebugMenuIsOpen) return;
+        gui.BeginArea(new ScreenRect(30f, gui.ScreenHeight - 100f, 200f, 100f));
+        gui.BeginVertical("box");
+        gui.Label("Press F12 to close");
+        bool melee = gui.Toggle(MeleeAttack.Enabled, "Enable Melee Attack");
+        if (melee != MeleeAttack.Enabled)
+        {
+            if (melee) EnableMeleeAttacking(); else DisableMeleeAttacking();
+        }
+        bool ranged = gui.Toggle(RangedAttack.Enabled, "Enable Range Attack");
+        if (ranged != RangedAttack.Enabled)
+        {
+            if (ranged) EnableRangedAttacking(); else DisableRangedAttacking();
+        }
+        gui.EndVertical();
+        gui.EndArea();
+    }
+}

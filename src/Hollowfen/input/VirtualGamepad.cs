@@ -1,0 +1,43 @@
+using Hollowfen.Platform.Input;
+
+namespace Hollowfen;
+
+/// <summary>
+/// The project's gamepad configuration: the virtual button and axis names that inputs bind to,
+/// mapped onto an Xbox-layout pad. The d-pad axes read its buttons as -1, 0 or +1.
+/// </summary>
+internal static class VirtualGamepad
+{
+    static readonly Dictionary<string, PadButton> s_Buttons = new(StringComparer.Ordinal)
+    {
+        ["A"] = PadButton.A,
+        ["B"] = PadButton.B,
+        ["X"] = PadButton.X,
+        ["Y"] = PadButton.Y,
+        ["Leftstick"] = PadButton.LeftStick,
+        ["Rightstick"] = PadButton.RightStick,
+        ["View"] = PadButton.View,
+        ["Menu"] = PadButton.Menu,
+        ["Left Bumper"] = PadButton.LeftShoulder,
+        ["Right Bumper"] = PadButton.RightShoulder,
+    };
+
+    public static bool TryGetButton(string name, out PadButton button) => s_Buttons.TryGetValue(name, out button);
+
+    /// <summary>The raw reading of a virtual axis (0 for an unknown name).</summary>
+    public static float Axis(InputFrame frame, string name) => name switch
+    {
+        "Leftstick Horizontal" => frame.PadAxes[(int)PadAxis.LeftX],
+        "Leftstick Vertical" => frame.PadAxes[(int)PadAxis.LeftY],
+        "Rightstick Horizontal" => frame.PadAxes[(int)PadAxis.RightX],
+        "Rightstick Vertical" => frame.PadAxes[(int)PadAxis.RightY],
+        "Left Trigger" => frame.PadAxes[(int)PadAxis.LeftTrigger],
+        "Right Trigger" => frame.PadAxes[(int)PadAxis.RightTrigger],
+        "Dpad Horizontal" => Pair(frame, PadButton.DPadRight, PadButton.DPadLeft),
+        "Dpad Vertical" => Pair(frame, PadButton.DPadUp, PadButton.DPadDown),
+        _ => 0f,
+    };
+
+    static float Pair(InputFrame frame, PadButton positive, PadButton negative) =>
+        (frame.PadButtons[(int)positive] ? 1f : 0f) - (frame.PadButtons[(int)negative] ? 1f : 0f);
+}

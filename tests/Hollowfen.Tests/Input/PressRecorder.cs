@@ -1,0 +1,17 @@
+using Hollowfen.Platform;
+using Hollowfen.Platform.UI;
+
+namespace Hollowfen.Tests.Input;
+
+/// <summary>Test helper: writes every pointer event its element receives into a shared log.</summary>
+internal sealed class PressRecorder : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
+{
+    public static readonly List<string> Log = new();
+
+    public void OnPointerDown(PointerEventData pointer) => Log.Add($"{Name} down {pointer.PointerId}");
+    public void OnPointerUp(PointerEventData pointer) => Log.Add($"{Name} up {pointer.PointerId}");
+    public void OnPointerClick(PointerEventData pointer) => Log.Add($"{Name} click {pointer.PointerId}");
+
+    /// <summary>A target for designer-bound events.</summary>
+    public void Mark() => Log.Add($"{Name} event");
+}
