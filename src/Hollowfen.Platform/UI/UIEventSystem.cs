@@ -1,0 +1,387 @@
+using System.Numerics;
+using Hollowfen.Platform.Input;
+
+namespace Hollowfen.Platform.UI;
+
+/// <summary>
+/// Delivers pointer-down, drag, pointer-up and click events to user-interface elements, once per
+/// frame right after the devices are sampled (before physics steps and per-frame callbacks, so the
+/// whole frame sees the same presses). The mouse and every finger are tracked on their own: each
+/// pointer belongs to the element it went down on until it goes up, so two fingers can hold two
+/// buttons. Key shortcuts press their element the same way. Blocking canvas groups swallow the
+/// presses over them. It also keeps the keyboard and gamepad selection among the
+/// <see cref="UIButton"/>s of the topmost canvas that has any: up and down move it, and Enter,
+/// Space or the gamepad's A press and click the selected button.
+/// </summary>
+public sealed class UIEventSystem
+{
+    const int k_MaxPointers = 12;
+
+    readonly Engine m_Engine;
+    readonly InputDevices m_Devices;
+    readonly List<Canvas> m_Canvases = new();
+    readonly List<KeyShortcut> m_Shortcuts = new();
+    readonly PointerSlot[] m_Slots = new PointerSlot[k_MaxPointers];
+    readonly List<UIButton> m_Buttons = new();
+    readonly PointerEventData m_SubmitPointer = new();
+    UIButton? m_Selected, m_Hovered, m_Submitting;
+    bool m_StickHeld;
+
+    // The stick counts as a press past the first value and again only after it falls back below the second.
+    const float k_StickPress = 0.5f, k_StickRelease = 0.3f;
+
+    sealed class PointerSlot
+    {
+        public bool Active, Seen;
+        public int Id;
+        public UIElement? Pressed;
+        public readonly PointerEventData Data = new();
+    }
+
+    enum Delivery { Down, Drag, Up, Click }
+
+    UIEventSystem(Engine engine)
+    {
+        m_Engine = engine;
+        m_Devices = InputDevices.Of(engine);
+        for (int i = 0; i < m_Slots.Length; i++) m_Slots[i] = new PointerSlot();
+    }
+
+    public static UIEventSystem Of(Engine engine)
+    {
+        var s = engine.Services.TryGet<UIEventSystem>();
+        if (s != null) return s;
+        s = new UIEventSystem(engine);
+        engine.Services.Set(s);
+        engine.AddSystem(EnginePhase.SampleDevices, s.Process, order: 100);
+        return s;
+    }
+
+    public static UIEventSystem Current => Of(Engine.Current);
+
+    /// <summary>A mouse click or a touch has been seen in this run (canvases that show on pointer appear from then on).</summary>
+    public bool PointerSeen { get; private set; }
+
+    /// <summary>Enabled canvases, in drawing order.</summary>
+    public IReadOnlyList<Canvas> Canvases => m_Canvases;
+
+    internal void Add(Canvas canvas)
+    {
+        if (m_Canvases.Contains(canvas)) return;
+        int i = 0;
+        while (i < m_Canvases.Count && m_Canvases[i].sortOrder <= canvas.sortOrder) i++;
+        m_Canvases.Insert(i, canvas);
+    }
+
+    internal void Remove(Canvas canvas) => m_Canvases.Remove(canvas);
+
+    internal void Add(KeyShortcut shortcut)
+    {
+        if (!m_Shortcuts.Contains(shortcut)) m_Shortcuts.Add(shortcut);
+    }
+
+    internal void Remove(KeyShortcut shortcut)
+    {
+        if (!m_Shortcuts.Remove(shortcut)) return;
+        if (shortcut.m_Held) SetShortcut(shortcut, false);
+    }
+
+    /// <summary>The keyboard and gamepad selection, if any.</summary>
+    public UIButton? Selected => m_Selected;
+
+    /// <summary>The button under the mouse, if any.</summary>
+    public UIButton? Hovered => m_Hovered;
+
+    /// <summary>Makes <paramref name="button"/> the selection (null clears it).</summary>
+    public void Select(UIButton? button)
+    {
+        if (button == m_Selected) return;
+        if (m_Submitting != null) EndSubmit(click: false);
+        m_Selected = button;
+    }
+
+    internal void Forget(UIButton button)
+    {
+        if (m_Submitting == button) EndSubmit(click: false);
+        if (m_Selected == button) m_Selected = null;
+        if (m_Hovered == button) m_Hovered = null;
+    }
+
+    /// <summary>
+    /// The topmost element that takes pointers at <paramref name="point"/> on any shown canvas, or
+    /// null, also when a blocking canvas group above every hit swallows the point.
+    /// </summary>
+    public UIElement? HitTest(Vector2 point)
+    {
+        for (int i = m_Canvases.Count - 1; i >= 0; i--)
+        {
+            var canvas = m_Canvases[i];
+            if (!canvas.IsShown) continue;
+            var hit = canvas.HitTest(point, out bool blocked);
+            if (hit != null || blocked) return hit;
+        }
+        return null;
+    }
+
+    internal void Process()
+    {
+        // Hidden canvases too: code reads element rectangles before they first show.
+        for (int i = 0; i < m_Canvases.Count; i++) m_Canvases[i].Layout();
+
+        for (int i = 0; i < m_Slots.Length; i++) m_Slots[i].Seen = false;
+        bool pressed = false;
+        if (m_Devices.PointerDown && m_Devices.PointerPosition is { } mouse) pressed |= Track(PointerEventData.MouseId, mouse);
+        var touches = m_Devices.Touches;
+        for (int i = 0; i < touches.Count; i++) pressed |= Track(touches[i].Id, touches[i].Position);
+        for (int i = 0; i < m_Slots.Length; i++)
+            if (m_Slots[i].Active && !m_Slots[i].Seen) Release(m_Slots[i]);
+
+        for (int i = 0; i < m_Shortcuts.Count; i++)
+        {
+            var s = m_Shortcuts[i];
+            bool held = s.ReadHeld(m_Devices);
+            if (held != s.m_Held) SetShortcut(s, held);
+        }
+
+        // After the hit tests: a press on a hidden canvas only reveals it.
+        if (pressed) PointerSeen = true;
+
+        UpdateHover();
+        Navigate();
+    }
+
+    void UpdateHover()
+    {
+        UIButton? over = null;
+        if (m_Devices.PointerPosition is { } p && !IsOverDebugGui(p) && HitTest(p) is UIButton { interactable: true } b) over = b;
+        if (over == m_Hovered) return;
+        m_Hovered = over;
+        // Only on entering, so a resting mouse does not fight the keys.
+        if (over != null) Select(over);
+    }
+
+    void Navigate()
+    {
+        var canvas = FocusCanvas();
+        if (canvas == null)
+        {
+            if (m_Submitting != null) EndSubmit(click: false);
+            m_Selected = null;
+            return;
+        }
+        if (m_Selected == null || !m_Selected.IsSelectable || m_Selected.m_Canvas != canvas) Select(DefaultButton(canvas));
+
+        int move = NavigationPress();
+        if (move != 0 && m_Selected != null)
+        {
+            CollectButtons(canvas);
+            int i = m_Buttons.IndexOf(m_Selected);
+            if (m_Buttons.Count > 0) Select(m_Buttons[((i < 0 ? 0 : i + move) % m_Buttons.Count + m_Buttons.Count) % m_Buttons.Count]);
+            m_Buttons.Clear();
+        }
+
+        bool held = m_Devices.IsDown(Key.Enter) || m_Devices.IsDown(Key.Space) || m_Devices.IsDown(PadButton.A);
+        if (m_Submitting != null)
+        {
+            if (!held) EndSubmit(click: true);
+        }
+        else if (m_Selected != null && (m_Devices.WasPressed(Key.Enter) || m_Devices.WasPressed(Key.Space) || m_Devices.WasPressed(PadButton.A)))
+        {
+            // Only a press that starts while the button is selected clicks it, not a key still held from before the menu opened.
+            m_Submitting = m_Selected;
+            m_Submitting.m_Presses++;
+            PrepareSubmitPointer(m_Submitting);
+            Deliver(m_Submitting, m_Submitting.m_Entity, m_SubmitPointer, Delivery.Down);
+        }
+    }
+
+    void EndSubmit(bool click)
+    {
+        var button = m_Submitting!;
+        m_Submitting = null;
+        if (button.m_Presses > 0) button.m_Presses--;
+        PrepareSubmitPointer(button);
+        Deliver(button, button.m_Entity, m_SubmitPointer, Delivery.Up);
+        if (click && button.IsSelectable) Deliver(button, button.m_Entity, m_SubmitPointer, Delivery.Click);
+    }
+
+    void PrepareSubmitPointer(UIButton button)
+    {
+        m_SubmitPointer.PointerId = PointerEventData.ShortcutId;
+        m_SubmitPointer.Pressed = button;
+        m_SubmitPointer.Position = m_SubmitPointer.PressPosition = button.Rect.Center;
+    }
+
+    /// <summary>-1 for up, +1 for down, 0 for neither (or both).</summary>
+    int NavigationPress()
+    {
+        var d = m_Devices;
+        int move = 0;
+        if (d.WasPressed(Key.Up) || d.WasPressed(Key.W) || d.WasPressed(PadButton.DPadUp)) move--;
+        if (d.WasPressed(Key.Down) || d.WasPressed(Key.S) || d.WasPressed(PadButton.DPadDown)) move++;
+        float stick = d.Axis(PadAxis.LeftY);
+        if (!m_StickHeld && MathF.Abs(stick) >= k_StickPress)
+        {
+            m_StickHeld = true;
+            move += stick > 0f ? -1 : 1; // the stick's up is positive
+        }
+        else if (m_StickHeld && MathF.Abs(stick) < k_StickRelease) m_StickHeld = false;
+        return Math.Sign(move);
+    }
+
+    /// <summary>The topmost shown canvas with a selectable button: the one the keys drive.</summary>
+    Canvas? FocusCanvas()
+    {
+        for (int i = m_Canvases.Count - 1; i >= 0; i--)
+        {
+            var c = m_Canvases[i];
+            if (c.IsShown && FirstButton(c.Entity, c, wantSelectFirst: false) != null) return c;
+        }
+        return null;
+    }
+
+    static UIButton? DefaultButton(Canvas canvas) =>
+        FirstButton(canvas.Entity, canvas, wantSelectFirst: true) ?? FirstButton(canvas.Entity, canvas, wantSelectFirst: false);
+
+    static UIButton? FirstButton(Entity e, Canvas canvas, bool wantSelectFirst)
+    {
+        if (!e.ActiveSelf) return null;
+        if (Canvas.ElementOf(e) is UIButton b && b.m_Canvas == canvas && b.IsSelectable && (!wantSelectFirst || b.selectFirst)) return b;
+        var children = e.Children;
+        for (int i = 0; i < children.Count; i++)
+            if (FirstButton(children[i], canvas, wantSelectFirst) is { } found) return found;
+        return null;
+    }
+
+    /// <summary>The canvas's selectable buttons from top to bottom of the screen (left to right on a row), tree order breaking ties.</summary>
+    void CollectButtons(Canvas canvas)
+    {
+        m_Buttons.Clear();
+        Collect(canvas.Entity, canvas);
+        // Insertion sort: stable, and allocation-free on these short lists.
+        for (int i = 1; i < m_Buttons.Count; i++)
+        {
+            var item = m_Buttons[i];
+            int j = i - 1;
+            while (j >= 0 && Before(item, m_Buttons[j])) { m_Buttons[j + 1] = m_Buttons[j]; j--; }
+            m_Buttons[j + 1] = item;
+        }
+
+        static bool Before(UIButton a, UIButton b) =>
+            a.Rect.Center.Y < b.Rect.Center.Y - 0.5f || (MathF.Abs(a.Rect.Center.Y - b.Rect.Center.Y) <= 0.5f && a.Rect.Center.X < b.Rect.Center.X - 0.5f);
+    }
+
+    void Collect(Entity e, Canvas canvas)
+    {
+        if (!e.ActiveSelf) return;
+        if (Canvas.ElementOf(e) is UIButton b && b.m_Canvas == canvas && b.IsSelectable) m_Buttons.Add(b);
+        var children = e.Children;
+        for (int i = 0; i < children.Count; i++) Collect(children[i], canvas);
+    }
+
+    /// <summary>Follows one held pointer; returns true when it went down this frame.</summary>
+    bool Track(int id, Vector2 position)
+    {
+        PointerSlot? free = null;
+        for (int i = 0; i < m_Slots.Length; i++)
+        {
+            var slot = m_Slots[i];
+            if (!slot.Active) { free ??= slot; continue; }
+            if (slot.Id != id) continue;
+            slot.Seen = true;
+            if (slot.Data.Position != position)
+            {
+                slot.Data.Position = position;
+                if (slot.Pressed != null) Deliver(slot.Pressed, slot.Pressed.m_Entity, slot.Data, Delivery.Drag);
+            }
+            return false;
+        }
+        if (free == null) return true; // more fingers than we follow: the extra ones press nothing
+
+        free.Active = true;
+        free.Seen = true;
+        free.Id = id;
+        var data = free.Data;
+        data.PointerId = id;
+        data.Position = position;
+        data.PressPosition = position;
+        var over = IsOverDebugGui(position) ? null : HitTest(position);
+        data.Pressed = over;
+        free.Pressed = over;
+        if (over != null)
+        {
+            over.m_Presses++;
+            Deliver(over, over.m_Entity, data, Delivery.Down);
+        }
+        return true;
+    }
+
+    void Release(PointerSlot slot)
+    {
+        slot.Active = false;
+        var element = slot.Pressed;
+        slot.Pressed = null;
+        if (element == null) return;
+        if (element.m_Presses > 0) element.m_Presses--;
+        Deliver(element, element.m_Entity, slot.Data, Delivery.Up);
+        if (HitTest(slot.Data.Position) == element) Deliver(element, element.m_Entity, slot.Data, Delivery.Click);
+        slot.Data.Pressed = null;
+    }
+
+    void SetShortcut(KeyShortcut s, bool held)
+    {
+        s.m_Held = held;
+        var element = s.m_Entity == null ? null : Canvas.ElementOf(s.m_Entity);
+        var data = s.m_Pointer;
+        data.PointerId = PointerEventData.ShortcutId;
+        data.Pressed = element;
+        data.Position = data.PressPosition = element?.Rect.Center ?? Vector2.Zero;
+        if (held)
+        {
+            if (element != null) element.m_Presses++;
+            Deliver(element, s.m_Entity, data, Delivery.Down);
+        }
+        else
+        {
+            if (element != null && element.m_Presses > 0) element.m_Presses--;
+            Deliver(element, s.m_Entity, data, Delivery.Up);
+            Deliver(element, s.m_Entity, data, Delivery.Click);
+        }
+    }
+
+    bool IsOverDebugGui(Vector2 p) => m_Engine.Services.TryGet<DebugGui>() is { } gui && gui.IsOver(p);
+
+    /// <summary>Handler components of the entity first, then the element's designer events; each failure is reported and the rest still run.</summary>
+    void Deliver(UIElement? element, Entity? entity, PointerEventData data, Delivery kind)
+    {
+        if (entity == null || entity.IsDestroyed) return;
+        var components = entity.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (!c.IsActiveAndEnabled) continue;
+            try
+            {
+                switch (kind)
+                {
+                    case Delivery.Down: if (c is IPointerDownHandler d) d.OnPointerDown(data); break;
+                    case Delivery.Drag: if (c is IDragHandler g) g.OnDrag(data); break;
+                    case Delivery.Up: if (c is IPointerUpHandler u) u.OnPointerUp(data); break;
+                    case Delivery.Click: if (c is IPointerClickHandler k) k.OnPointerClick(data); break;
+                }
+            }
+            catch (Exception ex) { m_Engine.ReportError(c, kind.ToString(), ex); }
+        }
+        if (element == null || !element.IsActiveAndEnabled) return;
+        var evt = kind switch
+        {
+            Delivery.Down => element.onPointerDown,
+            Delivery.Up => element.onPointerUp,
+            Delivery.Click => element.onClick,
+            _ => null,
+        };
+        if (evt == null) return;
+        try { evt.Invoke(); }
+        catch (Exception ex) { m_Engine.ReportError(element, "on" + kind, ex); }
+    }
+}
