@@ -16,5 +16,9 @@ public static class GameSetup
     static void Install(GameHost host)
     {
         ComponentTypes.Register(typeof(GameSetup).Assembly);
+        // Singletons are static; a new host (a test, a restart) starts without the last run's.
+        PersistentDataManager.ResetForNewRun();
+        ScreenFader.ResetForNewRun();
+        BackgroundMusicPlayer.ResetForNewRun();
     }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using Hollowfen.Platform.Audio;
 using Hollowfen.Platform.Content;
 using Hollowfen.Platform.Input;
 using Hollowfen.Platform.Rendering;
@@ -36,6 +37,8 @@ public sealed class GameHost : IDisposable
         Engine.Services.Set(settings ?? new SettingsStore(SettingsStore.DefaultFile()));
         Devices = InputDevices.Of(Engine);
         Render = RenderRegistry.Of(Engine);
+        // Made now so that a bad "physics" section of the project fails the boot, not the first collider.
+        Physics.PhysicsWorld.Of(Engine);
         SceneLoader = new SceneLoader(Resources);
         Engine.SceneManager.Source = SceneLoader;
 
@@ -43,6 +46,17 @@ public sealed class GameHost : IDisposable
         Resources.Register<Sprite>(name => Sprites.TryGet(name, out var s) ? s : null);
         Tilesets = TilesetLoader.LoadAll(ContentRoot, Sprites);
         Resources.Register<Tileset>(name => Tilesets.GetValueOrDefault(name));
+        Animation.StateMachineLibrary.Install(Engine, Resources);
+        Engine.Services.Set(PixelFont.LoadFrom(ContentRoot));
+        // Tiles are named "tileset/char" in data (sound overrides per surface tile).
+        Resources.Register<TileDef>(FindTile);
+
+        // Sound: the library loads on the first clip name asked for; the headless output keeps time until a window swaps in the device.
+        Audio = new AudioSystem(Path.Combine(ContentRoot, "audio"));
+        Engine.Services.Set(Audio);
+        Resources.Register<AudioClip>(Audio.FindClip);
+        Resources.Register<AudioMixerGroup>(Audio.Mixer.FindGroup);
+        Engine.AddSystem(EnginePhase.EndUpdate, () => Audio.Update(Engine.Clock.UnscaledDeltaTime), AudioUpdateOrder);
 
         ComponentTypes.Register(typeof(Component).Assembly);
         Install?.Invoke(this);
@@ -72,6 +86,10 @@ public sealed class GameHost : IDisposable
     public SpriteLibrary Sprites { get; }
     public IReadOnlyDictionary<string, Tileset> Tilesets { get; }
     public InputScript? Script { get; }
+    public AudioSystem Audio { get; }
+
+    /// <summary>The sound is mixed after every other end-of-update system, so it hears the whole frame's changes.</summary>
+    public const int AudioUpdateOrder = 1000;
 
     /// <summary>Columns of the --trace CSV after frame and time; the game adds its own.</summary>
     public List<(string Name, Func<string> Value)> TraceColumns { get; } = new();
@@ -93,6 +111,13 @@ public sealed class GameHost : IDisposable
             if (File.Exists(Path.Combine(c, "project.yaml"))) return c;
         }
         throw new ContentException("content/project.yaml", 0, "content", "the content folder was not found beside the program or above the working directory (set HOLLOWFEN_CONTENT)");
+    }
+
+    TileDef? FindTile(string name)
+    {
+        int slash = name.LastIndexOf('/');
+        if (slash <= 0 || slash != name.Length - 2) return null;
+        return Tilesets.TryGetValue(name[..slash], out var set) && set.TryGet(name[^1], out var tile) ? tile : null;
     }
 
     /// <summary>Loads the start scene; throws <see cref="ContentException"/> if it is bad.</summary>

@@ -8,7 +8,8 @@ public class ContentAudioTests : IClassFixture<ContentAudioTests.Library>
 {
     public sealed class Library
     {
-        public AudioLibrary Clips { get; } = AudioLibrary.Load(FindAudioFolder());
+        // The library the game's hosts share, so the process renders the sound set once.
+        public AudioLibrary Clips { get; } = AudioSystem.LoadShared(FindAudioFolder());
 
         private static string FindAudioFolder()
         {

@@ -1,0 +1,115 @@
+using System.Collections.Concurrent;
+using Hollowfen.Platform.Content;
+
+namespace Hollowfen.Platform.Audio;
+
+/// <summary>
+/// The engine's sound service: the clip library, the mixer and the output the mix goes to. The host
+/// calls <see cref="Update"/> once per frame with the real frame time; it first hands every live
+/// <see cref="AudioSource"/>'s fields to its voices, then lets the output mix what it needs.
+/// Starts with a <see cref="NullAudioOutput"/> (headless); a windowed host swaps in the device output.
+/// Main thread only.
+/// </summary>
+public sealed class AudioSystem : IDisposable
+{
+    // Clips are immutable, so one library per folder serves every engine of the process (tests boot many).
+    private static readonly ConcurrentDictionary<string, Lazy<AudioLibrary>> s_Libraries = new(StringComparer.Ordinal);
+
+    private readonly Lazy<AudioLibrary> _library;
+    private readonly List<AudioSource> _sources = new();
+    private IAudioOutput _output;
+    private bool _disposed;
+
+    /// <param name="audioDirectory">content/audio; a missing folder gives an empty library.</param>
+    public AudioSystem(string audioDirectory, AudioMixer? mixer = null)
+    {
+        _library = SharedLibrary(audioDirectory);
+        Mixer = mixer ?? new AudioMixer();
+        _output = new NullAudioOutput(Mixer);
+    }
+
+    /// <summary>The sound service of the running engine.</summary>
+    public static AudioSystem Current => Engine.Current.Services.Get<AudioSystem>();
+
+    public AudioMixer Mixer { get; }
+
+    /// <summary>Every clip of the content, loaded (once per process) on first use.</summary>
+    public AudioLibrary Library => _library.Value;
+
+    public IAudioOutput Output => _output;
+
+    /// <summary>The headless output's log of what played, or null when another output is in use.</summary>
+    public NullAudioOutput? Headless => _output as NullAudioOutput;
+
+    /// <summary>Makes <paramref name="output"/> (over this system's mixer) the one the mix goes to; the previous one is disposed.</summary>
+    public void UseOutput(IAudioOutput output)
+    {
+        ArgumentNullException.ThrowIfNull(output);
+        if (!ReferenceEquals(output.Mixer, Mixer))
+            throw new ArgumentException("The output mixes another mixer than this audio system's.", nameof(output));
+        if (ReferenceEquals(output, _output)) return;
+        var old = _output;
+        _output = output;
+        old.Dispose();
+    }
+
+    /// <summary>The clip of that name, or null; the lookup behind clip names in scene data.</summary>
+    public AudioClip? FindClip(string name) => Library.TryGet(name, out var clip) ? clip : null;
+
+    /// <summary>Once per frame, after the game's updates: source fields to voices, then the output mixes <paramref name="realSeconds"/>.</summary>
+    public void Update(double realSeconds)
+    {
+        if (_disposed) return;
+        for (var i = 0; i < _sources.Count; i++) _sources[i].Sync();
+        _output.Update(realSeconds);
+    }
+
+    internal void AddSource(AudioSource source)
+    {
+        source.m_SourceIndex = _sources.Count;
+        _sources.Add(source);
+    }
+
+    internal void RemoveSource(AudioSource source)
+    {
+        var i = source.m_SourceIndex;
+        if (i < 0 || i >= _sources.Count || !ReferenceEquals(_sources[i], source)) return;
+        var last = _sources[^1];
+        _sources[i] = last;
+        last.m_SourceIndex = i;
+        _sources.RemoveAt(_sources.Count - 1);
+        source.m_SourceIndex = -1;
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        Mixer.StopAll();
+        _output.Dispose();
+    }
+
+    /// <summary>
+    /// The library of <paramref name="audioDirectory"/>, loaded once per process and shared. A broken source
+    /// file throws <see cref="ContentException"/> naming its file, line and field.
+    /// </summary>
+    public static AudioLibrary LoadShared(string audioDirectory) => SharedLibrary(audioDirectory).Value;
+
+    private static Lazy<AudioLibrary> SharedLibrary(string audioDirectory) =>
+        s_Libraries.GetOrAdd(Path.GetFullPath(audioDirectory),
+            dir => new Lazy<AudioLibrary>(() => LoadLibrary(dir), LazyThreadSafetyMode.ExecutionAndPublication));
+
+    private static AudioLibrary LoadLibrary(string directory)
+    {
+        if (!Directory.Exists(directory)) return AudioLibrary.FromSources([]);
+        try
+        {
+            return AudioLibrary.Load(directory);
+        }
+        catch (AudioDataException e)
+        {
+            // Scene loading reports content faults as ContentException; a broken sound file is one.
+            throw new ContentException(e.File, e.Line, e.Field, e.Problem, e);
+        }
+    }
+}
