@@ -1,0 +1,258 @@
+using Hollowfen.Desktop.Audio;
+using Hollowfen.Platform;
+using Hollowfen.Platform.Audio;
+using Hollowfen.Platform.Hosting;
+using Hollowfen.Platform.Imaging;
+using Hollowfen.Platform.Rendering;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
+using XnaColor = Microsoft.Xna.Framework.Color;
+
+namespace Hollowfen.Desktop;
+
+/// <summary>
+/// The window. Every MonoGame update runs one engine frame, which draws the world and the screen
+/// layers into a small render target (320×180); every MonoGame draw scales that picture by the
+/// largest whole number that fits the window, centred, with black bars, with point sampling.
+/// F11 toggles fullscreen. The run stops when the host says so (--frames, quit) or the window closes.
+/// </summary>
+internal sealed class HollowfenGame : Game
+{
+    /// <summary>Longest frame time handed to the engine: a stall (dragging the window, a breakpoint) is not replayed as one huge step.</summary>
+    public const float MaxFrameTime = 0.1f;
+
+    readonly GraphicsDeviceManager m_Graphics;
+    readonly GameHost m_Host;
+    readonly MonoGameInput m_Input;
+    readonly Action m_DrawFrame;
+    SpriteBatch? m_Batch;
+    RenderTarget2D? m_Picture;
+    SpriteAtlas? m_Atlas;
+    WorldRenderer? m_World;
+    ScreenDraw? m_Screen;
+    bool m_StopAfterDraw, m_Finished, m_F11WasDown, m_Resizing, m_DrewOnce, m_AudioOpen;
+    int m_WindowedWidth = 1280, m_WindowedHeight = 720;
+
+    public HollowfenGame(GameHost host)
+    {
+        m_Host = host;
+        m_Graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = 1280,
+            PreferredBackBufferHeight = 720,
+            SynchronizeWithVerticalRetrace = true,
+            // Fullscreen as a borderless window at the desktop's resolution: no mode switch, quick to toggle.
+            HardwareModeSwitch = false,
+        };
+        IsFixedTimeStep = false;
+        IsMouseVisible = true;
+        m_Input = new MonoGameInput(this);
+        m_DrawFrame = DrawFrame;
+    }
+
+    /// <summary>0 when the run ended normally; 1 when the screenshot could not be written.</summary>
+    public int ExitCode { get; private set; }
+
+    protected override void Initialize()
+    {
+        Window.Title = "Hollowfen";
+        Window.AllowUserResizing = true;
+        Window.ClientSizeChanged += OnClientSizeChanged;
+        base.Initialize();
+    }
+
+    /// <summary>
+    /// Sends the mix to the sound device; without one the game runs silent and says so once. Opened after the
+    /// first frame: the device holds only ~40 ms, and the first frame (loading, first draw) takes longer.
+    /// </summary>
+    void OpenAudio()
+    {
+        m_AudioOpen = true;
+        var audio = m_Host.Audio;
+        var output = MonoGameAudioOutput.Open(audio.Mixer, out var problem);
+        if (problem != null) Log.Warning(problem);
+        audio.UseOutput(output);
+    }
+
+    protected override void LoadContent()
+    {
+        var render = m_Host.Render;
+        m_Batch = new SpriteBatch(GraphicsDevice);
+        m_Picture = new RenderTarget2D(GraphicsDevice, render.PixelWidth, render.PixelHeight, false,
+            SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+        m_Atlas = new SpriteAtlas(GraphicsDevice);
+        m_Atlas.Preload(m_Host.Sprites.Sprites);
+        m_World = new WorldRenderer(m_Batch, m_Atlas, render);
+        m_Screen = new ScreenDraw(m_Batch, m_Atlas, render, m_World, m_Host.Engine.Services.Get<PixelFont>());
+        m_Host.Engine.Services.Set<IScreenDraw>(m_Screen);
+        foreach (var key in MonoGameInput.UnmappedKeys()) Log.Warning($"key {key} has no keyboard key on this host");
+        m_Host.Devices.AddSource(m_Input);
+        UpdateLetterbox();
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        if (m_Finished) return;
+        if (m_Host.ShouldStop)
+        {
+            // Nothing left to run (--frames 0, or a quit before the first frame).
+            m_StopAfterDraw = true;
+            return;
+        }
+        float dt = Math.Min((float)gameTime.ElapsedGameTime.TotalSeconds, MaxFrameTime);
+        m_Host.Frame(dt, m_DrawFrame);
+
+        // Audio: each engine frame ends by topping up the device output (the host's end-of-update audio system).
+        if (!m_AudioOpen) OpenAudio();
+
+        bool f11 = m_Input.Keyboard.IsKeyDown(Keys.F11);
+        if (f11 && !m_F11WasDown) ToggleFullscreen();
+        m_F11WasDown = f11;
+
+        if (m_Host.ShouldStop) m_StopAfterDraw = true;
+        base.Update(gameTime);
+    }
+
+    /// <summary>The engine's draw step: world, then screen layers, into the internal picture.</summary>
+    void DrawFrame()
+    {
+        var device = GraphicsDevice;
+        device.SetRenderTarget(m_Picture);
+        var camera = Camera.Main;
+        device.Clear(camera != null ? ToOpaque(camera.background) : XnaColor.Black);
+        m_World!.Draw(camera);
+        m_Screen!.DrawLayers(m_Host.Render.Layers);
+        device.SetRenderTarget(null);
+        m_DrewOnce = true;
+    }
+
+    static XnaColor ToOpaque(Hollowfen.Platform.Color c) => new(Math.Clamp(c.R, 0f, 1f), Math.Clamp(c.G, 0f, 1f), Math.Clamp(c.B, 0f, 1f), 1f);
+
+    protected override void Draw(GameTime gameTime)
+    {
+        var pp = GraphicsDevice.PresentationParameters;
+        Present(pp.BackBufferWidth, pp.BackBufferHeight);
+        base.Draw(gameTime);
+        if (m_StopAfterDraw)
+        {
+            FinishRun();
+            Exit();
+        }
+    }
+
+    /// <summary>The internal picture scaled into whatever target is set (the back buffer or the screenshot).</summary>
+    void Present(int width, int height)
+    {
+        GraphicsDevice.Clear(XnaColor.Black);
+        var box = Letterbox.Fit(width, height, m_Picture!.Width, m_Picture.Height);
+        m_Batch!.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+        m_Batch.Draw(m_Picture, new Rectangle(box.X, box.Y, box.Width, box.Height), XnaColor.White);
+        m_Batch.End();
+    }
+
+    /// <summary>Writes the run's outputs once: the screenshot (if asked) and the host's report, trace and recording.</summary>
+    public void FinishRun()
+    {
+        if (m_Finished) return;
+        m_Finished = true;
+        if (m_Host.Options.ScreenshotFile is { } file) SaveScreenshot(file);
+        m_Host.Finish();
+    }
+
+    /// <summary>What the player sees: the window-sized picture with its bars, rendered off screen and saved as PNG.</summary>
+    void SaveScreenshot(string file)
+    {
+        try
+        {
+            if (!m_DrewOnce) throw new InvalidOperationException("no frame was drawn");
+            var pp = GraphicsDevice.PresentationParameters;
+            int w = pp.BackBufferWidth, h = pp.BackBufferHeight;
+            using var target = new RenderTarget2D(GraphicsDevice, w, h, false, SurfaceFormat.Color, DepthFormat.None);
+            GraphicsDevice.SetRenderTarget(target);
+            Present(w, h);
+            GraphicsDevice.SetRenderTarget(null);
+            var pixels = new uint[w * h];
+            target.GetData(pixels);
+            for (int i = 0; i < pixels.Length; i++) pixels[i] |= 0xFF000000u;
+            var dir = Path.GetDirectoryName(Path.GetFullPath(file));
+            if (dir != null) Directory.CreateDirectory(dir);
+            PngWriter.Write(file, w, h, pixels);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            Log.Error($"--screenshot {file}: {ex.Message}");
+            ExitCode = 1;
+        }
+    }
+
+    protected override void OnExiting(object sender, ExitingEventArgs args)
+    {
+        // The window was closed (or Exit ran after the last frame): keep the outputs either way.
+        FinishRun();
+        base.OnExiting(sender, args);
+    }
+
+    void ToggleFullscreen()
+    {
+        if (!m_Graphics.IsFullScreen)
+        {
+            m_WindowedWidth = Window.ClientBounds.Width;
+            m_WindowedHeight = Window.ClientBounds.Height;
+            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            m_Graphics.PreferredBackBufferWidth = mode.Width;
+            m_Graphics.PreferredBackBufferHeight = mode.Height;
+            m_Graphics.IsFullScreen = true;
+        }
+        else
+        {
+            m_Graphics.PreferredBackBufferWidth = m_WindowedWidth;
+            m_Graphics.PreferredBackBufferHeight = m_WindowedHeight;
+            m_Graphics.IsFullScreen = false;
+        }
+        Apply();
+    }
+
+    void OnClientSizeChanged(object? sender, EventArgs e)
+    {
+        if (m_Resizing) return;
+        var b = Window.ClientBounds;
+        if (b.Width <= 0 || b.Height <= 0) return;
+        var pp = GraphicsDevice.PresentationParameters;
+        if (pp.BackBufferWidth == b.Width && pp.BackBufferHeight == b.Height) { UpdateLetterbox(); return; }
+        m_Graphics.PreferredBackBufferWidth = b.Width;
+        m_Graphics.PreferredBackBufferHeight = b.Height;
+        Apply();
+    }
+
+    void Apply()
+    {
+        m_Resizing = true;
+        try { m_Graphics.ApplyChanges(); }
+        finally { m_Resizing = false; }
+        UpdateLetterbox();
+    }
+
+    void UpdateLetterbox()
+    {
+        if (m_Picture == null) return;
+        var pp = GraphicsDevice.PresentationParameters;
+        m_Input.Box = Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight, m_Picture.Width, m_Picture.Height);
+    }
+
+    protected override void Dispose(bool disposing)
+    {
+        // The device output goes before MonoGame shuts its audio down; the host keeps time silently after.
+        if (disposing && m_Host.Audio.Output is MonoGameAudioOutput)
+            m_Host.Audio.UseOutput(new NullAudioOutput(m_Host.Audio.Mixer) { Logging = false });
+        base.Dispose(disposing);
+    }
+
+    protected override void UnloadContent()
+    {
+        m_Atlas?.Dispose();
+        m_Picture?.Dispose();
+        m_Batch?.Dispose();
+        base.UnloadContent();
+    }
+}

@@ -1,0 +1,89 @@
+using System.Runtime.CompilerServices;
+using Hollowfen.Platform.Content;
+using Hollowfen.Platform.Hosting;
+
+namespace Hollowfen.Desktop;
+
+/// <summary>
+/// The executable: the command line, booting the content and the start scene, then either the
+/// headless loop or the window. Exit codes: 0 done, 1 could not start (bad content, no window),
+/// 2 bad arguments.
+/// </summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        HostOptions options;
+        try
+        {
+            options = HostOptions.Parse(args);
+        }
+        catch (ArgumentException ex)
+        {
+            Console.Error.WriteLine("hollowfen: " + OneLine(ex.Message));
+            return 2;
+        }
+        if (options.ShowHelp)
+        {
+            Console.Out.WriteLine(HostOptions.Usage);
+            return 0;
+        }
+        if (options.Headless && options.ScreenshotFile != null)
+        {
+            Console.Error.WriteLine("hollowfen: warning: --screenshot needs a window; ignored with --headless");
+            options.ScreenshotFile = null;
+        }
+
+        Hollowfen.GameSetup.Register();
+        GameHost? host = null;
+        try
+        {
+            host = new GameHost(options);
+            host.LoadStartScene();
+        }
+        catch (Exception ex)
+        {
+            host?.Dispose();
+            // Content errors already read "file:line: field: problem".
+            Console.Error.WriteLine(ex is ContentException ? OneLine(ex.Message) : "hollowfen: could not start: " + OneLine(ex.Message));
+            return 1;
+        }
+
+        using (host)
+        {
+            if (options.Headless)
+            {
+                host.RunHeadless();
+                host.Finish();
+                return 0;
+            }
+            return RunWindow(host);
+        }
+    }
+
+    // Kept apart so a headless run never touches MonoGame.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    static int RunWindow(GameHost host)
+    {
+        HollowfenGame? game = null;
+        try
+        {
+            game = new HollowfenGame(host);
+            game.Run();
+            return game.ExitCode;
+        }
+        catch (Exception ex)
+        {
+            Console.Error.WriteLine("hollowfen: the window failed: " + OneLine(ex.Message));
+            // Keep what the run produced so far (report, trace, recording).
+            try { game?.FinishRun(); } catch (Exception) { }
+            return 1;
+        }
+        finally
+        {
+            game?.Dispose();
+        }
+    }
+
+    internal static string OneLine(string message) => message.ReplaceLineEndings(" ").Trim();
+}

@@ -1,0 +1,77 @@
+using System.Diagnostics;
+using System.Reflection;
+
+namespace Hollowfen.Tests.Desktop;
+
+/// <summary>
+/// Runs the built desktop program (`dotnet Hollowfen.Desktop.dll ...`) as a child process, with its
+/// settings kept in a scratch folder. The test project references the desktop project so that it
+/// gets built; where its dll lies comes from the test assembly's metadata.
+/// </summary>
+internal static class DesktopExe
+{
+    public sealed record Result(int ExitCode, string Stdout, string Stderr)
+    {
+        public string[] StderrLines => Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        public override string ToString() => $"exit {ExitCode}\n--- stdout\n{Stdout}\n--- stderr\n{Stderr}";
+    }
+
+    public static string DllPath
+    {
+        get
+        {
+            var path = typeof(DesktopExe).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
+                .FirstOrDefault(a => a.Key == "DesktopDll")?.Value ?? throw new InvalidOperationException("the test assembly does not name the desktop program");
+            path = Path.GetFullPath(path);
+            if (!File.Exists(path)) throw new FileNotFoundException($"the desktop program is not built at {path}");
+            return path;
+        }
+    }
+
+    /// <summary>Runs the program; with <paramref name="underXvfb"/> it runs inside `xvfb-run -a`.</summary>
+    public static Result Run(IEnumerable<string> args, string workDir, bool underXvfb = false,
+        IDictionary<string, string>? env = null, int timeoutSeconds = 180)
+    {
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+        var psi = new ProcessStartInfo
+        {
+            WorkingDirectory = workDir,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        if (underXvfb)
+        {
+            psi.FileName = "xvfb-run";
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", dotnet }) psi.ArgumentList.Add(a);
+        }
+        else psi.FileName = dotnet;
+        psi.ArgumentList.Add(DllPath);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment["HOLLOWFEN_CONFIG_DIR"] = Path.Combine(workDir, "config");
+        if (env != null) foreach (var (k, v) in env) psi.Environment[k] = v;
+
+        using var p = Process.Start(psi) ?? throw new InvalidOperationException("could not start " + psi.FileName);
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(timeoutSeconds * 1000))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException($"the desktop program ran longer than {timeoutSeconds} s\n{stderr.Result}");
+        }
+        p.WaitForExit();
+        return new Result(p.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    /// <summary>True when something is on PATH under this name.</summary>
+    public static bool OnPath(string program) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)
+            .Any(dir => dir.Length > 0 && File.Exists(Path.Combine(dir, program)));
+
+    public static string ScratchDir()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "hollowfen-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        return dir;
+    }
+}
