@@ -1,0 +1,144 @@
+using System.Collections;
+using System.Numerics;
+using Hollowfen.Platform;
+using Hollowfen.Platform.Content;
+using Hollowfen.Platform.UI;
+
+namespace Hollowfen;
+
+/// <summary>
+/// Covers and uncovers the screen with one of three full-screen overlays: plain black, the
+/// loading screen or the game-over screen. Its entity is kept across scene loads, so a fade-out
+/// begun in one scene is undone by a fade-in in the next; the fades run in game time on this
+/// component, whoever asked for them.
+/// </summary>
+public class ScreenFader : Component, IValidatesData
+{
+    public enum FadeType
+    {
+        Black = 0,
+        Loading = 1,
+        GameOver = 2,
+    }
+
+    /// <summary>The stored template the fader is made from when no scene holds one.</summary>
+    public const string TemplateName = "ScreenFader";
+
+    static ScreenFader? s_Instance;
+
+    public CanvasGroup? faderCanvasGroup;
+    public CanvasGroup? loadingCanvasGroup;
+    public CanvasGroup? gameOverCanvasGroup;
+    public float fadeDuration = 1f;
+
+    protected bool m_IsFading;
+
+    /// <summary>The singleton: the one set, else the first in the loaded scenes, else a new one from the template.</summary>
+    public static ScreenFader Instance
+    {
+        get
+        {
+            if (s_Instance != null && s_Instance.Entity.IsLive) return s_Instance;
+            s_Instance = Entity.FindFirst<ScreenFader>();
+            if (s_Instance != null) return s_Instance;
+            Create();
+            return s_Instance!;
+        }
+    }
+
+    /// <summary>Whether a fade is running (asking creates the fader if there is none).</summary>
+    public static bool IsFading => Instance.m_IsFading;
+
+    /// <summary>Makes the fader from the stored template and sets it as the singleton.</summary>
+    public static void Create()
+    {
+        var entity = Resources.LoadTemplate(TemplateName).Instantiate(Vector3.Zero);
+        s_Instance = entity.GetComponent<ScreenFader>()
+            ?? throw new InvalidOperationException($"template '{TemplateName}' has no {nameof(ScreenFader)} on its root entity");
+    }
+
+    /// <summary>Lets a new run (a test, a fresh engine) start with no fader.</summary>
+    internal static void ResetForNewRun() => s_Instance = null;
+
+    /// <summary>Sets the black overlay's opacity at once; nothing else changes.</summary>
+    public static void SetAlpha(float alpha) => Instance.Group(FadeType.Black).alpha = alpha;
+
+    /// <summary>Makes the overlay of <paramref name="fadeType"/> visible and fades it in to fully opaque. Start it on a component of your own and wait for it.</summary>
+    public static IEnumerator FadeSceneOut(FadeType fadeType = FadeType.Black)
+    {
+        var fader = Instance;
+        var group = fader.Group(fadeType);
+        group.Entity.SetActive(true);
+        yield return fader.StartRoutine(fader.Fade(1f, group));
+    }
+
+    /// <summary>Fades whichever overlay is showing out to fully transparent and hides it.</summary>
+    public static IEnumerator FadeSceneIn()
+    {
+        var fader = Instance;
+        var black = fader.Group(FadeType.Black);
+        var gameOver = fader.Group(FadeType.GameOver);
+        var group = black.alpha > 0.1f ? black
+            : gameOver.alpha > 0.1f ? gameOver
+            : fader.Group(FadeType.Loading);
+        yield return fader.StartRoutine(fader.Fade(0f, group));
+        group.Entity.SetActive(false);
+    }
+
+    /// <summary>
+    /// Fades <paramref name="canvasGroup"/> to <paramref name="finalAlpha"/> in <see cref="fadeDuration"/>
+    /// seconds of game time from wherever it starts, swallowing pointer and touch input meanwhile.
+    /// The first change happens in the frame the routine starts.
+    /// </summary>
+    public IEnumerator Fade(float finalAlpha, CanvasGroup canvasGroup)
+    {
+        m_IsFading = true;
+        canvasGroup.blocksInput = true;
+        float fadeSpeed = MathF.Abs(canvasGroup.alpha - finalAlpha) / fadeDuration;
+        while (!Approximately(canvasGroup.alpha, finalAlpha))
+        {
+            // A zero duration jumps at once, even while the time scale is 0 (rate times 0 would be undefined).
+            float step = fadeDuration > 0f ? fadeSpeed * Time.DeltaTime : float.PositiveInfinity;
+            canvasGroup.alpha = MoveTowards(canvasGroup.alpha, finalAlpha, step);
+            yield return null;
+        }
+        canvasGroup.alpha = finalAlpha;
+        m_IsFading = false;
+        canvasGroup.blocksInput = false;
+    }
+
+    /// <summary>Equal to within about a millionth of the larger magnitude (with a floor near zero).</summary>
+    internal static bool Approximately(float a, float b) =>
+        MathF.Abs(b - a) < MathF.Max(1e-6f * MathF.Max(MathF.Abs(a), MathF.Abs(b)), float.Epsilon * 8f);
+
+    static float MoveTowards(float current, float target, float maxDelta) =>
+        MathF.Abs(target - current) <= maxDelta ? target : current + MathF.Sign(target - current) * maxDelta;
+
+    CanvasGroup Group(FadeType type)
+    {
+        var (group, field) = type switch
+        {
+            FadeType.Black => (faderCanvasGroup, nameof(faderCanvasGroup)),
+            FadeType.Loading => (loadingCanvasGroup, nameof(loadingCanvasGroup)),
+            FadeType.GameOver => (gameOverCanvasGroup, nameof(gameOverCanvasGroup)),
+            _ => throw new ArgumentOutOfRangeException(nameof(type), type, "unknown fade type"),
+        };
+        return group ?? throw new InvalidOperationException($"{this}: '{field}' is not set (the fader's data names no canvas group for {type})");
+    }
+
+    public void ValidateData()
+    {
+        if (!(fadeDuration >= 0f) || float.IsInfinity(fadeDuration))
+            throw new DataException(nameof(fadeDuration), $"must be a finite number of seconds, 0 or more; got {fadeDuration}");
+    }
+
+    protected override void OnCreate()
+    {
+        if (Instance != this)
+        {
+            Entity.Destroy(Entity);
+            return;
+        }
+        Entity.KeepAcrossLoads(Entity);
+    }
+}
