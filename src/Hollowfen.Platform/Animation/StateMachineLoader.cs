@@ -356,9 +356,6 @@ internal sealed partial class StateMachineLoader
         return new ClipData(clipFrames, loop, clipLength, sorted);
     }
 
-    [GeneratedRegex(@"^\s*(?:(?<path>[^()]+)/)?(?<comp>[A-Za-z_][A-Za-z0-9_]*)\.(?<method>[A-Za-z_][A-Za-z0-9_]*)\s*\((?<arg>.*)\)\s*$")]
-    private static partial Regex CallPattern();
-
     ClipEventData ReadEvent(YamlNode node, ClipFrame[] frames, float clipLength, string field)
     {
         var map = ContentYaml.Mapping(node, m_File, field);
@@ -382,27 +379,8 @@ internal sealed partial class StateMachineLoader
 
         var callNode = Child(map, "call") ?? throw Error(map, $"{field}.call", "an event needs a call like \"Component.Operation()\"");
         var text = ContentYaml.ScalarText(callNode, m_File, $"{field}.call");
-        var m = CallPattern().Match(text);
-        if (!m.Success) throw Error(callNode, $"{field}.call", $"expected a call like \"Component.Operation(argument)\" or \"Child/Component.Operation()\", got '{text}'");
-        var path = m.Groups["path"].Success ? m.Groups["path"].Value.Trim() : ".";
-        var compName = m.Groups["comp"].Value;
-        var method = m.Groups["method"].Value;
-        var argText = m.Groups["arg"].Value.Trim();
-        bool hasArg = argText.Length > 0;
-        if (hasArg && argText.Length >= 2 && argText[0] == '"' && argText[^1] == '"') argText = argText[1..^1].Replace("\\\"", "\"");
-        else if (hasArg && argText.Length >= 2 && argText[0] == '\'' && argText[^1] == '\'') argText = argText[1..^1];
-
-        Type? targetType = compName == "Entity" ? typeof(Entity) : null;
-        if (targetType == null)
-        {
-            try { targetType = ComponentTypes.Find(compName); }
-            catch (InvalidOperationException ex) { throw Error(callNode, $"{field}.call", ex.Message); }
-            if (targetType == null) throw Error(callNode, $"{field}.call", $"unknown component type '{compName}'");
-        }
-        var binder = EventBinder.Find(targetType, method, hasArg, typeof(GameEvent))
-            ?? throw Error(callNode, $"{field}.call", EventBinder.Describe(targetType, method, hasArg, typeof(GameEvent)));
-        object? constant = hasArg ? m_Reader.ReadConstant(argText, binder.ParameterType!, callNode, $"{field}.call") : null;
-        return new ClipEventData(time, text.Trim(), path, targetType, binder, constant, m_File, ContentYaml.Line(callNode), $"{field}.call");
+        var call = EventCall.Parse(text, callNode, m_File, $"{field}.call", typeof(GameEvent), m_Reader);
+        return new ClipEventData(time, call.Text, call.Path, call.TargetType, call.Binder, call.Constant, m_File, ContentYaml.Line(callNode), $"{field}.call");
     }
 
     // ----- behaviours -----

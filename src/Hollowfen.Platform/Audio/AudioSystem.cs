@@ -102,14 +102,7 @@ public sealed class AudioSystem : IDisposable
     private static AudioLibrary LoadLibrary(string directory)
     {
         if (!Directory.Exists(directory)) return AudioLibrary.FromSources([]);
-        try
-        {
-            return AudioLibrary.Load(directory);
-        }
-        catch (AudioDataException e)
-        {
-            // Scene loading reports content faults as ContentException; a broken sound file is one.
-            throw new ContentException(e.File, e.Line, e.Field, e.Problem, e);
-        }
+        // A broken sound file throws AudioDataException, a ContentException like every other content fault.
+        return AudioLibrary.Load(directory);
     }
 }

@@ -7,7 +7,7 @@ namespace Hollowfen.Platform.Content;
 public class ContentException : Exception
 {
     public ContentException(string file, int line, string field, string problem, Exception? inner = null)
-        : base($"{file}:{line}: {field}: {problem}", inner)
+        : base(Format(file, line, field, problem), inner)
     {
         File = file;
         Line = line;
@@ -26,4 +26,11 @@ public class ContentException : Exception
 
     /// <summary>The description without the location prefix.</summary>
     public string Problem { get; }
+
+    /// <summary>"file:line: field: problem", leaving out a line of 0 and an empty field.</summary>
+    static string Format(string file, int line, string field, string problem)
+    {
+        var where = line > 0 ? $"{file}:{line}" : file;
+        return field.Length > 0 ? $"{where}: {field}: {problem}" : $"{where}: {problem}";
+    }
 }

@@ -224,9 +224,6 @@ internal sealed partial class EntityBuilder
         }, typeof(Component).IsAssignableFrom(type) ? type : null));
     }
 
-    [GeneratedRegex(@"^\s*(?:(?<path>[^()]+)/)?(?<comp>[A-Za-z_][A-Za-z0-9_]*)\.(?<method>[A-Za-z_][A-Za-z0-9_]*)\s*\((?<arg>.*)\)\s*$")]
-    private static partial Regex CallPattern();
-
     /// <summary>An event field: a list of calls "Path/Component.Operation(constant)".</summary>
     public object ReadEvent(YamlNode node, Type eventType, Entity owner, string field)
     {
@@ -238,33 +235,13 @@ internal sealed partial class EntityBuilder
             var item = items[i];
             var itemField = $"{field}[{i}]";
             var text = ContentYaml.ScalarText(item, CurrentFile, itemField);
-            var m = CallPattern().Match(text);
-            if (!m.Success) throw Error(item, itemField, $"expected a call like \"Target/Component.Operation(argument)\", got '{text}'");
-            var path = m.Groups["path"].Success ? m.Groups["path"].Value.Trim() : ".";
-            var compName = m.Groups["comp"].Value;
-            var method = m.Groups["method"].Value;
-            var argText = m.Groups["arg"].Value.Trim();
-            bool hasArg = argText.Length > 0;
-            if (hasArg && argText.Length >= 2 && argText[0] == '"' && argText[^1] == '"') argText = argText[1..^1].Replace("\\\"", "\"");
-            else if (hasArg && argText.Length >= 2 && argText[0] == '\'' && argText[^1] == '\'') argText = argText[1..^1];
-
-            Type? targetType = compName == "Entity" ? typeof(Entity) : null;
-            if (targetType == null)
-            {
-                try { targetType = ComponentTypes.Find(compName); }
-                catch (InvalidOperationException ex) { throw Error(item, itemField, ex.Message); }
-                if (targetType == null) throw Error(item, itemField, $"unknown component type '{compName}'");
-            }
-            // Check the operation now, so a typo fails even when the target is outside this file.
-            var binder = EventBinder.Find(targetType, method, hasArg, eventType)
-                ?? throw Error(item, itemField, EventBinder.Describe(targetType, method, hasArg, eventType));
-            object? constant = hasArg ? m_Reader.ReadConstant(argText, binder.ParameterType!, item, itemField) : null;
+            var call = EventCall.Parse(text, item, CurrentFile, itemField, eventType, m_Reader);
             var file = CurrentFile;
-            m_Pending.Add(new Pending(file, item, itemField, owner, path, (entity, p) =>
+            m_Pending.Add(new Pending(file, item, itemField, owner, call.Path, (entity, p) =>
             {
-                object target = targetType == typeof(Entity) ? entity! :
-                    entity!.GetComponent(targetType) ?? throw new ContentException(p.File, ContentYaml.Line(p.Node), p.Field, $"'{entity.Path}' has no {compName}");
-                binder.Bind(evt, target, constant);
+                var target = call.TargetOn(entity!)
+                    ?? throw new ContentException(p.File, ContentYaml.Line(p.Node), p.Field, $"'{entity!.Path}' has no {call.ComponentName}");
+                call.Binder.Bind(evt, target, call.Constant);
             }));
         }
         return evt;
