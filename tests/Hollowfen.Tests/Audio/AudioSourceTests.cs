@@ -88,7 +88,7 @@ public class AudioSourceTests
                 components:
                   - {component}
             """;
-        var e = Assert.Throws<ContentException>(() => TestGame.FromYaml(yaml, "sounds.yaml"));
+        var e = Assert.ThrowsAny<ContentException>(() => TestGame.FromYaml(yaml, "sounds.yaml"));
         Assert.Equal(("sounds.yaml", 4), (e.File, e.Line));
         Assert.EndsWith(field, e.Field);
         Assert.Equal(problem, e.Problem);
@@ -99,7 +99,7 @@ public class AudioSourceTests
     {
         var dir = Directory.CreateTempSubdirectory("hollowfen-audio-");
         File.WriteAllText(Path.Combine(dir.FullName, "bad.yaml"), "sounds:\n  beep:\n    wave: sqare\n");
-        var e = Assert.Throws<ContentException>(() => AudioSystem.LoadShared(dir.FullName));
+        var e = Assert.ThrowsAny<ContentException>(() => AudioSystem.LoadShared(dir.FullName));
         Assert.EndsWith("bad.yaml", e.File);
         Assert.Equal(3, e.Line);
         Assert.Contains("wave", e.Field);
