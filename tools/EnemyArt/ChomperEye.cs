@@ -1,0 +1,9 @@
+namespace Hollowfen.Tools.EnemyArt;
+
+internal enum ChomperEye
+{
+    Open,
+    Half,
+    Shut,
+    Wide,
+}
