@@ -23,7 +23,7 @@ internal sealed class EventBinder
     /// <summary>The constant's type, when the call has one.</summary>
     public Type? ParameterType { get; }
 
-    static Type[] EventArgs(Type eventType) => eventType.IsGenericType ? eventType.GetGenericArguments() : [];
+    static Type[] EventArgs(Type eventType) => ValueReader.EventBase(eventType)?.GetGenericArguments() ?? [];
 
     public static EventBinder? Find(Type target, string name, bool hasConstant, Type eventType)
     {

@@ -90,8 +90,17 @@ internal sealed class ValueReader
     public static bool IsReference(Type t) =>
         t == typeof(Entity) || t == typeof(Transform) || typeof(Component).IsAssignableFrom(t);
 
-    public static bool IsEvent(Type t) =>
-        t == typeof(GameEvent) || (t.IsGenericType && (t.GetGenericTypeDefinition() == typeof(GameEvent<>) || t.GetGenericTypeDefinition() == typeof(GameEvent<,>)));
+    /// <summary>A game event or a type derived from one (components name their events as nested types).</summary>
+    public static bool IsEvent(Type t) => typeof(GameEvent).IsAssignableFrom(t) || EventBase(t) != null;
+
+    /// <summary>The generic event type <paramref name="t"/> is or derives from, or null.</summary>
+    public static Type? EventBase(Type t)
+    {
+        for (var b = t; b != null; b = b.BaseType)
+            if (b.IsGenericType && (b.GetGenericTypeDefinition() == typeof(GameEvent<>) || b.GetGenericTypeDefinition() == typeof(GameEvent<,>)))
+                return b;
+        return null;
+    }
 
     object? ReadValue(YamlNode node, Type type, Entity owner, string field)
     {

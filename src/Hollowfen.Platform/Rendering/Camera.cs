@@ -32,6 +32,21 @@ public sealed class Camera : Component
     /// <summary>Width of the view in world units for an aspect ratio (width / height).</summary>
     public float ViewWidth(float aspect) => viewHeight * aspect;
 
+    /// <summary>
+    /// A world point in the view's own terms: x and y run 0..1 from the bottom-left to the top-right
+    /// corner of what is drawn (outside the view below 0 or above 1), z is the distance in front of the
+    /// camera (world z minus the camera's z; the scenes put cameras at z -10, the world at 0).
+    /// </summary>
+    public Vector3 WorldToViewportPoint(Vector3 world)
+    {
+        var c = ViewCenter;
+        float width = ViewWidth(RenderRegistry.Of(Engine.Current).Aspect);
+        return new Vector3(
+            (world.X - c.X) / width + 0.5f,
+            (world.Y - c.Y) / viewHeight + 0.5f,
+            world.Z - Transform.Position.Z);
+    }
+
     /// <summary>Whether a world-space box is inside the view (used for off-screen bullets).</summary>
     public bool Sees(Vector2 min, Vector2 max, float aspect)
     {

@@ -1,0 +1,44 @@
+using System.Numerics;
+using Hollowfen.Platform;
+using Hollowfen.Platform.Content;
+
+namespace Hollowfen;
+
+/// <summary>
+/// The one shared pool of a bullet template: every shooter of the same template takes its shots
+/// from it. Pools placed in a scene register themselves; <see cref="GetObjectPool"/> finds or makes
+/// the others. Shooters take a shot with <c>Pop(position)</c> and then set its velocity and flip.
+/// </summary>
+public sealed class BulletPool : ObjectPool<BulletPool, BulletObject, Vector2>
+{
+    static readonly Dictionary<Template, BulletPool> s_PoolInstances = new();
+
+    /// <summary>The pool of <paramref name="template"/>; a new one, named after it with "_Pool", holds <paramref name="initialPoolCount"/> at first (ignored when the pool exists).</summary>
+    public static BulletPool GetObjectPool(Template template, int initialPoolCount)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        if (s_PoolInstances.TryGetValue(template, out var existing)) return existing;
+        var entity = Entity.Create(template.Name + "_Pool");
+        var pool = entity.AddComponent<BulletPool>();
+        pool.template = template;
+        pool.initialPoolCount = initialPoolCount;
+        s_PoolInstances[template] = pool;
+        return pool;
+    }
+
+    /// <summary>The registered pools (a new run starts with none).</summary>
+    internal static IReadOnlyDictionary<Template, BulletPool> PoolInstances => s_PoolInstances;
+
+    internal static void ResetForNewRun() => s_PoolInstances.Clear();
+
+    protected override void OnCreate()
+    {
+        if (template != null) s_PoolInstances.TryAdd(template, this);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (template != null && s_PoolInstances.TryGetValue(template, out var registered) && registered == this)
+            s_PoolInstances.Remove(template);
+    }
+}

@@ -1,0 +1,94 @@
+using System.Collections;
+using System.Numerics;
+using Hollowfen.Platform;
+using Hollowfen.Platform.Physics;
+
+namespace Hollowfen;
+
+/// <summary>
+/// Moves an entity to a point of the current scene, at once or behind a black fade with the
+/// player's control taken away meanwhile. One teleporter lives for the whole run (its entity is
+/// kept across loads): found in the loaded scenes or made on first use.
+/// </summary>
+public sealed class EntityTeleporter : Component
+{
+    static EntityTeleporter? instance;
+
+    PlayerInput? m_PlayerInput;
+    bool m_Transitioning;
+
+    public static EntityTeleporter Instance
+    {
+        get
+        {
+            if (instance != null && !instance.Entity.IsDestroyed) return instance;
+            instance = Entity.FindFirst<EntityTeleporter>();
+            if (instance != null) return instance;
+            var entity = Entity.Create(nameof(EntityTeleporter));
+            instance = entity.AddComponent<EntityTeleporter>();
+            return instance;
+        }
+    }
+
+    /// <summary>A teleport routine is running (asking makes the teleporter if there is none).</summary>
+    public static bool Transitioning => Instance.m_Transitioning;
+
+    /// <summary>Lets a new run (a test, a fresh engine) start without the last run's teleporter.</summary>
+    internal static void ResetForNewRun() => instance = null;
+
+    /// <summary>To the target's position at once, control and screen untouched.</summary>
+    public static void Teleport(Entity entity, Transform target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        Teleport(entity, target.Position);
+    }
+
+    /// <summary>To <paramref name="position"/> at once, control and screen untouched.</summary>
+    public static void Teleport(Entity entity, Vector3 position)
+    {
+        ArgumentNullException.ThrowIfNull(entity);
+        var teleporter = Instance;
+        teleporter.StartRoutine(teleporter.Transition(entity, false, false, position, false));
+    }
+
+    /// <summary>
+    /// The teleport: optionally take the player's control away, fade to black, place the entity
+    /// (its orientation unchanged), fade back in and give control back. Without a fade it all
+    /// happens in the step that starts it.
+    /// </summary>
+    public IEnumerator Transition(Entity entity, bool releaseControl, bool resetInputValues, Vector3 destinationPosition, bool fade)
+    {
+        m_Transitioning = true;
+        if (releaseControl)
+        {
+            if (m_PlayerInput == null || m_PlayerInput.Entity.IsDestroyed) m_PlayerInput = FindPlayerInput();
+            m_PlayerInput?.ReleaseControl(resetInputValues);
+        }
+        if (fade) yield return ScreenFader.FadeSceneOut(ScreenFader.FadeType.Black);
+        Place(entity, destinationPosition);
+        if (fade) yield return ScreenFader.FadeSceneIn();
+        if (releaseControl) m_PlayerInput?.GainControl();
+        m_Transitioning = false;
+    }
+
+    static void Place(Entity entity, Vector3 position)
+    {
+        if (entity.IsDestroyed) return;
+        entity.Transform.Position = position;
+        // A body takes the new place now, so queries and the next step already see it there.
+        entity.GetComponent<Body>()?.Teleport(new Vector2(position.X, position.Y));
+    }
+
+    static PlayerInput? FindPlayerInput() => PlayerInput.Instance ?? Entity.FindFirst<PlayerInput>();
+
+    protected override void OnCreate()
+    {
+        if (Instance != this)
+        {
+            Entity.Destroy(Entity);
+            return;
+        }
+        Entity.KeepAcrossLoads(Entity);
+        m_PlayerInput = FindPlayerInput();
+    }
+}
