@@ -20,5 +20,9 @@ public static class GameSetup
         PersistentDataManager.ResetForNewRun();
         ScreenFader.ResetForNewRun();
         BackgroundMusicPlayer.ResetForNewRun();
+        BulletPool.ResetForNewRun();
+        EntityTeleporter.ResetForNewRun();
+        Pushable.ResetForNewRun();
+        PlayerCharacter.AddTraceAndReport(host);
     }
 }

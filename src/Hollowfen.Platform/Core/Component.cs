@@ -76,6 +76,10 @@ public abstract class Component
 
     public void StopAllRoutines() => Engine.Current.Routines.StopAll(this);
 
+    /// <summary>Takes <paramref name="component"/> off its entity at the end of the frame: it is disabled, its routines stop
+    /// and its destroy callback runs; the entity and its other components stay.</summary>
+    public static void Destroy(Component component) => Engine.Current.DestroyComponent(component);
+
     public override string ToString() => m_Entity == null ? GetType().Name : $"{m_Entity.Path} ({GetType().Name})";
 }
 

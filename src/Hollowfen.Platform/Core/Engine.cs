@@ -42,6 +42,7 @@ public sealed class Engine
     readonly CallbackList m_LateUpdates = new();
     readonly List<Component> m_PendingStarts = new();
     readonly List<Entity> m_PendingDestroys = new();
+    readonly List<Component> m_PendingComponentDestroys = new();
     readonly List<(Entity Entity, double At)> m_DelayedDestroys = new();
     readonly List<(int Order, Action Action)>[] m_Systems;
     readonly Stack<List<Component>> m_ScratchPool = new();
@@ -352,8 +353,31 @@ public sealed class Engine
 
     void ProcessDestroys()
     {
+        for (int i = 0; i < m_PendingComponentDestroys.Count; i++) DestroyComponentNow(m_PendingComponentDestroys[i]);
+        m_PendingComponentDestroys.Clear();
         for (int i = 0; i < m_PendingDestroys.Count; i++) DestroyNow(m_PendingDestroys[i]);
         m_PendingDestroys.Clear();
+    }
+
+    /// <summary>Takes one component off its entity at the end of the frame (disabled, routines stopped, destroy callback).</summary>
+    internal void DestroyComponent(Component c)
+    {
+        if (c.m_Destroyed || c.m_Entity == null || m_PendingComponentDestroys.Contains(c)) return;
+        m_PendingComponentDestroys.Add(c);
+    }
+
+    void DestroyComponentNow(Component c)
+    {
+        if (c.m_Destroyed || c.m_Entity == null) return;
+        Routines.StopAll(c);
+        DisableComponent(c);
+        c.m_Destroyed = true;
+        if (c.m_Created)
+        {
+            try { c.CallDestroy(); }
+            catch (Exception ex) { ReportError(c, "OnDestroy", ex); }
+        }
+        c.m_Entity.RemoveComponentInternal(c);
     }
 
     /// <summary>Disables, then calls the destroy callback of, every component under <paramref name="e"/>, and detaches it.</summary>

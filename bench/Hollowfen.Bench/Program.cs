@@ -1,0 +1,18 @@
+namespace Hollowfen.Bench;
+
+/// <summary><c>dotnet run -c Release --project bench/Hollowfen.Bench -- NAME</c>: runs one benchmark and prints its figures.</summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        var name = args.Length > 0 ? args[0] : "";
+        switch (name)
+        {
+            case "physics": PhysicsBench.Run(); return 0;
+            case "frames": FrameBench.Run(); return 0;
+            default:
+                Console.Error.WriteLine("usage: Hollowfen.Bench physics|frames");
+                return 2;
+        }
+    }
+}

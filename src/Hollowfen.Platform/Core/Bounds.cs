@@ -1,0 +1,54 @@
+using System.Numerics;
+
+namespace Hollowfen.Platform;
+
+/// <summary>An axis-aligned box: a centre and half sizes (extents). Collider bounds have zero z extent.</summary>
+public struct Bounds : IEquatable<Bounds>
+{
+    public Vector3 Center;
+    public Vector3 Extents;
+
+    public Bounds(Vector3 center, Vector3 size)
+    {
+        Center = center;
+        Extents = size * 0.5f;
+    }
+
+    public Vector3 Size { readonly get => Extents * 2f; set => Extents = value * 0.5f; }
+    public readonly Vector3 Min => Center - Extents;
+    public readonly Vector3 Max => Center + Extents;
+
+    public static Bounds FromMinMax(Vector3 min, Vector3 max) => new((min + max) * 0.5f, max - min);
+
+    public void SetMinMax(Vector3 min, Vector3 max)
+    {
+        Center = (min + max) * 0.5f;
+        Extents = (max - min) * 0.5f;
+    }
+
+    /// <summary>Inside or on the surface.</summary>
+    public readonly bool Contains(Vector3 point)
+    {
+        var min = Min;
+        var max = Max;
+        return point.X >= min.X && point.X <= max.X && point.Y >= min.Y && point.Y <= max.Y && point.Z >= min.Z && point.Z <= max.Z;
+    }
+
+    public readonly bool Intersects(Bounds other)
+    {
+        var aMin = Min; var aMax = Max; var bMin = other.Min; var bMax = other.Max;
+        return aMin.X <= bMax.X && aMax.X >= bMin.X && aMin.Y <= bMax.Y && aMax.Y >= bMin.Y && aMin.Z <= bMax.Z && aMax.Z >= bMin.Z;
+    }
+
+    /// <summary>Grows to include <paramref name="point"/>.</summary>
+    public void Encapsulate(Vector3 point) => SetMinMax(Vector3.Min(Min, point), Vector3.Max(Max, point));
+
+    public void Encapsulate(Bounds other) => SetMinMax(Vector3.Min(Min, other.Min), Vector3.Max(Max, other.Max));
+
+    public readonly bool Equals(Bounds other) => Center == other.Center && Extents == other.Extents;
+    public override readonly bool Equals(object? obj) => obj is Bounds b && Equals(b);
+    public override readonly int GetHashCode() => HashCode.Combine(Center, Extents);
+    public static bool operator ==(Bounds a, Bounds b) => a.Equals(b);
+    public static bool operator !=(Bounds a, Bounds b) => !a.Equals(b);
+    public override readonly string ToString() => $"Bounds(center {Center}, extents {Extents})";
+}

@@ -1,0 +1,307 @@
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Common;
+using nkast.Aether.Physics2D.Dynamics;
+using ABody = nkast.Aether.Physics2D.Dynamics.Body;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+using ATransform = nkast.Aether.Physics2D.Common.Transform;
+using Vector2 = System.Numerics.Vector2;
+using Vector3 = System.Numerics.Vector3;
+
+namespace Hollowfen.Platform.Physics;
+
+/// <summary>
+/// A shape that takes part in the physics. It belongs to the nearest <see cref="Body"/> on its
+/// entity or an ancestor; without one it is static and follows its entity if game code moves it.
+/// Its layer is its own entity's. Changes to the fields (size, offset, trigger flag...) and to the
+/// entity's scale or layer take effect at the next physics step, or at once with <see cref="Refresh"/>.
+/// </summary>
+public abstract class Collider : Component
+{
+    public bool isTrigger;
+    public Vector2 offset;
+    /// <summary>A platform or buoyancy effector on this entity acts on this collider.</summary>
+    public bool usedByEffector;
+    public float friction = 0.4f;
+    public float bounciness;
+
+    static int s_NextId;
+    internal readonly int m_Id = ++s_NextId;
+    internal readonly List<Fixture> m_Fixtures = new();
+    internal PhysicsWorld? m_World;
+    internal Body? m_Body;
+    internal ABody? m_OwnNative;
+    internal bool m_Attached;
+    internal PlatformEffector? m_Effector;
+
+    ShapePose m_BuiltPose;
+    int m_BuiltLayer = -1;
+    int m_BuiltMatrixVersion = -1;
+    float m_BuiltFriction = float.NaN, m_BuiltBounciness = float.NaN;
+    Vector2 m_OwnPosition;
+    float m_OwnRotation;
+
+    /// <summary>The body this collider moves with, or null for a static collider.</summary>
+    public Body? AttachedBody => m_Body;
+
+    /// <summary>The world box around the collider's shapes (zero size while it has none).</summary>
+    public Bounds Bounds
+    {
+        get
+        {
+            bool any = false;
+            var min = new Vector2(float.MaxValue);
+            var max = new Vector2(float.MinValue);
+            foreach (var f in m_Fixtures)
+            {
+                f.Body.GetTransform(out ATransform xf);
+                switch (f.Shape)
+                {
+                    case PolygonShape p:
+                        foreach (var v in p.Vertices) Grow(ATransform.Multiply(v, ref xf).ToNumerics());
+                        break;
+                    case CircleShape c:
+                        var cc = ATransform.Multiply(c.Position, ref xf).ToNumerics();
+                        Grow(cc - new Vector2(c.Radius));
+                        Grow(cc + new Vector2(c.Radius));
+                        break;
+                    case EdgeShape e:
+                        Grow(ATransform.Multiply(e.Vertex1, ref xf).ToNumerics());
+                        Grow(ATransform.Multiply(e.Vertex2, ref xf).ToNumerics());
+                        break;
+                    case ChainShape ch:
+                        foreach (var v in ch.Vertices) Grow(ATransform.Multiply(v, ref xf).ToNumerics());
+                        break;
+                }
+            }
+            float z = Transform.Position.Z;
+            if (!any) { var p = Transform.Position; return new Bounds(p, Vector3.Zero); }
+            return Bounds.FromMinMax(new Vector3(min, z), new Vector3(max, z));
+
+            void Grow(Vector2 p)
+            {
+                any = true;
+                min = Vector2.Min(min, p);
+                max = Vector2.Max(max, p);
+            }
+        }
+    }
+
+    static float Dot(AVector2 a, AVector2 b) => a.X * b.X + a.Y * b.Y;
+
+    /// <summary>Whether the world point lies inside or on the collider.</summary>
+    public bool OverlapPoint(Vector2 point) => ContainsPoint(point, 1e-4f);
+
+    /// <summary>Touching contacts of this collider, through <paramref name="filter"/>, into <paramref name="results"/>; returns how many were written.</summary>
+    public int GetContacts(in ContactFilter filter, Span<ContactPoint> results)
+    {
+        var native = m_OwnNative ?? m_Body?.m_Native;
+        return native == null ? 0 : ContactReader.Collect(native, this, filter, results);
+    }
+
+    public int GetContacts(Span<ContactPoint> results) => GetContacts(ContactFilter.NoFilter, results);
+
+    public bool IsTouching(Collider other)
+    {
+        var native = m_OwnNative ?? m_Body?.m_Native;
+        return native != null && ContactReader.IsTouching(native, this, other, default, false);
+    }
+
+    public bool IsTouchingLayers(LayerMask layers)
+    {
+        var native = m_OwnNative ?? m_Body?.m_Native;
+        return native != null && ContactReader.IsTouching(native, this, null, layers, true);
+    }
+
+    /// <summary>Applies changed fields, scale and layer now instead of at the next step.</summary>
+    public void Refresh() => m_World?.SyncCollider(this);
+
+    protected override void OnEnable() => PhysicsWorld.Current.AddCollider(this);
+
+    protected override void OnDisable() => m_World?.RemoveCollider(this);
+
+    /// <summary>Adds the shapes, in this entity's local coordinates.</summary>
+    internal abstract void BuildShapes(ShapeBuilder builder);
+
+    /// <summary>Whether the fields that shape the collider changed since <see cref="BuildShapes"/>.</summary>
+    internal abstract bool ShapeChanged();
+
+    /// <summary>Inside or within <paramref name="tolerance"/> of the surface; outlines have no inside.</summary>
+    internal virtual bool ContainsPoint(Vector2 point, float tolerance)
+    {
+        var p = point.ToAether();
+        foreach (var f in m_Fixtures)
+        {
+            f.Body.GetTransform(out ATransform xf);
+            var local = ATransform.Divide(ref p, ref xf);
+            switch (f.Shape)
+            {
+                case PolygonShape poly:
+                    bool inside = true;
+                    for (int i = 0; i < poly.Vertices.Count && inside; i++)
+                        inside = Dot(poly.Normals[i], local - poly.Vertices[i]) <= tolerance;
+                    if (inside) return true;
+                    break;
+                case CircleShape c:
+                    if ((local - c.Position).Length() <= c.Radius + tolerance) return true;
+                    break;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// For outlines of filled regions: whether a ray hit at <paramref name="point"/> going along
+    /// <paramref name="direction"/> leaves the filled side, or (direction zero) whether a cast
+    /// circle's centre there is inside it. Such hits are not hits.
+    /// </summary>
+    internal virtual bool IsExit(Vector2 point, Vector2 direction) => false;
+
+    /// <summary>Made of outline edges (tile ground): start-inside handling is done hit by hit with <see cref="IsExit"/>.</summary>
+    internal virtual bool IsOutline => false;
+
+    // ----- attachment, run by the world outside its step -----
+
+    internal void Attach(PhysicsWorld world)
+    {
+        m_World = world;
+        m_Body = FindBody();
+        var builder = world.Builder;
+        if (m_Body != null)
+        {
+            var native = m_Body.EnsureNative(world);
+            m_BuiltPose = PoseIn(m_Body);
+            builder.Begin(this, native, m_BuiltPose);
+        }
+        else
+        {
+            m_OwnPosition = Transform.Position2;
+            m_OwnRotation = Transform.Rotation;
+            m_OwnNative = world.CreateStaticNative(m_OwnPosition, m_OwnRotation);
+            m_BuiltPose = OwnPose();
+            builder.Begin(this, m_OwnNative, m_BuiltPose);
+        }
+        BuildShapes(builder);
+        m_BuiltLayer = -1;
+        m_BuiltFriction = float.NaN;
+        ApplySettings();
+        m_Attached = true;
+        if (m_Body != null)
+        {
+            m_Body.m_Colliders.Add(this);
+            m_Body.OnShapesChanged();
+        }
+    }
+
+    internal void Detach()
+    {
+        if (!m_Attached) return;
+        m_Attached = false;
+        if (m_OwnNative != null)
+        {
+            m_World!.m_Native.Remove(m_OwnNative);
+            m_OwnNative = null;
+        }
+        else if (m_Body?.m_Native is { World: not null } native)
+        {
+            foreach (var f in m_Fixtures) native.Remove(f);
+        }
+        m_Fixtures.Clear();
+        if (m_Body != null)
+        {
+            m_Body.m_Colliders.Remove(this);
+            m_Body.OnShapesChanged();
+            m_Body = null;
+        }
+    }
+
+    /// <summary>The body's native body went away with it: forget the shapes without removing them.</summary>
+    internal void ForgetBody()
+    {
+        m_Fixtures.Clear();
+        m_Attached = false;
+        m_Body = null;
+    }
+
+    /// <summary>Brings the shapes up to date with the fields and transforms (rebuilding them when their geometry changed).</summary>
+    internal void Sync()
+    {
+        if (!m_Attached) return;
+        var body = FindBody();
+        if (body != m_Body || ShapeChanged() || (body != null ? PoseIn(body) : OwnPose()) != m_BuiltPose)
+        {
+            var world = m_World!;
+            Detach();
+            Attach(world);
+            return;
+        }
+        if (m_OwnNative != null)
+        {
+            var pos = Transform.Position2;
+            var rot = Transform.Rotation;
+            if (pos != m_OwnPosition || rot != m_OwnRotation)
+            {
+                m_OwnPosition = pos;
+                m_OwnRotation = rot;
+                m_OwnNative.SetTransform(pos.ToAether(), rot * AetherMath.DegToRad);
+            }
+        }
+        ApplySettings();
+    }
+
+    void ApplySettings()
+    {
+        var world = m_World!;
+        int layer = Entity.Layer;
+        if (layer != m_BuiltLayer || world.MatrixVersion != m_BuiltMatrixVersion)
+        {
+            m_BuiltLayer = layer;
+            m_BuiltMatrixVersion = world.MatrixVersion;
+            var category = (Category)(1 << layer);
+            var collidesWith = (Category)world.CollisionMaskOf(layer);
+            foreach (var f in m_Fixtures)
+            {
+                f.CollisionCategories = category;
+                f.CollidesWith = collidesWith;
+            }
+        }
+        if (m_Fixtures.Count > 0 && m_Fixtures[0].IsSensor != isTrigger)
+            foreach (var f in m_Fixtures) f.IsSensor = isTrigger;
+        if (friction != m_BuiltFriction || bounciness != m_BuiltBounciness)
+        {
+            m_BuiltFriction = friction;
+            m_BuiltBounciness = bounciness;
+            foreach (var f in m_Fixtures)
+            {
+                f.Friction = friction;
+                f.Restitution = bounciness;
+            }
+        }
+        m_Effector = usedByEffector ? Entity.GetComponent<PlatformEffector>() : null;
+    }
+
+    Body? FindBody()
+    {
+        for (var e = Entity; e != null; e = e.Parent)
+        {
+            var b = e.GetComponent<Body>();
+            if (b != null && !b.m_Destroyed) return b;
+        }
+        return null;
+    }
+
+    ShapePose PoseIn(Body body)
+    {
+        if (body.Entity == Entity)
+        {
+            var s = Transform.LossyScale;
+            return ShapePose.ScaleOnly(new Vector2(s.X, s.Y));
+        }
+        return ShapePose.Relative(Transform, body.Transform);
+    }
+
+    ShapePose OwnPose()
+    {
+        var s = Transform.LossyScale;
+        return ShapePose.ScaleOnly(new Vector2(s.X, s.Y));
+    }
+}

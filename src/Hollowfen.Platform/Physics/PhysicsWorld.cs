@@ -1,0 +1,261 @@
+using System.Numerics;
+using Hollowfen.Platform.Input;
+using Hollowfen.Platform.Rendering;
+using nkast.Aether.Physics2D.Dynamics;
+using ABody = nkast.Aether.Physics2D.Dynamics.Body;
+using ABodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
+
+namespace Hollowfen.Platform.Physics;
+
+/// <summary>
+/// The engine's 2D physics (one per engine, on Aether.Physics2D). Each physics step, after the
+/// components' step callbacks, it
+/// 1. brings colliders and bodies up to date with their fields and with transforms moved by game code,
+/// 2. turns move requests into velocities for the step and applies gravity scales and buoyancy,
+/// 3. simulates, then writes the bodies' positions to their transforms,
+/// 4. sends trigger and collision events to the components of both entities.
+/// Nothing of the game runs while the library simulates, so the library's lock never meets game code;
+/// colliders switched on or off from inside it would wait for the end of the step.
+/// </summary>
+public sealed class PhysicsWorld : IDisposable
+{
+    readonly Engine m_Engine;
+    internal readonly World m_Native;
+    internal readonly ShapeBuilder Builder = new();
+    readonly List<Body> m_Bodies = new();
+    readonly List<Collider> m_Colliders = new();
+    internal readonly List<TilemapCollider> m_Tilemaps = new();
+    readonly List<BuoyancyEffector> m_Buoyancy = new();
+    readonly List<(Collider Collider, bool Attach)> m_Deferred = new();
+    readonly uint[] m_CollisionMasks;
+    readonly WorldQueries m_Queries;
+    readonly ContactEvents m_Events = new();
+    readonly OneWayContacts m_OneWay = new();
+    readonly Action m_Step;
+
+    PhysicsWorld(Engine engine)
+    {
+        m_Engine = engine;
+        var settings = PhysicsSettings.From(engine.Project);
+        m_Native = new World(settings.Gravity.ToAether());
+        m_CollisionMasks = settings.CollisionMasks;
+        Gravity3D = settings.Gravity3D;
+        m_Native.ContactManager.PreSolve += m_OneWay.PreSolve;
+        m_Native.ContactManager.EndContact += m_OneWay.EndContact;
+        m_Queries = new WorldQueries(this);
+        DebugLayer = new PhysicsDebugLayer(this);
+        m_Step = Step;
+    }
+
+    /// <summary>The physics of <paramref name="engine"/>, made on first use from the project's "physics" settings.</summary>
+    public static PhysicsWorld Of(Engine engine)
+    {
+        var w = engine.Services.TryGet<PhysicsWorld>();
+        if (w != null) return w;
+        w = new PhysicsWorld(engine);
+        engine.Services.Set(w);
+        engine.AddSystem(EnginePhase.Simulate, w.m_Step);
+        engine.AddSystem(EnginePhase.EndUpdate, w.DebugLayer.CheckToggle);
+        RenderRegistry.Of(engine).AddLayer(w.DebugLayer);
+        return w;
+    }
+
+    /// <summary>The physics of the running engine.</summary>
+    public static PhysicsWorld Current => Of(Engine.Current);
+
+    /// <summary>Gravity of the 2D world, units per second squared.</summary>
+    public Vector2 Gravity
+    {
+        get => m_Native.Gravity.ToNumerics();
+        set => m_Native.Gravity = value.ToAether();
+    }
+
+    /// <summary>The gravity of the engine's 3D physics settings. Only read (aiming); nothing is simulated in 3D.</summary>
+    public Vector3 Gravity3D { get; set; }
+
+    /// <summary>Whether queries report colliders that contain their starting point (at distance 0). The character controller turns it off for the whole game.</summary>
+    public bool QueriesStartInColliders { get; set; } = true;
+
+    /// <summary>Keep each step's rays for <see cref="LastStepRays"/> (the debug drawing turns it on).</summary>
+    public bool RecordRays { get; set; }
+
+    /// <summary>The rays cast since the step before the last one ended, while <see cref="RecordRays"/> is on.</summary>
+    public ReadOnlySpan<RayRecord> LastStepRays => m_Queries.LastStepRays;
+
+    internal bool IsRecording => RecordRays || DebugLayer.Visible;
+
+    public PhysicsDebugLayer DebugLayer { get; }
+    public IReadOnlyList<Collider> Colliders => m_Colliders;
+    public IReadOnlyList<Body> Bodies => m_Bodies;
+    public long StepCount { get; private set; }
+
+    // ----- the layer collision matrix -----
+
+    internal int MatrixVersion { get; private set; }
+
+    internal uint CollisionMaskOf(int layer) => m_CollisionMasks[layer];
+
+    public bool GetIgnoreLayerCollision(int layerA, int layerB) => (m_CollisionMasks[Check(layerA)] & (1u << Check(layerB))) == 0;
+
+    /// <summary>Stops (or restarts) collisions and trigger contacts between two layers.</summary>
+    public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
+    {
+        Check(layerA);
+        Check(layerB);
+        if (ignore)
+        {
+            m_CollisionMasks[layerA] &= ~(1u << layerB);
+            m_CollisionMasks[layerB] &= ~(1u << layerA);
+        }
+        else
+        {
+            m_CollisionMasks[layerA] |= 1u << layerB;
+            m_CollisionMasks[layerB] |= 1u << layerA;
+        }
+        MatrixVersion++;
+        foreach (var c in m_Colliders) SyncCollider(c);
+    }
+
+    static int Check(int layer) => (uint)layer < 32 ? layer : throw new ArgumentOutOfRangeException(nameof(layer), layer, "layer must be 0..31");
+
+    // ----- queries -----
+
+    public int Raycast(Vector2 origin, Vector2 direction, float distance, in ContactFilter filter, Span<RaycastHit> results) =>
+        m_Queries.Raycast(origin, direction, distance, filter, results);
+
+    public int CircleCast(Vector2 origin, float radius, Vector2 direction, float distance, in ContactFilter filter, Span<RaycastHit> results) =>
+        m_Queries.CircleCast(origin, radius, direction, distance, filter, results);
+
+    public int OverlapBox(Vector2 center, Vector2 size, float degrees, in ContactFilter filter, Span<Collider> results) =>
+        m_Queries.OverlapBox(center, size, degrees, filter, results);
+
+    public int OverlapCircle(Vector2 center, float radius, in ContactFilter filter, Span<Collider> results) =>
+        m_Queries.OverlapCircle(center, radius, filter, results);
+
+    public int OverlapPoint(Vector2 point, in ContactFilter filter, Span<Collider> results) =>
+        m_Queries.OverlapPoint(point, filter, results);
+
+    /// <summary>Colliders overlapping the axis-aligned box with corners <paramref name="a"/> and <paramref name="b"/>.</summary>
+    public int OverlapArea(Vector2 a, Vector2 b, in ContactFilter filter, Span<Collider> results) =>
+        m_Queries.OverlapBox((a + b) * 0.5f, Vector2.Abs(b - a), 0f, filter, results);
+
+    internal float MoveFraction(ABody native, Vector2 displacement, float dt, bool sameCandidates = false) =>
+        m_Queries.MoveFraction(native, displacement, dt, sameCandidates);
+
+    /// <summary>Applies every pending field and transform change now, instead of at the next step.</summary>
+    public void SyncTransforms()
+    {
+        if (m_Native.IsLocked) return;
+        for (int i = 0; i < m_Colliders.Count; i++) m_Colliders[i].Sync();
+        for (int i = 0; i < m_Bodies.Count; i++) _ = m_Bodies[i].Position;
+    }
+
+    // ----- membership -----
+
+    internal void AddCollider(Collider c)
+    {
+        if (!m_Colliders.Contains(c)) m_Colliders.Add(c);
+        if (c is TilemapCollider t && !m_Tilemaps.Contains(t)) m_Tilemaps.Add(t);
+        if (m_Native.IsLocked) { m_Deferred.Add((c, true)); return; }
+        if (!c.m_Attached) c.Attach(this);
+    }
+
+    internal void RemoveCollider(Collider c)
+    {
+        m_Colliders.Remove(c);
+        if (c is TilemapCollider t) m_Tilemaps.Remove(t);
+        if (m_Native.IsLocked) { m_Deferred.Add((c, false)); return; }
+        c.Detach();
+    }
+
+    internal void SyncCollider(Collider c)
+    {
+        if (!m_Native.IsLocked) c.Sync();
+    }
+
+    internal void AddBody(Body b)
+    {
+        if (!m_Bodies.Contains(b)) m_Bodies.Add(b);
+        b.SetNativeEnabled(true);
+        // Colliders below it that were static until now (or belonged to a body further up) join it.
+        for (int i = 0; i < m_Colliders.Count; i++)
+        {
+            var c = m_Colliders[i];
+            if (c.m_Attached && c.m_Body != b && IsUnder(c.Entity, b.Entity)) SyncCollider(c);
+        }
+    }
+
+    internal void RemoveBody(Body b)
+    {
+        m_Bodies.Remove(b);
+        b.SetNativeEnabled(false);
+    }
+
+    static bool IsUnder(Entity e, Entity ancestor)
+    {
+        for (var p = e; p != null; p = p.Parent) if (p == ancestor) return true;
+        return false;
+    }
+
+    ABody? m_Anchor;
+
+    /// <summary>A static body without shapes that constraints hold on to.</summary>
+    internal ABody Anchor => m_Anchor ??= CreateStaticNative(Vector2.Zero, 0f);
+
+    internal ABody CreateStaticNative(Vector2 position, float degrees)
+    {
+        var n = m_Native.CreateBody(position.ToAether(), degrees * AetherMath.DegToRad, ABodyType.Static);
+        // Only bodies that move fast enough to tunnel ask for continuous collision (see Body.PreStep).
+        n.IgnoreCCD = true;
+        return n;
+    }
+
+    internal void DestroyNative(ABody native)
+    {
+        if (native.World != null) m_Native.Remove(native);
+    }
+
+    internal void AddBuoyancy(BuoyancyEffector e) { if (!m_Buoyancy.Contains(e)) m_Buoyancy.Add(e); }
+    internal void RemoveBuoyancy(BuoyancyEffector e) => m_Buoyancy.Remove(e);
+
+    // ----- the step -----
+
+    void Step()
+    {
+        float dt = m_Engine.Clock.FixedDeltaTime;
+        var gravity = Gravity;
+        for (int i = 0; i < m_Colliders.Count; i++) m_Colliders[i].Sync();
+        for (int i = 0; i < m_Bodies.Count; i++) m_Bodies[i].PreStep(dt, gravity);
+        for (int i = 0; i < m_Buoyancy.Count; i++) m_Buoyancy[i].Apply(this, gravity);
+
+        m_Native.Step(dt);
+
+        ApplyDeferred();
+        for (int i = 0; i < m_Bodies.Count; i++) m_Bodies[i].PostStep();
+        m_Events.Collect(m_Native);
+        StepCount++;
+        m_Queries.EndStep();
+        m_Events.Deliver(m_Engine);
+    }
+
+    void ApplyDeferred()
+    {
+        if (m_Deferred.Count == 0) return;
+        foreach (var (c, attach) in m_Deferred)
+        {
+            if (attach && m_Colliders.Contains(c) && !c.m_Attached) c.Attach(this);
+            else if (!attach && !m_Colliders.Contains(c)) c.Detach();
+        }
+        m_Deferred.Clear();
+    }
+
+    public void Dispose()
+    {
+        m_Events.Clear();
+        m_OneWay.Clear();
+        m_Colliders.Clear();
+        m_Tilemaps.Clear();
+        m_Bodies.Clear();
+        m_Buoyancy.Clear();
+    }
+}

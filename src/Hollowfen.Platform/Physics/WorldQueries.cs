@@ -1,0 +1,436 @@
+using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Dynamics;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+using ATransform = nkast.Aether.Physics2D.Common.Transform;
+using Vector2 = System.Numerics.Vector2;
+using ABodyNative = nkast.Aether.Physics2D.Dynamics.Body;
+
+namespace Hollowfen.Platform.Physics;
+
+/// <summary>
+/// Ray casts, circle casts and overlap tests into caller-owned buffers, nearest first, each
+/// collider at most once. Scratch space and the library callbacks are made once, so a query
+/// allocates nothing once its buffers have grown to the scene's needs.
+/// </summary>
+internal sealed class WorldQueries
+{
+    const float MaxDistance = 10000f;
+    const float InsideTolerance = 1e-4f;
+    // Conservative advancement stops this close to a surface (a quarter of the library's slop).
+    const float CastTolerance = 0.00125f;
+
+    readonly PhysicsWorld m_World;
+    readonly World m_Native;
+    readonly RayCastReportFixtureDelegate m_OnRayHit;
+    readonly QueryReportFixtureDelegate m_OnCandidate;
+    readonly DistanceProxy m_PointProxy = new(new CircleShape(0.001f, 1f), 0);
+    readonly Dictionary<(float, float), DistanceProxy> m_BoxProxies = new();
+
+    RaycastHit[] m_Hits = new RaycastHit[16];
+    int m_HitCount;
+    Collider[] m_Excluded = new Collider[8];
+    int m_ExcludedCount;
+    (FixtureInfo Info, int Child)[] m_Candidates = new (FixtureInfo, int)[32];
+    int m_CandidateCount;
+    Fixture[] m_Visited = new Fixture[16];
+    int m_VisitedCount;
+    AABB m_QueryBox;
+
+    Vector2 m_RayDirection;
+    float m_RayDistance;
+    ContactFilter m_Filter;
+
+    RayRecord[] m_Rays = new RayRecord[256], m_LastRays = new RayRecord[256];
+    int m_RayCount, m_LastRayCount;
+
+    public WorldQueries(PhysicsWorld world)
+    {
+        m_World = world;
+        m_Native = world.m_Native;
+        m_OnRayHit = OnRayHit;
+        m_OnCandidate = OnCandidate;
+    }
+
+    public ReadOnlySpan<RayRecord> LastStepRays => new(m_LastRays, 0, m_LastRayCount);
+
+    public void EndStep()
+    {
+        (m_Rays, m_LastRays) = (m_LastRays, m_Rays);
+        m_LastRayCount = m_RayCount;
+        m_RayCount = 0;
+    }
+
+    // ----- rays -----
+
+    public int Raycast(Vector2 origin, Vector2 direction, float distance, in ContactFilter filter, Span<RaycastHit> results)
+    {
+        var dir = AetherMath.SafeNormalize(direction);
+        if (dir == Vector2.Zero || !(distance >= 0f)) return 0;
+        distance = MathF.Min(distance, MaxDistance);
+        m_HitCount = 0;
+        m_ExcludedCount = 0;
+        m_Filter = filter;
+        m_RayDirection = dir;
+        m_RayDistance = distance;
+        var end = origin + dir * distance;
+        if (distance > 0f) m_Native.RayCast(m_OnRayHit, origin.ToAether(), end.ToAether());
+        HandleStartInside(origin, dir, filter);
+        SortHits();
+        int n = CopyHits(results);
+        Record(origin, end, n > 0 ? results[0].Point : default, n > 0);
+        return n;
+    }
+
+    float OnRayHit(Fixture fixture, AVector2 point, AVector2 normal, float fraction)
+    {
+        if (fixture.Tag is not FixtureInfo info) return -1f;
+        var c = info.Collider;
+        if (!m_Filter.Accepts(c)) return -1f;
+        var p = point.ToNumerics();
+        var n = normal.ToNumerics();
+        if (m_Filter.IsFilteringNormalAngle(n)) return -1f;
+        // Tile outlines are edges: the ray leaving filled cells crosses one too, and that is no hit.
+        if (info.SolidOutline && c.IsExit(p, m_RayDirection)) return -1f;
+        KeepNearest(new RaycastHit(c, p, n, fraction * m_RayDistance, fraction, p));
+        return 1f;
+    }
+
+    /// <summary>
+    /// With the start-inside option off, colliders around the origin are dropped (outlines already
+    /// drop their exits); with it on, each is reported at distance 0.
+    /// </summary>
+    void HandleStartInside(Vector2 origin, Vector2 dir, in ContactFilter filter)
+    {
+        if (!m_World.QueriesStartInColliders)
+        {
+            for (int i = m_HitCount - 1; i >= 0; i--)
+            {
+                var c = m_Hits[i].Collider!;
+                if (!c.IsOutline && c.ContainsPoint(origin, InsideTolerance)) RemoveHit(i);
+            }
+            return;
+        }
+        FindCandidates(origin - new Vector2(InsideTolerance), origin + new Vector2(InsideTolerance));
+        for (int i = 0; i < m_CandidateCount; i++)
+        {
+            var c = m_Candidates[i].Info.Collider;
+            if (filter.Accepts(c) && c.ContainsPoint(origin, InsideTolerance)) ReplaceWithStart(c, origin, dir);
+        }
+        foreach (var t in m_World.m_Tilemaps)
+            if (t.m_Attached && filter.Accepts(t) && t.ContainsPoint(origin, 0f)) ReplaceWithStart(t, origin, dir);
+    }
+
+    void ReplaceWithStart(Collider c, Vector2 origin, Vector2 dir)
+    {
+        for (int i = 0; i < m_HitCount; i++)
+            if (m_Hits[i].Collider == c) { RemoveHit(i); break; }
+        Append(new RaycastHit(c, origin, -dir, 0f, 0f, origin));
+    }
+
+    // ----- circle casts -----
+
+    public int CircleCast(Vector2 origin, float radius, Vector2 direction, float distance, in ContactFilter filter, Span<RaycastHit> results)
+    {
+        var dir = AetherMath.SafeNormalize(direction);
+        if (!(radius > 0f) || !(distance >= 0f)) return 0;
+        distance = dir == Vector2.Zero ? 0f : MathF.Min(distance, MaxDistance);
+        m_HitCount = 0;
+        m_ExcludedCount = 0;
+        var end = origin + dir * distance;
+        var r = new Vector2(radius);
+        FindCandidates(Vector2.Min(origin, end) - r, Vector2.Max(origin, end) + r);
+        bool startInside = m_World.QueriesStartInColliders;
+        var input = new DistanceInput { ProxyA = m_PointProxy, UseRadii = false };
+        for (int i = 0; i < m_CandidateCount; i++)
+        {
+            var (info, child) = m_Candidates[i];
+            var c = info.Collider;
+            if (!filter.Accepts(c) || IsExcluded(c)) continue;
+            input.ProxyB = info.Proxy(child);
+            info.Fixture.Body.GetTransform(out input.TransformB);
+            float skin = info.Fixture.Shape.Radius;
+            float t = 0f;
+            for (int iter = 0; iter < 64 && t <= distance; iter++)
+            {
+                var centre = origin + dir * t;
+                input.TransformA = new ATransform(centre.ToAether(), 0f);
+                Distance.ComputeDistance(out DistanceOutput o, out _, input);
+                float gap = o.Distance - radius - skin;
+                if (gap > CastTolerance) { t += gap; continue; }
+                var normal = o.Distance > 1e-6f ? AetherMath.SafeNormalize((o.PointA - o.PointB).ToNumerics()) : -dir;
+                var point = o.PointB.ToNumerics() + normal * skin;
+                bool inside = iter == 0 && gap <= 0f;
+                if (info.SolidOutline && c.IsExit(centre, Vector2.Zero)) break;
+                if (inside && !startInside) { Exclude(c); break; }
+                if (filter.IsFilteringNormalAngle(normal)) break;
+                KeepNearest(new RaycastHit(c, point, normal, t, distance > 0f ? t / distance : 0f, centre));
+                break;
+            }
+        }
+        for (int i = m_HitCount - 1; i >= 0; i--)
+            if (IsExcluded(m_Hits[i].Collider!)) RemoveHit(i);
+        if (startInside)
+            foreach (var tm in m_World.m_Tilemaps)
+                if (tm.m_Attached && filter.Accepts(tm) && tm.ContainsPoint(origin, 0f)) ReplaceWithStart(tm, origin, dir);
+        SortHits();
+        return CopyHits(results);
+    }
+
+    // ----- the first contact of a requested move -----
+
+    // A clamped move ends this far inside the shapes' skins: touching, so the next step's contact solver takes over.
+    const float ContactDepth = 0.0025f;
+
+    /// <summary>
+    /// The fraction of <paramref name="displacement"/> that <paramref name="native"/> can travel
+    /// before one of its shapes first touches a shape it collides with (1 when nothing is in the
+    /// way). Shapes already touching are left to the contact solver, which slides along them; a
+    /// one-way collider only counts where it would hold the body. This is what keeps a driven
+    /// body from sinking into a floor or wall in the step it reaches it, without the library's
+    /// continuous collision (which allocates every step it runs).
+    /// </summary>
+    /// <param name="sameCandidates">Reuse the shapes found by the last call (for a part of that call's move, whose sweep lies inside it).</param>
+    public float MoveFraction(ABodyNative native, Vector2 displacement, float dt, bool sameCandidates = false)
+    {
+        float length = displacement.Length();
+        if (length < 1e-6f || native.FixtureList.Count == 0) return 1f;
+        bool any = false;
+        AABB box = default;
+        // From the shapes at the body's transform now: the broad phase's boxes lag behind a teleport.
+        native.GetTransform(out ATransform start);
+        foreach (var f in native.FixtureList)
+        {
+            if (f.IsSensor) continue;
+            f.Shape.ComputeAABB(out AABB a, ref start, 0);
+            if (!any) { box = a; any = true; } else box.Combine(ref a);
+        }
+        if (!any) return 1f;
+        var d = displacement.ToAether();
+        var min = box.LowerBound;
+        var max = box.UpperBound;
+        if (!sameCandidates)
+            FindCandidates(new Vector2(MathF.Min(min.X, min.X + d.X), MathF.Min(min.Y, min.Y + d.Y)),
+                new Vector2(MathF.Max(max.X, max.X + d.X), MathF.Max(max.Y, max.Y + d.Y)));
+
+        float best = 1f;
+        var velocity = displacement / dt;
+        var input = new DistanceInput { UseRadii = false };
+        foreach (var own in native.FixtureList)
+        {
+            if (own.IsSensor || own.Tag is not FixtureInfo ownInfo) continue;
+            input.ProxyA = ownInfo.Proxy(0);
+            for (int i = 0; i < m_CandidateCount; i++)
+            {
+                var (info, child) = m_Candidates[i];
+                var other = info.Fixture;
+                if (other.Body == native || other.IsSensor || !Collides(own, other)) continue;
+                input.ProxyB = info.Proxy(child);
+                other.Body.GetTransform(out input.TransformB);
+                float radii = own.Shape.Radius + other.Shape.Radius;
+                float t = 0f;
+                input.TransformA = start;
+                Distance.ComputeDistance(out DistanceOutput o, out _, input);
+                float gap = o.Distance - radii;
+                if (gap <= 0f) continue;
+                bool reached = false;
+                for (int iter = 0; iter < 32; iter++)
+                {
+                    if (gap + ContactDepth <= CastTolerance) { reached = true; break; }
+                    t += (gap + ContactDepth) / length;
+                    if (t >= best) break;
+                    input.TransformA = new ATransform(start.p + d * t, start.q);
+                    Distance.ComputeDistance(out o, out _, input);
+                    gap = o.Distance - radii;
+                }
+                if (!reached || t >= best) continue;
+                if (info.Collider.m_Effector is { IsActiveAndEnabled: true } effector &&
+                    !OneWayHolds(effector, ownInfo.Collider, (o.PointA - o.PointB).ToNumerics(), velocity - other.Body.LinearVelocity.ToNumerics()))
+                    continue;
+                best = t;
+            }
+        }
+        return best;
+    }
+
+    static bool Collides(Fixture a, Fixture b) =>
+        (a.CollisionCategories & b.CollidesWith) != 0 && (b.CollisionCategories & a.CollidesWith) != 0;
+
+    /// <summary>The same judgement the one-way contacts make when they start touching.</summary>
+    static bool OneWayHolds(PlatformEffector effector, Collider rider, Vector2 towardsRider, Vector2 relativeVelocity)
+    {
+        if (effector.Ignores(rider.Entity.Layer)) return false;
+        if (!effector.useOneWay) return true;
+        var up = effector.Up;
+        var n = AetherMath.SafeNormalize(towardsRider);
+        return Vector2.Dot(n, up) >= MathF.Cos(effector.surfaceArc * 0.5f * AetherMath.DegToRad) - 1e-4f
+            && Vector2.Dot(relativeVelocity, up) <= OneWayContacts.RisingSpeed;
+    }
+
+    // ----- overlaps -----
+
+    public int OverlapCircle(Vector2 center, float radius, in ContactFilter filter, Span<Collider> results)
+    {
+        var r = new Vector2(MathF.Max(radius, 0f));
+        FindCandidates(center - r, center + r);
+        var input = new DistanceInput { ProxyA = m_PointProxy, UseRadii = false, TransformA = new ATransform(center.ToAether(), 0f) };
+        return CollectOverlaps(ref input, radius, center, filter, results);
+    }
+
+    public int OverlapBox(Vector2 center, Vector2 size, float degrees, in ContactFilter filter, Span<Collider> results)
+    {
+        float hx = MathF.Abs(size.X) * 0.5f, hy = MathF.Abs(size.Y) * 0.5f;
+        if (hx <= 0f || hy <= 0f) return OverlapPoint(center, filter, results);
+        float a = degrees * AetherMath.DegToRad;
+        float c = MathF.Abs(MathF.Cos(a)), s = MathF.Abs(MathF.Sin(a));
+        var reach = new Vector2(hx * c + hy * s, hx * s + hy * c);
+        FindCandidates(center - reach, center + reach);
+        var input = new DistanceInput { ProxyA = BoxProxy(hx, hy), UseRadii = false, TransformA = new ATransform(center.ToAether(), a) };
+        return CollectOverlaps(ref input, 0f, center, filter, results);
+    }
+
+    public int OverlapPoint(Vector2 point, in ContactFilter filter, Span<Collider> results)
+    {
+        FindCandidates(point - new Vector2(InsideTolerance), point + new Vector2(InsideTolerance));
+        int n = 0;
+        for (int i = 0; i < m_CandidateCount && n < results.Length; i++)
+        {
+            var c = m_Candidates[i].Info.Collider;
+            if (filter.Accepts(c) && !Contains(results, n, c) && c.ContainsPoint(point, 0f)) results[n++] = c;
+        }
+        foreach (var t in m_World.m_Tilemaps)
+            if (n < results.Length && t.m_Attached && filter.Accepts(t) && !Contains(results, n, t) && t.ContainsPoint(point, 0f)) results[n++] = t;
+        return n;
+    }
+
+    int CollectOverlaps(ref DistanceInput input, float radius, Vector2 center, in ContactFilter filter, Span<Collider> results)
+    {
+        int n = 0;
+        for (int i = 0; i < m_CandidateCount && n < results.Length; i++)
+        {
+            var (info, child) = m_Candidates[i];
+            var c = info.Collider;
+            if (!filter.Accepts(c) || Contains(results, n, c)) continue;
+            input.ProxyB = info.Proxy(child);
+            info.Fixture.Body.GetTransform(out input.TransformB);
+            Distance.ComputeDistance(out DistanceOutput o, out _, input);
+            if (o.Distance <= radius + info.Fixture.Shape.Radius + 1e-5f) results[n++] = c;
+        }
+        // A shape deep inside filled tiles touches no outline edge.
+        foreach (var t in m_World.m_Tilemaps)
+            if (n < results.Length && t.m_Attached && filter.Accepts(t) && !Contains(results, n, t) && t.ContainsPoint(center, 0f)) results[n++] = t;
+        return n;
+    }
+
+    DistanceProxy BoxProxy(float hx, float hy)
+    {
+        if (m_BoxProxies.TryGetValue((hx, hy), out var proxy)) return proxy;
+        if (m_BoxProxies.Count >= 64) m_BoxProxies.Clear();
+        proxy = new DistanceProxy(new PolygonShape(nkast.Aether.Physics2D.Common.PolygonTools.CreateRectangle(hx, hy), 1f), 0);
+        m_BoxProxies[(hx, hy)] = proxy;
+        return proxy;
+    }
+
+    static bool Contains(Span<Collider> found, int count, Collider c)
+    {
+        for (int i = 0; i < count; i++) if (found[i] == c) return true;
+        return false;
+    }
+
+    // ----- candidates from the broad phase -----
+
+    void FindCandidates(Vector2 min, Vector2 max)
+    {
+        m_CandidateCount = 0;
+        m_VisitedCount = 0;
+        m_QueryBox = new AABB(min.ToAether(), max.ToAether());
+        m_Native.QueryAABB(m_OnCandidate, ref m_QueryBox);
+    }
+
+    bool OnCandidate(Fixture fixture)
+    {
+        if (fixture.Tag is not FixtureInfo info) return true;
+        // The broad phase reports a chain once per child it overlaps; look at all children the first time.
+        for (int i = 0; i < m_VisitedCount; i++) if (m_Visited[i] == fixture) return true;
+        if (m_VisitedCount == m_Visited.Length) Array.Resize(ref m_Visited, m_Visited.Length * 2);
+        m_Visited[m_VisitedCount++] = fixture;
+        int children = fixture.Shape.ChildCount;
+        for (int child = 0; child < children; child++)
+        {
+            if (children > 1)
+            {
+                fixture.GetAABB(out AABB box, child);
+                if (!AABB.TestOverlap(ref box, ref m_QueryBox)) continue;
+            }
+            if (m_CandidateCount == m_Candidates.Length) Array.Resize(ref m_Candidates, m_Candidates.Length * 2);
+            m_Candidates[m_CandidateCount++] = (info, child);
+        }
+        return true;
+    }
+
+    // ----- hit list -----
+
+    void KeepNearest(in RaycastHit hit)
+    {
+        for (int i = 0; i < m_HitCount; i++)
+        {
+            if (m_Hits[i].Collider != hit.Collider) continue;
+            if (hit.Distance < m_Hits[i].Distance) m_Hits[i] = hit;
+            return;
+        }
+        Append(hit);
+    }
+
+    void Append(in RaycastHit hit)
+    {
+        if (m_HitCount == m_Hits.Length) Array.Resize(ref m_Hits, m_Hits.Length * 2);
+        m_Hits[m_HitCount++] = hit;
+    }
+
+    void RemoveHit(int index)
+    {
+        m_HitCount--;
+        for (int i = index; i < m_HitCount; i++) m_Hits[i] = m_Hits[i + 1];
+        m_Hits[m_HitCount] = default;
+    }
+
+    void Exclude(Collider c)
+    {
+        if (IsExcluded(c)) return;
+        if (m_ExcludedCount == m_Excluded.Length) Array.Resize(ref m_Excluded, m_Excluded.Length * 2);
+        m_Excluded[m_ExcludedCount++] = c;
+    }
+
+    bool IsExcluded(Collider c)
+    {
+        for (int i = 0; i < m_ExcludedCount; i++) if (m_Excluded[i] == c) return true;
+        return false;
+    }
+
+    void SortHits()
+    {
+        for (int i = 1; i < m_HitCount; i++)
+        {
+            var h = m_Hits[i];
+            int j = i - 1;
+            while (j >= 0 && m_Hits[j].Distance > h.Distance) { m_Hits[j + 1] = m_Hits[j]; j--; }
+            m_Hits[j + 1] = h;
+        }
+    }
+
+    int CopyHits(Span<RaycastHit> results)
+    {
+        int n = Math.Min(m_HitCount, results.Length);
+        for (int i = 0; i < n; i++) results[i] = m_Hits[i];
+        for (int i = 0; i < m_HitCount; i++) m_Hits[i] = default;
+        m_HitCount = 0;
+        return n;
+    }
+
+    void Record(Vector2 origin, Vector2 end, Vector2 hitPoint, bool hit)
+    {
+        if (!m_World.IsRecording) return;
+        if (m_RayCount == m_Rays.Length) return;
+        m_Rays[m_RayCount++] = new RayRecord(origin, end, hit, hitPoint);
+    }
+}
