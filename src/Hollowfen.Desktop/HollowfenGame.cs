@@ -24,6 +24,7 @@ internal sealed class HollowfenGame : Game
 
     readonly GraphicsDeviceManager m_Graphics;
     readonly GameHost m_Host;
+    readonly bool m_Replaying;
     readonly MonoGameInput m_Input;
     readonly Action m_DrawFrame;
     SpriteBatch? m_Batch;
@@ -45,7 +46,11 @@ internal sealed class HollowfenGame : Game
             // Fullscreen as a borderless window at the desktop's resolution: no mode switch, quick to toggle.
             HardwareModeSwitch = false,
         };
-        IsFixedTimeStep = false;
+        // A replayed script gets the headless clock (exactly 1/60 s a frame, paced to real time), so it plays out
+        // in the window exactly as it does headless; otherwise frames follow the display.
+        m_Replaying = host.Script != null;
+        IsFixedTimeStep = m_Replaying;
+        if (m_Replaying) TargetElapsedTime = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / 60);
         IsMouseVisible = true;
         m_Input = new MonoGameInput(this);
         m_DrawFrame = DrawFrame;
@@ -100,7 +105,7 @@ internal sealed class HollowfenGame : Game
             m_StopAfterDraw = true;
             return;
         }
-        float dt = Math.Min((float)gameTime.ElapsedGameTime.TotalSeconds, MaxFrameTime);
+        float dt = m_Replaying ? GameHost.HeadlessFrameTime : Math.Min((float)gameTime.ElapsedGameTime.TotalSeconds, MaxFrameTime);
         m_Host.Frame(dt, m_DrawFrame);
 
         // Audio: each engine frame ends by topping up the device output (the host's end-of-update audio system).
