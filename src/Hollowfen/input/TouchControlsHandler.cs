@@ -35,6 +35,14 @@ public sealed class TouchControlsHandler : Component
 
     protected override void OnUpdate()
     {
+        // While the player has no control (a cut-scene, a transition, the death sequence) the stick
+        // reads as centred and the buttons' requests are dropped, as the keys and pad are.
+        if (Hollowfen.PlayerInput.Instance is { HaveControl: false })
+        {
+            Apply(0f, 0f);
+            range = jump = melee = interact = false;
+            return;
+        }
         var stick = movementJoystick != null ? movementJoystick.Read() : Vector2.Zero;
         Apply(stick.X, stick.Y);
         range = rabh != null && rabh.rangeAttack;

@@ -6,14 +6,13 @@ namespace Hollowfen;
 
 /// <summary>
 /// Shows the screen fades in a running zone: F5 fades out to black and back, F6 through the
-/// loading screen, F7 through the game-over screen; F8 opens the pause menu.
+/// loading screen, F7 through the game-over screen.
 /// </summary>
 public sealed class FadeDemo : Component
 {
     public Key blackKey = Key.F5;
     public Key loadingKey = Key.F6;
     public Key gameOverKey = Key.F7;
-    public Key pauseKey = Key.F8;
     /// <summary>Seconds the covered screen stays up between the fade-out and the fade-in.</summary>
     public float holdSeconds = 0.5f;
 
@@ -22,7 +21,6 @@ public sealed class FadeDemo : Component
     protected override void OnUpdate()
     {
         var input = InputDevices.Current;
-        if (input.WasPressed(pauseKey)) PauseMenuStandIn.Pause();
         if (m_Running is { IsDone: false } || Time.TimeScale == 0f) return;
         if (input.WasPressed(blackKey)) m_Running = StartRoutine(OutAndIn(ScreenFader.FadeType.Black));
         else if (input.WasPressed(loadingKey)) m_Running = StartRoutine(OutAndIn(ScreenFader.FadeType.Loading));

@@ -220,7 +220,7 @@ public class TouchControlsTests
         game.SetAxis(PadAxis.LeftX, -0.4f);
         game.Step();
         Assert.Equal(-1f, input.Horizontal.Value);
-        Assert.Equal(-5f, game.Get<TouchControlsHandler>("Player").desiredSpeed);
+        Assert.Equal(-5f, game.Get<TouchControlsHandler>("Orsa").desiredSpeed);
         Assert.Equal(0, game.Engine.ErrorCount);
     }
 }

@@ -1,0 +1,93 @@
+using System.Numerics;
+
+namespace Hollowfen.Platform.Rendering;
+
+/// <summary>
+/// Keeps the camera of its entity on a target transform after everything else of the frame has
+/// moved (it runs in the after-update callbacks). The target may wander inside a dead zone around
+/// the view's centre without moving the camera; past it the camera eases after the target with
+/// <see cref="damping"/>, and the view never shows anything outside the scene's bounds.
+/// </summary>
+public sealed class FollowCamera : Component
+{
+    /// <summary>What the camera tracks; read and set at run time (null holds the camera where it is).</summary>
+    public Transform? target;
+    /// <summary>Added to the target's position: where in the view the target sits.</summary>
+    public Vector2 offset;
+    /// <summary>Half-width and half-height (units) of the box around the view's aim in which the target moves freely.</summary>
+    public Vector2 deadZone = new(0.5f, 0.75f);
+    /// <summary>Seconds in which the camera covers about two thirds of the way to where it should be; 0 follows at once.</summary>
+    public float damping = 0.15f;
+    /// <summary>Keep the view inside the scene's bounds (when the scene has them).</summary>
+    public bool keepInBounds = true;
+
+    Camera? m_Camera;
+    bool m_Placed;
+
+    /// <summary>The tracked transform. Setting a new one eases over to it; <see cref="SnapToTarget"/> jumps.</summary>
+    public Transform? Target
+    {
+        get => target;
+        set => target = value;
+    }
+
+    protected override void OnCreate() => m_Camera = GetComponent<Camera>();
+
+    protected override void OnLateUpdate()
+    {
+        if (target == null || target.Entity.IsDestroyed) return;
+        if (!m_Placed)
+        {
+            SnapToTarget();
+            return;
+        }
+        var position = Transform.Position;
+        var current = new Vector2(position.X, position.Y);
+        var goal = Aim(current);
+        float dt = Time.DeltaTime;
+        float t = damping > 0f ? 1f - MathF.Exp(-dt / damping) : 1f;
+        var next = Clamp(current + (goal - current) * t);
+        Transform.Position = new Vector3(next, position.Z);
+    }
+
+    /// <summary>Puts the view on the target now, without easing (at the start, after a teleport).</summary>
+    public void SnapToTarget()
+    {
+        if (target == null) return;
+        var aim = TargetPoint();
+        var position = Transform.Position;
+        Transform.Position = new Vector3(Clamp(aim), position.Z);
+        m_Placed = true;
+    }
+
+    Vector2 TargetPoint()
+    {
+        var p = target!.Position;
+        return new Vector2(p.X, p.Y) + offset;
+    }
+
+    /// <summary>Where the camera should be: it moves only as far as needed to bring the target back to the dead zone's edge.</summary>
+    Vector2 Aim(Vector2 current)
+    {
+        var point = TargetPoint();
+        var goal = current;
+        float dx = point.X - current.X, dy = point.Y - current.Y;
+        if (dx > deadZone.X) goal.X = point.X - deadZone.X;
+        else if (dx < -deadZone.X) goal.X = point.X + deadZone.X;
+        if (dy > deadZone.Y) goal.Y = point.Y - deadZone.Y;
+        else if (dy < -deadZone.Y) goal.Y = point.Y + deadZone.Y;
+        return goal;
+    }
+
+    Vector2 Clamp(Vector2 centre)
+    {
+        if (!keepInBounds || Entity.Scene?.Bounds is not { } b) return centre;
+        float viewHeight = m_Camera?.viewHeight ?? 11.25f;
+        float halfH = viewHeight * 0.5f;
+        float halfW = viewHeight * RenderRegistry.Of(Engine.Current).Aspect * 0.5f;
+        // A scene smaller than the view is centred instead.
+        centre.X = b.MaxX - b.MinX > halfW * 2f ? Math.Clamp(centre.X, b.MinX + halfW, b.MaxX - halfW) : (b.MinX + b.MaxX) * 0.5f;
+        centre.Y = b.MaxY - b.MinY > halfH * 2f ? Math.Clamp(centre.Y, b.MinY + halfH, b.MaxY - halfH) : (b.MinY + b.MaxY) * 0.5f;
+        return centre;
+    }
+}

@@ -1,0 +1,728 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Hollowfen.Platform;
+using Hollowfen.Platform.Animation;
+using Hollowfen.Platform.Hosting;
+using Hollowfen.Platform.Physics;
+using Hollowfen.Platform.Rendering;
+
+namespace Hollowfen;
+
+/// <summary>
+/// Orsa: owns her move vector (units per second) and every rule that changes it. The rules do not
+/// run by themselves: the state behaviour of her current animation state calls them, in a fixed
+/// order, every frame (see the *SMB classes beside this one), and the transitions of her state
+/// machine pick the next state from the parameters they write. Her own callbacks only handle the
+/// pause and hand the move vector to the character controller in each physics step.
+/// Horizontal speed comes from the touch handler on her entity (the on-screen stick, which keys
+/// and the gamepad also drive); <see cref="PlayerInput"/> is read only for holding jump, for air
+/// control and for the camera's look offset.
+/// </summary>
+public sealed class PlayerCharacter : Component, ITriggerListener, ICheckpointReceiver
+{
+    static PlayerCharacter? s_PlayerInstance;
+
+    /// <summary>The player in the loaded scenes, or null.</summary>
+    public static PlayerCharacter? PlayerInstance => s_PlayerInstance;
+
+    public SpriteRenderer? spriteDisplay;
+    public Damageable? damageable;
+    public Damager? meleeDamager;
+    public Transform? facingLeftBulletSpawnPoint;
+    public Transform? facingRightBulletSpawnPoint;
+    public BulletPool? bulletPool;
+    public Transform? cameraFollowTarget;
+
+    /// <summary>Used only for the camera-follow speed.</summary>
+    public float maxSpeed = 10f;
+    /// <summary>Base of the air acceleration.</summary>
+    public float groundAcceleration = 100f;
+    /// <summary>Base of the air deceleration.</summary>
+    public float groundDeceleration = 100f;
+    /// <summary>Passed by the push state; the push speed is the run speed whatever it says.</summary>
+    public float pushingSpeedProportion;
+    public float airborneAccelProportion;
+    public float airborneDecelProportion;
+    public float gravity = 50f;
+    public float jumpSpeed = 20f;
+    /// <summary>Extra loss of upward speed per second while rising without the jump button held: the cut jump.</summary>
+    public float jumpAbortSpeedReduction = 100f;
+    /// <summary>Degrees above the horizontal of the knock-back.</summary>
+    public float hurtJumpAngle = 45f;
+    public float hurtJumpSpeed = 5f;
+    /// <summary>Half period of the hurt flicker, seconds.</summary>
+    public float flickeringDuration = 0.1f;
+    public float meleeAttackDashSpeed = 5f;
+    public bool dashWhileAirborne;
+    public RandomAudioPlayer? footstepAudioPlayer;
+    public RandomAudioPlayer? landingAudioPlayer;
+    public RandomAudioPlayer? hurtAudioPlayer;
+    public RandomAudioPlayer? meleeAttackAudioPlayer;
+    public RandomAudioPlayer? rangedAttackAudioPlayer;
+    public float shotsPerSecond = 1f;
+    public float bulletSpeed = 5f;
+    /// <summary>Seconds the gun stays drawn after the last ranged press.</summary>
+    public float holdingGunTimeoutDuration = 10f;
+    /// <summary>The right muzzle is the animated one and the left mirrors it (else the other way round).</summary>
+    public bool rightBulletSpawnPointAnimated = true;
+    /// <summary>Camera target x offset in the facing direction.</summary>
+    public float cameraHorizontalFacingOffset;
+    /// <summary>Camera target x offset per unit of horizontal speed.</summary>
+    public float cameraHorizontalSpeedOffset;
+    /// <summary>Camera target y offset per unit of the vertical axis.</summary>
+    public float cameraVerticalInputOffset;
+    /// <summary>Seconds for the camera target to cross its whole x range; 0: no smoothing.</summary>
+    public float maxHorizontalDeltaDampTime;
+    public float maxVerticalDeltaDampTime;
+    /// <summary>How long the vertical axis must be held before the camera looks up or down.</summary>
+    public float verticalCameraOffsetDelay;
+    public bool spriteOriginallyFacesLeft;
+
+    /// <summary>On the ground the fall speed stays at this many frames' worth of gravity: pressed down, never building up.</summary>
+    const float k_GroundedStickingVelocityMultiplier = 3f;
+    const float k_MinHurtJumpAngle = 0.001f;
+    const float k_MaxHurtJumpAngle = 89.999f;
+    const float k_Deg2Rad = 0.017453292f;
+    /// <summary>Seconds of invulnerability while dropping through a one-way platform.</summary>
+    const float k_FallThroughInvincibilitySeconds = 0.5f;
+    /// <summary>The wait between losing control and the fade-out when she dies or is sent back.</summary>
+    const float k_DeathFadeDelay = 1f;
+    /// <summary>How long the game-over screen stays up before the zone restarts.</summary>
+    const float k_GameOverSeconds = 2f;
+
+    CharacterController2D m_CharacterController2D = null!;
+    StateMachine m_Animation = null!;
+    CapsuleCollider? m_Capsule;
+    Transform m_Transform = null!;
+    TouchControlsHandler m_TouchControls = null!;
+    Vector2 m_MoveVector;
+    readonly List<Pushable> m_CurrentPushables = new(4);
+    Pushable? m_CurrentPushable;
+    float m_TanHurtJumpAngle;
+    WaitSeconds m_FlickeringWait = null!;
+    Routine? m_FlickerRoutine;
+    Transform? m_CurrentBulletSpawnPoint;
+    float m_ShotSpawnGap;
+    Routine? m_ShootingRoutine;
+    float m_NextShotTime;
+    float m_HoldingGunTimeRemaining;
+    TileDef? m_CurrentSurface;
+    float m_CamFollowHorizontalSpeed;
+    float m_CamFollowVerticalSpeed;
+    float m_VerticalCameraOffsetTimer;
+    Checkpoint? m_LastCheckpoint;
+    Vector2 m_StartingPosition;
+    bool m_StartingFacingLeft;
+    bool m_InPause;
+    // The wall test of a shot; one buffer for every shot rather than one per shot.
+    readonly RaycastHit[] m_ShotHitBuffer = new RaycastHit[12];
+
+    readonly int m_HashHorizontalSpeedPara = StateMachine.StringToHash("HorizontalSpeed");
+    readonly int m_HashVerticalSpeedPara = StateMachine.StringToHash("VerticalSpeed");
+    readonly int m_HashGroundedPara = StateMachine.StringToHash("Grounded");
+    readonly int m_HashCrouchingPara = StateMachine.StringToHash("Crouching");
+    readonly int m_HashPushingPara = StateMachine.StringToHash("Pushing");
+    readonly int m_HashMeleeAttackPara = StateMachine.StringToHash("MeleeAttack");
+    readonly int m_HashHurtPara = StateMachine.StringToHash("Hurt");
+    readonly int m_HashForcedRespawnPara = StateMachine.StringToHash("ForcedRespawn");
+    readonly int m_HashDeadPara = StateMachine.StringToHash("Dead");
+    readonly int m_HashRespawnPara = StateMachine.StringToHash("Respawn");
+    readonly int m_HashHoldingGunPara = StateMachine.StringToHash("HoldingGun");
+
+    // The "WithGun" tag that the gun states carry.
+    internal static readonly int s_HashWithGunTag = StateMachine.StringToHash("WithGun");
+
+    /// <summary>The state machine that drives her.</summary>
+    public StateMachine Animation => m_Animation;
+    public CharacterController2D CharacterController => m_CharacterController2D;
+    public TouchControlsHandler TouchControls => m_TouchControls;
+    /// <summary>The tile under her feet when last grounded (footstep and landing sounds), or null.</summary>
+    public TileDef? CurrentSurface => m_CurrentSurface;
+    public bool InPause => m_InPause;
+    /// <summary>The checkpoint she comes back to after a hazard sends her back, or null.</summary>
+    public Checkpoint? LastCheckpoint => m_LastCheckpoint;
+
+    // ----- lifecycle -----
+
+    protected override void OnCreate()
+    {
+        s_PlayerInstance = this;
+        m_CharacterController2D = GetComponent<CharacterController2D>()
+            ?? throw new InvalidOperationException($"PlayerCharacter on '{Entity.Path}' needs a CharacterController2D on the same entity");
+        m_Animation = GetComponent<StateMachine>()
+            ?? throw new InvalidOperationException($"PlayerCharacter on '{Entity.Path}' needs a StateMachine on the same entity");
+        // Every movement rule reads the touch handler; there is no fallback without it.
+        m_TouchControls = GetComponent<TouchControlsHandler>()
+            ?? throw new InvalidOperationException($"PlayerCharacter on '{Entity.Path}' needs a TouchControlsHandler on the same entity");
+        m_Capsule = GetComponent<CapsuleCollider>();
+        m_Transform = Transform;
+        m_CurrentBulletSpawnPoint = spriteOriginallyFacesLeft ? facingLeftBulletSpawnPoint : facingRightBulletSpawnPoint;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (s_PlayerInstance == this) s_PlayerInstance = null;
+    }
+
+    protected override void OnStart()
+    {
+        hurtJumpAngle = Math.Clamp(hurtJumpAngle, k_MinHurtJumpAngle, k_MaxHurtJumpAngle);
+        m_TanHurtJumpAngle = MathF.Tan(hurtJumpAngle * k_Deg2Rad);
+        m_FlickeringWait = Wait.Seconds(flickeringDuration);
+        if (meleeDamager != null) meleeDamager.DisableDamage();
+        m_ShotSpawnGap = 1f / shotsPerSecond;
+        m_NextShotTime = Time.GameTime;
+        if (!Approximately(maxHorizontalDeltaDampTime, 0f))
+            m_CamFollowHorizontalSpeed = (cameraHorizontalFacingOffset + maxSpeed * cameraHorizontalSpeedOffset) / maxHorizontalDeltaDampTime;
+        if (!Approximately(maxVerticalDeltaDampTime, 0f))
+            m_CamFollowVerticalSpeed = cameraVerticalInputOffset / maxVerticalDeltaDampTime;
+        SceneLinkedSMB<PlayerCharacter>.Initialise(m_Animation, this);
+        m_StartingPosition = m_Transform.Position2;
+        m_StartingFacingLeft = GetFacing() < 0f;
+    }
+
+    protected override void OnUpdate()
+    {
+        var input = PlayerInput.Instance;
+        if (input == null || !input.Pause.Down) return;
+        if (m_InPause)
+        {
+            Unpause();
+            return;
+        }
+        if (ScreenFader.IsFading) return;
+        input.ReleaseControl(false);
+        // Only the pause button keeps working, so that it can end the pause.
+        input.Pause.GainControl();
+        m_InPause = true;
+        Time.TimeScale = 0f;
+        Engine.Current.SceneManager.LoadAsync(PauseMenuScene, LoadMode.Additive);
+    }
+
+    protected override void OnPhysicsStep()
+    {
+        m_CharacterController2D.Move(m_MoveVector * Time.DeltaTime);
+        m_Animation.SetFloat(m_HashHorizontalSpeedPara, m_MoveVector.X);
+        m_Animation.SetFloat(m_HashVerticalSpeedPara, m_MoveVector.Y);
+        UpdateBulletSpawnPointPositions();
+        UpdateCameraFollowTargetPosition();
+    }
+
+    public void OnTriggerEnter(Collider other)
+    {
+        var pushable = other.Entity.GetComponent<Pushable>();
+        if (pushable != null) m_CurrentPushables.Add(pushable);
+    }
+
+    public void OnTriggerExit(Collider other)
+    {
+        var pushable = other.Entity.GetComponent<Pushable>();
+        if (pushable != null) m_CurrentPushables.Remove(pushable);
+    }
+
+    // ----- the move vector -----
+
+    public void SetMoveVector(Vector2 newMoveVector) => m_MoveVector = newMoveVector;
+    public void SetHorizontalMovement(float newHorizontalMovement) => m_MoveVector.X = newHorizontalMovement;
+    public void SetVerticalMovement(float newVerticalMovement) => m_MoveVector.Y = newVerticalMovement;
+    public void IncrementMovement(Vector2 additionalMovement) => m_MoveVector += additionalMovement;
+    public void IncrementHorizontalMovement(float additionalHorizontalMovement) => m_MoveVector.X += additionalHorizontalMovement;
+    public void IncrementVerticalMovement(float additionalVerticalMovement) => m_MoveVector.Y += additionalVerticalMovement;
+    public Vector2 GetMoveVector() => m_MoveVector;
+
+    // ----- locomotion rules (called by the state behaviours with the frame time) -----
+
+    /// <summary>x = the touch handler's desired speed; the arguments are accepted and change nothing.</summary>
+    public void GroundedHorizontalMovement(bool useInput, float speedScale = 1f) => m_MoveVector.X = m_TouchControls.desiredSpeed;
+
+    public void GroundedVerticalMovement()
+    {
+        float step = gravity * Time.DeltaTime;
+        m_MoveVector.Y -= step;
+        if (m_MoveVector.Y < -step * k_GroundedStickingVelocityMultiplier) m_MoveVector.Y = -step * k_GroundedStickingVelocityMultiplier;
+    }
+
+    public void AirborneHorizontalMovement()
+    {
+        float desiredSpeed = m_TouchControls.desiredSpeed;
+        bool receivingInput = PlayerInput.Instance?.Horizontal.ReceivingInput ?? false;
+        float rate = receivingInput ? groundAcceleration * airborneAccelProportion : groundDeceleration * airborneDecelProportion;
+        m_MoveVector.X = MoveTowards(m_MoveVector.X, desiredSpeed, rate * Time.DeltaTime);
+    }
+
+    public void AirborneVerticalMovement()
+    {
+        if (Approximately(m_MoveVector.Y, 0f) || (m_CharacterController2D.IsCeilinged && m_MoveVector.Y > 0f)) m_MoveVector.Y = 0f;
+        m_MoveVector.Y -= gravity * Time.DeltaTime;
+    }
+
+    /// <summary>Cuts the rise short while the jump button is not held.</summary>
+    public void UpdateJump()
+    {
+        bool held = PlayerInput.Instance?.Jump.Held ?? false;
+        if (!held && m_MoveVector.Y > 0f) m_MoveVector.Y -= jumpAbortSpeedReduction * Time.DeltaTime;
+    }
+
+    /// <summary>Consumes the on-screen jump request.</summary>
+    public bool CheckForJumpInput()
+    {
+        bool jump = m_TouchControls.jump;
+        m_TouchControls.jump = false;
+        return jump;
+    }
+
+    /// <summary>A jump press while the stick points down; the jump request is consumed either way.</summary>
+    public bool CheckForFallInput()
+    {
+        bool fall = m_TouchControls.fallThrough && m_TouchControls.jump;
+        m_TouchControls.jump = false;
+        return fall;
+    }
+
+    /// <summary>
+    /// Drops through the one-way platforms under her, if every ground collider is one: each is opened
+    /// to her for half a second, and she is invulnerable meanwhile. Returns false (and does nothing)
+    /// when some ground under her is solid.
+    /// </summary>
+    public bool MakePlatformFallthrough()
+    {
+        var colliders = m_CharacterController2D.GroundColliders;
+        int colliderCount = 0, fallthroughColliderCount = 0;
+        for (int i = 0; i < colliders.Length; i++)
+        {
+            var c = colliders[i];
+            if (c == null) continue;
+            colliderCount++;
+            if (PhysicsHelper.ColliderHasPlatformEffector(c)) fallthroughColliderCount++;
+        }
+        if (fallthroughColliderCount != colliderCount) return false;
+        for (int i = 0; i < colliders.Length; i++)
+        {
+            var c = colliders[i];
+            if (c == null) continue;
+            if (!PhysicsHelper.TryGetPlatformEffector(c, out var effector)) continue;
+            var reseter = effector.Entity.AddComponent<FallthroughReseter>();
+            reseter.StartFall(effector);
+            StartRoutine(FallThroughtInvincibility());
+        }
+        return true;
+    }
+
+    public IEnumerator FallThroughtInvincibility()
+    {
+        damageable?.EnableInvulnerability(true);
+        yield return Wait.Seconds(k_FallThroughInvincibilitySeconds);
+        damageable?.DisableInvulnerability();
+    }
+
+    public void CheckForCrouching() => m_Animation.SetBool(m_HashCrouchingPara, m_TouchControls.fallThrough);
+
+    public bool CheckForGrounded()
+    {
+        bool wasGrounded = m_Animation.GetBool(m_HashGroundedPara);
+        bool grounded = m_CharacterController2D.IsGrounded;
+        if (grounded)
+        {
+            FindCurrentSurface();
+            if (!wasGrounded && m_MoveVector.Y < -1f) landingAudioPlayer?.PlayRandomSound(m_CurrentSurface);
+        }
+        else m_CurrentSurface = null;
+        m_Animation.SetBool(m_HashGroundedPara, grounded);
+        return grounded;
+    }
+
+    public bool IsFalling() => m_MoveVector.Y < 0f && !m_Animation.GetBool(m_HashGroundedPara);
+
+    /// <summary>The tile under the left ground ray (else the middle one); a miss keeps the last surface.</summary>
+    public void FindCurrentSurface()
+    {
+        var colliders = m_CharacterController2D.GroundColliders;
+        var groundCollider = colliders[0] ?? colliders[1];
+        if (groundCollider == null) return;
+        var tile = PhysicsHelper.FindTileForOverride(groundCollider, m_Transform.Position2, -Vector2.UnitY);
+        if (tile != null) m_CurrentSurface = tile;
+    }
+
+    /// <summary>Called by the run cycle's clip events on the frames a foot lands.</summary>
+    public void PlayFootstep()
+    {
+        footstepAudioPlayer?.PlayRandomSound(m_CurrentSurface);
+        SpawnFootstepDust();
+    }
+
+    // The visual effect "DustPuff" goes here, through the effect controller, at her feet one unit
+    // toward the viewer, unflipped, unparented, with the surface tile as override. There is no effect
+    // controller yet, so no dust is shown.
+    void SpawnFootstepDust() { }
+
+    public void CheckForPushing()
+    {
+        var previousPushable = m_CurrentPushable;
+        m_CurrentPushable = null;
+        bool pushing = false;
+        if (m_CurrentPushables.Count > 0)
+        {
+            float desiredSpeed = m_TouchControls.desiredSpeed;
+            float x = m_Transform.Position.X;
+            for (int i = 0; i < m_CurrentPushables.Count; i++)
+            {
+                var pushable = m_CurrentPushables[i];
+                float pushableX = pushable.PushablePosition.Position.X;
+                bool toLeft = pushableX < x, toRight = pushableX > x;
+                if ((toLeft && desiredSpeed < 0f) || (toRight && desiredSpeed > 0f))
+                {
+                    m_CurrentPushable = pushable;
+                    var stand = desiredSpeed > 0f ? pushable.playerPushingRightPosition : pushable.playerPushingLeftPosition;
+                    if (stand != null)
+                        m_CharacterController2D.Teleport(new Vector2(stand.Position.X, m_CharacterController2D.Body.Position.Y));
+                    pushing = true;
+                    break;
+                }
+            }
+        }
+        if (previousPushable != null && previousPushable != m_CurrentPushable) previousPushable.EndPushing();
+        m_Animation.SetBool(m_HashPushingPara, pushing);
+    }
+
+    public void MovePushable()
+    {
+        if (m_CurrentPushable != null && m_CurrentPushable.Grounded) m_CurrentPushable.Move(m_MoveVector * Time.DeltaTime);
+    }
+
+    public void StartPushing() => m_CurrentPushable?.StartPushing();
+
+    public void StopPushing() => m_CurrentPushable?.EndPushing();
+
+    /// <summary>Faces the way the stick points; a centred stick keeps the facing.</summary>
+    public void UpdateFacing()
+    {
+        float desiredSpeed = m_TouchControls.desiredSpeed;
+        if (desiredSpeed < 0f) UpdateFacing(true);
+        else if (desiredSpeed > 0f) UpdateFacing(false);
+    }
+
+    public void UpdateFacing(bool faceLeft)
+    {
+        if (faceLeft)
+        {
+            if (spriteDisplay != null) spriteDisplay.flipX = !spriteOriginallyFacesLeft;
+            m_CurrentBulletSpawnPoint = facingLeftBulletSpawnPoint;
+        }
+        else
+        {
+            if (spriteDisplay != null) spriteDisplay.flipX = spriteOriginallyFacesLeft;
+            m_CurrentBulletSpawnPoint = facingRightBulletSpawnPoint;
+        }
+    }
+
+    /// <summary>-1 facing left, +1 facing right.</summary>
+    public float GetFacing()
+    {
+        bool flipX = spriteDisplay != null && spriteDisplay.flipX;
+        return flipX != spriteOriginallyFacesLeft ? -1f : 1f;
+    }
+
+    /// <summary>Puts the body's position at the bottom of its capsule (the ground states do it as they start).</summary>
+    public void TeleportToColliderBottom()
+    {
+        if (m_Capsule == null) return;
+        var bottom = m_CharacterController2D.Body.Position + m_Capsule.offset + new Vector2(0f, -m_Capsule.size.Y * 0.5f);
+        m_CharacterController2D.Teleport(bottom);
+    }
+
+    /// <summary>Moves the child the follow camera tracks: ahead of her facing and speed, and up or down while the stick is held that way.</summary>
+    void UpdateCameraFollowTargetPosition()
+    {
+        if (cameraFollowTarget == null) return;
+        float dt = Time.DeltaTime;
+        bool facesOriginalWay = spriteDisplay == null || spriteDisplay.flipX == spriteOriginallyFacesLeft;
+        float facing = facesOriginalWay ? 1f : -1f;
+        var local = cameraFollowTarget.LocalPosition;
+        float x = m_MoveVector.X * cameraHorizontalSpeedOffset + cameraHorizontalFacingOffset * facing;
+        if (!Approximately(m_CamFollowHorizontalSpeed, 0f))
+            x = Lerp(local.X, x, Math.Clamp(m_CamFollowHorizontalSpeed * dt, 0f, 1f));
+
+        float vertical = PlayerInput.Instance?.Vertical.Value ?? 0f;
+        if (Approximately(vertical, 0f)) m_VerticalCameraOffsetTimer = 0f;
+        else
+        {
+            m_VerticalCameraOffsetTimer += dt;
+            if (m_VerticalCameraOffsetTimer < verticalCameraOffsetDelay)
+            {
+                cameraFollowTarget.LocalPosition = new Vector3(x, 0f, 0f);
+                return;
+            }
+        }
+        float y = vertical * cameraVerticalInputOffset;
+        if (!Approximately(m_CamFollowVerticalSpeed, 0f))
+            y = MoveTowards(local.Y, y, m_CamFollowVerticalSpeed * dt);
+        cameraFollowTarget.LocalPosition = new Vector3(x, y, 0f);
+    }
+
+    // ----- gun -----
+
+    /// <summary>Mirrors the muzzle that is not animated from the one that is.</summary>
+    void UpdateBulletSpawnPointPositions()
+    {
+        if (facingLeftBulletSpawnPoint == null || facingRightBulletSpawnPoint == null) return;
+        if (rightBulletSpawnPointAnimated)
+        {
+            var p = facingRightBulletSpawnPoint.LocalPosition;
+            facingLeftBulletSpawnPoint.LocalPosition = new Vector3(-p.X, p.Y, 0f);
+        }
+        else
+        {
+            var p = facingLeftBulletSpawnPoint.LocalPosition;
+            facingRightBulletSpawnPoint.LocalPosition = new Vector3(-p.X, p.Y, 0f);
+        }
+    }
+
+    /// <summary>A ranged press draws the gun (and restarts its timeout); without one the timeout runs down and puts it away.</summary>
+    public bool CheckForHoldingGun()
+    {
+        if (m_TouchControls.range)
+        {
+            m_Animation.SetBool(m_HashHoldingGunPara, true);
+            m_HoldingGunTimeRemaining = holdingGunTimeoutDuration;
+            return true;
+        }
+        m_HoldingGunTimeRemaining -= Time.DeltaTime;
+        if (m_HoldingGunTimeRemaining <= 0f) m_Animation.SetBool(m_HashHoldingGunPara, false);
+        return false;
+    }
+
+    /// <summary>
+    /// Fires while the ranged button is held and the gun is drawn: each frame with the button held
+    /// runs one step of a fresh shoot routine, whose rate limit decides whether a bullet leaves.
+    /// </summary>
+    public void CheckAndFireGun()
+    {
+        bool holdingGun = m_Animation.GetBool(m_HashHoldingGunPara);
+        if (m_TouchControls.range && holdingGun && m_ShootingRoutine == null)
+            m_ShootingRoutine = StartRoutine(Shoot());
+        if ((m_TouchControls.range || !holdingGun) && m_ShootingRoutine != null)
+        {
+            StopRoutine(m_ShootingRoutine);
+            m_ShootingRoutine = null;
+        }
+        m_TouchControls.range = false;
+    }
+
+    public IEnumerator Shoot()
+    {
+        while (m_TouchControls.range)
+        {
+            if (Time.GameTime >= m_NextShotTime)
+            {
+                SpawnBullet();
+                m_NextShotTime = Time.GameTime + m_ShotSpawnGap;
+            }
+            yield return null;
+        }
+    }
+
+    /// <summary>One shot from the muzzle of her facing, unless the muzzle is inside or behind a wall.</summary>
+    public void SpawnBullet()
+    {
+        var muzzle = m_CurrentBulletSpawnPoint;
+        if (muzzle == null) return;
+        var muzzlePosition = muzzle.Position2;
+        var origin = new Vector2(m_Transform.Position.X, muzzlePosition.Y);
+        float distance = MathF.Abs(muzzlePosition.X - origin.X);
+        var direction = new Vector2(MathF.Sign(muzzlePosition.X - origin.X), 0f);
+        if (distance > 0f)
+        {
+            int hits = Physics2D.Raycast(origin, direction, distance, m_CharacterController2D.ContactFilter, m_ShotHitBuffer);
+            Array.Clear(m_ShotHitBuffer);
+            if (hits > 0) return;
+        }
+        if (bulletPool == null) return;
+        var bullet = bulletPool.Pop(muzzlePosition);
+        bool facingLeft = m_CurrentBulletSpawnPoint == facingLeftBulletSpawnPoint;
+        bullet.body.Velocity = new Vector2(facingLeft ? -bulletSpeed : bulletSpeed, 0f);
+        bullet.spriteDisplay.flipX = facingLeft ^ bullet.bullet.spriteOriginallyFacesLeft;
+        rangedAttackAudioPlayer?.PlayRandomSound();
+    }
+
+    /// <summary>Puts the gun away now; the timeout is left alone, so the next ranged press draws it again.</summary>
+    public void ForceNotHoldingGun() => m_Animation.SetBool(m_HashHoldingGunPara, false);
+
+    // ----- melee -----
+
+    /// <summary>Consumes the on-screen melee request.</summary>
+    public bool CheckForMeleeAttackInput()
+    {
+        bool melee = m_TouchControls.melee;
+        m_TouchControls.melee = false;
+        return melee;
+    }
+
+    public void MeleeAttack() => m_Animation.SetTrigger(m_HashMeleeAttackPara);
+
+    /// <summary>The staff's damager hits, once per swing, and the swing sounds.</summary>
+    public void EnableMeleeAttack()
+    {
+        if (meleeDamager != null)
+        {
+            meleeDamager.EnableDamage();
+            meleeDamager.disableDamageAfterHit = true;
+        }
+        meleeAttackAudioPlayer?.PlayRandomSound();
+    }
+
+    public void DisableMeleeAttack() => meleeDamager?.DisableDamage();
+
+    // ----- damage -----
+
+    /// <summary>Her damageable's damage event: she turns to the damager, becomes invulnerable and is knocked back by the hurt state.</summary>
+    public void OnHurt(Damager? damager, Damageable damageable)
+    {
+        // In a cut-scene, a transition or the death sequence she does not react; the health is already gone.
+        if (PlayerInput.Instance is { HaveControl: false }) return;
+        UpdateFacing(damageable.m_DamageDirection.X > 0f);
+        damageable.EnableInvulnerability();
+        m_Animation.SetTrigger(m_HashHurtPara);
+        bool forceRespawn = damager != null && damager.forceRespawn && damageable.CurrentHealth > 0;
+        if (forceRespawn) m_Animation.SetTrigger(m_HashForcedRespawnPara);
+        m_Animation.SetBool(m_HashGroundedPara, false);
+        hurtAudioPlayer?.PlayRandomSound();
+        if (forceRespawn) StartRoutine(DieRespawnRoutine(false, true));
+    }
+
+    /// <summary>Away from the damager, rising at the hurt angle; a hit from above pushes straight sideways.</summary>
+    public Vector2 GetHurtDirection()
+    {
+        var d = damageable != null ? damageable.m_DamageDirection : Vector2.Zero;
+        if (d.Y < 0f) return new Vector2(d.X < 0f ? -1f : 1f, 0f);
+        var direction = new Vector2(d.X, MathF.Abs(d.X) * m_TanHurtJumpAngle);
+        float length = direction.Length();
+        return length > 1e-6f ? direction / length : Vector2.Zero;
+    }
+
+    public void EnableInvulnerability() => damageable?.EnableInvulnerability();
+
+    public void DisableInvulnerability() => damageable?.DisableInvulnerability();
+
+    public void StartFlickering() => m_FlickerRoutine = StartRoutine(Flicker());
+
+    public void StopFlickering()
+    {
+        StopRoutine(m_FlickerRoutine);
+        if (spriteDisplay != null) spriteDisplay.Visible = true;
+    }
+
+    /// <summary>Blinks the sprite every <see cref="flickeringDuration"/> seconds while she is invulnerable.</summary>
+    public IEnumerator Flicker()
+    {
+        float timer = 0f;
+        float duration = damageable != null ? damageable.invulnerabilityDuration : 0f;
+        while (timer < duration)
+        {
+            if (spriteDisplay != null) spriteDisplay.Visible = !spriteDisplay.Visible;
+            yield return m_FlickeringWait;
+            timer += flickeringDuration;
+        }
+        if (spriteDisplay != null) spriteDisplay.Visible = true;
+    }
+
+    // ----- death and respawn -----
+
+    /// <summary>Her damageable's death event: the dead state, the game-over screen, and the zone restarts.</summary>
+    public void OnDie()
+    {
+        m_Animation.SetTrigger(m_HashDeadPara);
+        StartRoutine(DieRespawnRoutine(true, false));
+    }
+
+    public IEnumerator DieRespawnRoutine(bool resetHealth, bool useCheckPoint)
+    {
+        PlayerInput.Instance?.ReleaseControl(true);
+        yield return Wait.Seconds(k_DeathFadeDelay);
+        yield return ScreenFader.FadeSceneOut(useCheckPoint ? ScreenFader.FadeType.Black : ScreenFader.FadeType.GameOver);
+        if (!useCheckPoint) yield return Wait.Seconds(k_GameOverSeconds);
+        Respawn(resetHealth, useCheckPoint);
+        yield return Wait.EndOfFrame;
+        yield return ScreenFader.FadeSceneIn();
+        PlayerInput.Instance?.GainControl();
+    }
+
+    /// <summary>Back to the last checkpoint (when asked and there is one), else to the start, reloading the zone.</summary>
+    public void Respawn(bool resetHealth, bool useCheckpoint)
+    {
+        if (resetHealth && damageable != null) damageable.SetHealth(damageable.startingHealth);
+        m_Animation.ResetTrigger(m_HashHurtPara);
+        if (m_FlickerRoutine != null) StopFlickering();
+        m_Animation.SetTrigger(m_HashRespawnPara);
+        if (useCheckpoint && m_LastCheckpoint != null && !m_LastCheckpoint.Entity.IsDestroyed)
+        {
+            UpdateFacing(m_LastCheckpoint.respawnFacingLeft);
+            EntityTeleporter.Teleport(Entity, m_LastCheckpoint.Transform.Position);
+        }
+        else
+        {
+            UpdateFacing(m_StartingFacingLeft);
+            EntityTeleporter.Teleport(Entity, new Vector3(m_StartingPosition, 0f));
+            var scene = Entity.Scene;
+            var scenes = Engine.Current.SceneManager;
+            if (scene != null && scene.BuildIndex >= 0) scenes.LoadAsync(scene.BuildIndex, LoadMode.Single);
+            else if (scene != null) scenes.LoadAsync(scene.Name, LoadMode.Single);
+        }
+    }
+
+    /// <summary>Called by a checkpoint she reaches.</summary>
+    public void SetChekpoint(Checkpoint checkpoint) => m_LastCheckpoint = checkpoint;
+
+    // ----- pause -----
+
+    /// <summary>The additive scene that holds the pause menu.</summary>
+    public const string PauseMenuScene = "UIMenus";
+
+    /// <summary>Ends the pause (the menu's resume button and the pause button call it); nothing while time runs.</summary>
+    public void Unpause()
+    {
+        if (Time.TimeScale > 0f) return;
+        StartRoutine(UnpauseRoutine());
+    }
+
+    IEnumerator UnpauseRoutine()
+    {
+        Time.TimeScale = 1f;
+        Engine.Current.SceneManager.UnloadAsync(PauseMenuScene);
+        PlayerInput.Instance?.GainControl();
+        yield return Wait.PhysicsStep;
+        yield return Wait.EndOfFrame;
+        m_InPause = false;
+    }
+
+    // ----- command line -----
+
+    /// <summary>The player's columns of --trace (x, y, state on the base layer, grounded) and the "player" entry of --report.</summary>
+    internal static void AddTraceAndReport(GameHost host)
+    {
+        s_PlayerInstance = null;
+        host.TraceColumns.Add(("x", () => s_PlayerInstance is { } p ? Number(p.m_Transform.Position.X) : ""));
+        host.TraceColumns.Add(("y", () => s_PlayerInstance is { } p ? Number(p.m_Transform.Position.Y) : ""));
+        host.TraceColumns.Add(("state", () => s_PlayerInstance is { } p ? p.m_Animation.CurrentStateName(0) : ""));
+        host.TraceColumns.Add(("grounded", () => s_PlayerInstance is { } p ? (p.m_CharacterController2D.IsGrounded ? "1" : "0") : ""));
+        host.ReportSections["player"] = () => s_PlayerInstance is not { } p ? null : new Dictionary<string, object?>
+        {
+            ["position"] = new[] { MathF.Round(p.m_Transform.Position.X, 4), MathF.Round(p.m_Transform.Position.Y, 4) },
+            ["state"] = p.m_Animation.CurrentStateName(0),
+            ["grounded"] = p.m_CharacterController2D.IsGrounded,
+            ["health"] = p.damageable?.CurrentHealth,
+        };
+    }
+
+    static string Number(float v) => v.ToString("0.####", CultureInfo.InvariantCulture);
+
+    // ----- helpers -----
+
+    static bool Approximately(float a, float b) =>
+        MathF.Abs(b - a) < MathF.Max(1e-6f * MathF.Max(MathF.Abs(a), MathF.Abs(b)), float.Epsilon * 8f);
+
+    static float MoveTowards(float current, float target, float maxDelta) =>
+        MathF.Abs(target - current) <= maxDelta ? target : current + MathF.Sign(target - current) * maxDelta;
+
+    static float Lerp(float a, float b, float t) => a + (b - a) * t;
+}

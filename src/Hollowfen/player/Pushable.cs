@@ -1,0 +1,106 @@
+using System.Numerics;
+using Hollowfen.Platform;
+using Hollowfen.Platform.Audio;
+using Hollowfen.Platform.Physics;
+using Hollowfen.Platform.Rendering;
+
+namespace Hollowfen;
+
+/// <summary>
+/// A block with a dynamic body that the player pushes sideways while standing beside it (the
+/// player's trigger area finds it). It slides only through <see cref="Move"/>: every step its own
+/// sideways speed is cut, so it never drifts after a push, and it knows whether it rests on
+/// something. A block standing on another is drawn in front of it.
+/// Water freezing it sideways comes with the water areas.
+/// </summary>
+public sealed class Pushable : Component
+{
+    static readonly ContactPoint[] s_ContactPointBuffer = new ContactPoint[16];
+    // Filled once, by the first block created while it is empty: the blocks of the first scene that had any.
+    static readonly Dictionary<Collider, Pushable> s_PushableCache = new();
+
+    /// <summary>Where the player stands to push the block to the right (its x is used).</summary>
+    public Transform? playerPushingRightPosition;
+    /// <summary>Where the player stands to push it to the left.</summary>
+    public Transform? playerPushingLeftPosition;
+    /// <summary>The point compared with the player's x to tell which side the block is on.</summary>
+    public Transform? pushablePosition;
+    public AudioSource? pushableAudioSource;
+    public AudioClip? startingPushClip;
+    public AudioClip? loopPushClip;
+    public AudioClip? endPushClip;
+
+    SpriteRenderer? m_SpriteDisplay;
+    Body m_Body = null!;
+    bool m_Grounded;
+
+    public bool Grounded => m_Grounded;
+
+    /// <summary>The point the player compares its x with: <see cref="pushablePosition"/>, else the block itself.</summary>
+    public Transform PushablePosition => pushablePosition ?? Transform;
+
+    protected override void OnCreate()
+    {
+        m_SpriteDisplay = GetComponent<SpriteRenderer>();
+        m_Body = GetComponent<Body>() ?? throw new InvalidOperationException($"Pushable on '{Entity.Path}' needs a Body on the same entity");
+        if (s_PushableCache.Count == 0)
+        {
+            var all = new List<Pushable>();
+            var colliders = new List<Collider>();
+            var scenes = Engine.Current.SceneManager;
+            foreach (var scene in scenes.LoadedScenes)
+                foreach (var root in scene.Roots)
+                    if (!root.IsDestroyed) root.GetComponentsInChildren(all);
+            if (!all.Contains(this)) all.Add(this);
+            foreach (var p in all)
+            {
+                colliders.Clear();
+                p.Entity.GetComponents(colliders);
+                foreach (var c in colliders) s_PushableCache[c] = p;
+            }
+        }
+    }
+
+    protected override void OnPhysicsStep()
+    {
+        m_Body.Velocity = new Vector2(0f, m_Body.Velocity.Y);
+        CheckGrounded();
+    }
+
+    public void StartPushing() => PlayClip(startingPushClip, loop: false);
+
+    public void EndPushing() => PlayClip(endPushClip, loop: false);
+
+    /// <summary>Places the block <paramref name="movement"/> further at once (not a velocity); the loop sound runs while it moves.</summary>
+    public void Move(Vector2 movement)
+    {
+        m_Body.Position += movement;
+        if (pushableAudioSource != null && !pushableAudioSource.IsPlaying) PlayClip(loopPushClip, loop: true);
+    }
+
+    public void CheckGrounded()
+    {
+        m_Grounded = false;
+        int count = m_Body.GetContacts(s_ContactPointBuffer);
+        for (int i = 0; i < count; i++)
+        {
+            var contact = s_ContactPointBuffer[i];
+            if (contact.Normal.Y <= 0.9f) continue;
+            m_Grounded = true;
+            if (m_SpriteDisplay != null && contact.OtherCollider != null
+                && s_PushableCache.TryGetValue(contact.OtherCollider, out var below) && below.m_SpriteDisplay != null)
+                m_SpriteDisplay.order = below.m_SpriteDisplay.order + 1;
+        }
+    }
+
+    void PlayClip(AudioClip? clip, bool loop)
+    {
+        if (pushableAudioSource == null) return;
+        pushableAudioSource.loop = loop;
+        pushableAudioSource.clip = clip;
+        if (clip != null) pushableAudioSource.Play();
+    }
+
+    /// <summary>A new run starts with an empty map (tests, a restarted host).</summary>
+    internal static void ResetForNewRun() => s_PushableCache.Clear();
+}
