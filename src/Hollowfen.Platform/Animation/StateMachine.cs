@@ -462,53 +462,47 @@ public sealed class StateMachine : Component
 
     // ----- callbacks -----
 
-    void CallEnter(LayerState l, int state, float time)
-    {
-        var bs = l.Behaviours[state];
-        if (bs.Length == 0) return;
-        var info = Info(l, state, time);
-        var handle = new PlayableHandle(this, l.Index);
-        int v = l.Version;
-        for (int i = 0; i < bs.Length; i++)
-        {
-            try { bs[i].OnStateEnter(this, info, l.Index); }
-            catch (Exception ex) { Report(bs[i], "OnStateEnter", ex); }
-            try { bs[i].OnStateEnter(this, info, l.Index, handle); }
-            catch (Exception ex) { Report(bs[i], "OnStateEnter", ex); }
-            if (l.Version != v) return;
-        }
-    }
+    void CallEnter(LayerState l, int state, float time) => CallBehaviours(l, state, time, 0);
 
-    void CallUpdate(LayerState l, int state, float time)
-    {
-        var bs = l.Behaviours[state];
-        if (bs.Length == 0) return;
-        var info = Info(l, state, time);
-        var handle = new PlayableHandle(this, l.Index);
-        int v = l.Version;
-        for (int i = 0; i < bs.Length; i++)
-        {
-            try { bs[i].OnStateUpdate(this, info, l.Index); }
-            catch (Exception ex) { Report(bs[i], "OnStateUpdate", ex); }
-            try { bs[i].OnStateUpdate(this, info, l.Index, handle); }
-            catch (Exception ex) { Report(bs[i], "OnStateUpdate", ex); }
-            if (l.Version != v) return;
-        }
-    }
+    void CallUpdate(LayerState l, int state, float time) => CallBehaviours(l, state, time, 1);
 
-    void CallExit(LayerState l, int state, float time)
+    void CallExit(LayerState l, int state, float time) => CallBehaviours(l, state, time, 2);
+
+    /// <summary>
+    /// Enter (0), update (1) or exit (2) on every behaviour of the state, both overloads each; a throw is
+    /// reported and the rest still run. Stops when a callback changed the layer's state.
+    /// </summary>
+    void CallBehaviours(LayerState l, int state, float time, int which)
     {
         var bs = l.Behaviours[state];
         if (bs.Length == 0) return;
         var info = Info(l, state, time);
         var handle = new PlayableHandle(this, l.Index);
         int v = l.Version;
+        string name = which switch { 0 => "OnStateEnter", 1 => "OnStateUpdate", _ => "OnStateExit" };
         for (int i = 0; i < bs.Length; i++)
         {
-            try { bs[i].OnStateExit(this, info, l.Index); }
-            catch (Exception ex) { Report(bs[i], "OnStateExit", ex); }
-            try { bs[i].OnStateExit(this, info, l.Index, handle); }
-            catch (Exception ex) { Report(bs[i], "OnStateExit", ex); }
+            var b = bs[i];
+            try
+            {
+                switch (which)
+                {
+                    case 0: b.OnStateEnter(this, info, l.Index); break;
+                    case 1: b.OnStateUpdate(this, info, l.Index); break;
+                    default: b.OnStateExit(this, info, l.Index); break;
+                }
+            }
+            catch (Exception ex) { Report(b, name, ex); }
+            try
+            {
+                switch (which)
+                {
+                    case 0: b.OnStateEnter(this, info, l.Index, handle); break;
+                    case 1: b.OnStateUpdate(this, info, l.Index, handle); break;
+                    default: b.OnStateExit(this, info, l.Index, handle); break;
+                }
+            }
+            catch (Exception ex) { Report(b, name, ex); }
             if (l.Version != v) return;
         }
     }

@@ -8,7 +8,7 @@ namespace Hollowfen
     /// Entries are handed out from the front (the earliest free one first) and never destroyed
     /// while the pool lives.
     /// </summary>
-    public abstract class ObjectPool<TPool, TObject> : Component
+    public abstract class ObjectPool<TPool, TObject> : Component, IValidatesData
         where TPool : ObjectPool<TPool, TObject>
         where TObject : PoolObject<TPool, TObject>, new()
     {
@@ -19,6 +19,13 @@ namespace Hollowfen
         protected override void OnStart()
         {
             for (int i = 0; i < initialPoolCount; i++) pool.Add(CreateNewPoolObject());
+        }
+
+        /// <summary>A pool in a scene must name its template: without one the first shot would fail mid-game.</summary>
+        public void ValidateData()
+        {
+            if (template == null) throw new DataException(nameof(template), "names no template to make the pool's entries from");
+            if (initialPoolCount < 0) throw new DataException(nameof(initialPoolCount), $"must be 0 or more; got {initialPoolCount}");
         }
 
         protected TObject CreateNewPoolObject()

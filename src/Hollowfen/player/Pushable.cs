@@ -16,7 +16,7 @@ namespace Hollowfen;
 public sealed class Pushable : Component
 {
     static readonly ContactPoint[] s_ContactPointBuffer = new ContactPoint[16];
-    // Filled once, by the first block created while it is empty: the blocks of the first scene that had any.
+    // The block each collider belongs to, for the block below one that rests on it.
     static readonly Dictionary<Collider, Pushable> s_PushableCache = new();
 
     /// <summary>Where the player stands to push the block to the right (its x is used).</summary>
@@ -43,22 +43,18 @@ public sealed class Pushable : Component
     {
         m_SpriteDisplay = GetComponent<SpriteRenderer>();
         m_Body = GetComponent<Body>() ?? throw new InvalidOperationException($"Pushable on '{Entity.Path}' needs a Body on the same entity");
-        if (s_PushableCache.Count == 0)
-        {
-            var all = new List<Pushable>();
-            var colliders = new List<Collider>();
-            var scenes = Engine.Current.SceneManager;
-            foreach (var scene in scenes.LoadedScenes)
-                foreach (var root in scene.Roots)
-                    if (!root.IsDestroyed) root.GetComponentsInChildren(all);
-            if (!all.Contains(this)) all.Add(this);
-            foreach (var p in all)
-            {
-                colliders.Clear();
-                p.Entity.GetComponents(colliders);
-                foreach (var c in colliders) s_PushableCache[c] = p;
-            }
-        }
+        // Each block maps its own colliders, so blocks of every scene loaded later are known too.
+        var colliders = new List<Collider>();
+        Entity.GetComponents(colliders);
+        foreach (var c in colliders) s_PushableCache[c] = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        var colliders = new List<Collider>();
+        Entity.GetComponents(colliders);
+        foreach (var c in colliders)
+            if (s_PushableCache.TryGetValue(c, out var p) && p == this) s_PushableCache.Remove(c);
     }
 
     protected override void OnPhysicsStep()

@@ -37,6 +37,20 @@ public class BulletTests
     public void TheViewBorderAndTheCameraPlaneCountAsOutOfView(float x, float y, float z, bool inView) =>
         Assert.Equal(inView, Bullet.IsInView(new Vector3(x, y, z)));
 
+    [Theory]
+    [InlineData("{ initialPoolCount: 2 }", "Shots.BulletPool.template", "names no template")]
+    [InlineData("{ template: OrsaBullet, initialPoolCount: -1 }", "Shots.BulletPool.initialPoolCount", "0 or more")]
+    public void APoolWithoutATemplateOrWithANegativeCountFailsTheLoad(string fields, string field, string problem)
+    {
+        using var game = TestGame.Empty();
+        var yaml = "entities:\n  - name: Shots\n    components:\n      - BulletPool: " + fields + "\n";
+        var ex = Assert.Throws<ContentException>(() => game.LoadYaml(yaml, "pools.yaml"));
+        Assert.Contains("pools.yaml", ex.Message);
+        Assert.Contains(":4", ex.Message);
+        Assert.Contains(field, ex.Message);
+        Assert.Contains(problem, ex.Message);
+    }
+
     [Fact]
     public void TheViewportRunsFromCornerToCornerOfWhatIsDrawn()
     {

@@ -52,4 +52,33 @@ public class PushTests
         Assert.Equal(2f, OrsaScene.Position(game).Y, 1);
         Assert.Equal(0, game.Engine.ErrorCount);
     }
+
+    [Fact]
+    public void ABlockRestingOnAnotherIsDrawnInFrontOfItInEveryLoadedScene()
+    {
+        static string Scene(string blocks) =>
+            "bounds: [0, 0, 20, 10]\ntilemaps:\n  - name: Ground\n    tileset: fen\n    layer: Platform\n    rows: |\n"
+            + "      ....................\n      ####################\n    components: [ TilemapCollider ]\nentities:\n" + blocks;
+        static string Crate(string name, string at) => $$"""
+              - name: {{name}}
+                at: [{{at}}]
+                layer: Pushable
+                components:
+                  - SpriteRenderer: { sprite: crate, order: 5 }
+                  - Body: { freezeRotation: true }
+                  - BoxCollider: { size: [1, 1], offset: [0, 0.5] }
+                  - Pushable
+
+            """;
+
+        // A first scene with a block of its own, then a second with two stacked: the second scene's are known too.
+        using var game = TestGame.FromYaml(Scene(Crate("Lone", "10, 2")), "first.yaml");
+        game.Step(10);
+        game.LoadYaml(Scene(Crate("Lower", "5, 2") + Crate("Upper", "5, 3.02")), "second.yaml");
+        game.Step(30);
+        Assert.True(game.Get<Pushable>("Upper").Grounded);
+        Assert.Equal(5, game.Get<Platform.Rendering.SpriteRenderer>("Lower").order);
+        Assert.Equal(6, game.Get<Platform.Rendering.SpriteRenderer>("Upper").order);
+        Assert.Equal(0, game.Engine.ErrorCount);
+    }
 }
