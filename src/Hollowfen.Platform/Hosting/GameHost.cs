@@ -19,6 +19,7 @@ public sealed class GameHost : IDisposable
     InputRecorder? m_Recorder;
     StreamWriter? m_Trace;
     readonly StringBuilder m_Row = new();
+    readonly HashSet<string> m_FailedColumns = new();
 
     /// <summary>Set up by the game: registers its components, columns and report sections. Called once per host.</summary>
     public static Action<GameHost>? Install { get; set; }
@@ -141,7 +142,12 @@ public sealed class GameHost : IDisposable
             {
                 if (i > 0) m_Row.Append(',');
                 string v;
-                try { v = TraceColumns[i].Value(); } catch (Exception ex) { v = "error:" + ex.GetType().Name; }
+                try { v = TraceColumns[i].Value(); }
+                catch (Exception ex)
+                {
+                    v = "error:" + ex.GetType().Name;
+                    if (m_FailedColumns.Add(TraceColumns[i].Name)) Log.Error($"Trace column '{TraceColumns[i].Name}' failed: {ex.Message}");
+                }
                 m_Row.Append(v);
             }
             m_Trace.WriteLine(m_Row);
@@ -178,7 +184,11 @@ public sealed class GameHost : IDisposable
         foreach (var (name, section) in ReportSections)
         {
             try { report[name] = section(); }
-            catch (Exception ex) { report[name] = "error: " + ex.Message; }
+            catch (Exception ex)
+            {
+                report[name] = "error: " + ex.Message;
+                Log.Error($"Report section '{name}' failed: {ex.Message}");
+            }
         }
         report["log"] = LogEntries.Select(e => new Dictionary<string, string> { ["level"] = e.Level.ToString().ToLowerInvariant(), ["text"] = e.Text }).ToList();
         return JsonSerializer.Serialize(report, new JsonSerializerOptions { WriteIndented = true }) + "\n";
