@@ -23,6 +23,7 @@ public static class GameSetup
         BulletPool.ResetForNewRun();
         EntityTeleporter.ResetForNewRun();
         Pushable.ResetForNewRun();
+        KeyUI.ResetForNewRun();
         PlayerCharacter.AddTraceAndReport(host);
     }
 }

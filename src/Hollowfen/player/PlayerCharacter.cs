@@ -111,6 +111,7 @@ public sealed class PlayerCharacter : Component, ITriggerListener, ICheckpointRe
     float m_CamFollowHorizontalSpeed;
     float m_CamFollowVerticalSpeed;
     float m_VerticalCameraOffsetTimer;
+    InventoryController? m_InventoryController;
     Checkpoint? m_LastCheckpoint;
     Vector2 m_StartingPosition;
     bool m_StartingFacingLeft;
@@ -142,6 +143,8 @@ public sealed class PlayerCharacter : Component, ITriggerListener, ICheckpointRe
     public bool InPause => m_InPause;
     /// <summary>The checkpoint she comes back to after a hazard sends her back, or null.</summary>
     public Checkpoint? LastCheckpoint => m_LastCheckpoint;
+    /// <summary>The inventory on her entity, or null.</summary>
+    public InventoryController? InventoryController => m_InventoryController;
 
     // ----- lifecycle -----
 
@@ -156,6 +159,7 @@ public sealed class PlayerCharacter : Component, ITriggerListener, ICheckpointRe
         m_TouchControls = GetComponent<TouchControlsHandler>()
             ?? throw new InvalidOperationException($"PlayerCharacter on '{Entity.Path}' needs a TouchControlsHandler on the same entity");
         m_Capsule = GetComponent<CapsuleCollider>();
+        m_InventoryController = GetComponent<InventoryController>();
         m_Transform = Transform;
         m_CurrentBulletSpawnPoint = spriteOriginallyFacesLeft ? facingLeftBulletSpawnPoint : facingRightBulletSpawnPoint;
     }
@@ -672,6 +676,14 @@ public sealed class PlayerCharacter : Component, ITriggerListener, ICheckpointRe
 
     /// <summary>Called by a checkpoint she reaches.</summary>
     public void SetChekpoint(Checkpoint checkpoint) => m_LastCheckpoint = checkpoint;
+
+    // ----- keys -----
+
+    /// <summary>Redraws the key display, if there is one, from her inventory; scene data binds it to the inventory's key events.</summary>
+    public void KeyInventoryEvent()
+    {
+        if (KeyUI.Instance != null && m_InventoryController != null) KeyUI.Instance.ChangeKeyUI(m_InventoryController);
+    }
 
     // ----- pause -----
 

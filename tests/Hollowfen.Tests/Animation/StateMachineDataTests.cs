@@ -97,7 +97,7 @@ public class StateMachineDataTests
         Assert.NotEmpty(library.Names);
         foreach (var name in library.Names) Assert.NotNull(library.Get(name));
 
-        var key = game.Get<Hollowfen.Platform.Rendering.SpriteRenderer>("SpinningKey");
+        var key = game.Get<Hollowfen.Platform.Rendering.SpriteRenderer>("Key1");
         var seen = new HashSet<string>();
         for (int i = 0; i < 40; i++)
         {
@@ -105,7 +105,7 @@ public class StateMachineDataTests
             seen.Add(key.sprite!.Name);
         }
         Assert.Equal(6, seen.Count);
-        Assert.Equal("Spin", game.Get<StateMachine>("SpinningKey").CurrentStateName(0));
+        Assert.Equal("Spin", game.Get<StateMachine>("Key1").CurrentStateName(0));
         Assert.Equal(0, game.Engine.ErrorCount);
     }
 }
