@@ -18,7 +18,25 @@ internal sealed partial class EntityBuilder
     readonly List<Pending> m_Pending = new();
     readonly HashSet<string> m_TemplateChain = new();
 
-    sealed record Pending(string File, YamlNode Node, string Field, Entity Owner, string Path, Action<Entity?, Pending> Apply, Type? ComponentType = null);
+    void AddPending(Pending p)
+    {
+        m_Pending.Add(p);
+        if (m_Slot is { } slot)
+        {
+            if (!m_SlotPending.TryGetValue(slot, out var list)) m_SlotPending[slot] = list = new List<Pending>();
+            list.Add(p);
+        }
+    }
+
+    sealed record Pending(string File, YamlNode Node, string Field, Entity Owner, string Path, Action<Entity?, Pending> Apply, Type? ComponentType = null)
+    {
+        /// <summary>A later value for the same field (a scene's override of a template) replaced it.</summary>
+        public bool Cancelled { get; set; }
+    }
+
+    // The component field being read, so that a reference waiting to be resolved can be cancelled by a later value.
+    (object Target, string Field)? m_Slot;
+    readonly Dictionary<(object, string), List<Pending>> m_SlotPending = new();
 
     public EntityBuilder(Resources resources, string file)
     {
@@ -196,7 +214,11 @@ internal sealed partial class EntityBuilder
             var fi = type.GetField(name, BindingFlags.Public | BindingFlags.Instance);
             if (fi == null || fi.IsInitOnly || fi.IsLiteral)
                 throw Error(k, path, $"{type.Name} has no field '{name}' (fields: {string.Join(", ", ValueReader.FieldNames(type))})");
-            m_Reader.Read(v, fi.FieldType, component.Entity, path, val => fi.SetValue(component, val), fi.GetValue(component));
+            if (m_SlotPending.Remove((component, name), out var earlier))
+                foreach (var p in earlier) p.Cancelled = true;
+            m_Slot = (component, name);
+            try { m_Reader.Read(v, fi.FieldType, component.Entity, path, val => fi.SetValue(component, val), fi.GetValue(component)); }
+            finally { m_Slot = null; }
         }
     }
 
@@ -214,7 +236,7 @@ internal sealed partial class EntityBuilder
     {
         if (ValueReader.IsNull(node)) { assign(null); return; }
         var path = ContentYaml.ScalarText(node, CurrentFile, field);
-        m_Pending.Add(new Pending(CurrentFile, node, field, owner, path, (entity, p) =>
+        AddPending(new Pending(CurrentFile, node, field, owner, path, (entity, p) =>
         {
             if (type == typeof(Entity)) { assign(entity); return; }
             if (type == typeof(Transform)) { assign(entity!.Transform); return; }
@@ -252,12 +274,14 @@ internal sealed partial class EntityBuilder
     {
         foreach (var p in m_Pending)
         {
+            if (p.Cancelled) continue;
             bool relative = p.Path == "." || p.Path.StartsWith("./", StringComparison.Ordinal) || p.Path.StartsWith("..", StringComparison.Ordinal);
             if (!relative && skipAbsolute) continue;
             var entity = Resolve(p, roots, reachable, relative);
             p.Apply(entity, p);
         }
         m_Pending.Clear();
+        m_SlotPending.Clear();
     }
 
     /// <summary>For templates checked on their own: relative paths must resolve inside them.</summary>

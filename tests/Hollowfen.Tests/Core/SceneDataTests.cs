@@ -87,6 +87,10 @@ public class SceneDataTests
                     set:
                       FieldProbe: { count: 7 }
                       Child/LifeProbe: { label: second-child }
+                  - name: Third
+                    use: Probe
+                    set:
+                      FieldProbe: { other: ~ }
                 """);
             var first = game.Get<FieldProbe>("Probe");
             var second = game.Get<FieldProbe>("Second");
@@ -94,6 +98,7 @@ public class SceneDataTests
             Assert.Equal(7, second.count);
             Assert.Same(game.Find("Second/Child"), second.other);
             Assert.Equal("second-child", game.Get<LifeProbe>("Second/Child").label);
+            Assert.Null(game.Get<FieldProbe>("Third").other);     // an override clears what the template referred to
 
             var made = Resources.LoadTemplate("Probe").Instantiate(new Vector3(9, 1, 0));
             Assert.Same(made.Find("Child"), made.GetComponent<FieldProbe>()!.other);
