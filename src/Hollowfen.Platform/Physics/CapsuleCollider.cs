@@ -12,6 +12,9 @@ public sealed class CapsuleCollider : Collider
     public Vector2 size = new(0.5f, 1f);
     public CapsuleDirection direction = CapsuleDirection.Vertical;
 
+    /// <summary>How far each long side of the middle box sits inside the round ends' width.</summary>
+    const float k_BoxInset = 0.025f;
+
     Vector2 m_BuiltSize, m_BuiltOffset;
     CapsuleDirection m_BuiltDirection;
 
@@ -29,7 +32,11 @@ public sealed class CapsuleCollider : Collider
         var axis = vertical ? Vector2.UnitY : Vector2.UnitX;
         builder.Circle(offset + axis * (straight * 0.5f), radius);
         builder.Circle(offset - axis * (straight * 0.5f), radius);
-        if (straight > 0.01f) builder.Box(offset, vertical ? new Vector2(thickness, straight) : new Vector2(straight, thickness));
+        // The middle box is a little narrower than the ends: at full width its corners, with the
+        // polygon skin, reached past the circles, and a corner could come to rest on a ledge's edge
+        // that the round end was sliding off, holding the body up in the air.
+        float boxThickness = MathF.Max(thickness * 0.5f, thickness - 2f * k_BoxInset);
+        if (straight > 0.01f) builder.Box(offset, vertical ? new Vector2(boxThickness, straight) : new Vector2(straight, boxThickness));
     }
 
     internal override bool ShapeChanged() => size != m_BuiltSize || offset != m_BuiltOffset || direction != m_BuiltDirection;

@@ -22,6 +22,7 @@ public sealed class PhysicsDebugLayer : IDrawLayer
     static readonly Color RayHit = new(1f, 0.25f, 0.25f);
     static readonly Color RayMiss = new(0.6f, 0.6f, 0.6f);
     static readonly Color Contact = new(1f, 0.3f, 1f);
+    const string Label = "physics (F3)";
 
     readonly PhysicsWorld m_World;
 
@@ -66,7 +67,9 @@ public sealed class PhysicsDebugLayer : IDrawLayer
                 Line(draw, at, at + normal.ToNumerics() * 0.4f, Contact);
             }
         }
-        draw.Text("physics (F3)", new Vector2(2, 2), Solid);
+        // Top right: the top left belongs to the game's HUD.
+        var labelSize = draw.MeasureText(Label);
+        draw.Text(Label, new Vector2(draw.Width - labelSize.X - 2, 2), Solid);
     }
 
     static void DrawShape(IScreenDraw draw, Shape shape, ATransform xf, Color color)

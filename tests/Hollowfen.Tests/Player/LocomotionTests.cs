@@ -150,6 +150,49 @@ public class LocomotionTests
         ########################################
         """;
 
+    // A brick step at x 18-23 (top y = 3) with a crate on it at x 21-22 (top y = 4).
+    const string BrickStep = """
+        ........................................
+        ..................bbbbb.................
+        ########################################
+        ########################################
+        """;
+
+    const string CrateOnTheStep = """
+          - name: Crate
+            at: [21.5, 3]
+            layer: Pushable
+            components:
+              - SpriteRenderer: { sprite: crate, order: 5 }
+              - Body: { freezeRotation: true }
+              - BoxCollider: { size: [1, 1], offset: [0, 0.5] }
+              - Pushable
+        """;
+
+    /// <summary>
+    /// She walks left along the crate and stops at each spot from its middle to past its edge: she
+    /// always comes to stand somewhere. Sliding off the crate's corner nudges it away, and the
+    /// corners of her capsule's middle once came to rest on its edge, holding her in the air.
+    /// </summary>
+    [Fact]
+    public void StoppingAnywhereNearACratesEdgeSheEndsUpStanding()
+    {
+        var stuck = new List<string>();
+        for (int frames = 8; frames <= 16; frames++)
+        {
+            using var game = OrsaScene.Load(BrickStep, 21.9f, 4.1f, extra: CrateOnTheStep);
+            game.Step(30);
+            game.Press(Key.A);
+            game.Step(frames);
+            game.Release(Key.A);
+            game.StepSeconds(1.5f);
+            var p = OrsaScene.Position(game);
+            bool standing = OrsaScene.Orsa(game).CharacterController.IsGrounded && (MathF.Abs(p.Y - 3f) < 0.05f || MathF.Abs(p.Y - 4f) < 0.05f);
+            if (!standing) stuck.Add($"after {frames} frames of walking: {p}, {OrsaScene.State(game)}");
+        }
+        Assert.Empty(stuck);
+    }
+
     [Fact]
     public void AGroundSwingThatRunsOffALedgeCarriesOnInTheAir()
     {

@@ -1,10 +1,11 @@
 using System.Numerics;
 using Hollowfen.Platform.Hosting;
 using Hollowfen.Platform.Input;
+using Hollowfen.Platform.Rendering;
 
 namespace Hollowfen.Tests.Player;
 
-/// <summary>Orsa in the real training zone: where she starts, its walls and overhang, and the replay of a walk through it.</summary>
+/// <summary>Orsa in the real training zone: where she starts, its walls and overhang, its tiles, its pool, and the replay of a walk through it.</summary>
 public class TrainingZoneTests
 {
     [Fact]
@@ -66,6 +67,52 @@ public class TrainingZoneTests
         Assert.Equal(5f, end.Y, 1);
         Assert.Equal("Idle", OrsaScene.State(game));
         Assert.Equal(0, game.Engine.ErrorCount);
+    }
+
+    [Fact]
+    public void ItsGrowthRestsOnTheGroundItsWaterOnABedAndItsGroundHasNoHoles()
+    {
+        using var game = TestGame.Start("Training");
+        var ground = game.Get<Tilemap>("Ground");
+        var water = game.Get<Tilemap>("Water");
+        bool Solid(int x, int y) => ground.GetTile(x, y) is { Collision: TileCollision.Solid };
+        var wrong = new List<string>();
+        for (int y = 0; y < ground.Height; y++)
+            for (int x = 0; x < ground.Width; x++)
+            {
+                char c = ground.GetChar(x, y);
+                bool standsOnAir = c is 'r' or ',' or 'm' or '^' || (c == '|' && ground.GetChar(x, y - 1) != '|');
+                if (standsOnAir && !Solid(x, y - 1)) wrong.Add($"'{c}' at ({x}, {y}) stands on nothing");
+                if (c == 'h' && !Solid(x, y + 1)) wrong.Add($"moss at ({x}, {y}) hangs from nothing");
+                if (c == '\0' && Solid(x - 1, y) && Solid(x + 1, y) && Solid(x, y - 1) && Solid(x, y + 1)) wrong.Add($"a hole in the ground at ({x}, {y})");
+                if (water.GetChar(x, y) != '\0' && (Solid(x, y) || !Solid(x, y - 1))) wrong.Add($"water at ({x}, {y}) is not over a bed");
+            }
+        Assert.Empty(wrong);
+    }
+
+    // The pool is wading depth: walking along its bed into a bank and jumping takes her up onto
+    // it (a deeper pool let her walk in under the right bank's lip, with no way up from there).
+    // On the left she comes down on the crate and slides off its corner onto the brick step, where
+    // her capsule's middle once caught the crate's edge and held her in the air.
+    [Theory]
+    [InlineData(30.5f, Key.A, 19f, 24f)]
+    [InlineData(44.5f, Key.D, 50f, 54f)]
+    public void WadingIntoEitherBankAJumpTakesHerUpOntoIt(float fromX, Key toward, float minX, float maxX)
+    {
+        using var game = TestGame.Start("Training");
+        game.Step(10);
+        EntityTeleporter.Teleport(game.Find("Orsa"), new Vector3(fromX, 3.5f, 0f));
+        game.Press(toward);
+        game.StepSeconds(1.5f);
+        game.Press(Key.Space);
+        game.StepSeconds(0.4f);
+        game.Release(Key.Space);
+        game.StepSeconds(0.3f);
+        game.Release(toward);
+        game.StepSeconds(1f);
+        var p = OrsaScene.Position(game);
+        Assert.InRange(p.X, minX, maxX);
+        Assert.True(p.Y >= 5f - 0.05f && OrsaScene.Orsa(game).CharacterController.IsGrounded, $"not up on the bank: {p}");
     }
 
     [Fact]
