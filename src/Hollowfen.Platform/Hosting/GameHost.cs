@@ -99,19 +99,24 @@ public sealed class GameHost : IDisposable
 
     public IReadOnlyList<LogEntry> LogEntries { get { lock (m_Log) return m_Log.ToArray(); } }
 
-    /// <summary>content/ next to the program, else HOLLOWFEN_CONTENT, else the nearest content/ above the working directory.</summary>
+    /// <summary>
+    /// HOLLOWFEN_CONTENT if set; else, when the program runs from a source checkout, that checkout's
+    /// content/ (so edits show without a rebuild and no stale copy from the build output is read);
+    /// else the content/ copied beside the program.
+    /// </summary>
     public static string FindContentRoot()
     {
         var env = Environment.GetEnvironmentVariable("HOLLOWFEN_CONTENT");
         if (!string.IsNullOrEmpty(env)) return env;
+        foreach (var start in new[] { AppContext.BaseDirectory, Directory.GetCurrentDirectory() })
+            for (var dir = new DirectoryInfo(start); dir != null; dir = dir.Parent)
+            {
+                var c = Path.Combine(dir.FullName, "content");
+                if (File.Exists(Path.Combine(dir.FullName, "Hollowfen.sln")) && File.Exists(Path.Combine(c, "project.yaml"))) return c;
+            }
         var beside = Path.Combine(AppContext.BaseDirectory, "content");
         if (File.Exists(Path.Combine(beside, "project.yaml"))) return beside;
-        for (var dir = new DirectoryInfo(Directory.GetCurrentDirectory()); dir != null; dir = dir.Parent)
-        {
-            var c = Path.Combine(dir.FullName, "content");
-            if (File.Exists(Path.Combine(c, "project.yaml"))) return c;
-        }
-        throw new ContentException("content/project.yaml", 0, "content", "the content folder was not found beside the program or above the working directory (set HOLLOWFEN_CONTENT)");
+        throw new ContentException("content/project.yaml", 0, "content", "the content folder was not found beside the program or in a source checkout above it (set HOLLOWFEN_CONTENT)");
     }
 
     TileDef? FindTile(string name)
