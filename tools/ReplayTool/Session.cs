@@ -1,0 +1,64 @@
+using System.Diagnostics;
+using System.Numerics;
+using Hollowfen.Platform;
+using Hollowfen.Platform.Hosting;
+
+namespace Hollowfen.Tools.ReplayTool;
+
+/// <summary>One headless run of a scene with a script: the same host, clock and content the game uses.</summary>
+internal sealed class Session : IDisposable
+{
+    public readonly GameHost Host;
+    public readonly double LoadMilliseconds;
+    readonly string? m_GoalPath;
+    Entity? m_Goal;
+
+    public Session(string scene, InputScript? script, string? goalPath)
+    {
+        Log.WriteToStderr = false;
+        GameSetup.Register();
+        Host = new GameHost(new HostOptions { Headless = true, Scene = scene }, null, new SettingsStore(null));
+        var clock = Stopwatch.StartNew();
+        Host.LoadStartScene();
+        LoadMilliseconds = clock.Elapsed.TotalMilliseconds;
+        if (script != null) Host.Devices.AddSource(script);
+        m_GoalPath = goalPath;
+    }
+
+    public long Frame => Host.Engine.Clock.FrameCount;
+
+    public void Step() => Host.Frame(GameHost.HeadlessFrameTime);
+
+    public PlayerCharacter? Orsa => PlayerCharacter.PlayerInstance;
+
+    public Vector2 Position => Orsa?.Entity.Transform.Position2 ?? new Vector2(float.NaN);
+
+    public bool Grounded => Orsa?.CharacterController.IsGrounded ?? false;
+
+    public int Health => Orsa?.damageable?.CurrentHealth ?? 0;
+
+    public string State => Orsa?.Animation.CurrentStateName(0) ?? "-";
+
+    public string Checkpoint => Orsa?.LastCheckpoint?.Entity.Path ?? "-";
+
+    /// <summary>Whether the goal entity (a path such as "Exit/Reached") is active in the scene.</summary>
+    public bool GoalReached
+    {
+        get
+        {
+            if (m_GoalPath == null) return false;
+            if (m_Goal == null)
+            {
+                int slash = m_GoalPath.IndexOf('/');
+                var root = Host.Engine.SceneManager.FindRoot(slash < 0 ? m_GoalPath : m_GoalPath[..slash]);
+                m_Goal = root == null ? null : slash < 0 ? root : root.Find(m_GoalPath[(slash + 1)..]);
+                if (m_Goal == null) throw new InvalidOperationException($"no entity '{m_GoalPath}' in the scene");
+            }
+            return m_Goal.ActiveInHierarchy;
+        }
+    }
+
+    public int Errors => Host.Engine.ErrorCount;
+
+    public void Dispose() => Host.Dispose();
+}
