@@ -12,10 +12,10 @@ usage: ReplayTool COMMAND ...
   run SCENE FILE [--goal PATH] [--every N]
                                   play FILE headless; print Orsa every N frames (60), her hurts,
                                   checkpoints and the frame the goal entity (e.g. Exit/Reached) turns on
-  search SCENE FILE --to X Y [--radius R] [--dir D|A|-] [--lead A..B] [--hold A..B] [--after A..B]
-                                  try moves after FILE's plan (a run of `lead` frames, then jump held
-                                  `hold` frames, then `after` frames more, all toward `dir`), keep the
-                                  shortest that ends standing within R (1) of (X, Y) unhurt; append it
+  search SCENE FILE --to X Y [--radius R] [--dir D|A|-] [--lead A..B] [--hold A..B] [--after N]
+                                  try moves after FILE's plan: run `lead` frames toward `dir`, jump
+                                  with it held `hold` frames, keep running up to N (150) frames; keep
+                                  the shortest that stands within R (1) of (X, Y) unhurt; append it
   plan RECORDING FILE             turn a --record recording into a plan file (one segment per key change)
   load SCENE...                   headless load time of each scene (best of 5, after a warm-up)
 """;
@@ -106,52 +106,49 @@ int Search(string scene, string file)
     Key[] dir = dirName == "-" ? [] : [Enum.Parse<Key>(dirName)];
     var lead = Range("--lead", (0, 0));
     var hold = Range("--hold", (2, 24));
-    var after = Range("--after", (0, 40));
+    int after = int.Parse(Option("--after") ?? "150", CultureInfo.InvariantCulture);
 
-    var candidates = new List<List<Plan.Segment>>();
+    var candidates = new List<(int Lead, int Hold)>();
     for (int l = lead.From; l <= lead.To; l += 2)
         for (int h = hold.From; h <= hold.To; h += 2)
-            for (int a = after.From; a <= after.To; a += 4)
-            {
-                var c = new List<Plan.Segment>();
-                if (l > 0) c.Add(new(l, dir, ""));
-                if (h > 0) c.Add(new(h, [.. dir, Key.Space], ""));
-                if (a > 0) c.Add(new(a, dir, ""));
-                if (c.Count > 0) candidates.Add(c);
-            }
-    candidates.Sort((x, y) => x.Sum(s => s.Frames).CompareTo(y.Sum(s => s.Frames)));
+            candidates.Add((l, h));
+    candidates.Sort((x, y) => (x.Lead + x.Hold).CompareTo(y.Lead + y.Hold));
     Console.WriteLine($"{candidates.Count} candidates after {plan.TotalFrames} frames of plan");
     int tried = 0;
-    foreach (var c in candidates)
+    foreach (var (l, h) in candidates)
     {
         tried++;
         var trial = plan.Copy();
-        trial.Segments.AddRange(c);
-        int settle = Try(scene, trial, target, radius);
-        if (settle < 0) continue;
-        if (settle > 0) trial.Segments.Add(new(settle, [], ""));
+        if (l > 0) trial.Segments.Add(new(l, dir, ""));
+        if (h > 0) trial.Segments.Add(new(h, [.. dir, Key.Space], ""));
+        int more = Try(scene, trial, dir, after, target, radius);
+        if (more < 0) continue;
+        if (more > 0) trial.Segments.Add(new(more, dir, ""));
         File.WriteAllText(file, trial.ToYaml());
-        Console.WriteLine($"found after {tried} tries: {string.Join(" | ", c)} then {settle} frames; written to {file}");
+        Console.WriteLine($"found after {tried} tries: {string.Join(" | ", trial.Segments.Skip(plan.Segments.Count))}; written to {file}");
         return 0;
     }
-    Console.WriteLine($"nothing in {tried} tries ends standing within {radius} of {target}");
+    Console.WriteLine($"nothing in {tried} tries stands within {radius} of {target} unhurt");
     return 1;
 }
 
-// Frames of waiting after the plan until she stands within reach of the target unhurt, or -1.
-static int Try(string scene, Plan trial, Vector2 target, float radius)
+// Plays the trial, then keeps `dir` held for up to `after` frames; returns how many of those it
+// took to stand within reach of the target unhurt, or -1.
+static int Try(string scene, Plan trial, Key[] dir, int after, Vector2 target, float radius)
 {
-    using var s = new Session(scene, trial.Script(), null);
+    var withTail = trial.Copy();
+    withTail.Segments.Add(new(after, dir, ""));
+    using var s = new Session(scene, withTail.Script(), null);
     int health = -1;
     int total = trial.TotalFrames;
-    for (int f = 0; f < total + 120; f++)
+    for (int f = 0; f < total + after; f++)
     {
         s.Step();
         if (health >= 0 && s.Health < health) return -1;
         health = s.Health;
-        if (s.State is "Hurt" or "Dead" or "Respawn") return -1;
-        if (f >= total - 1 && s.Grounded && Vector2.Distance(s.Position, target) <= radius && s.Orsa!.GetMoveVector().X == 0f)
-            return Math.Max(0, f + 1 - total);
+        if (s.State is "Hurt" or "Dead" or "DeadLanding" or "Respawn") return -1;
+        if (f >= total && s.Grounded && Vector2.Distance(s.Position, target) <= radius)
+            return f + 1 - total;
     }
     return -1;
 }
