@@ -17,7 +17,7 @@ usage: ReplayTool COMMAND ...
                                   with it held `hold` frames, keep running up to N (150) frames; keep
                                   the shortest that stands within R (1) of (X, Y) unhurt; append it
   plan RECORDING FILE             turn a --record recording into a plan file (one segment per key change)
-  load SCENE...                   headless load time of each scene (best of 5, after a warm-up)
+  load SCENE...                   headless load time of each scene (best of 15, after a warm-up)
 """;
 
 if (args.Length == 0) { Console.Error.Write(Usage); return 2; }
@@ -33,7 +33,7 @@ try
         _ => Fail($"unknown command '{args[0]}'"),
     };
 }
-catch (Exception e) when (e is FormatException or IndexOutOfRangeException or InvalidOperationException or FileNotFoundException)
+catch (Exception e) when (e is Hollowfen.Platform.Content.ContentException or FormatException or IndexOutOfRangeException or InvalidOperationException or FileNotFoundException)
 {
     return Fail(e.Message);
 }
@@ -167,7 +167,7 @@ int Load(string[] scenes)
     foreach (var scene in scenes)
     {
         double best = double.MaxValue;
-        for (int i = 0; i < 6; i++)
+        for (int i = 0; i < 16; i++)
         {
             using var s = new Session(scene, null, null);
             if (i > 0) best = Math.Min(best, s.LoadMilliseconds);
