@@ -11,6 +11,7 @@ public class ZoneReplayTests
 {
     [Theory]
     [InlineData("Zone1", "zone1.yaml", "Key1")]
+    [InlineData("Zone3", "zone3.yaml", "Key3")]
     public void TheReplayReachesTheExitWithTheKey(string scene, string replay, string key)
     {
         using var game = TestGame.Start(scene);
