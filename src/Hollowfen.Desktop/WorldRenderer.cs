@@ -25,6 +25,8 @@ internal sealed class WorldRenderer
         public int Layer, Order, Sequence;
         public Backdrop? Backdrop;
         public Tilemap? Tilemap;
+        public MeshRenderer? Mesh;
+        public LineRenderer? Line;
     }
 
     public WorldRenderer(SpriteBatch batch, SpriteAtlas atlas, RenderRegistry registry)
@@ -32,7 +34,10 @@ internal sealed class WorldRenderer
         m_Batch = batch;
         m_Atlas = atlas;
         m_Registry = registry;
+        m_Triangles = new TriangleDrawer(batch.GraphicsDevice);
     }
+
+    readonly TriangleDrawer m_Triangles;
 
     public PixelView View { get; private set; }
 
@@ -71,6 +76,12 @@ internal sealed class WorldRenderer
         var tilemaps = m_Registry.Tilemaps;
         for (int i = 0; i < tilemaps.Count; i++)
             Push(new Layered { Layer = tilemaps[i].SortingLayerIndex, Order = tilemaps[i].order, Tilemap = tilemaps[i] });
+        var meshes = m_Registry.Meshes;
+        for (int i = 0; i < meshes.Count; i++)
+            Push(new Layered { Layer = meshes[i].SortingLayerIndex, Order = meshes[i].order, Mesh = meshes[i] });
+        var lines = m_Registry.Lines;
+        for (int i = 0; i < lines.Count; i++)
+            Push(new Layered { Layer = lines[i].SortingLayerIndex, Order = lines[i].order, Line = lines[i] });
         // Insertion sort: stable, and the list is short and usually already in order.
         for (int i = 1; i < m_OtherCount; i++)
         {
@@ -100,6 +111,14 @@ internal sealed class WorldRenderer
     {
         if (o.Backdrop != null) DrawBackdrop(o.Backdrop);
         else if (o.Tilemap != null) DrawTilemap(o.Tilemap);
+        else if (o.Mesh != null || o.Line != null)
+        {
+            // Triangles go through their own effect: finish the sprites drawn so far, then go on batching after them.
+            m_Batch.End();
+            if (o.Mesh != null) m_Triangles.DrawMesh(o.Mesh, View);
+            else m_Triangles.DrawLine(o.Line!, View);
+            m_Batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+        }
     }
 
     void DrawBackdrop(Backdrop b)
