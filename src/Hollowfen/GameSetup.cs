@@ -34,6 +34,7 @@ public static class GameSetup
             if (blocked) input.ReleaseControl();
             else input.GainControl();
         };
+        CameraShaker.ResetForNewRun();
         PlayerCharacter.AddTraceAndReport(host);
     }
 }
