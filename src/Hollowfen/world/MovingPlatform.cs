@@ -1,6 +1,7 @@
 using System.Numerics;
 using Hollowfen.Platform;
 using Hollowfen.Platform.Physics;
+using Hollowfen.Platform.Rendering;
 
 namespace Hollowfen;
 
@@ -62,6 +63,14 @@ public class MovingPlatform : Component
 
     protected override void OnStart()
     {
+        // Every renderer of the platform reports its first sight, for a platform that waits to be seen.
+        var renderers = new List<SpriteRenderer>();
+        Entity.GetComponentsInChildren(renderers, includeInactive: true);
+        foreach (var r in renderers)
+        {
+            var watcher = r.Entity.GetComponent<VisibleBubbleUp>() ?? r.Entity.AddComponent<VisibleBubbleUp>();
+            watcher.objectBecameVisible = BecameVisible;
+        }
         m_WorldNode = new Vector3[localNodes.Length];
         for (int i = 0; i < localNodes.Length; i++) m_WorldNode[i] = Transform.TransformPoint(localNodes[i]);
         Init();
@@ -101,6 +110,8 @@ public class MovingPlatform : Component
     }
 
     /// <summary>The first sight of the platform starts it when it was waiting for that.</summary>
+    public void BecameVisible(VisibleBubbleUp obj) => BecameVisible();
+
     public void BecameVisible()
     {
         if (!m_VeryFirstStart) return;

@@ -115,6 +115,29 @@ public class MovingPlatformTests
     }
 
     [Fact]
+    public void APlatformWaitingToBeSeenStartsWhenTheCameraFirstShowsIt()
+    {
+        var yaml = Platform("[[0,0,0],[1,0,0]]", "BACK_FORTH", "[0,0]", ", startMovingOnlyWhenVisible: true")
+            .Replace("      - PlatformCatcher", "      - PlatformCatcher\n      - SpriteRenderer: { sprite: platform_moving }")
+            .Replace("at: [10, 5]", "at: [60, 5]")
+            + "\n  - name: Cam\n    at: [0, 5, -10]\n    components:\n      - Camera: { viewHeight: 11.25 }\n";
+        using var game = PhysicsScene.Load(yaml);
+        var platform = game.Get<MovingPlatform>("Lift");
+        game.Step(10);
+        Assert.False(platform.IsMoving);
+        game.Find("Cam").Transform.Position = new Vector3(60, 5, -10);
+        game.Step(2);
+        Assert.True(platform.IsMoving);
+        // Stopped after the first sight, it stays stopped when seen again.
+        platform.StopMoving();
+        game.Find("Cam").Transform.Position = new Vector3(0, 5, -10);
+        game.Step(2);
+        game.Find("Cam").Transform.Position = new Vector3(60, 5, -10);
+        game.Step(2);
+        Assert.False(platform.IsMoving);
+    }
+
+    [Fact]
     public void OrsaRidesAPlatformSidewaysAndUpStayingGroundedWhereItTookHer()
     {
         const string Pit = """
