@@ -87,9 +87,12 @@ public sealed class Pushable : Component
 
     public void EndPushing() => PlayClip(endPushClip, loop: false);
 
-    /// <summary>Places the block <paramref name="movement"/> further at once (not a velocity); the loop sound runs while it moves.</summary>
+    /// <summary>Places the block <paramref name="movement"/> further at once (not a velocity); the loop sound runs while it moves. Frozen in water, it does not move sideways.</summary>
     public void Move(Vector2 movement)
     {
+        // A placement would carry a frozen block past its freeze: in water it stays where it is.
+        if (m_Body.freezePositionX) movement.X = 0f;
+        if (movement == Vector2.Zero) return;
         m_Body.Position += movement;
         if (pushableAudioSource != null && !pushableAudioSource.IsPlaying) PlayClip(loopPushClip, loop: true);
     }

@@ -63,7 +63,8 @@ public sealed class WaterArea : Component, ITriggerListener
 
     /// <summary>The water's trigger box.</summary>
     public BoxCollider? boxArea => m_BoxCollider;
-    public ReadOnlySpan<WaterColumn> Columns => m_Columns;
+    /// <summary>The surface columns, left to right; a column's velocity may be changed to disturb it.</summary>
+    public Span<WaterColumn> Columns => m_Columns;
     public Mesh? Mesh => m_Mesh;
 
     protected override void OnEnable()
