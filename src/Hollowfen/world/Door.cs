@@ -24,6 +24,8 @@ public sealed class Door : Component, IDataPersister
     public AudioClip? openClip;
     public AudioClip? closeClip;
     public bool startOpen;
+    /// <summary>Seconds from <see cref="Open"/> to the door starting to open (a cut-scene's camera gets there first).</summary>
+    public float openDelay;
     public GameEvent OnOpened = new();
     public GameEvent OnClosed = new();
     public DataSettings dataSettings = new();
@@ -59,6 +61,24 @@ public sealed class Door : Component, IDataPersister
     {
         if (m_Open) return;
         m_Open = true;
+        if (openDelay > 0f && IsActiveAndEnabled)
+        {
+            StopRoutine(m_Animating);
+            m_Animating = StartRoutine(OpenLater());
+            return;
+        }
+        OpenNow();
+    }
+
+    IEnumerator OpenLater()
+    {
+        yield return Wait.Seconds(openDelay);
+        m_Animating = null;
+        OpenNow();
+    }
+
+    void OpenNow()
+    {
         if (blocker != null) blocker.Enabled = false;
         Play(openClip);
         Animate(forward: true);

@@ -1,4 +1,5 @@
 using Hollowfen.Platform;
+using Hollowfen.Platform.Audio;
 using Hollowfen.Platform.Physics;
 
 namespace Hollowfen;
@@ -12,6 +13,8 @@ public sealed class HealthPickup : Component, ITriggerListener
 {
     public int healthAmount = 1;
     public GameEvent OnGivingHealth = new();
+    /// <summary>Played where the pickup is when it heals (on an entity of its own, so removing the pickup does not cut it).</summary>
+    public AudioClip? clip;
 
     public void OnTriggerEnter(Collider other)
     {
@@ -22,6 +25,7 @@ public sealed class HealthPickup : Component, ITriggerListener
         int missing = damageable.startingHealth - damageable.CurrentHealth;
         if (missing <= 0) return;
         damageable.GainHealth(Math.Min(healthAmount, missing));
+        if (clip != null) InventoryItem.PlayAt(clip, Transform.Position);
         OnGivingHealth.Invoke();
     }
 

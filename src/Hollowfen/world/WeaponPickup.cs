@@ -15,7 +15,19 @@ public sealed class WeaponPickup : Component, IDataPersister
     public InteractOnTrigger2D? interactOnTrigger2D;
     public DataSettings dataSettings = new();
 
+    /// <summary>Shown once the weapon is taken (none hides the pickup).</summary>
+    public Sprite? takenSprite;
+
     protected override void OnEnable() => PersistentDataManager.RegisterPersister(this);
+
+    /// <summary>Makes the pickup look taken (for its trigger's events): the taken sprite, no sparkle, no trigger; stored at once.</summary>
+    public void Take()
+    {
+        if (spriteDisplay != null) spriteDisplay.sprite = takenSprite;
+        blueMotes?.Stop();
+        if (interactOnTrigger2D != null) interactOnTrigger2D.Enabled = false;
+        PersistentDataManager.SetDirty(this);
+    }
     protected override void OnDisable() => PersistentDataManager.UnregisterPersister(this);
 
     public DataSettings GetDataSettings() => dataSettings;
