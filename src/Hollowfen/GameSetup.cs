@@ -25,6 +25,7 @@ public static class GameSetup
         Pushable.ResetForNewRun();
         KeyUI.ResetForNewRun();
         CameraShaker.ResetForNewRun();
+        VFXController.ResetForNewRun();
         PlayerCharacter.AddTraceAndReport(host);
     }
 }
