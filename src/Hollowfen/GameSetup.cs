@@ -35,6 +35,7 @@ public static class GameSetup
             else input.GainControl();
         };
         CameraShaker.ResetForNewRun();
+        VFXController.ResetForNewRun();
         PlayerCharacter.AddTraceAndReport(host);
     }
 }
