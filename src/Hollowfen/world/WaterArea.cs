@@ -41,6 +41,8 @@ public sealed class WaterArea : Component, ITriggerListener
     public float neighbourTransfer = 0.03f;
     /// <summary>A stored template with a RandomAudioPlayer; none means silent splashes.</summary>
     public Template? splashPlayerTemplate;
+    /// <summary>The effect (by name) played where a body breaks the surface; empty for none.</summary>
+    public string splashEffect = "";
     /// <summary>The look: the colour at the surface and at the bottom, blended down the strip.</summary>
     public Color surfaceColor = new(0.45f, 0.75f, 0.85f, 0.8f);
     public Color deepColor = new(0.1f, 0.25f, 0.45f, 0.85f);
@@ -60,6 +62,7 @@ public sealed class WaterArea : Component, ITriggerListener
     int m_CurrentSplashPlayer;
     readonly int m_SplashPlayerPoolSize = 5;
     Vector3[] meshVertices = [];
+    int m_SplashEffectHash;
 
     /// <summary>The water's trigger box.</summary>
     public BoxCollider? boxArea => m_BoxCollider;
@@ -70,6 +73,7 @@ public sealed class WaterArea : Component, ITriggerListener
     protected override void OnEnable()
     {
         GetReferences();
+        m_SplashEffectHash = splashEffect.Length > 0 ? VFXController.StringToHash(splashEffect) : 0;
         if (m_BoxCollider != null) m_BoxCollider.isTrigger = true;
         if (splashPlayerTemplate != null && m_SplashSourcePool.Length == 0)
         {
@@ -217,6 +221,8 @@ public sealed class WaterArea : Component, ITriggerListener
         float minX = Transform.InverseTransformPoint(bounds.Min).X;
         float maxX = Transform.InverseTransformPoint(bounds.Max).X;
         PlaySplash(new Vector3(bounds.Center.X, bounds.Min.Y, bounds.Min.Z));
+        if (m_SplashEffectHash != 0)
+            VFXController.Instance.Trigger(m_SplashEffectHash, new Vector3(bounds.Center.X, Transform.TransformPoint(new Vector3(0f, m_LowerCorner.Y + size.Y, 0f)).Y, 0f));
 
         bool any = false;
         for (int i = 0; i < m_Columns.Length; i++)
