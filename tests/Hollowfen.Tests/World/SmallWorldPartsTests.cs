@@ -115,3 +115,29 @@ public class SmallWorldPartsTests
         Assert.Contains(line, RenderRegistry.Of(game.Engine).Lines);
     }
 }
+
+/// <summary>Every world object's template builds and runs in a scene with Orsa, as the zones place them.</summary>
+public class WorldTemplateTests
+{
+    [Theory]
+    [InlineData("MovingPlatform")]
+    [InlineData("PressurePad")]
+    [InlineData("Door")]
+    [InlineData("Gate")]
+    [InlineData("LockedDoor")]
+    [InlineData("HubDoor")]
+    [InlineData("HealthPickup")]
+    [InlineData("WeaponPickup")]
+    [InlineData("WaterArea")]
+    [InlineData("DirectorTrigger")]
+    public void TheTemplateBuildsAndRuns(string template)
+    {
+        const string Flat = """
+            ........................................
+            ########################################
+            """;
+        using var game = Player.OrsaScene.Load(Flat, 4f, 1f, extra: $"  - name: Thing\n    use: {template}\n    at: [20, 1]\n");
+        game.Step(30);
+        Assert.Equal(0, game.Engine.ErrorCount);
+    }
+}
