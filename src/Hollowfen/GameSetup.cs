@@ -24,6 +24,7 @@ public static class GameSetup
         EntityTeleporter.ResetForNewRun();
         Pushable.ResetForNewRun();
         KeyUI.ResetForNewRun();
+        CameraShaker.ResetForNewRun();
         PlayerCharacter.AddTraceAndReport(host);
     }
 }
