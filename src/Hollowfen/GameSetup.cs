@@ -25,6 +25,8 @@ public static class GameSetup
         Pushable.ResetForNewRun();
         KeyUI.ResetForNewRun();
         CameraShaker.ResetForNewRun();
+        EnemyBehaviour.ResetForNewRun();
         PlayerCharacter.AddTraceAndReport(host);
+        EnemyBehaviour.AddReport(host);
     }
 }
