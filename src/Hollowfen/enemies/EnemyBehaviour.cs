@@ -70,6 +70,8 @@ public sealed class EnemyBehaviour : Component, IValidatesData
     const float k_LedgeProbeRadius = 0.1f, k_LedgeProbeReach = 0.2f;
     const int k_ColliderCacheSize = 16;
     const float k_Deg2Rad = MathF.PI / 180f;
+    /// <summary>Degrees of rounding allowed at the cone's edge, so that a direction exactly on it counts as inside.</summary>
+    const float k_ConeEdgeTolerance = 1e-3f;
 
     // Shared by every enemy: the colliders of one body while its bounds are measured.
     static readonly Collider[] s_ColliderCache = new Collider[k_ColliderCacheSize];
@@ -251,7 +253,7 @@ public sealed class EnemyBehaviour : Component, IValidatesData
         float angle = Sign(m_SpriteForward.X) * viewDirection;
         if (spriteFaceLeft) angle = -angle;
         var look = Rotate(new Vector3(m_SpriteForward, 0f), angle);
-        if (AngleBetween(look, toPlayer) > viewFov * 0.5f) return;
+        if (AngleBetween(look, toPlayer) > viewFov * 0.5f + k_ConeEdgeTolerance) return;
         m_Target = player.Transform;
         m_TimeSinceLastTargetView = timeBeforeTargetLost;
         m_Animation.SetTrigger(m_HashSpottedPara);
@@ -267,7 +269,7 @@ public sealed class EnemyBehaviour : Component, IValidatesData
             float angle = spriteFaceLeft ? -viewDirection : viewDirection;
             var look = Rotate(new Vector3(m_SpriteForward, 0f), angle);
             if (m_SpriteDisplay.flipX) look.X = -look.X;
-            if (AngleBetween(look, toTarget) <= viewFov * 0.5f) m_TimeSinceLastTargetView = timeBeforeTargetLost;
+            if (AngleBetween(look, toTarget) <= viewFov * 0.5f + k_ConeEdgeTolerance) m_TimeSinceLastTargetView = timeBeforeTargetLost;
         }
         if (m_TimeSinceLastTargetView <= 0f) ForgetTarget();
     }
