@@ -16,6 +16,8 @@ public sealed class Enemy : PoolObject<EnemySpawner, Enemy, Vector2>
 
     protected override void SetReferences()
     {
+        // Numbered in the order made, so that reports and traces tell the spawner's enemies apart.
+        instance.Name = $"{instance.Name}{objectPool.pool.Count + 1}";
         damageable = instance.GetComponent<Damageable>()
             ?? throw new InvalidOperationException($"enemy spawner '{objectPool.Entity.Path}': template '{objectPool.template?.Name}' has no Damageable on its root entity");
         enemyBehaviour = instance.GetComponent<EnemyBehaviour>()

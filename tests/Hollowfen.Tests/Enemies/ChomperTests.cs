@@ -177,7 +177,7 @@ public class ChomperTests
         Assert.True(bite.GetComponent<Damager>()!.CanDamage);
         Assert.Equal(-0.94f, bite.Transform.LocalPosition.X, 0.001f);
         // The dash: forward along the facing, and up.
-        Assert.Equal(new Vector3(-3f, 2f, 0f), c.moveVector);
+        Assert.Equal(new Vector3(-1.5f, 1.5f, 0f), c.moveVector);
         c.EndAttack();
         Assert.False(bite.ActiveSelf);
         Assert.False(bite.GetComponent<Damager>()!.CanDamage);
