@@ -26,6 +26,7 @@ public static class GameSetup
         KeyUI.ResetForNewRun();
         CameraShaker.ResetForNewRun();
         EnemyBehaviour.ResetForNewRun();
+        VFXController.ResetForNewRun();
         PlayerCharacter.AddTraceAndReport(host);
         EnemyBehaviour.AddReport(host);
     }

@@ -75,6 +75,8 @@ public sealed class EnemyBehaviour : Component, IValidatesData
 
     // Shared by every enemy: the colliders of one body while its bounds are measured.
     static readonly Collider[] s_ColliderCache = new Collider[k_ColliderCacheSize];
+    public const string DeathEffectName = "EnemyDeathPuff";
+    static readonly int s_HashDeathPuff = VFXController.StringToHash(DeathEffectName);
     // Live enemies, for the run report.
     static readonly List<EnemyBehaviour> s_Enemies = new();
 
@@ -428,13 +430,11 @@ public sealed class EnemyBehaviour : Component, IValidatesData
         PlayDeathPuff();
     }
 
-    /// <summary>
-    /// The death effect: the visual effect named "EnemyDeathPuff", played by the effect controller at
-    /// the enemy's body centre. The game has no effect controller yet, so nothing is shown here; the
-    /// death clip and sound play meanwhile.
-    /// </summary>
+    /// <summary>The death effect: the visual effect named "EnemyDeathPuff" at the enemy's body centre, facing its way.</summary>
     void PlayDeathPuff()
     {
+        var centre = Transform.Position + m_LocalBounds.Center;
+        VFXController.Instance.Trigger(s_HashDeathPuff, centre, 0f, m_SpriteDisplay.flipX);
     }
 
     /// <summary>See-through and back every <see cref="flickeringDuration"/> seconds while the damageable is invulnerable.</summary>
