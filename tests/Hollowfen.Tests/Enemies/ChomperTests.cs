@@ -149,6 +149,7 @@ public class ChomperTests
         var touch = game.Get<Damager>("C/Touch");
         health.SetHealth(0);
         Assert.True(c.IsDead);
+        Assert.Equal(1, VFXController.Instance.RunningCount); // the death puff
         Assert.False(game.Get<CapsuleCollider>("C").Enabled);
         // Hits on a dead enemy do nothing.
         c.Hit(Hammer(game, 9f), health);
@@ -162,6 +163,19 @@ public class ChomperTests
         Assert.Equal(p, c.Position());
         Assert.EndsWith("(off)", trail);
         Assert.False(game.Find("C").ActiveSelf);
+    }
+
+    [Fact]
+    public void OrsasShotsHurtIt()
+    {
+        using var game = EnemyScene.Load(Flat, At(9f, 2f) + "  - name: Shots\n    components:\n      - BulletPool: { template: OrsaBullet, initialPoolCount: 2 }\n", orsaX: 4f, orsaY: 2f);
+        game.Get<PlayerCharacter>("Orsa").bulletPool = game.Get<BulletPool>("Shots");
+        var health = game.Get<Damageable>("C");
+        game.Press(Hollowfen.Platform.Input.Key.K);
+        for (int i = 0; i < 90 && health.CurrentHealth == 3; i++) game.Step();
+        Assert.Equal(2, health.CurrentHealth);
+        game.Step(2);
+        Assert.True(game.Get<SpriteRenderer>("C").color.A < 1f);
     }
 
     [Fact]
