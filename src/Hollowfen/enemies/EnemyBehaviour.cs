@@ -68,6 +68,7 @@ public sealed class EnemyBehaviour : Component, IValidatesData
     const float k_WallCastInset = 0.2f;
     /// <summary>Radius of the ledge probe and how far below the body box it reaches.</summary>
     const float k_LedgeProbeRadius = 0.1f, k_LedgeProbeReach = 0.2f;
+    const float k_MinWallCastRadius = 0.01f;
     const int k_ColliderCacheSize = 16;
     const float k_Deg2Rad = MathF.PI / 180f;
     /// <summary>Degrees of rounding allowed at the cone's edge, so that a direction exactly on it counts as inside.</summary>
@@ -202,7 +203,8 @@ public sealed class EnemyBehaviour : Component, IValidatesData
         if (m_Collider != null)
         {
             var box = m_Collider.Bounds;
-            float radius = box.Extents.Y - k_WallCastInset;
+            // A body shorter than the inset would give no circle at all: cast a thin one instead.
+            float radius = MathF.Max(box.Extents.Y - k_WallCastInset, k_MinWallCastRadius);
             var centre = new Vector2(box.Center.X, box.Center.Y);
             if (Physics2D.CircleCast(centre, radius, forward, forwardDistance, m_Filter.layerMask).Collider != null) return true;
         }

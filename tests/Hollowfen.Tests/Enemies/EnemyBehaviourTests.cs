@@ -68,6 +68,25 @@ public class EnemyBehaviourTests
     }
 
     [Fact]
+    public void ShootingByTimerHappensAtMostOnceASecondWhileATargetIsHeld()
+    {
+        using var game = EnemyScene.Load(PerceptionTests.Ground, PerceptionTests.Watcher, orsaX: 10.5f, orsaY: 2);
+        var w = game.Enemy("W");
+        w.CheckShootingTimer();
+        Assert.False(w.Animation.GetBool("Shooting"));
+        w.ScanForPlayer();
+        int shots = 0;
+        for (int i = 0; i < 110; i++)
+        {
+            w.Animation.ResetTrigger("Shooting");
+            w.CheckShootingTimer();
+            if (w.Animation.GetBool("Shooting")) shots++;
+            game.Step();
+        }
+        Assert.Equal(2, shots);
+    }
+
+    [Fact]
     public void ADeadEnemyNeitherMovesNorCountsNorReportsGround()
     {
         using var game = EnemyScene.Load(PerceptionTests.Ground, PerceptionTests.Watcher, orsaX: 10.5f, orsaY: 2);
