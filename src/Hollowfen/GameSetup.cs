@@ -35,7 +35,9 @@ public static class GameSetup
             else input.GainControl();
         };
         CameraShaker.ResetForNewRun();
+        EnemyBehaviour.ResetForNewRun();
         VFXController.ResetForNewRun();
         PlayerCharacter.AddTraceAndReport(host);
+        EnemyBehaviour.AddReport(host);
     }
 }

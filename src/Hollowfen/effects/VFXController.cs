@@ -152,6 +152,7 @@ public sealed class VFXController : Component, IValidatesData
     {
         var pool = vfx.pool!;
         if (tileOverride != null && vfx.vfxOverrideDictionnary != null && vfx.vfxOverrideDictionnary.TryGetValue(tileOverride, out var variant)) pool = variant;
+        pool.Fill();
         var instance = pool.Pop();
         instance.expires = Time.GameTime + vfx.lifetime;
         instance.transform.LocalScale = flip ? new Vector3(-1f, 1f, 1f) : Vector3.One;

@@ -163,10 +163,14 @@ public class VFXControllerTests
         using var game = TestGame.FromYaml("entities:\n  - name: Nothing\n");
         var controller = VFXController.Instance;
         Assert.Equal("VFXController", controller.Entity.Name);
+        // Asked for before the controller's first frame: the pool fills first instead of growing.
+        controller.Trigger("HitSpark", Vector3.Zero);
+        Assert.Equal(2, Entry(controller, "HitSpark").pool!.Size);
         game.Step();
+        Assert.Equal(2, Entry(controller, "HitSpark").pool!.Size);
         Assert.Same(controller, VFXController.Instance);
         controller.Trigger(Bullet.VFX_HASH, Vector3.Zero);
-        Assert.Equal(1, controller.RunningCount);
+        Assert.Equal(2, controller.RunningCount);
 
         game.LoadYaml("entities:\n  - name: Other\n", "other.yaml");
         game.Step();
