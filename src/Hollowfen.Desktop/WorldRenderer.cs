@@ -25,6 +25,8 @@ internal sealed class WorldRenderer
         public int Queue, Layer, Order, Sequence;
         public Backdrop? Backdrop;
         public Tilemap? Tilemap;
+        public MeshRenderer? Mesh;
+        public LineRenderer? Line;
         public ParticleSystem? Particles;
     }
 
@@ -36,9 +38,12 @@ internal sealed class WorldRenderer
         m_Batch = batch;
         m_Atlas = atlas;
         m_Registry = registry;
+        m_Triangles = new TriangleDrawer(batch.GraphicsDevice);
         m_Pixel = new Texture2D(batch.GraphicsDevice, 1, 1);
         m_Pixel.SetData(new[] { Microsoft.Xna.Framework.Color.White });
     }
+
+    readonly TriangleDrawer m_Triangles;
 
     public PixelView View { get; private set; }
 
@@ -82,6 +87,12 @@ internal sealed class WorldRenderer
         for (int i = 0; i < systems.Count; i++)
             if (systems[i].ParticleCount > 0)
                 Push(new Layered { Queue = systems[i].RenderQueue, Layer = systems[i].SortingLayerIndex, Order = systems[i].order, Particles = systems[i] });
+        var meshes = m_Registry.Meshes;
+        for (int i = 0; i < meshes.Count; i++)
+            Push(new Layered { Queue = Material.DefaultQueue, Layer = meshes[i].SortingLayerIndex, Order = meshes[i].order, Mesh = meshes[i] });
+        var lines = m_Registry.Lines;
+        for (int i = 0; i < lines.Count; i++)
+            Push(new Layered { Queue = Material.DefaultQueue, Layer = lines[i].SortingLayerIndex, Order = lines[i].order, Line = lines[i] });
         // Insertion sort: stable, and the list is short and usually already in order.
         for (int i = 1; i < m_OtherCount; i++)
         {
@@ -113,6 +124,14 @@ internal sealed class WorldRenderer
     {
         if (o.Backdrop != null) DrawBackdrop(o.Backdrop);
         else if (o.Tilemap != null) DrawTilemap(o.Tilemap);
+        else if (o.Mesh != null || o.Line != null)
+        {
+            // Triangles go through their own effect: finish the sprites drawn so far, then go on batching after them.
+            m_Batch.End();
+            if (o.Mesh != null) m_Triangles.DrawMesh(o.Mesh, View);
+            else m_Triangles.DrawLine(o.Line!, View);
+            m_Batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+        }
         else if (o.Particles != null) DrawParticles(o.Particles);
     }
 

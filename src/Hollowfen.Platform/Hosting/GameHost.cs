@@ -50,6 +50,7 @@ public sealed class GameHost : IDisposable
         Tilesets = TilesetLoader.LoadAll(ContentRoot, Sprites);
         Resources.Register<Tileset>(name => Tilesets.GetValueOrDefault(name));
         Animation.StateMachineLibrary.Install(Engine, Resources);
+        Timeline.TimelineLibrary.Install(Engine, Resources);
         Engine.Services.Set(PixelFont.LoadFrom(ContentRoot));
         // Tiles are named "tileset/char" in data (sound overrides per surface tile).
         Resources.Register<TileDef>(FindTile);

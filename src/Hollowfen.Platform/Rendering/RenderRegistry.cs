@@ -1,6 +1,6 @@
 namespace Hollowfen.Platform.Rendering;
 
-/// <summary>What the host draws: enabled sprite renderers, tilemaps and cameras, and the render-phase hooks.</summary>
+/// <summary>What the host draws: enabled sprite renderers, tilemaps, meshes, lines and cameras, and the render-phase hooks.</summary>
 public sealed class RenderRegistry
 {
     readonly List<SpriteRenderer> m_Sprites = new();
@@ -12,6 +12,9 @@ public sealed class RenderRegistry
     /// <summary>Enabled tilemaps in enable order; the host sorts them with the sprites by sorting layer and order.</summary>
     public List<Tilemap> Tilemaps { get; } = new();
     public List<Backdrop> Backdrops { get; } = new();
+    /// <summary>Enabled mesh renderers and line renderers; the host merges them with the rest by sorting layer and order.</summary>
+    public List<MeshRenderer> Meshes { get; } = new();
+    public List<LineRenderer> Lines { get; } = new();
     /// <summary>Enabled particle systems; the host draws them with the tilemaps, by sorting layer and order.</summary>
     public List<ParticleSystem> ParticleSystems { get; } = new();
 
