@@ -1,6 +1,7 @@
 using System.Numerics;
 using Hollowfen.Platform;
 using Hollowfen.Platform.Animation;
+using Hollowfen.Platform.Content;
 using Hollowfen.Platform.Rendering;
 
 namespace Hollowfen;
@@ -11,7 +12,7 @@ namespace Hollowfen;
 /// to the entity's); with <see cref="attachToParent"/> the effect then sits on the entity from the
 /// next frame on. It is mirrored when the entity's sprite is.
 /// </summary>
-public sealed class TriggerVFX : StateBehaviour
+public sealed class TriggerVFX : StateBehaviour, IValidatesData
 {
     public string vfxName = "";
     public Vector3 offset;
@@ -24,6 +25,12 @@ public sealed class TriggerVFX : StateBehaviour
     bool m_Hashed;
     SpriteRenderer? m_Sprite;
     bool m_Looked;
+
+    public void ValidateData()
+    {
+        if (string.IsNullOrWhiteSpace(vfxName)) throw new DataException(nameof(vfxName), "names no effect (the name of a template in the effect controller's list)");
+        if (!(startDelay >= 0f) || float.IsInfinity(startDelay)) throw new DataException(nameof(startDelay), $"must be a finite number of seconds, 0 or more; got {startDelay}");
+    }
 
     public override void OnStateEnter(StateMachine machine, StateInfo stateInfo, int layerIndex)
     {

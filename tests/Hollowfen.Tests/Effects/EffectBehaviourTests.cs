@@ -96,17 +96,20 @@ public class EffectBehaviourTests
         Assert.True(copy.IsDestroyed);
     }
 
-    [Fact]
-    public void InstantiateObjectWithoutATargetFailsTheMachinesLoad()
+    [Theory]
+    [InlineData("InstantiateObject: { spawnAt: 0.5 }", "InstantiateObject.target")]
+    [InlineData("TriggerVFX: { startDelay: 1 }", "TriggerVFX.vfxName")]
+    [InlineData("TriggerVFX: { vfxName: HitSpark, startDelay: -1 }", "TriggerVFX.startDelay")]
+    public void ABehaviourMissingWhatItNeedsFailsTheMachinesLoad(string behaviour, string field)
     {
         using var game = TestGame.Empty();
-        var ex = Assert.Throws<Hollowfen.Platform.Content.ContentException>(() => StateMachineLibrary.Current.Add("bad_fx", """
+        var ex = Assert.Throws<Hollowfen.Platform.Content.ContentException>(() => StateMachineLibrary.Current.Add("bad_fx", $$"""
             states:
               - name: A
                 clip: { frames: [dummy_idle], fps: 4 }
-                behaviours: [ { InstantiateObject: { spawnAt: 0.5 } } ]
+                behaviours: [ { {{behaviour}} } ]
             """, "bad_fx.yaml"));
-        Assert.Contains("bad_fx.yaml", ex.Message);
-        Assert.Contains("target", ex.Message);
+        Assert.Contains("bad_fx.yaml:4", ex.Message);
+        Assert.Contains(field, ex.Message);
     }
 }

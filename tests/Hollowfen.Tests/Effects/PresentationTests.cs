@@ -161,4 +161,15 @@ public class PresentationTests
         Assert.Contains("m.yaml:4", ex.Message);
         Assert.Contains("unknown Material 'Shiny'", ex.Message);
     }
+
+    [Theory]
+    [InlineData("Glow: { queue: 3 }\n", "materials.yaml:1", "Glow.queue")]
+    [InlineData("Glow: { renderQueue: 3 }\nDim: [1]\n", "materials.yaml:2", "Dim")]
+    [InlineData("Glow: { renderQueue: high }\n", "materials.yaml:1", "Glow.renderQueue")]
+    public void ABrokenMaterialsFileNamesTheLineAndField(string text, string where, string field)
+    {
+        var ex = Assert.Throws<ContentException>(() => MaterialLibrary.FromText(text, "materials.yaml"));
+        Assert.Contains(where, ex.Message);
+        Assert.Contains(field, ex.Message);
+    }
 }
