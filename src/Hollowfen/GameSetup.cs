@@ -1,5 +1,8 @@
 using Hollowfen.Platform.Content;
+using Hollowfen.Platform;
 using Hollowfen.Platform.Hosting;
+using Hollowfen.Platform.Rendering;
+using Hollowfen.Platform.UI;
 
 namespace Hollowfen;
 
@@ -24,6 +27,13 @@ public static class GameSetup
         EntityTeleporter.ResetForNewRun();
         Pushable.ResetForNewRun();
         KeyUI.ResetForNewRun();
+        SceneController.ResetForNewRun();
+        SavedData.ResetForNewRun();
+        Translator.ResetForNewRun();
+        Translator.RegisterTables(host.Resources, () => host.Engine.Services.TryGet<PixelFont>());
+        UIText.Translate = Translator.TryTranslate;
         PlayerCharacter.AddTraceAndReport(host);
+        host.ReportSections["continuePoint"] = () => ContinuePoint.Stored;
+        host.ReportSections["zone"] = () => host.Engine.SceneManager.FindRoot("SceneController")?.GetComponent<SceneController>()?.CurrentZoneScene;
     }
 }
