@@ -129,7 +129,11 @@ public class SceneController : Component
         m_PlayerInput?.ReleaseControl(resetInputValues);
         yield return ScreenFader.FadeSceneOut(ScreenFader.FadeType.Loading);
         PersistentDataManager.ClearPersisters();
-        yield return scenes.LoadAsync(newSceneName);
+        var load = scenes.LoadAsync(newSceneName);
+        // The new scene's input starts with control; take it away as soon as the scene exists, so
+        // not even its first frame (before this routine resumes) moves the player behind the loading screen.
+        load.Completed += _ => Entity.FindFirst<PlayerInput>()?.ReleaseControl(resetInputValues);
+        yield return load;
         m_PlayerInput = Entity.FindFirst<PlayerInput>();
         m_PlayerInput?.ReleaseControl(resetInputValues);
         PersistentDataManager.LoadAllData();
