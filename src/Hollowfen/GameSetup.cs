@@ -32,6 +32,7 @@ public static class GameSetup
         Translator.ResetForNewRun();
         Translator.RegisterTables(host.Resources, () => host.Engine.Services.TryGet<PixelFont>());
         UIText.Translate = Translator.TryTranslate;
+        StoredOptions.ApplyStoredVolumes(host.Engine.Services.Get<SettingsStore>(), host.Audio.Mixer);
         PlayerCharacter.AddTraceAndReport(host);
         host.ReportSections["continuePoint"] = () => ContinuePoint.Stored;
         host.ReportSections["zone"] = () => host.Engine.SceneManager.FindRoot("SceneController")?.GetComponent<SceneController>()?.CurrentZoneScene;
