@@ -187,7 +187,15 @@ public sealed class UIEventSystem
         bool held = m_Devices.IsDown(Key.Enter) || m_Devices.IsDown(Key.Space) || m_Devices.IsDown(PadButton.A);
         if (m_Submitting != null)
         {
-            if (!held) EndSubmit(click: true);
+            if (!held)
+            {
+                EndSubmit(click: true);
+                // The click may have opened or closed a panel: the selection follows at once, so the
+                // highlight shows in this frame and the next press moves from it.
+                var now = FocusCanvas();
+                if (now == null) m_Selected = null;
+                else if (m_Selected == null || !m_Selected.IsSelectable || m_Selected.m_Canvas != now) Select(DefaultButton(now));
+            }
         }
         else if (m_Selected != null && (m_Devices.WasPressed(Key.Enter) || m_Devices.WasPressed(Key.Space) || m_Devices.WasPressed(PadButton.A)))
         {

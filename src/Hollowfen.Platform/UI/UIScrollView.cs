@@ -49,7 +49,7 @@ public class UIScrollView : UIButton, IPointerDownHandler, IDragHandler
     protected internal override bool Navigate(int dx, int dy)
     {
         float range = ScrollRange;
-        if (dy == 0 || range <= 0f) return false;
+        if (dy == 0 || range <= 0f || !interactable) return false;
         float next = verticalNormalizedPosition - dy * step / range;
         if ((dy > 0 && verticalNormalizedPosition <= 0f) || (dy < 0 && verticalNormalizedPosition >= 1f)) return false;
         VerticalNormalizedPosition = next;
@@ -58,6 +58,7 @@ public class UIScrollView : UIButton, IPointerDownHandler, IDragHandler
 
     public void OnPointerDown(PointerEventData pointer)
     {
+        if (!interactable) return;
         m_DragStartY = pointer.Position.Y;
         m_DragStartPosition = verticalNormalizedPosition;
     }
@@ -65,7 +66,7 @@ public class UIScrollView : UIButton, IPointerDownHandler, IDragHandler
     public void OnDrag(PointerEventData pointer)
     {
         float range = ScrollRange;
-        if (range <= 0f) return;
+        if (range <= 0f || !interactable) return;
         // Dragging up pulls the content up, towards its bottom.
         VerticalNormalizedPosition = m_DragStartPosition + (pointer.Position.Y - m_DragStartY) / range;
     }
