@@ -30,8 +30,8 @@ public class UIButton : UIImage
     /// <summary>Chosen for the keyboard and gamepad (Enter, Space and A click it).</summary>
     public bool IsSelected => m_Events != null && m_Events.Selected == this;
 
-    /// <summary>Highlighted: selected, or the mouse is over it.</summary>
-    public bool IsHighlighted => interactable && (IsSelected || (m_Events != null && m_Events.Hovered == this));
+    /// <summary>Highlighted: selected, or the mouse is over it while nothing is selected (one highlight at a time).</summary>
+    public bool IsHighlighted => interactable && (IsSelected || (m_Events != null && m_Events.Hovered == this && m_Events.Selected == null));
 
     /// <summary>The canvas it belongs to (the nearest one above it), found when it is enabled.</summary>
     public Canvas? Canvas => m_Canvas;

@@ -157,8 +157,9 @@ public sealed class UIEventSystem
         if (m_Devices.PointerPosition is { } p && !IsOverDebugGui(p) && HitTest(p) is UIButton { interactable: true } b) over = b;
         if (over == m_Hovered) return;
         m_Hovered = over;
-        // Only on entering, so a resting mouse does not fight the keys.
-        if (over != null) Select(over);
+        // Only on entering by moving the mouse, so a resting mouse does not fight the keys (nor
+        // takes the selection when a menu opens under it).
+        if (over != null && m_Devices.PreviousFrame.Pointer is { } before && before != m_Devices.PointerPosition) Select(over);
     }
 
     void Navigate()

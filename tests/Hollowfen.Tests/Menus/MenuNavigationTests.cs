@@ -153,4 +153,25 @@ public class MenuNavigationTests
         Assert.Null(game.Scenes.GetLoaded("UIMenus"));
         Assert.True(PlayerInput.Instance!.HaveControl);
     }
+
+    [Fact]
+    public void AMenuOpeningUnderARestingMouseKeepsItsFirstChoiceUntilTheMouseMoves()
+    {
+        using var game = TestGame.Start("Training");
+        // The pointer rests over where the pause menu's Restart button will appear.
+        game.Pointer(new System.Numerics.Vector2(160, 90), false);
+        game.Step(5);
+        var menu = new MenuDriver(game, pad: false);
+        menu.Pause();
+        game.Step(2);
+        Assert.Equal("Resume", menu.Selected);
+        Assert.False(game.Get<UIButton>("PauseMenu/Panel/Restart").IsHighlighted);
+        // Moving onto a button takes the selection; then the keys move it on and only one button lights.
+        game.Pointer(new System.Numerics.Vector2(160, 112), false);
+        game.Step();
+        Assert.Equal("OptionsButton", menu.Selected);
+        menu.Down();
+        Assert.Equal("QuitToTitle", menu.Selected);
+        Assert.False(game.Get<UIButton>("PauseMenu/Panel/OptionsButton").IsHighlighted);
+    }
 }
