@@ -174,4 +174,30 @@ public class MenuNavigationTests
         Assert.Equal("QuitToTitle", menu.Selected);
         Assert.False(game.Get<UIButton>("PauseMenu/Panel/OptionsButton").IsHighlighted);
     }
+
+    [Fact]
+    public void TheOnScreenPauseButtonPausesAndResumesByTouch()
+    {
+        using var game = TestGame.Start("Training");
+        game.Step(5);
+        var at = new System.Numerics.Vector2(306, 12);
+        void Touch()
+        {
+            game.Touches.Add(new TouchPoint(1, at));
+            game.Step(2);
+            game.Touches.Clear();
+            game.Step(2);
+        }
+        // The first touch shows the on-screen controls; the next one presses the button.
+        Touch();
+        Assert.Null(game.Scenes.GetLoaded("UIMenus"));
+        Touch();
+        Assert.NotNull(game.Scenes.GetLoaded("UIMenus"));
+        Assert.Equal(0f, Time.TimeScale);
+        // The pause menu keeps the keyboard's focus although the button's canvas is above it.
+        Assert.Equal("Resume", new MenuDriver(game, pad: false).Selected);
+        Touch();
+        Assert.Null(game.Scenes.GetLoaded("UIMenus"));
+        Assert.Equal(1f, Time.TimeScale);
+    }
 }
