@@ -81,12 +81,12 @@ public class MenuNavigationTests
 
         menu.Choose("Shake");
         menu.Confirm();
-        Assert.False(EffectSettings.ScreenShakeEnabled);
+        Assert.False(SettingSwitch.IsOn("ScreenShake"));
         menu.Right();
-        Assert.True(EffectSettings.ScreenShakeEnabled);
+        Assert.True(SettingSwitch.IsOn("ScreenShake"));
         menu.Choose("Flash");
         menu.Left();
-        Assert.False(EffectSettings.ColorFlashEnabled);
+        Assert.False(SettingSwitch.IsOn("ColorFlashes"));
         menu.Choose("Fullscreen");
         menu.Confirm();
         Assert.True(Application.Fullscreen);
