@@ -3,6 +3,7 @@ using Hollowfen.Platform;
 using Hollowfen.Platform.Hosting;
 using Hollowfen.Platform.Rendering;
 using Hollowfen.Platform.UI;
+using Hollowfen.Platform.Timeline;
 
 namespace Hollowfen;
 
@@ -33,6 +34,16 @@ public static class GameSetup
         Translator.RegisterTables(host.Resources, () => host.Engine.Services.TryGet<PixelFont>());
         UIText.Translate = Translator.TryTranslate;
         StoredOptions.ApplyStoredVolumes(host.Engine.Services.Get<SettingsStore>(), host.Audio.Mixer);
+        Director.ResetForNewRun();
+        // A blocking cut-scene takes the player's control for as long as it plays.
+        Director.BlockingInputChanged = blocked =>
+        {
+            var input = PlayerInput.Instance;
+            if (input == null) return;
+            if (blocked) input.ReleaseControl();
+            else input.GainControl();
+        };
+        CameraShaker.ResetForNewRun();
         PlayerCharacter.AddTraceAndReport(host);
         host.ReportSections["continuePoint"] = () => ContinuePoint.Stored;
         host.ReportSections["zone"] = () => host.Engine.SceneManager.FindRoot("SceneController")?.GetComponent<SceneController>()?.CurrentZoneScene;
