@@ -24,12 +24,14 @@ public class ScrollingTextBehaviour
     }
 
     /// <summary>The part of the message shown at clip-local time <paramref name="time"/>.</summary>
-    public string GetMessage(float time)
+    public string GetMessage(float time) => message[..VisibleCount(time)];
+
+    /// <summary>How many characters of the message show at clip-local time <paramref name="time"/>.</summary>
+    public int VisibleCount(float time)
     {
         float s = Math.Clamp(time - startDelay, 0f, m_Duration);
         // At the first instant nothing shows, also when the scroll time is the smallest float (its inverse is infinite).
         float f = s <= 0f ? 0f : Math.Clamp(s * m_InverseScrollingDuration, 0f, 1f);
-        int n = (int)MathF.Floor(f * message.Length);
-        return message[..Math.Min(n, message.Length)];
+        return Math.Min((int)MathF.Floor(f * message.Length), message.Length);
     }
 }

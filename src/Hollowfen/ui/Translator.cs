@@ -38,7 +38,11 @@ public class Translator : Component
         }
     }
 
-    internal static void ResetForNewRun() => s_Instance = null;
+    internal static void ResetForNewRun()
+    {
+        s_Instance = null;
+        LanguageChanged = null;
+    }
 
     public string this[string key] =>
         m_LanguageIndex >= 0 && m_LanguageIndex < phrases.Count ? phrases[m_LanguageIndex][key] : OriginalPhrases.KeyNotFound;

@@ -176,3 +176,38 @@ public class TranslationTests
         Assert.Equal(shown, clip.GetMessage(time));
     }
 }
+
+/// <summary>The training gate's cut-scene caption, scrolled by its timeline's scrolling-text track.</summary>
+public class ScrollingTextTrackTests
+{
+    [Fact]
+    public void TheGateCutSceneRevealsItsCaptionLetterByLetterInTheCurrentLanguageThenHidesIt()
+    {
+        using var game = TestGame.Start("Training");
+        game.Step(2);
+        var caption = game.Find("CutsceneCaption");
+        var line = game.Get<UIText>("CutsceneCaption/Line");
+        Assert.False(caption.ActiveSelf);
+        var director = game.Get<Hollowfen.Platform.Timeline.Director>("GateScene");
+        director.Play();
+        const string message = "The pad wakes the old gate.";
+        // The clip runs 0.3-3.6 s; letters from 0.5 s, all shown 1.2 s before its end (1.9 s of scrolling).
+        game.StepSeconds(0.4f);
+        Assert.True(caption.ActiveSelf);
+        Assert.Equal("", line.text);
+        game.StepSeconds(1.0f);
+        Assert.InRange(line.text.Length, message.Length / 2 - 2, message.Length / 2 + 2);
+        Assert.StartsWith(line.text, message);
+        game.StepSeconds(1.2f);
+        Assert.Equal(message, line.text);
+        game.StepSeconds(1.5f);
+        Assert.False(caption.ActiveSelf);
+
+        Translator.SetLanguage("Français");
+        director.Stop();
+        director.time = 0f;
+        director.Play();
+        game.StepSeconds(3f);
+        Assert.Equal("La dalle réveille le vieux portail.", line.text);
+    }
+}
