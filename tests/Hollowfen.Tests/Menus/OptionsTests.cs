@@ -136,4 +136,25 @@ public class OptionsTests
     [InlineData(2f, 0f)]
     [InlineData(2.25f, 0.25f)]
     public void PingPongRisesAndFalls(float t, float expected) => Assert.Equal(expected, UIAutoscroll.PingPong(t, 1f), 5);
+
+    [Fact]
+    public void TheTitlePictureFollowsThePointerNearerLayersMore()
+    {
+        using var game = TestGame.Start("Start");
+        game.Step();
+        var far = game.Find("Far").Transform;
+        var near = game.Find("Near").Transform;
+        var farStart = far.Position;
+        var nearStart = near.Position;
+        // No pointer yet: the layers stay where they are.
+        game.Step();
+        Assert.Equal(farStart, far.Position);
+        // 100 px from the left, 80 px from the top: 100 and 100 px from the bottom-left corner.
+        game.Pointer(new System.Numerics.Vector2(100, 80), false);
+        game.Step();
+        Assert.Equal(farStart.X - 0.00625f * 100, far.Position.X, 4);
+        Assert.Equal(farStart.Y - 0.00625f * 100, far.Position.Y, 4);
+        Assert.Equal(nearStart.X - 0.015f * 100, near.Position.X, 4);
+        Assert.True(near.Position.X < far.Position.X);
+    }
 }

@@ -236,4 +236,59 @@ public class SceneControllerTests
         Assert.Equal(0f, ScreenFader.Instance.faderCanvasGroup!.alpha);
         Assert.Equal(Tag.D, SceneController.Instance.ZoneRestartDestinationTag);
     }
+
+    [Fact]
+    public void ADoorGoesOnEnteringOrOnInteractAndLeavesTheInteractFlagToOthersElsewhere()
+    {
+        using var game = TestGame.Start("Training");
+        game.Step(2);
+        var orsa = PlayerCharacter.PlayerInstance!.Entity;
+        var touch = game.Get<TouchControlsHandler>("Orsa");
+        // Interact away from any door: the flag is left for whoever else reads it.
+        touch.interact = true;
+        game.Step();
+        Assert.True(touch.interact);
+        Assert.False(SceneController.Transitioning);
+        touch.interact = false;
+
+        // An area-enter door goes as soon as she is inside, without a press.
+        game.Get<TransitionPoint>("BurrowDoor").transitionWhen = TransitionPoint.TransitionWhen.OnAreaEnter;
+        EntityTeleporter.Teleport(orsa, new Vector3(159.5f, 4.2f, 0));
+        for (int i = 0; i < 20 && !SceneController.Transitioning; i++) game.Step();
+        Assert.True(SceneController.Transitioning);
+        RunTransition(game);
+        Assert.Equal("Burrow", game.Scenes.ActiveScene!.Name);
+
+        // The burrow's door is an interact one: the press that takes her through is used up.
+        EntityTeleporter.Teleport(PlayerCharacter.PlayerInstance!.Entity, new Vector3(2.5f, 4.2f, 0));
+        game.Step(10);
+        touch = game.Get<TouchControlsHandler>("Orsa");
+        touch.interact = true;
+        game.Step();
+        Assert.True(SceneController.Transitioning);
+        Assert.False(touch.interact);
+        RunTransition(game);
+        Assert.Equal("Training", game.Scenes.ActiveScene!.Name);
+    }
+
+    [Fact]
+    public void RestartFromTheMenuWhileNotPausedStillRestartsAndADelayedRestartWaits()
+    {
+        using var game = TestGame.Start("Training");
+        game.Step(2);
+        var menu = new Entity("Menu").AddComponent<OptionUI>();
+        menu.RestartLevel();
+        Assert.True(SceneController.Transitioning);
+        RunTransition(game);
+        Assert.Equal("Training", ContinuePoint.Stored);
+
+        ContinuePoint.Reset();
+        SceneController.RestartZoneWithDelay(0.5f, false);
+        game.StepSeconds(0.4f);
+        Assert.False(SceneController.Transitioning);
+        Assert.Null(ContinuePoint.Stored);
+        game.StepSeconds(0.2f);
+        Assert.True(SceneController.Transitioning);
+        Assert.Equal("Training", ContinuePoint.Stored);
+    }
 }
