@@ -211,3 +211,35 @@ public class ScrollingTextTrackTests
         Assert.Equal("La dalle réveille le vieux portail.", line.text);
     }
 }
+
+/// <summary>Every shown phrase fits its place in every language.</summary>
+public class PhraseFitTests
+{
+    [Theory]
+    [InlineData("Start")]
+    [InlineData("Credits")]
+    [InlineData("Training")]
+    public void EveryPhraseFitsItsTextElementInEveryLanguage(string scene)
+    {
+        using var game = TestGame.Start(scene);
+        if (scene == "Training") game.Scenes.LoadNow("UIMenus", LoadMode.Additive);
+        game.Step();
+        var font = PixelFont.Current;
+        var texts = new List<UIText>();
+        foreach (var s in game.Scenes.LoadedScenes.Append(game.Scenes.KeptScene))
+            foreach (var root in s.Roots)
+                root.GetComponentsInChildren(texts, includeInactive: true);
+        var overflows = new List<string>();
+        for (int language = 0; Translator.SetLanguage(language); language++)
+        {
+            foreach (var c in game.Scenes.LoadedScenes.Append(game.Scenes.KeptScene).SelectMany(s => s.Roots).SelectMany(r => { var l = new List<Canvas>(); r.GetComponentsInChildren(l, true); return l; }))
+                c.Layout();
+            foreach (var t in texts.Where(t => t.phraseKey.Length > 0 && !t.wrap && t.Entity.ActiveInHierarchy))
+            {
+                var size = font.Measure(t.text, Math.Max(1, t.scale));
+                if (size.X > t.Rect.Width + 0.5f) overflows.Add($"{Translator.CurrentLanguage}: {t.Entity.Path} '{t.text}' is {size.X} px wide in {t.Rect.Width}");
+            }
+        }
+        Assert.Empty(overflows);
+    }
+}
