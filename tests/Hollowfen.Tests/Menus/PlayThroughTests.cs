@@ -95,4 +95,34 @@ public class PlayThroughTests
         Assert.NotNull(PlayerCharacter.PlayerInstance);
         Assert.DoesNotContain(game.Host.LogEntries, e => e.Level == LogLevel.Error);
     }
+
+    [Fact]
+    public void ANewGameAfterQuittingToTheTitleStartsWithoutTheKeysOfTheGameBefore()
+    {
+        using var game = TestGame.Empty();
+        game.Host.LoadStartScene();
+        game.Step();
+        var menu = new MenuDriver(game, pad: false);
+        menu.Choose("NewGame");
+        menu.Confirm();
+        WaitForTransition(game);
+        game.Get<InventoryController>("Orsa").AddItem("Key1");
+        // Through the door and back: the key is kept across the transition.
+        EntityTeleporter.Teleport(PlayerCharacter.PlayerInstance!.Entity, new Vector3(159.5f, 4.2f, 0));
+        game.Step(10);
+        game.Tap(Key.E);
+        WaitForTransition(game);
+        Assert.True(game.Get<InventoryController>("Orsa").HasItem("Key1"));
+
+        menu.Pause();
+        game.Step();
+        menu.Choose("QuitToTitle");
+        menu.Confirm();
+        game.Step(2);
+        menu.Choose("NewGame");
+        menu.Confirm();
+        WaitForTransition(game);
+        Assert.Equal("Training", game.Scenes.ActiveScene!.Name);
+        Assert.False(game.Get<InventoryController>("Orsa").HasItem("Key1"));
+    }
 }
