@@ -13,7 +13,8 @@ public class InputDisplayUI : Component
 {
     public const string NoPlayerInputText = "## ERROR ## No PlayerInput detected";
 
-    static readonly (string Phrase, string English)[] s_Lines =
+    /// <summary>Each line's phrase and its English text, in order (made when the text is built, which is only when the panel is enabled).</summary>
+    static (string Phrase, string English)[] Lines() =>
     [
         ("bind_move_left", "{0} - Move Left"),
         ("bind_move_right", "{0} - Move Right"),
@@ -52,10 +53,11 @@ public class InputDisplayUI : Component
             input.Jump.key, input.RangedAttack.key, input.MeleeAttack.key, input.Pause.key,
         ];
         var sb = new StringBuilder();
-        for (int i = 0; i < s_Lines.Length; i++)
+        var lines = Lines();
+        for (int i = 0; i < lines.Length; i++)
         {
-            var format = Translator.TryTranslate(s_Lines[i].Phrase);
-            if (format == null || format == OriginalPhrases.KeyNotFound || !format.Contains("{0}")) format = s_Lines[i].English;
+            var format = Translator.TryTranslate(lines[i].Phrase);
+            if (format == null || format == OriginalPhrases.KeyNotFound || !format.Contains("{0}")) format = lines[i].English;
             // Replace, not string.Format: a translator's stray brace must not break the panel.
             sb.Append(format.Replace("{0}", keys[i].ToString())).Append('\n');
         }

@@ -7,7 +7,7 @@ namespace Hollowfen;
 public static class StoredOptionKeys
 {
     /// <summary>Volumes are stored under their mixer parameter's name ("MasterVolume", "MusicVolume", "EffectsVolume"), in decibels.</summary>
-    public static readonly string[] Volumes = ["MasterVolume", "MusicVolume", "AmbientVolume", "EffectsVolume"];
+    public static string[] Volumes => ["MasterVolume", "MusicVolume", "AmbientVolume", "EffectsVolume"];
     /// <summary>The phrase table's name (its file name under content/text).</summary>
     public const string Language = "Language";
 
