@@ -128,11 +128,18 @@ public class SceneController : Component
         m_PlayerInput ??= Entity.FindFirst<PlayerInput>();
         m_PlayerInput?.ReleaseControl(resetInputValues);
         yield return ScreenFader.FadeSceneOut(ScreenFader.FadeType.Loading);
-        PersistentDataManager.ClearPersisters();
         var load = scenes.LoadAsync(newSceneName);
-        // The new scene's input starts with control; take it away as soon as the scene exists, so
-        // not even its first frame (before this routine resumes) moves the player behind the loading screen.
-        load.Completed += _ => Entity.FindFirst<PlayerInput>()?.ReleaseControl(resetInputValues);
+        load.Completed += done =>
+        {
+            // A scene whose data is broken does not load, and the old one stays: its persisters stay
+            // registered then. Otherwise they are forgotten now, before the manager's next update
+            // adds the new scene's (their registrations are already queued), as if before the load.
+            if (done.Error != null) return;
+            PersistentDataManager.ClearPersisters();
+            // The new scene's input starts with control; take it away as soon as the scene exists, so
+            // not even its first frame (before this routine resumes) moves the player behind the loading screen.
+            Entity.FindFirst<PlayerInput>()?.ReleaseControl(resetInputValues);
+        };
         yield return load;
         m_PlayerInput = Entity.FindFirst<PlayerInput>();
         m_PlayerInput?.ReleaseControl(resetInputValues);

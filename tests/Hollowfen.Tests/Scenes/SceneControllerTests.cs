@@ -291,4 +291,29 @@ public class SceneControllerTests
         Assert.True(SceneController.Transitioning);
         Assert.Equal("Training", ContinuePoint.Stored);
     }
+
+    [Fact]
+    public void ASceneWithBrokenDataLeavesTheOldSceneWithItsStateStillKept()
+    {
+        var game = TestGame.Empty();
+        using var _ = game;
+        FixtureScenes.Install(game, ("FixA", SceneA), ("FixB", SceneB), ("Broken", "entities: [ { name: X, components: [ NoSuchComponent ] } ]"));
+        game.Scenes.LoadNow("FixA");
+        game.Step();
+        var door = game.Get<TransitionPoint>("Door");
+        door.newSceneName = "Broken";
+        door.Transition();
+        var frames = RunTransition(game);
+        Assert.Equal("FixA", game.Scenes.ActiveScene!.Name);
+        Assert.True(frames[^1].Control);
+        Assert.Contains(game.Host.LogEntries, e => e.Level == LogLevel.Error && e.Text.Contains("NoSuchComponent"));
+
+        // The old scene's persister is still registered: the next transition saves it and B gets its value.
+        var probe = game.Get<RecordingPersister>("Probe");
+        probe.value = 11;
+        door.newSceneName = "FixB";
+        door.Transition();
+        RunTransition(game);
+        Assert.Equal(11, game.Get<RecordingPersister>("Probe").loaded);
+    }
 }
