@@ -12,8 +12,9 @@ public static class Program
             case "frames": FrameBench.Run(); return 0;
             case "training": TrainingBench.Run(); return 0;
             case "enemies": EnemyBench.Run(); return 0;
+            case "menus": MenusBench.Run(); return 0;
             default:
-                Console.Error.WriteLine("usage: Hollowfen.Bench physics|frames|training|enemies");
+                Console.Error.WriteLine("usage: Hollowfen.Bench physics|frames|training|enemies|menus");
                 return 2;
         }
     }

@@ -1,5 +1,8 @@
 using Hollowfen.Platform.Content;
+using Hollowfen.Platform;
 using Hollowfen.Platform.Hosting;
+using Hollowfen.Platform.Rendering;
+using Hollowfen.Platform.UI;
 using Hollowfen.Platform.Timeline;
 
 namespace Hollowfen;
@@ -25,6 +28,12 @@ public static class GameSetup
         EntityTeleporter.ResetForNewRun();
         Pushable.ResetForNewRun();
         KeyUI.ResetForNewRun();
+        SceneController.ResetForNewRun();
+        SavedData.ResetForNewRun();
+        Translator.ResetForNewRun();
+        Translator.RegisterTables(host.Resources, () => host.Engine.Services.TryGet<PixelFont>());
+        UIText.Translate = Translator.TryTranslate;
+        StoredOptions.ApplyStoredVolumes(host.Engine.Services.Get<SettingsStore>(), host.Audio.Mixer);
         Director.ResetForNewRun();
         // A blocking cut-scene takes the player's control for as long as it plays.
         Director.BlockingInputChanged = blocked =>
@@ -39,5 +48,7 @@ public static class GameSetup
         VFXController.ResetForNewRun();
         PlayerCharacter.AddTraceAndReport(host);
         EnemyBehaviour.AddReport(host);
+        host.ReportSections["continuePoint"] = () => ContinuePoint.Stored;
+        host.ReportSections["zone"] = () => host.Engine.SceneManager.FindRoot("SceneController")?.GetComponent<SceneController>()?.CurrentZoneScene;
     }
 }

@@ -46,6 +46,7 @@ public sealed class Director : Component
         public Entity? entity;
         public StateMachine? machine;
         public ITextTrackReceiver? text;
+        public IScrollingTextReceiver? scrolling;
         public Action?[] calls = [];
         public bool wasActive;
         public Vector3 startPosition;
@@ -126,6 +127,8 @@ public sealed class Director : Component
         }
         bound.entity = target as Entity ?? (target as Component)?.Entity;
         bound.text = target as ITextTrackReceiver ?? bound.entity?.GetComponent<ITextTrackReceiver>();
+        if (track.Kind == TrackKind.ScrollingText)
+            bound.scrolling = target as IScrollingTextReceiver ?? bound.entity?.GetComponent<IScrollingTextReceiver>();
         if (track.Kind == TrackKind.Animation && bound.entity != null)
         {
             bound.machine = bound.entity.GetComponent<StateMachine>();
@@ -337,6 +340,12 @@ public sealed class Director : Component
                         else b.text?.ShowText(clips[shown].Text);
                         b.shownText = shown;
                     }
+                    break;
+                case TrackKind.ScrollingText:
+                    // Bound to anything but a text revealer, the track does nothing.
+                    if (b.scrolling == null) break;
+                    for (int c = 0; c < clips.Length; c++)
+                        if (now >= clips[c].Start && now <= clips[c].End) b.scrolling.ShowClip(clips[c], now - clips[c].Start);
                     break;
                 default:
                     if (!fireKeys) break;

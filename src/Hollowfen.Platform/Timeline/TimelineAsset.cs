@@ -46,6 +46,11 @@ public enum TrackKind
     Text,
     /// <summary>Calls an operation of a component of the bound entity as each key is passed.</summary>
     Signal,
+    /// <summary>
+    /// Every frame inside each clip, hands the clip and the time into it to the bound
+    /// <see cref="IScrollingTextReceiver"/>, which reveals the clip's text letter by letter.
+    /// </summary>
+    ScrollingText,
 }
 
 public enum Easing { Linear, EaseIn, EaseOut, EaseInOut, Step }
@@ -97,6 +102,15 @@ public sealed class TimelineClip
     /// <summary>Audio: the clip; signal: the argument (string, number or bool), or none.</summary>
     public object? Value { get; init; }
     public float Volume { get; init; } = 1f;
+    /// <summary>Scrolling text: seconds into the clip before the first letter, and seconds the whole text stays at its end.</summary>
+    public float StartDelay { get; init; }
+    public float HoldDelay { get; init; }
+}
+
+/// <summary>What a scrolling-text track is bound to (a text element's revealer); told every frame inside each clip.</summary>
+public interface IScrollingTextReceiver
+{
+    void ShowClip(TimelineClip clip, float localTime);
 }
 
 /// <summary>What a text track is bound to: a dialogue panel, a caption line.</summary>

@@ -18,6 +18,7 @@ namespace Hollowfen.Platform.Timeline;
 ///   - { name: Gate, type: animation, binding: Gate, keys: [ { time: 1.5, trigger: Open }, { time: 0, state: Idle }, { time: 1, bool: Lit, value: true } ] }
 ///   - { name: Sound, type: audio, keys: [ { time: 1.5, clip: gate_open, volume: 0.8 } ] }
 ///   - { name: Caption, type: text, clips: [ { start: 0.2, end: 2.5, text: "..." } ] }
+///   - { name: Line, type: scrollingText, binding: Caption/Line, clips: [ { start: 0.2, end: 3, text: "...", startDelay: 0.2, holdDelay: 1 } ] }
 ///   - { name: Open, type: signal, binding: Gate, keys: [ { time: 1.5, call: "Door.Open()" } ] }
 /// </code>
 /// </summary>
@@ -77,7 +78,7 @@ public static class TimelineLoader
             }
         }
         if (name == null) throw ContentYaml.Error(file, node, field + ".name", "a track needs a name");
-        if (kind == null) throw ContentYaml.Error(file, node, field + ".type", "a track needs a type (activation, animation, transform, audio, text or signal)");
+        if (kind == null) throw ContentYaml.Error(file, node, field + ".type", "a track needs a type (activation, animation, transform, audio, text, scrollingText or signal)");
         var list = new List<TimelineClip>();
         if (clips != null)
             for (int i = 0; i < clips.Children.Count; i++)
@@ -103,7 +104,7 @@ public static class TimelineLoader
         bool haveAnim = false, haveValue = false;
         YamlNode? valueNode = null;
         object? value = null;
-        float volume = 1f;
+        float volume = 1f, startDelay = 0f, holdDelay = 0f;
         foreach (var (k, v) in map.Children)
         {
             var key = ContentYaml.KeyText(k, file, field);
@@ -112,7 +113,9 @@ public static class TimelineLoader
             {
                 case "start": case "time": start = Float(v, file, f); break;
                 case "end": end = Float(v, file, f); break;
-                case "text" when kind == TrackKind.Text: text = ContentYaml.ScalarText(v, file, f); break;
+                case "text" when kind is TrackKind.Text or TrackKind.ScrollingText: text = ContentYaml.ScalarText(v, file, f); break;
+                case "startDelay" when kind == TrackKind.ScrollingText: startDelay = NonNegative(v, file, f); break;
+                case "holdDelay" when kind == TrackKind.ScrollingText: holdDelay = NonNegative(v, file, f); break;
                 case "position" when kind == TrackKind.Transform: position = Vec2(v, file, f); break;
                 case "easing" when kind == TrackKind.Transform: easing = Enum<Easing>(v, file, f); break;
                 case "state" or "trigger" or "bool" or "float" or "int" when kind == TrackKind.Animation:
@@ -136,7 +139,7 @@ public static class TimelineLoader
             }
         }
         if (start < 0f) throw ContentYaml.Error(file, node, field + ".start", "must not be negative");
-        if (kind == TrackKind.Activation || kind == TrackKind.Text)
+        if (kind is TrackKind.Activation or TrackKind.Text or TrackKind.ScrollingText)
         {
             if (float.IsNaN(end)) throw ContentYaml.Error(file, node, field + ".end", "a clip needs an end");
             if (end < start) throw ContentYaml.Error(file, node, field + ".end", $"ends ({end}) before it starts ({start})");
@@ -160,7 +163,15 @@ public static class TimelineLoader
             Start = start, End = end, Text = text, Position = position, Easing = easing, AnimationKind = animKind,
             Name = name, NameHash = kind == TrackKind.Animation ? StateMachine.StringToHash(name) : 0,
             FloatValue = fv, IntValue = iv, BoolValue = bv, Value = value, Volume = volume,
+            StartDelay = startDelay, HoldDelay = holdDelay,
         };
+    }
+
+    static float NonNegative(YamlNode node, string file, string field)
+    {
+        float v = Float(node, file, field);
+        if (v < 0f) throw ContentYaml.Error(file, node, field, "must not be negative");
+        return v;
     }
 
     /// <summary>"Component.Operation()" or with one constant: a string in quotes, a number, true or false.</summary>
