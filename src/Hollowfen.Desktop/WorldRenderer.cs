@@ -166,7 +166,7 @@ internal sealed class WorldRenderer
         if (sprite == null) return;
         var view = View;
         var t = s.Transform;
-        var pos = t.Position;
+        var pos = t.DrawPosition;
         var lossy = t.LossyScale;
         float unit = view.PixelsPerUnit / sprite.PixelsPerUnit;
         float sx = MathF.Abs(lossy.X) * unit, sy = MathF.Abs(lossy.Y) * unit;
