@@ -53,8 +53,16 @@ public sealed class AudioSystem : IDisposable
         old.Dispose();
     }
 
-    /// <summary>The clip of that name, or null; the lookup behind clip names in scene data.</summary>
-    public AudioClip? FindClip(string name) => Library.TryGet(name, out var clip) ? clip : null;
+    /// <summary>
+    /// The clip of that name, or null; the lookup behind clip names in scene data. A scene's clips are found
+    /// while it loads, so each starts being made then, on a worker, and is usually ready by its first play.
+    /// </summary>
+    public AudioClip? FindClip(string name)
+    {
+        if (!Library.TryGet(name, out var clip)) return null;
+        clip.Prefetch();
+        return clip;
+    }
 
     /// <summary>Once per frame, after the game's updates: source fields to voices, then the output mixes <paramref name="realSeconds"/>.</summary>
     public void Update(double realSeconds)
@@ -102,7 +110,6 @@ public sealed class AudioSystem : IDisposable
     private static AudioLibrary LoadLibrary(string directory)
     {
         if (!Directory.Exists(directory)) return AudioLibrary.FromSources([]);
-        // A broken sound file throws AudioDataException, a ContentException like every other content fault.
         return AudioLibrary.Load(directory);
     }
 }

@@ -35,6 +35,11 @@ internal static class ContentYaml
         {
             throw FromYamlException(e, text, file);
         }
+        catch (InvalidOperationException e)
+        {
+            // The parser throws this without a position for an unclosed '[' or '{' followed by more lines.
+            throw new ContentException(file, UnclosedBracketLine(text), "yaml", "a '[' or '{' is never closed", e);
+        }
         if (stream.Documents.Count == 0)
             return new YamlMappingNode();
         if (stream.Documents.Count > 1)
@@ -87,6 +92,35 @@ internal static class ContentYaml
             return new ContentException(file, line, key ?? "key", "duplicate key", e);
         }
         return new ContentException(file, line, "yaml", e.Message, e);
+    }
+
+    /// <summary>The line of the innermost '[' or '{' left open at the end of the text (outside quotes and comments), else the last line.</summary>
+    internal static int UnclosedBracketLine(string text)
+    {
+        var open = new Stack<int>();
+        int line = 1;
+        char quote = '\0';
+        bool comment = false;
+        for (int i = 0; i < text.Length; i++)
+        {
+            char c = text[i];
+            if (c == '\n') { line++; comment = false; if (quote == '\'') quote = '\0'; continue; }
+            if (comment) continue;
+            if (quote != '\0')
+            {
+                if (c == '\\' && quote == '"') i++;
+                else if (c == quote) quote = '\0';
+                continue;
+            }
+            switch (c)
+            {
+                case '#' when i == 0 || char.IsWhiteSpace(text[i - 1]): comment = true; break;
+                case '"' or '\'' when i == 0 || text[i - 1] is ' ' or '\t' or '[' or '{' or ',' or ':': quote = c; break;
+                case '[' or '{': open.Push(line); break;
+                case ']' or '}': if (open.Count > 0) open.Pop(); break;
+            }
+        }
+        return open.Count > 0 ? open.Peek() : Math.Max(1, line - (text.EndsWith('\n') ? 1 : 0));
     }
 
     private static string? KeyAt(string text, int line, int column)
