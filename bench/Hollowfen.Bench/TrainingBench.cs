@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Hollowfen.Platform;
+using Hollowfen.Platform.Audio;
 using Hollowfen.Platform.Hosting;
 using Hollowfen.Platform.Input;
 
@@ -7,13 +8,15 @@ namespace Hollowfen.Bench;
 
 /// <summary>
 /// The real training zone, headless, with Orsa running back and forth on the flat ground left of
-/// the gap (her footsteps, animation, camera, music and the mixer all running). The steady state
-/// starts once every clip, pool and buffer has been used once.
+/// the gap (her footsteps, animation, camera, music and the mixer all running). The runtime keeps
+/// recompiling hot code for a while (tiered compilation settles after ~10,000 frames), so the bench
+/// measures in blocks until two running blocks agree, reports the first block (what a player's first
+/// minute costs) and the settled one, and counts the allocations of the whole process, every thread.
 /// </summary>
 public static class TrainingBench
 {
-    const int WarmUpFrames = 3000;
-    const int Frames = 6000;
+    const int Block = 3000;
+    const int MaxBlocks = 20;
 
     public static void Run()
     {
@@ -27,17 +30,32 @@ public static class TrainingBench
         var runner = new BackAndForth(orsa.Transform, left: 3.5f, right: 10f);
         host.Devices.AddSource(runner);
 
-        for (int i = 0; i < WarmUpFrames; i++) host.Frame(GameHost.HeadlessFrameTime);
+        // Every clip the scene asked for is made before timing, so no block pays for synthesis on a worker.
+        host.Frame(GameHost.HeadlessFrameTime);
+        AudioSystem.WaitForPrefetches(TimeSpan.FromSeconds(30));
+        MemoryCompaction.RunIfRequested();
 
-        int turns0 = runner.Turns;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        var sw = Stopwatch.StartNew();
-        for (int i = 0; i < Frames; i++) host.Frame(GameHost.HeadlessFrameTime);
-        sw.Stop();
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        Console.WriteLine($"training: the Training scene, Orsa running between x {runner.Left} and {runner.Right} ({runner.Turns - turns0} turns)");
-        Console.WriteLine($"  {Frames / sw.Elapsed.TotalSeconds:F0} frames/s  ({sw.Elapsed.TotalMilliseconds * 1000 / Frames:F1} us/frame)");
-        Console.WriteLine($"  {(double)bytes / Frames:F1} bytes allocated per frame");
+        Console.WriteLine($"training: the Training scene, Orsa running between x {runner.Left} and {runner.Right}");
+        Console.WriteLine($"  {"frames",-14} {"us/frame",9} {"frames/s",9} {"bytes/frame",12}");
+        double first = 0, previous = double.MaxValue;
+        int frame = 0;
+        for (int block = 0; block < MaxBlocks; block++)
+        {
+            long before = GC.GetTotalAllocatedBytes(precise: true);
+            var sw = Stopwatch.StartNew();
+            for (int i = 0; i < Block; i++) host.Frame(GameHost.HeadlessFrameTime);
+            sw.Stop();
+            long bytes = GC.GetTotalAllocatedBytes(precise: true) - before;
+            double us = sw.Elapsed.TotalMilliseconds * 1000 / Block;
+            if (block == 0) first = us;
+            bool settled = block >= 3 && Math.Abs(us - previous) <= 0.05 * Math.Min(us, previous);
+            if (block == 0 || settled || block == MaxBlocks - 1 || block % 4 == 0)
+                Console.WriteLine($"  {$"{frame}-{frame + Block}",-14} {us,9:F1} {1e6 / us,9:F0} {(double)bytes / Block,12:F1}{(settled ? "  settled" : "")}");
+            frame += Block;
+            if (settled) break;
+            previous = us;
+        }
+        Console.WriteLine($"  first block {first:F1} us/frame (tiered compilation still working); {runner.Turns} turns run");
         if (host.Engine.ErrorCount > 0) Console.WriteLine($"  {host.Engine.ErrorCount} errors reported during the run");
     }
 

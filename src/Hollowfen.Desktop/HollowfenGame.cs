@@ -41,6 +41,7 @@ internal sealed class HollowfenGame : Game
 
     public HollowfenGame(GameHost host)
     {
+        SoftwareGl.UseFewThreads();
         m_Host = host;
         m_Graphics = new GraphicsDeviceManager(this)
         {

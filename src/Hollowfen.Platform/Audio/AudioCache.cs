@@ -1,6 +1,5 @@
 using System.Buffers.Binary;
 using System.Runtime.InteropServices;
-using System.Security.Cryptography;
 using System.Text;
 
 namespace Hollowfen.Platform.Audio;
@@ -18,7 +17,7 @@ internal static class AudioCache
     public const int RendererVersion = 1;
 
     private static readonly byte[] Magic = "HFPCM16\n"u8.ToArray();
-    private const int KeyBytes = 32, HashBytes = 32;
+    private const int KeyBytes = ContentHash.Size, HashBytes = ContentHash.Size;
 
     /// <summary>The folder in use, or null when there is none.</summary>
     public static string? Folder
@@ -40,7 +39,7 @@ internal static class AudioCache
     public static string Key(string kind, string name, string sourceText)
     {
         var text = $"hollowfen audio {RendererVersion}\n{kind}\n{name}\n{sourceText}";
-        return Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(text)));
+        return Convert.ToHexStringLower(ContentHash.Of(Encoding.UTF8.GetBytes(text)));
     }
 
     private static string? PathOf(string key) => Folder is { } folder ? Path.Combine(folder, key + ".pcm") : null;
@@ -50,48 +49,63 @@ internal static class AudioCache
     {
         var path = PathOf(key);
         if (path is null) return null;
-        byte[] bytes;
         try
         {
             if (!File.Exists(path)) return null;
-            bytes = File.ReadAllBytes(path);
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1 << 16);
+            return Read(stream, key);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
-        return Decode(bytes, key);
     }
 
-    internal static short[][]? Decode(ReadOnlySpan<byte> bytes, string key)
+    internal static short[][]? Decode(byte[] bytes, string key) => Read(new MemoryStream(bytes, writable: false), key);
+
+    /// <summary>
+    /// Reads an entry straight into the clips' arrays (no copy of the whole file is held), hashing as it goes;
+    /// null when anything does not add up.
+    /// </summary>
+    private static short[][]? Read(Stream stream, string key)
     {
-        var header = Magic.Length + KeyBytes + 4;
-        if (bytes.Length < header + HashBytes || !bytes[..Magic.Length].SequenceEqual(Magic)) return null;
-        var body = bytes[..^HashBytes];
-        if (!SHA256.HashData(body).AsSpan().SequenceEqual(bytes[^HashBytes..])) return null;
-        if (!Convert.FromHexString(key).AsSpan().SequenceEqual(bytes.Slice(Magic.Length, KeyBytes))) return null;
-        var at = Magic.Length + KeyBytes;
-        var count = BinaryPrimitives.ReadInt32LittleEndian(bytes[at..]);
-        at += 4;
-        if (count is < 1 or > 64 || body.Length < at + 4 * count) return null;
-        var clips = new short[count][];
-        var lengths = new int[count];
+        var hash = ContentHash.Create();
+        Span<byte> head = stackalloc byte[Magic.Length + KeyBytes + 4];
+        if (!ReadExactly(stream, head, ref hash) || !head[..Magic.Length].SequenceEqual(Magic)) return null;
+        if (!Convert.FromHexString(key).AsSpan().SequenceEqual(head.Slice(Magic.Length, KeyBytes))) return null;
+        var count = BinaryPrimitives.ReadInt32LittleEndian(head[(Magic.Length + KeyBytes)..]);
+        if (count is < 1 or > 64) return null;
+        var lengthBytes = new byte[4 * count];
+        if (!ReadExactly(stream, lengthBytes, ref hash)) return null;
         long total = 0;
+        var lengths = new int[count];
         for (var i = 0; i < count; i++)
         {
-            lengths[i] = BinaryPrimitives.ReadInt32LittleEndian(bytes[(at + 4 * i)..]);
+            lengths[i] = BinaryPrimitives.ReadInt32LittleEndian(lengthBytes.AsSpan(4 * i));
             if (lengths[i] < 0) return null;
             total += lengths[i];
         }
-        at += 4 * count;
-        if (body.Length - at != total * 2) return null;
+        if (stream.Length - stream.Position != total * 2 + HashBytes) return null;
+        var clips = new short[count][];
         for (var i = 0; i < count; i++)
         {
             var samples = new short[lengths[i]];
-            var span = body.Slice(at, lengths[i] * 2);
-            if (BitConverter.IsLittleEndian) span.CopyTo(MemoryMarshal.AsBytes(samples.AsSpan()));
-            else for (var j = 0; j < samples.Length; j++) samples[j] = BinaryPrimitives.ReadInt16LittleEndian(span[(2 * j)..]);
+            if (!ReadExactly(stream, MemoryMarshal.AsBytes(samples.AsSpan()), ref hash)) return null;
+            if (!BitConverter.IsLittleEndian)
+                for (var j = 0; j < samples.Length; j++) samples[j] = BinaryPrimitives.ReverseEndianness(samples[j]);
             clips[i] = samples;
-            at += lengths[i] * 2;
         }
-        return clips;
+        Span<byte> stored = stackalloc byte[HashBytes];
+        Span<byte> actual = stackalloc byte[HashBytes];
+        var ignored = ContentHash.Create();
+        if (!ReadExactly(stream, stored, ref ignored)) return null;
+        hash.Finish(actual);
+        return actual.SequenceEqual(stored) ? clips : null;
+    }
+
+    private static bool ReadExactly(Stream stream, Span<byte> into, ref ContentHash hash)
+    {
+        try { stream.ReadExactly(into); }
+        catch (EndOfStreamException) { return false; }
+        hash.Append(into);
+        return true;
     }
 
     internal static byte[] Encode(string key, short[][] clips)
@@ -118,7 +132,9 @@ internal static class AudioCache
             else for (var j = 0; j < c.Length; j++) BinaryPrimitives.WriteInt16LittleEndian(span[(at + 2 * j)..], c[j]);
             at += c.Length * 2;
         }
-        SHA256.HashData(span[..at], span[at..]);
+        var hash = ContentHash.Create();
+        hash.Append(span[..at]);
+        hash.Finish(span[at..]);
         return bytes;
     }
 

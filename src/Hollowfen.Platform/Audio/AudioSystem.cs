@@ -64,6 +64,9 @@ public sealed class AudioSystem : IDisposable
         return clip;
     }
 
+    /// <summary>Waits until the clips scenes have asked for so far are made (benchmarks, tools); false on timeout.</summary>
+    public static bool WaitForPrefetches(TimeSpan timeout) => ClipSource.WaitForPrefetches(timeout);
+
     /// <summary>Once per frame, after the game's updates: source fields to voices, then the output mixes <paramref name="realSeconds"/>.</summary>
     public void Update(double realSeconds)
     {

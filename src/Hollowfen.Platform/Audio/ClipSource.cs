@@ -32,10 +32,11 @@ internal sealed class ClipSource
 
     public bool IsDone => _made.IsValueCreated;
 
-    /// <summary>Raised on a worker thread when prefetched sources have all been made: the moment to give back the synthesis' scratch memory.</summary>
-    public static event Action? AllPrefetchesDone;
 
     public short[][] Get() => _made.Value;
+
+    /// <summary>Waits until every prefetch started so far has finished; false on timeout.</summary>
+    public static bool WaitForPrefetches(TimeSpan timeout) => SpinWait.SpinUntil(() => Volatile.Read(ref s_Pending) == 0, timeout);
 
     public void Prefetch()
     {
@@ -47,7 +48,8 @@ internal sealed class ClipSource
             catch (Exception e) { Log.Error($"sound '{Name}' could not be made: {e.Message}"); }
             finally
             {
-                if (Interlocked.Decrement(ref s_Pending) == 0) AllPrefetchesDone?.Invoke();
+                // The synthesis' scratch memory is garbage now: the host gives it back between two frames.
+                if (Interlocked.Decrement(ref s_Pending) == 0) Hosting.MemoryCompaction.Request();
             }
         }, null);
     }

@@ -66,14 +66,14 @@ public sealed class FramePacer
         return seconds;
     }
 
-    /// <summary>Sleeps a millisecond at a time while more than that remains, then yields until the tick.</summary>
+    /// <summary>Sleeps a millisecond at a time while more than half of one remains, then yields until the tick (a frame may start up to ~0.5 ms late; the schedule does not move).</summary>
     void SleepUntil(long tick)
     {
         while (true)
         {
             double left = (tick - m_Now()) / m_TicksPerSecond;
             if (left <= 0) return;
-            if (left > 0.0012) Thread.Sleep(1);
+            if (left > 0.0005) Thread.Sleep(1);
             else Thread.Yield();
         }
     }

@@ -62,6 +62,10 @@ public sealed class GameHost : IDisposable
         ComponentTypes.Register(typeof(Component).Assembly);
         Install?.Invoke(this);
 
+        // Loading leaves garbage (parse trees, synthesis scratch) that play, which allocates nothing, would never
+        // collect: the heap is compacted once the load is over, so what the process holds is what is live.
+        Engine.SceneManager.SceneLoaded += _ => MemoryCompaction.Request();
+
         if (options.InputFile != null)
         {
             Script = InputScript.Load(options.InputFile);
@@ -130,8 +134,13 @@ public sealed class GameHost : IDisposable
     public Scene LoadStartScene()
     {
         var name = Options.Scene ?? Project.Scenes[0];
-        return Engine.SceneManager.LoadNow(name);
+        var scene = Engine.SceneManager.LoadNow(name);
+        if (CompactAfterLoads) MemoryCompaction.RunIfRequested();
+        return scene;
     }
+
+    /// <summary>Whether the heap is compacted after scene loads (at the end of the frame that loaded them). Tests that boot hundreds of scenes turn it off.</summary>
+    public bool CompactAfterLoads { get; set; } = true;
 
     /// <summary>Runs one frame: update, render (with <paramref name="draw"/> when there is a window), trace and recording.</summary>
     public void Frame(float deltaTime, Action? draw = null)
@@ -139,6 +148,7 @@ public sealed class GameHost : IDisposable
         Engine.Update(deltaTime);
         m_Recorder?.Record(Devices.Frame, Engine.Clock.FrameCount - 1);
         Engine.Render(draw);
+        if (CompactAfterLoads) MemoryCompaction.RunIfRequested();
         if (m_Trace != null)
         {
             if (Engine.Clock.FrameCount == 1) m_Trace.WriteLine(string.Join(",", TraceColumns.Select(c => c.Name)));

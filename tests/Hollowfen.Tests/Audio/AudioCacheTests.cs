@@ -100,3 +100,27 @@ public class AudioCacheTests
         finally { folder.Delete(recursive: true); }
     }
 }
+
+public class ContentHashTests
+{
+    [Fact]
+    public void PiecesHashAsTheWholeAndAnyChangeShows()
+    {
+        var data = Enumerable.Range(0, 1001).Select(i => (byte)(i * 37)).ToArray();
+        var whole = ContentHash.Of(data);
+        foreach (var cut in new[] { 1, 7, 8, 9, 500 })
+        {
+            var h = ContentHash.Create();
+            h.Append(data.AsSpan(0, cut));
+            h.Append(data.AsSpan(cut));
+            var pieces = new byte[ContentHash.Size];
+            h.Finish(pieces);
+            Assert.Equal(whole, pieces);
+        }
+        var flipped = (byte[])data.Clone();
+        flipped[600] ^= 1;
+        Assert.NotEqual(whole, ContentHash.Of(flipped));
+        Assert.NotEqual(whole, ContentHash.Of(data.AsSpan(0, 1000)));
+        Assert.NotEqual(ContentHash.Of(new byte[8]), ContentHash.Of(new byte[9]));
+    }
+}
