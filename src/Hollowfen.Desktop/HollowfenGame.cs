@@ -55,6 +55,8 @@ internal sealed class HollowfenGame : Game
         // in the window exactly as it does headless; otherwise frames follow the display's refresh.
         // MonoGame's own fixed step is off: the pacer below keeps time.
         m_Replaying = host.Script != null;
+        // Compacting the heap after a load waits until the frame that showed it is on screen (see Update).
+        host.CompactAfterLoads = false;
         IsFixedTimeStep = false;
         IsMouseVisible = true;
         m_Input = new MonoGameInput(this);
@@ -110,6 +112,8 @@ internal sealed class HollowfenGame : Game
             m_StopAfterDraw = true;
             return;
         }
+        // The last frame is presented: the one full collection a load asks for goes here, before this frame's wait.
+        MemoryCompaction.RunIfRequested();
         m_Pacer ??= new FramePacer(m_Replaying ? 60 : PaceRate(DisplayRefresh.Hz()));
         double paced = m_Pacer.Next();
         float dt = m_Replaying ? GameHost.HeadlessFrameTime : Math.Min((float)paced, MaxFrameTime);

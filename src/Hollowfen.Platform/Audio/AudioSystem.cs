@@ -24,6 +24,9 @@ public sealed class AudioSystem : IDisposable
     public AudioSystem(string audioDirectory, AudioMixer? mixer = null)
     {
         _library = SharedLibrary(audioDirectory);
+        // The sources are read (not rendered) on a worker while the rest of the boot goes on; the first clip
+        // name asked for waits for it if it is not done. A broken source still fails that first lookup.
+        if (!_library.IsValueCreated) ThreadPool.UnsafeQueueUserWorkItem(static lazy => { try { _ = lazy.Value; } catch (Exception) { } }, _library, preferLocal: false);
         Mixer = mixer ?? new AudioMixer();
         _output = new NullAudioOutput(Mixer);
     }

@@ -31,6 +31,14 @@ public sealed class GameHost : IDisposable
         m_LogListener = e => { lock (m_Log) m_Log.Add(e); };
         Log.AddListener(m_LogListener);
         Application.ResetForNewRun();
+        // The art and the font stand alone and are most of the boot's reading: they load on workers meanwhile.
+        var root = ContentRoot;
+        var art = Task.Run(() =>
+        {
+            var sprites = SpriteLibrary.Load(root);
+            return (sprites, TilesetLoader.LoadAll(root, sprites));
+        });
+        var font = Task.Run(() => PixelFont.LoadFrom(root));
         Project = ProjectData.Load(ContentRoot);
         Engine = new Engine(Project);
         Resources = new Resources(ContentRoot);
@@ -43,12 +51,12 @@ public sealed class GameHost : IDisposable
         SceneLoader = new SceneLoader(Resources);
         Engine.SceneManager.Source = SceneLoader;
 
-        Sprites = SpriteLibrary.Load(ContentRoot);
+        // A broken file throws here as it would have loading in turn (the project's own faults first).
+        (Sprites, Tilesets) = art.GetAwaiter().GetResult();
         Resources.Register<Sprite>(name => Sprites.TryGet(name, out var s) ? s : null);
-        Tilesets = TilesetLoader.LoadAll(ContentRoot, Sprites);
         Resources.Register<Tileset>(name => Tilesets.GetValueOrDefault(name));
         Animation.StateMachineLibrary.Install(Engine, Resources);
-        Engine.Services.Set(PixelFont.LoadFrom(ContentRoot));
+        Engine.Services.Set(font.GetAwaiter().GetResult());
         // Tiles are named "tileset/char" in data (sound overrides per surface tile).
         Resources.Register<TileDef>(FindTile);
 
@@ -134,12 +142,14 @@ public sealed class GameHost : IDisposable
     public Scene LoadStartScene()
     {
         var name = Options.Scene ?? Project.Scenes[0];
-        var scene = Engine.SceneManager.LoadNow(name);
-        if (CompactAfterLoads) MemoryCompaction.RunIfRequested();
-        return scene;
+        return Engine.SceneManager.LoadNow(name);
     }
 
-    /// <summary>Whether the heap is compacted after scene loads (at the end of the frame that loaded them). Tests that boot hundreds of scenes turn it off.</summary>
+    /// <summary>
+    /// Whether the heap is compacted after scene loads, at the end of the next frame (the start scene's: of the
+    /// first), unless the run ends with that frame. Tests that boot hundreds of scenes turn it off; the window
+    /// turns it off to compact after the frame is on screen instead.
+    /// </summary>
     public bool CompactAfterLoads { get; set; } = true;
 
     /// <summary>Runs one frame: update, render (with <paramref name="draw"/> when there is a window), trace and recording.</summary>
@@ -148,7 +158,7 @@ public sealed class GameHost : IDisposable
         Engine.Update(deltaTime);
         m_Recorder?.Record(Devices.Frame, Engine.Clock.FrameCount - 1);
         Engine.Render(draw);
-        if (CompactAfterLoads) MemoryCompaction.RunIfRequested();
+        if (CompactAfterLoads && !ShouldStop) MemoryCompaction.RunIfRequested();
         if (m_Trace != null)
         {
             if (Engine.Clock.FrameCount == 1) m_Trace.WriteLine(string.Join(",", TraceColumns.Select(c => c.Name)));
