@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.Runtime.InteropServices;
 using System.Text;
+using Microsoft.Win32.SafeHandles;
 
 namespace Hollowfen.Platform.Audio;
 
@@ -56,6 +57,75 @@ internal static class AudioCache
             return Read(stream, key);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+    }
+
+    /// <summary>
+    /// The clips stored under <paramref name="key"/> as streams over the entry (verified whole first, without
+    /// keeping it), or null when there is no sound entry for it.
+    /// </summary>
+    public static PcmStream[]? TryOpenStreams(string key)
+    {
+        var path = PathOf(key);
+        if (path is null) return null;
+        SafeFileHandle? handle = null;
+        try
+        {
+            if (!File.Exists(path)) return null;
+            handle = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.Read | FileShare.Delete);
+            using var stream = new FileStream(new SafeFileHandle(handle.DangerousGetHandle(), ownsHandle: false), FileAccess.Read, 1 << 16);
+            var lengths = Verify(stream, key, out var dataStart);
+            if (lengths is null) { handle.Dispose(); return null; }
+            var streams = new PcmStream[lengths.Length];
+            var at = dataStart;
+            for (var i = 0; i < lengths.Length; i++)
+            {
+                streams[i] = new PcmStream(handle, at, lengths[i]);
+                at += 2L * lengths[i];
+            }
+            return streams;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            handle?.Dispose();
+            return null;
+        }
+    }
+
+    /// <summary>The clip lengths of a sound entry whose key and hash check out, reading it through once; null otherwise.</summary>
+    private static int[]? Verify(Stream stream, string key, out long dataStart)
+    {
+        dataStart = 0;
+        var hash = ContentHash.Create();
+        Span<byte> head = stackalloc byte[Magic.Length + KeyBytes + 4];
+        if (!ReadExactly(stream, head, ref hash) || !head[..Magic.Length].SequenceEqual(Magic)) return null;
+        if (!Convert.FromHexString(key).AsSpan().SequenceEqual(head.Slice(Magic.Length, KeyBytes))) return null;
+        var count = BinaryPrimitives.ReadInt32LittleEndian(head[(Magic.Length + KeyBytes)..]);
+        if (count is < 1 or > 64) return null;
+        var lengthBytes = new byte[4 * count];
+        if (!ReadExactly(stream, lengthBytes, ref hash)) return null;
+        long total = 0;
+        var lengths = new int[count];
+        for (var i = 0; i < count; i++)
+        {
+            lengths[i] = BinaryPrimitives.ReadInt32LittleEndian(lengthBytes.AsSpan(4 * i));
+            if (lengths[i] < 0) return null;
+            total += lengths[i];
+        }
+        dataStart = stream.Position;
+        if (stream.Length - dataStart != total * 2 + HashBytes) return null;
+        var chunk = new byte[1 << 16];
+        for (var left = total * 2; left > 0;)
+        {
+            var n = (int)Math.Min(chunk.Length, left);
+            if (!ReadExactly(stream, chunk.AsSpan(0, n), ref hash)) return null;
+            left -= n;
+        }
+        Span<byte> stored = stackalloc byte[HashBytes];
+        Span<byte> actual = stackalloc byte[HashBytes];
+        var ignored = ContentHash.Create();
+        if (!ReadExactly(stream, stored, ref ignored)) return null;
+        hash.Finish(actual);
+        return actual.SequenceEqual(stored) ? lengths : null;
     }
 
     internal static short[][]? Decode(byte[] bytes, string key) => Read(new MemoryStream(bytes, writable: false), key);

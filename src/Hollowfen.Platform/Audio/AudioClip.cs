@@ -3,8 +3,8 @@ namespace Hollowfen.Platform.Audio;
 /// <summary>
 /// PCM sound data: interleaved samples in [-1, 1], one or two channels. A clip made in code holds the
 /// float samples it was given; a clip of the content is 16-bit and is made on first need (synthesised, or
-/// read from the sound cache), on a worker thread once <see cref="Prefetch"/> asks for it. Clips are
-/// immutable once made; voices read them while mixing.
+/// read from the sound cache), on a worker thread once <see cref="Prefetch"/> asks for it; music then plays
+/// from its cache entry instead of memory. Clips are immutable once made; voices read them while mixing.
 /// </summary>
 public sealed class AudioClip
 {
@@ -15,6 +15,7 @@ public sealed class AudioClip
 
     private readonly float[]? _float;
     private short[]? _pcm;
+    private PcmStream? _stream;
     private readonly ClipSource? _source;
     private readonly int _sourceIndex;
     private int _length;
@@ -78,14 +79,17 @@ public sealed class AudioClip
         get
         {
             var length = Volatile.Read(ref _length);
-            return length >= 0 ? length : Pcm().Length / Channels;
+            return length >= 0 ? length : Made().Length / Channels;
         }
     }
 
     public double LengthSeconds => (double)Length / SampleRate;
 
     /// <summary>Whether the samples are in memory (a content clip's are made on first need).</summary>
-    public bool IsLoaded => _float is not null || Volatile.Read(ref _pcm) is not null || (_source?.IsDone ?? false);
+    public bool IsLoaded => _float is not null || Volatile.Read(ref _pcm) is not null || Volatile.Read(ref _stream) is not null || (_source?.IsDone ?? false);
+
+    /// <summary>Whether the samples are read from the sound cache as they play rather than held in memory.</summary>
+    public bool IsStreamed => Volatile.Read(ref _stream) is not null || (_source?.IsDone == true && Made().Stream is not null);
 
     /// <summary>Starts making the samples on a worker thread, if they are not made or being made.</summary>
     public void Prefetch() => _source?.Prefetch();
@@ -93,14 +97,15 @@ public sealed class AudioClip
     /// <summary>Makes the samples now (or waits for the worker making them); until then a playing voice of the clip is silent.</summary>
     public void MakeNow()
     {
-        if (_float is null) _ = Pcm();
+        if (_float is null) _ = Made();
     }
 
     /// <summary>A copy of the interleaved samples as floats (for tests and tools; the mixer reads them in place).</summary>
     public float[] ReadSamples()
     {
         if (_float is not null) return (float[])_float.Clone();
-        var pcm = Pcm();
+        var made = Made();
+        var pcm = made.Samples ?? made.Stream!.ReadAll();
         var copy = new float[pcm.Length];
         for (var i = 0; i < pcm.Length; i++) copy[i] = pcm[i] * PcmScale;
         return copy;
@@ -112,27 +117,41 @@ public sealed class AudioClip
     /// <summary>Float samples of a clip made in code, else null.</summary>
     internal float[]? FloatData => _float;
 
-    /// <summary>The 16-bit samples if they are ready now, else null (never waits: the mixer plays silence meanwhile).</summary>
+    /// <summary>The samples in memory if they are ready now, else null (never waits: the mixer plays silence meanwhile).</summary>
     internal short[]? PcmIfReady
     {
         get
         {
             var pcm = Volatile.Read(ref _pcm);
             if (pcm is not null || _source is null || !_source.IsDone) return pcm;
-            return Pcm();
+            return Made().Samples;
         }
     }
 
-    /// <summary>The 16-bit samples, made now (or waited for) when they are not yet.</summary>
-    internal short[] Pcm()
+    /// <summary>The stream the samples play from if the clip streams and is ready now, else null.</summary>
+    internal PcmStream? StreamIfReady
+    {
+        get
+        {
+            var stream = Volatile.Read(ref _stream);
+            if (stream is not null || _source is null || !_source.IsDone) return stream;
+            return Made().Stream;
+        }
+    }
+
+    /// <summary>The 16-bit samples (held or streamed), made now (or waited for) when they are not yet.</summary>
+    internal ClipData Made()
     {
         var pcm = Volatile.Read(ref _pcm);
-        if (pcm is not null) return pcm;
+        if (pcm is not null) return new ClipData(pcm, null);
+        var stream = Volatile.Read(ref _stream);
+        if (stream is not null) return new ClipData(null, stream);
         if (_source is null) throw new InvalidOperationException($"Clip '{Name}' holds float samples.");
-        pcm = _source.Get()[_sourceIndex];
-        Volatile.Write(ref _length, pcm.Length / Channels);
-        Volatile.Write(ref _pcm, pcm);
-        return pcm;
+        var made = _source.Get()[_sourceIndex];
+        Volatile.Write(ref _length, made.Length / Channels);
+        if (made.Samples is not null) Volatile.Write(ref _pcm, made.Samples);
+        else Volatile.Write(ref _stream, made.Stream);
+        return made;
     }
 
     /// <summary>Float samples in [-1, 1] as 16-bit, rounded, clamped.</summary>

@@ -67,7 +67,7 @@ public sealed class AudioLibrary
                 var names = s.ClipNames.ToList();
                 foreach (var name in names) Claim(name, s.File, s.Line, $"sounds.{s.Name}");
                 var sound = s;
-                var job = new ClipSource(s.Name, AudioCache.Key("sound", s.Name, text), names.Count, -1,
+                var job = new ClipSource(s.Name, AudioCache.Key("sound", s.Name, text), names.Count, -1, stream: false,
                     () => SoundEffectRenderer.Render(sound).Select(c => c.FloatData!).ToArray());
                 jobs.Add(job);
                 var set = new AudioClip[names.Count];
@@ -84,7 +84,8 @@ public sealed class AudioLibrary
                 var piece = m;
                 // A loop is exactly its length, known before it is rendered, so it can start playing (silent) while it is made.
                 var loopFrames = MusicRenderer.LoopFrames(m);
-                var job = new ClipSource(m.Name, AudioCache.Key("music", m.Name, text), 1, loopFrames < 0 ? -1 : loopFrames * 2,
+                // Music is long and plays from start to end: it streams from its cache entry.
+                var job = new ClipSource(m.Name, AudioCache.Key("music", m.Name, text), 1, loopFrames < 0 ? -1 : loopFrames * 2, stream: true,
                     () => [MusicRenderer.Render(piece).FloatData!]);
                 jobs.Add(job);
                 clips.Add(m.Name, new AudioClip(m.Name, 2, job, 0, loopFrames) { SourceFile = m.File });

@@ -394,6 +394,11 @@ public sealed class AudioMixer
         public float this[int index] => data[index] * AudioClip.PcmScale;
     }
 
+    private readonly struct StreamedSamples(PcmStream data) : ISamples
+    {
+        public float this[int index] => data[index] * AudioClip.PcmScale;
+    }
+
     /// <summary>
     /// Adds up to <paramref name="frames"/> frames of the voice into the output with linearly ramped gains,
     /// advancing its position; returns the frames written (fewer when a one-shot ends). A clip whose samples
@@ -404,6 +409,7 @@ public sealed class AudioMixer
         var clip = voice.Clip!;
         if (clip.FloatData is { } floats) return Render(new FloatSamples(floats), voice, output, frames, gainLeft, gainRight, stepLeft, stepRight);
         if (clip.PcmIfReady is { } pcm) return Render(new PcmSamples(pcm), voice, output, frames, gainLeft, gainRight, stepLeft, stepRight);
+        if (clip.StreamIfReady is { } stream) return Render(new StreamedSamples(stream), voice, output, frames, gainLeft, gainRight, stepLeft, stepRight);
         return Skip(voice, frames);
     }
 

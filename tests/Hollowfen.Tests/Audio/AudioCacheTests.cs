@@ -85,6 +85,29 @@ public class AudioCacheTests
     }
 
     [Fact]
+    public void MusicPlaysFromItsCacheEntryAsItWouldFromMemory()
+    {
+        var text = $"# {Guid.NewGuid():N}\nmusic:\n  loop:\n    tempo: 120\n    bars: 1\n    instruments: {{ pad: {{ wave: saw, release: 0.3 }} }}\n" +
+                   "    tracks:\n      - { instrument: pad, notes: \"C4 4, E4 4, G4 4, B4 4\", pan: 0.5 }\n";
+        var loop = AudioLibrary.FromSources([("music.yaml", text)]).Get("loop");
+        loop.MakeNow();
+        Assert.True(loop.IsStreamed);
+        var samples = loop.ReadSamples();
+        Assert.Equal(2 * 2 * 44100, samples.Length);
+
+        // Through the mixer at pitch 1, across the stream's windows and round the loop point.
+        var mixer = new AudioMixer();
+        mixer.Play(loop, mixer.Music, loop: true);
+        var output = new float[2 * 10000];
+        for (int block = 0, at = 0; block < 12; block++)
+        {
+            mixer.Mix(output, 10000);
+            for (var i = 0; i < output.Length; i++, at++)
+                Assert.Equal(samples[at % samples.Length], output[i], 5);
+        }
+    }
+
+    [Fact]
     public void AScenesClipsAreMadeAsItAsksForThemAndNoOthers()
     {
         var folder = Directory.CreateTempSubdirectory("hollowfen-audio-");
