@@ -11,9 +11,9 @@ public static class Program
             case "physics": PhysicsBench.Run(); return 0;
             case "frames": FrameBench.Run(); return 0;
             case "training": TrainingBench.Run(); return 0;
-            case "startup": StartupBench.Run(); return 0;
+            case "startup": StartupBench.Run(args.Length > 1 ? Path.GetFullPath(args[1]) : null); return 0;
             default:
-                Console.Error.WriteLine("usage: Hollowfen.Bench physics|frames|training|startup");
+                Console.Error.WriteLine("usage: Hollowfen.Bench physics|frames|training|startup [PROGRAM]");
                 return 2;
         }
     }

@@ -15,11 +15,12 @@ public static class StartupBench
 {
     const int Runs = 7;
 
-    public static void Run()
+    /// <param name="program">The program to time (a published build, say); the solution's build output by default.</param>
+    public static void Run(string? program = null)
     {
         Log.WriteToStderr = false;
-        var program = FindProgram();
-        Console.WriteLine("startup: time to first frame, headless (whole process, launch to exit after frame 1)");
+        program ??= FindProgram();
+        Console.WriteLine($"startup: time to first frame, headless (whole process, launch to exit after frame 1): {program}");
         if (program == null) Console.WriteLine("  (no built Hollowfen.Desktop found beside the bench; build the solution in Release first)");
         else
         {
@@ -33,7 +34,8 @@ public static class StartupBench
                     foreach (var f in cold.EnumerateFileSystemInfos()) if (f is DirectoryInfo d) d.Delete(true); else f.Delete();
                     coldRuns.Add(TimeProgram(program, cold.FullName));
                 }
-                TimeProgram(program, warm.FullName); // fills the cache
+                // A one-frame run exits before the music is made, so the warm cache is filled here, whole.
+                FillCache(warm.FullName);
                 var warmRuns = new List<double>();
                 for (int i = 0; i < Runs; i++) warmRuns.Add(TimeProgram(program, warm.FullName));
                 Console.WriteLine($"  {"sound cache",-12} {"median ms",10} {"min ms",8} {"max ms",8}");
@@ -48,8 +50,8 @@ public static class StartupBench
         }
 
         Console.WriteLine();
-        Console.WriteLine("startup: each scene on a fresh host, in this process (sound cache as the user has it)");
-        Console.WriteLine($"  {"scene",-12} {"boot ms",8} {"load ms",8} {"frame 1 ms",10} {"RSS MB",7} {"heap MB",8}");
+        Console.WriteLine("startup: each scene on a fresh host, in this process (compiled as it runs; sound cache as the user has it)");
+        Console.WriteLine($"  {"scene",-12} {"boot ms",8} {"load ms",8} {"frame 1 ms",10} {"RSS MB",7} {"heap MB",8}   (memory: sounds made, heap compacted)");
         Hollowfen.GameSetup.Register();
         var project = ProjectData.Load(GameHost.FindContentRoot());
         foreach (var scene in project.Scenes)
@@ -66,6 +68,8 @@ public static class StartupBench
                 sw.Restart();
                 host.Frame(GameHost.HeadlessFrameTime);
                 double frame = sw.Elapsed.TotalMilliseconds;
+                // Memory once the sounds the scene asked for are made (on workers, after the first frame).
+                Hollowfen.Platform.Audio.AudioSystem.WaitForPrefetches(TimeSpan.FromSeconds(60));
                 GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
                 double rss = Environment.WorkingSet / 1048576.0;
                 double heap = GC.GetTotalMemory(false) / 1048576.0;
@@ -77,6 +81,16 @@ public static class StartupBench
             }
             finally { host?.Dispose(); }
         }
+    }
+
+    // Apart, so nothing of the sounds made here stays reachable from the caller's frame.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    static void FillCache(string folder)
+    {
+        var saved = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
+        Environment.SetEnvironmentVariable("XDG_CACHE_HOME", folder);
+        try { Hollowfen.Platform.Audio.AudioLibrary.Load(Path.Combine(GameHost.FindContentRoot(), "audio")).MakeAll(); }
+        finally { Environment.SetEnvironmentVariable("XDG_CACHE_HOME", saved); }
     }
 
     static void Row(string name, List<double> ms)
