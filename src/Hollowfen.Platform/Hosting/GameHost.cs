@@ -54,8 +54,11 @@ public sealed class GameHost : IDisposable
         // A broken file throws here as it would have loading in turn (the project's own faults first).
         (Sprites, Tilesets) = art.GetAwaiter().GetResult();
         Resources.Register<Sprite>(name => Sprites.TryGet(name, out var s) ? s : null);
+        Materials = MaterialLibrary.Load(ContentRoot);
+        Resources.Register<Material>(Materials.Find);
         Resources.Register<Tileset>(name => Tilesets.GetValueOrDefault(name));
         Animation.StateMachineLibrary.Install(Engine, Resources);
+        Timeline.TimelineLibrary.Install(Engine, Resources);
         Engine.Services.Set(font.GetAwaiter().GetResult());
         // Tiles are named "tileset/char" in data (sound overrides per surface tile).
         Resources.Register<TileDef>(FindTile);
@@ -97,6 +100,7 @@ public sealed class GameHost : IDisposable
     public RenderRegistry Render { get; }
     public SceneLoader SceneLoader { get; }
     public SpriteLibrary Sprites { get; }
+    public MaterialLibrary Materials { get; }
     public IReadOnlyDictionary<string, Tileset> Tilesets { get; }
     public InputScript? Script { get; }
     public AudioSystem Audio { get; }
