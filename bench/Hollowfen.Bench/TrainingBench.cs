@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Hollowfen.Platform.Rendering;
 using Hollowfen.Platform;
+using Hollowfen.Platform.Audio;
 using Hollowfen.Platform.Hosting;
 using Hollowfen.Platform.Input;
 
@@ -14,12 +15,15 @@ namespace Hollowfen.Bench;
 /// is healed each time, so it never breaks), with every other effect asked for directly on a beat:
 /// landing dust, impacts on each surface, enemy death puffs and delayed splashes. Jumps and shots
 /// are left out of the measured frames: they allocate in code outside the effects (see the report).
-/// The steady state starts once every clip, pool and buffer has been used once.
+/// The runtime keeps recompiling hot code for a while (tiered compilation settles after ~10,000
+/// frames), so the bench measures in blocks until two running blocks agree, reports the first block
+/// (what a player's first minute costs) and the settled one, and counts the allocations of the whole
+/// process, every thread.
 /// </summary>
 public static class TrainingBench
 {
-    const int WarmUpFrames = 3000;
-    const int Frames = 6000;
+    const int Block = 3000;
+    const int MaxBlocks = 20;
 
     public static void Run()
     {
@@ -53,21 +57,36 @@ public static class TrainingBench
             host.Frame(GameHost.HeadlessFrameTime);
             maxRunning = Math.Max(maxRunning, fx.RunningCount);
         }
-        for (int i = 0; i < WarmUpFrames; i++) Frame(i);
+        // Every clip the scene asked for is made before timing, so no block pays for synthesis on a worker.
+        host.Frame(GameHost.HeadlessFrameTime);
+        AudioSystem.WaitForPrefetches(TimeSpan.FromSeconds(30));
+        MemoryCompaction.RunIfRequested();
 
-        int turns0 = runner.Turns;
-        int pooled0 = VFXController.Instance.PooledCount, swings0 = runner.Swings;
-        maxRunning = 0;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        var sw = Stopwatch.StartNew();
-        for (int i = 0; i < Frames; i++) Frame(i);
-        sw.Stop();
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Console.WriteLine($"training: the Training scene, Orsa running between x {runner.Left} and {runner.Right}");
+        Console.WriteLine($"  {"frames",-14} {"us/frame",9} {"frames/s",9} {"bytes/frame",12}");
+        double first = 0, previous = double.MaxValue;
+        int frame = 0, turns0 = runner.Turns, swings0 = runner.Swings, pooledBefore = 0;
+        for (int block = 0; block < MaxBlocks; block++)
+        {
+            pooledBefore = VFXController.Instance.PooledCount;
+            maxRunning = 0;
+            long before = GC.GetTotalAllocatedBytes(precise: true);
+            var sw = Stopwatch.StartNew();
+            for (int i = 0; i < Block; i++) Frame(frame + i);
+            sw.Stop();
+            long bytes = GC.GetTotalAllocatedBytes(precise: true) - before;
+            double us = sw.Elapsed.TotalMilliseconds * 1000 / Block;
+            if (block == 0) first = us;
+            bool settled = block >= 3 && Math.Abs(us - previous) <= 0.05 * Math.Min(us, previous);
+            if (block == 0 || settled || block == MaxBlocks - 1 || block % 4 == 0)
+                Console.WriteLine($"  {$"{frame}-{frame + Block}",-14} {us,9:F1} {1e6 / us,9:F0} {(double)bytes / Block,12:F1}{(settled ? "  settled" : "")}");
+            frame += Block;
+            if (settled) break;
+            previous = us;
+        }
         var fx = VFXController.Instance;
-        Console.WriteLine($"training: the Training scene, Orsa running between x {runner.Left} and {runner.Right} ({runner.Turns - turns0} turns)");
-        Console.WriteLine($"  {Frames / sw.Elapsed.TotalSeconds:F0} frames/s  ({sw.Elapsed.TotalMilliseconds * 1000 / Frames:F1} us/frame)");
-        Console.WriteLine($"  {(double)bytes / Frames:F1} bytes allocated per frame");
-        Console.WriteLine($"  effects pools: {fx.PooledCount} instances ({fx.PooledCount - pooled0} made while measured), up to {maxRunning} running at once; {runner.Swings - swings0} staff swings");
+        Console.WriteLine($"  first block {first:F1} us/frame (tiered compilation still working); {runner.Turns - turns0} turns, {runner.Swings - swings0} staff swings");
+        Console.WriteLine($"  effects pools: {fx.PooledCount} instances ({fx.PooledCount - pooledBefore} made in the last block), up to {maxRunning} running at once in it");
         if (host.Engine.ErrorCount > 0) Console.WriteLine($"  {host.Engine.ErrorCount} errors reported during the run");
     }
 

@@ -197,7 +197,7 @@ internal sealed class WorldRenderer
     {
         if (map.tileset == null) return;
         var view = View;
-        var origin = map.Transform.Position;
+        var origin = map.Transform.DrawPosition;
         int width = map.Width, height = map.Height;
         // Visible cells, with a margin of one for tile art that overhangs its cell.
         int x0 = Math.Max(0, (int)MathF.Floor(view.Left - origin.X) - 1);
@@ -230,7 +230,7 @@ internal sealed class WorldRenderer
         if (sprite == null) return;
         var view = View;
         var t = s.Transform;
-        var pos = t.Position;
+        var pos = t.DrawPosition;
         var lossy = t.LossyScale;
         float unit = view.PixelsPerUnit / sprite.PixelsPerUnit;
         float sx = MathF.Abs(lossy.X) * unit, sy = MathF.Abs(lossy.Y) * unit;

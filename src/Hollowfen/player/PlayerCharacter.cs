@@ -736,7 +736,7 @@ public sealed class PlayerCharacter : Component, ITriggerListener, ICheckpointRe
 
     // ----- command line -----
 
-    /// <summary>The player's columns of --trace (x, y, state on the base layer, grounded) and the "player" entry of --report.</summary>
+    /// <summary>The player's columns of --trace (x, y, state on the base layer, grounded, drawn x and y) and the "player" entry of --report.</summary>
     internal static void AddTraceAndReport(GameHost host)
     {
         s_PlayerInstance = null;
@@ -744,6 +744,9 @@ public sealed class PlayerCharacter : Component, ITriggerListener, ICheckpointRe
         host.TraceColumns.Add(("y", () => s_PlayerInstance is { } p ? Number(p.m_Transform.Position.Y) : ""));
         host.TraceColumns.Add(("state", () => s_PlayerInstance is { } p ? p.m_Animation.CurrentStateName(0) : ""));
         host.TraceColumns.Add(("grounded", () => s_PlayerInstance is { } p ? (p.m_CharacterController2D.IsGrounded ? "1" : "0") : ""));
+        // Where she is drawn (between the last two physics steps); x and y are where the logic has her.
+        host.TraceColumns.Add(("draw_x", () => s_PlayerInstance is { } p ? Number(p.m_Transform.DrawPosition.X) : ""));
+        host.TraceColumns.Add(("draw_y", () => s_PlayerInstance is { } p ? Number(p.m_Transform.DrawPosition.Y) : ""));
         host.ReportSections["player"] = () => s_PlayerInstance is not { } p ? null : new Dictionary<string, object?>
         {
             ["position"] = new[] { MathF.Round(p.m_Transform.Position.X, 4), MathF.Round(p.m_Transform.Position.Y, 4) },

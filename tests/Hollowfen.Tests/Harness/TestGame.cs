@@ -22,7 +22,7 @@ public sealed class TestGame : IDisposable
         Log.WriteToStderr = false;
         Hollowfen.GameSetup.Register();
         ComponentTypes.Register(typeof(TestGame).Assembly);
-        Host = new GameHost(options, ContentRoot, settings ?? new SettingsStore(null));
+        Host = new GameHost(options, ContentRoot, settings ?? new SettingsStore(null)) { CompactAfterLoads = false };
         Host.Devices.AddSource(m_Input);
     }
 
