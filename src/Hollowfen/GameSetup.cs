@@ -24,6 +24,8 @@ public static class GameSetup
         EntityTeleporter.ResetForNewRun();
         Pushable.ResetForNewRun();
         KeyUI.ResetForNewRun();
+        MissileGolem.AddReport(host);
+        BTAI.BT.Seed(1);
         PlayerCharacter.AddTraceAndReport(host);
     }
 }
