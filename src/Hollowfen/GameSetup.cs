@@ -24,8 +24,11 @@ public static class GameSetup
         EntityTeleporter.ResetForNewRun();
         Pushable.ResetForNewRun();
         KeyUI.ResetForNewRun();
-        MissileGolem.AddReport(host);
-        BTAI.BT.Seed(1);
+        CameraShaker.ResetForNewRun();
+        EnemyBehaviour.ResetForNewRun();
+        MissileGolem.ResetForNewRun();
         PlayerCharacter.AddTraceAndReport(host);
+        EnemyBehaviour.AddReport(host);
+        MissileGolem.AddReport(host);
     }
 }

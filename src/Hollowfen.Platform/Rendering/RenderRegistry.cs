@@ -43,10 +43,36 @@ public sealed class RenderRegistry
         return r;
     }
 
+    // Renderers whose visibility someone listens to; tested once per render.
+    readonly List<SpriteRenderer> m_Watched = new();
+
+    internal void Watch(SpriteRenderer s) { if (!m_Watched.Contains(s)) m_Watched.Add(s); }
+    internal void Unwatch(SpriteRenderer s) => m_Watched.Remove(s);
+
     internal void Add(SpriteRenderer s) { m_Sprites.Add(s); m_Dirty = true; }
     internal void Remove(SpriteRenderer s) { if (m_Sprites.Remove(s)) m_Dirty = true; }
 
-    void RunPreRender() { for (int i = 0; i < Cameras.Count; i++) Cameras[i].RaisePreRender(); }
+    void RunPreRender()
+    {
+        UpdateVisibility();
+        for (int i = 0; i < Cameras.Count; i++) Cameras[i].RaisePreRender();
+    }
+
+    /// <summary>Tests the watched renderers against every enabled camera's undisturbed view (no shake offset).</summary>
+    void UpdateVisibility()
+    {
+        // Backwards: a callback may stop watching its renderer.
+        for (int i = m_Watched.Count - 1; i >= 0; i--)
+        {
+            if (i >= m_Watched.Count) continue;
+            var s = m_Watched[i];
+            bool seen = false;
+            if (s.WorldBounds(out var min, out var max))
+                for (int c = 0; c < Cameras.Count && !seen; c++)
+                    seen = Cameras[c].Sees(min, max, Aspect, withOffset: false);
+            s.SetSeen(seen);
+        }
+    }
     void RunPostRender() { for (int i = 0; i < Cameras.Count; i++) Cameras[i].RaisePostRender(); }
 
     /// <summary>Sprite renderers in drawing order: sorting layer, then order, then z (far first), then registration.</summary>

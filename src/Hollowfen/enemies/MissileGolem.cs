@@ -92,6 +92,9 @@ public sealed partial class MissileGolem : Component, IValidatesData
     Hollowfen.Platform.Rendering.SpriteRenderer? m_Sprite;
 
     static MissileGolem? s_Current;
+    // The golem's choices between attacks; seeded afresh each run, so a replay meets the same fight.
+    static Random s_Random = new(k_RandomSeed);
+    const int k_RandomSeed = 1;
 
     /// <summary>The fight's health: the sum of every round's health, less every hit taken.</summary>
     public int TotalHealth => m_TotalHealth;
@@ -192,7 +195,7 @@ public sealed partial class MissileGolem : Component, IValidatesData
         var a = m_Animation!;
         var root = BT.Root();
         root.OpenBranch(
-            BT.SetActive(beamLaser, false),
+            BT.SetActive(beamLaser!, false),
             BT.Repeat(rounds.Length).OpenBranch(
                 BT.Call(NextRound),
                 BT.If(GrenadeEnabled).OpenBranch(BT.Trigger(a, "Enabled")),
@@ -200,7 +203,7 @@ public sealed partial class MissileGolem : Component, IValidatesData
                 BT.Call(ActivateShield),
                 BT.Wait(delay),
                 BT.While(ShieldIsUp).OpenBranch(
-                    BT.RandomSequence([1, 6, 4, 4]).OpenBranch(
+                    Seeded(BT.RandomSequence([1, 6, 4, 4])).OpenBranch(
                         // a short walk
                         BT.Root().OpenBranch(
                             BT.Trigger(a, "Walk"),
@@ -208,12 +211,12 @@ public sealed partial class MissileGolem : Component, IValidatesData
                             BT.WaitForAnimationState(a, "Idle")),
                         // a laser volley
                         BT.Repeat(laserStrikeCount).OpenBranch(
-                            BT.SetActive(beamLaser, true),
+                            BT.SetActive(beamLaser!, true),
                             BT.Trigger(a, "Beam"),
                             BT.Wait(beamDelay),
                             BT.Call(FireLaser),
                             BT.WaitForAnimationState(a, "Idle"),
-                            BT.SetActive(beamLaser, false),
+                            BT.SetActive(beamLaser!, false),
                             BT.Wait(delay)),
                         // lightning along the floor
                         BT.If(OrsaOnFloor).OpenBranch(
@@ -231,7 +234,7 @@ public sealed partial class MissileGolem : Component, IValidatesData
                             BT.WaitForAnimationState(a, "Idle"))
                     )
                 ),
-                BT.SetActive(beamLaser, false),
+                BT.SetActive(beamLaser!, false),
                 BT.Trigger(a, "Grenade", false),
                 BT.Trigger(a, "Beam", false),
                 BT.Trigger(a, "Lightning", false),
@@ -246,6 +249,12 @@ public sealed partial class MissileGolem : Component, IValidatesData
             BT.Call(Die),
             BT.Terminate());
         return root;
+    }
+
+    static RandomSequence Seeded(RandomSequence node)
+    {
+        node.random = s_Random;
+        return node;
     }
 
     // ----- questions of the tree -----
@@ -444,7 +453,11 @@ public sealed partial class MissileGolem : Component, IValidatesData
 
     // ----- the report -----
 
-    internal static void ResetForNewRun() => s_Current = null;
+    internal static void ResetForNewRun()
+    {
+        s_Current = null;
+        s_Random = new Random(k_RandomSeed);
+    }
 
     internal static void AddReport(GameHost host)
     {
