@@ -1,5 +1,6 @@
 using Hollowfen.Platform.Content;
 using Hollowfen.Platform.Hosting;
+using Hollowfen.Platform.Timeline;
 
 namespace Hollowfen;
 
@@ -24,6 +25,15 @@ public static class GameSetup
         EntityTeleporter.ResetForNewRun();
         Pushable.ResetForNewRun();
         KeyUI.ResetForNewRun();
+        Director.ResetForNewRun();
+        // A blocking cut-scene takes the player's control for as long as it plays.
+        Director.BlockingInputChanged = blocked =>
+        {
+            var input = PlayerInput.Instance;
+            if (input == null) return;
+            if (blocked) input.ReleaseControl();
+            else input.GainControl();
+        };
         CameraShaker.ResetForNewRun();
         EnemyBehaviour.ResetForNewRun();
         MissileGolem.ResetForNewRun();

@@ -25,6 +25,9 @@ public sealed class SpriteRenderer : Component
     /// <summary>Shared drawing-order asset: when set, its queue value sorts this renderer before its sorting layer does.</summary>
     public Material? material;
 
+    /// <summary>The material's queue, or the default queue without one.</summary>
+    public int RenderQueue => material?.RenderQueue ?? Material.DefaultQueue;
+
     Action<SpriteRenderer>? m_BecameVisible, m_BecameInvisible;
     internal bool m_SeenByCamera;
 
