@@ -5,12 +5,13 @@ using Hollowfen.Platform.Rendering;
 namespace Hollowfen;
 
 /// <summary>
-/// A lightning bolt drawn as a jagged line from its own position to <see cref="end"/>, re-shaped every
-/// <see cref="updateInterval"/> seconds: the inner points sit evenly along the way, each shifted by up
-/// to <see cref="randomOffset"/> in x and y. The points are world differences drawn from the entity's
-/// position, so the entity should be neither rotated nor scaled.
+/// A lightning bolt drawn by its entity's <see cref="LineRenderer"/> from its own position to
+/// <see cref="end"/>, re-shaped every <see cref="updateInterval"/> seconds of game time: the inner
+/// points sit evenly along the way, each shifted by up to <see cref="randomOffset"/> in y and in x.
+/// The points are world differences drawn in the entity's local space, so the entity should be
+/// neither rotated nor scaled.
 /// </summary>
-public sealed class GunnerLightning : Component, IDrawLayer
+public sealed class GunnerLightning : Component
 {
     public Transform? end;
     public float updateInterval = 0.5f;
@@ -20,40 +21,28 @@ public sealed class GunnerLightning : Component, IDrawLayer
     public float randomOffset = 0.5f;
     /// <summary>Not read.</summary>
     public Transform[] m_Branch = [];
-    public Color color = new(0.75f, 0.95f, 1f, 1f);
-    /// <summary>The bright core is drawn over a glow this colour, one pixel either side.</summary>
-    public Color glowColor = new(0.35f, 0.55f, 1f, 0.7f);
-    /// <summary>Drawn over the world in this order among the overlay layers.</summary>
-    public int drawOrder = -10;
 
     float m_UpdateTime;
     Vector3[] m_Points = [];
-    int m_LineCount;
+    LineRenderer? m_Line;
+    // Only the bolt's look is random; it decides nothing in the fight.
     static readonly Random s_Random = new();
-    RenderRegistry? m_Registry;
 
     /// <summary>The line's points, relative to the entity's position.</summary>
-    public ReadOnlySpan<Vector3> Points => new(m_Points, 0, m_LineCount);
+    public ReadOnlySpan<Vector3> Points => m_Points;
     /// <summary>Game time of the next re-shaping.</summary>
     public float UpdateTime => m_UpdateTime;
 
-    int IDrawLayer.Order => drawOrder;
-
     protected override void OnStart()
     {
+        m_Line = GetComponent<LineRenderer>();
         m_Points = new Vector3[Math.Max(2, pointCount)];
-        m_LineCount = m_Points.Length;
-        m_UpdateTime = Time.GameTime;
-        Reshape();
+        if (m_Line != null)
+        {
+            m_Line.positionCount = m_Points.Length;
+            m_Line.useWorldSpace = false;
+        }
     }
-
-    protected override void OnEnable()
-    {
-        m_Registry = RenderRegistry.Of(Engine.Current);
-        m_Registry.AddLayer(this);
-    }
-
-    protected override void OnDisable() => m_Registry?.RemoveLayer(this);
 
     protected override void OnUpdate()
     {
@@ -64,7 +53,7 @@ public sealed class GunnerLightning : Component, IDrawLayer
     {
         int count = Math.Max(2, pointCount);
         if (m_Points.Length != count) m_Points = new Vector3[count];
-        m_LineCount = count;
+        if (m_Line != null) m_Line.positionCount = count;
         m_Points[0] = Vector3.Zero;
         int n = count - 1;
         var d = end == null ? Vector3.Zero : end.Position - Transform.Position;
@@ -76,25 +65,10 @@ public sealed class GunnerLightning : Component, IDrawLayer
             m_Points[i] = p;
         }
         m_Points[n] = d;
+        if (m_Line != null)
+            for (int i = 0; i < count; i++) m_Line.SetPosition(i, m_Points[i]);
         m_UpdateTime += updateInterval;
     }
 
     float Offset() => ((float)s_Random.NextDouble() * 2f - 1f) * randomOffset;
-
-    void IDrawLayer.Draw(IScreenDraw draw)
-    {
-        if (!IsActiveAndEnabled || m_LineCount < 2) return;
-        var origin = Transform.Position;
-        var prev = draw.WorldToScreen(new Vector2(origin.X, origin.Y));
-        for (int i = 1; i < m_LineCount; i++)
-        {
-            var p = origin + m_Points[i];
-            var next = draw.WorldToScreen(new Vector2(p.X, p.Y));
-            var up = new Vector2(0f, 1f);
-            draw.Line(prev - up, next - up, glowColor);
-            draw.Line(prev + up, next + up, glowColor);
-            draw.Line(prev, next, color);
-            prev = next;
-        }
-    }
 }

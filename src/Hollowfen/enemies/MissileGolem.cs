@@ -282,7 +282,7 @@ public sealed partial class MissileGolem : Component, IValidatesData
             var platform = r.platforms[i];
             if (platform == null) continue;
             platform.Entity.SetActive(true);
-            SetPlatformSpeed(platform, r.platformSpeed);
+            platform.speed = r.platformSpeed;
         }
         for (int i = 0; i < r.enableOnProgress.Length; i++) r.enableOnProgress[i]?.SetActive(true);
 
@@ -444,11 +444,6 @@ public sealed partial class MissileGolem : Component, IValidatesData
         if (shield == null) return;
         var t = shield.Transform;
         t.LocalScale = Vector3.Lerp(t.LocalScale, m_OriginShieldScale, Math.Clamp(deltaTime, 0f, 1f));
-    }
-
-    static void SetPlatformSpeed(MovingPlatform platform, float speed)
-    {
-        if (platform.GetComponent<ArenaPlatform>() is { } p) p.speed = speed;
     }
 
     // ----- the report -----
