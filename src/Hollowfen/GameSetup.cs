@@ -37,6 +37,7 @@ public static class GameSetup
         CameraShaker.ResetForNewRun();
         EnemyBehaviour.ResetForNewRun();
         MissileGolem.ResetForNewRun();
+        VFXController.ResetForNewRun();
         PlayerCharacter.AddTraceAndReport(host);
         EnemyBehaviour.AddReport(host);
         MissileGolem.AddReport(host);
