@@ -53,6 +53,7 @@ internal sealed class HollowfenGame : Game
         if (m_Replaying) TargetElapsedTime = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / 60);
         IsMouseVisible = true;
         m_Input = new MonoGameInput(this);
+        Application.UrlOpener = UrlOpener.Open;
         m_DrawFrame = DrawFrame;
     }
 
@@ -112,8 +113,10 @@ internal sealed class HollowfenGame : Game
         if (!m_AudioOpen) OpenAudio();
 
         bool f11 = m_Input.Keyboard.IsKeyDown(Keys.F11);
-        if (f11 && !m_F11WasDown) ToggleFullscreen();
+        if (f11 && !m_F11WasDown) Application.Fullscreen = !Application.Fullscreen;
         m_F11WasDown = f11;
+        // The options menu's switch and F11 both go through Application.Fullscreen.
+        if (Application.Fullscreen != m_Graphics.IsFullScreen) ToggleFullscreen();
 
         if (m_Host.ShouldStop) m_StopAfterDraw = true;
         base.Update(gameTime);

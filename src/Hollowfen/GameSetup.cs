@@ -1,6 +1,9 @@
 using Hollowfen.Platform.Content;
+using Hollowfen.Platform;
 using Hollowfen.Platform.Hosting;
+using Hollowfen.Platform.Rendering;
 using Hollowfen.Platform.Timeline;
+using Hollowfen.Platform.UI;
 
 namespace Hollowfen;
 
@@ -38,7 +41,15 @@ public static class GameSetup
         EnemyBehaviour.ResetForNewRun();
         MissileGolem.ResetForNewRun();
         VFXController.ResetForNewRun();
+        SceneController.ResetForNewRun();
+        SavedData.ResetForNewRun();
+        Translator.ResetForNewRun();
+        Translator.RegisterTables(host.Resources, () => host.Engine.Services.TryGet<PixelFont>());
+        UIText.Translate = Translator.TryTranslate;
+        StoredOptions.ApplyStoredVolumes(host.Engine.Services.Get<SettingsStore>(), host.Audio.Mixer);
         PlayerCharacter.AddTraceAndReport(host);
+        host.ReportSections["continuePoint"] = () => ContinuePoint.Stored;
+        host.ReportSections["zone"] = () => host.Engine.SceneManager.FindRoot("SceneController")?.GetComponent<SceneController>()?.CurrentZoneScene;
         EnemyBehaviour.AddReport(host);
         MissileGolem.AddReport(host);
     }

@@ -42,6 +42,13 @@ public class UIButton : UIImage
     /// <summary>Makes it the keyboard and gamepad selection.</summary>
     public void Select() => m_Events?.Select(this);
 
+    /// <summary>
+    /// A left/right (<paramref name="dx"/>) or up/down (<paramref name="dy"/>, down positive) press
+    /// while this is selected; return true to use it here (a slider moving), false to let it move
+    /// the selection.
+    /// </summary>
+    protected internal virtual bool Navigate(int dx, int dy) => false;
+
     protected override void OnEnable()
     {
         m_Events = UIEventSystem.Of(Engine.Current);
