@@ -15,7 +15,7 @@ public class BossReplayTests(ITestOutputHelper output)
         game.Host.Devices.AddSource(bot);
         var golem = game.Get<MissileGolem>("Golem");
         int frames = 0;
-        while (!(golem.Defeated && game.Get<BossArenaArea>("Exit").PlayerInside) && frames < 60 * 300)
+        while (!(golem.Defeated && game.Get<TransitionPoint>("Exit").TransitioningEntityPresent) && frames < 60 * 300)
         {
             game.Step();
             frames++;
