@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hollowfen.Platform;
+using Hollowfen.Platform.Content;
 using Hollowfen.Platform.Rendering;
 
 namespace Hollowfen;
@@ -11,7 +12,7 @@ namespace Hollowfen;
 /// The points are world differences drawn in the entity's local space, so the entity should be
 /// neither rotated nor scaled.
 /// </summary>
-public sealed class GunnerLightning : Component
+public sealed class GunnerLightning : Component, IValidatesData
 {
     public Transform? end;
     public float updateInterval = 0.5f;
@@ -32,6 +33,12 @@ public sealed class GunnerLightning : Component
     public ReadOnlySpan<Vector3> Points => m_Points;
     /// <summary>Game time of the next re-shaping.</summary>
     public float UpdateTime => m_UpdateTime;
+
+    public void ValidateData()
+    {
+        if (pointCount < 2) throw new DataException(nameof(pointCount), $"must be 2 or more (both ends of the bolt); got {pointCount}");
+        if (!(updateInterval > 0f) || !float.IsFinite(updateInterval)) throw new DataException(nameof(updateInterval), $"must be a positive number of seconds; got {updateInterval}");
+    }
 
     protected override void OnStart()
     {

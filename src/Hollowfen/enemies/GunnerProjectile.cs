@@ -10,7 +10,7 @@ namespace Hollowfen;
 /// gone after <see cref="timer"/> seconds. Bind what its damager hits to <see cref="Destroy"/>: the
 /// prepared hit effect shows where it struck and the shot is gone at once.
 /// </summary>
-public sealed class GunnerProjectile : Component
+public sealed class GunnerProjectile : Component, IValidatesData
 {
     /// <summary>A force (not an impulse) applied once before the first frame.</summary>
     public Vector2 initialForce;
@@ -29,6 +29,12 @@ public sealed class GunnerProjectile : Component
     public Body? PhysicsBody => m_Body;
     /// <summary>The hit effect made in advance; inactive until the shot hits.</summary>
     public Entity? HitEffect => m_HitEffect;
+
+    public void ValidateData()
+    {
+        if (!(timer >= 0f) || !float.IsFinite(timer)) throw new DataException(nameof(timer), $"must be a finite number of seconds, 0 or more; got {timer}");
+        if (!(explosionTimer >= 0f) || !float.IsFinite(explosionTimer)) throw new DataException(nameof(explosionTimer), $"must be a finite number of seconds, 0 or more; got {explosionTimer}");
+    }
 
     protected override void OnEnable()
     {

@@ -332,4 +332,15 @@ public class GolemFightTests
         game.StepSeconds(0.6f);
         Assert.Equal(0f, flash.Intensity);
     }
+
+    [Theory]
+    [InlineData("GunnerLightning: { pointCount: 1 }", "GunnerLightning.pointCount")]
+    [InlineData("GunnerProjectile: { timer: -1 }", "GunnerProjectile.timer")]
+    [InlineData("MissileGolem: { rounds: [ { bossHP: 0 } ] }", "MissileGolem.rounds[0].bossHP")]
+    public void BadWeaponDataNamesTheFileLineAndField(string component, string field)
+    {
+        var ex = Assert.ThrowsAny<Exception>(() => TestGame.FromYaml("entities:\n  - name: Thing\n    components:\n      - " + component + "\n", "weapons.yaml"));
+        Assert.Contains("weapons.yaml:4", ex.Message);
+        Assert.Contains(field, ex.Message);
+    }
 }
