@@ -343,4 +343,19 @@ public class GolemFightTests
         Assert.Contains("weapons.yaml:4", ex.Message);
         Assert.Contains(field, ex.Message);
     }
+
+    [Fact]
+    public void ABeamLooksAtItsTargetEveryFrame()
+    {
+        using var game = TestGame.FromYaml("""
+            entities:
+              - { name: Target, at: [3, 3] }
+              - { name: Beam, components: [ { GunnerBeam: { target: Target } } ] }
+            """);
+        game.Step();
+        Assert.Equal(45f, game.Find("Beam").Transform.Rotation, 0.001f);
+        game.Find("Target").Transform.Position = new Vector3(-2f, 0f, 0f);
+        game.Step();
+        Assert.Equal(180f, MathF.Abs(game.Find("Beam").Transform.Rotation), 0.001f);
+    }
 }
