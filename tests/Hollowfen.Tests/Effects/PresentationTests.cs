@@ -68,7 +68,7 @@ public class PresentationTests
         var orsa = game.Find("Orsa").Transform.Position;
         Assert.True(shadow.GetComponent<SpriteRenderer>()!.Enabled);
         Assert.Equal(orsa.X, shadow.Transform.Position.X, 2);
-        Assert.Equal(orsa.Y, shadow.Transform.Position.Y, 1);
+        Assert.Equal(5f - 0.15f, shadow.Transform.Position.Y, 3);   // the ground's top at y 5, sunk by the template's offset
         Assert.InRange(shadow.Transform.LocalScale.X, 0.95f, 1f);
     }
 
