@@ -10,7 +10,7 @@ namespace Hollowfen;
 public static class EffectSettings
 {
     public const string ScreenShakeKey = "ScreenShake";
-    public const string ColorFlashesKey = "ColorFlash";
+    public const string ColorFlashesKey = "ColorFlashes";
 
     public static bool ScreenShake
     {
@@ -23,11 +23,6 @@ public static class EffectSettings
         get => Read(ColorFlashesKey);
         set => Write(ColorFlashesKey, value);
     }
-
-    /// <summary>A switch by its stored key (the options menu's switches name theirs).</summary>
-    public static bool IsOn(string key) => Read(key);
-
-    public static void Set(string key, bool on) => Write(key, on);
 
     static bool Read(string key)
     {
