@@ -58,7 +58,7 @@ public class OptionsTests
                 game.Step();
                 game.Get<UISlider>("Options/Main/Panel/Music").Value = 0.25f;
                 Assert.True(Translator.SetLanguage("Français"));
-                EffectSettings.Set(EffectSettings.ScreenShake, false);
+                SettingSwitch.Set("ScreenShake", false);
             }
             using (var game = TestGame.Empty(settings: new SettingsStore(file)))
             {
