@@ -457,8 +457,6 @@ public sealed partial class MissileGolem : Component, IValidatesData
     internal static void AddReport(GameHost host)
     {
         s_Current = null;
-        host.TraceColumns.Add(("boss", () => s_Current is { } g ? g.m_Animation?.CurrentStateName(0) ?? "" : ""));
-        host.TraceColumns.Add(("bossShield", () => s_Current is { } g ? g.ShieldHealth.ToString(System.Globalization.CultureInfo.InvariantCulture) : ""));
         host.ReportSections["boss"] = () => s_Current is not { } g ? null : new Dictionary<string, object?>
         {
             ["round"] = g.round,
