@@ -2,8 +2,8 @@ using Hollowfen.Platform.Content;
 using Hollowfen.Platform;
 using Hollowfen.Platform.Hosting;
 using Hollowfen.Platform.Rendering;
-using Hollowfen.Platform.UI;
 using Hollowfen.Platform.Timeline;
+using Hollowfen.Platform.UI;
 
 namespace Hollowfen;
 
@@ -45,9 +45,11 @@ public static class GameSetup
         };
         CameraShaker.ResetForNewRun();
         EnemyBehaviour.ResetForNewRun();
+        MissileGolem.ResetForNewRun();
         VFXController.ResetForNewRun();
         PlayerCharacter.AddTraceAndReport(host);
         EnemyBehaviour.AddReport(host);
+        MissileGolem.AddReport(host);
         host.ReportSections["continuePoint"] = () => ContinuePoint.Stored;
         host.ReportSections["zone"] = () => host.Engine.SceneManager.FindRoot("SceneController")?.GetComponent<SceneController>()?.CurrentZoneScene;
     }
