@@ -11,8 +11,11 @@ public static class Program
             case "physics": PhysicsBench.Run(); return 0;
             case "frames": FrameBench.Run(); return 0;
             case "training": TrainingBench.Run(); return 0;
+            case "enemies": EnemyBench.Run(); return 0;
+            case "menus": MenusBench.Run(); return 0;
+            case "startup": StartupBench.Run(args.Length > 1 ? Path.GetFullPath(args[1]) : null); return 0;
             default:
-                Console.Error.WriteLine("usage: Hollowfen.Bench physics|frames|training");
+                Console.Error.WriteLine("usage: Hollowfen.Bench physics|frames|training|enemies|menus|startup [PROGRAM]");
                 return 2;
         }
     }

@@ -16,6 +16,9 @@ namespace Hollowfen.Desktop;
 /// layers into a small render target (320×180); every MonoGame draw scales that picture by the
 /// largest whole number that fits the window, centred, with black bars, with point sampling.
 /// F11 toggles fullscreen. The run stops when the host says so (--frames, quit) or the window closes.
+/// Frames are paced to the display's refresh (60 Hz when it cannot be read or is implausible) by the
+/// game's own <see cref="FramePacer"/>, so the window holds its rate where vsync is not honoured
+/// (software GL, some drivers and compositors) as well as where it is.
 /// </summary>
 internal sealed class HollowfenGame : Game
 {
@@ -27,6 +30,7 @@ internal sealed class HollowfenGame : Game
     readonly bool m_Replaying;
     readonly MonoGameInput m_Input;
     readonly Action m_DrawFrame;
+    FramePacer? m_Pacer;
     SpriteBatch? m_Batch;
     RenderTarget2D? m_Picture;
     SpriteAtlas? m_Atlas;
@@ -37,6 +41,7 @@ internal sealed class HollowfenGame : Game
 
     public HollowfenGame(GameHost host)
     {
+        SoftwareGl.UseFewThreads();
         m_Host = host;
         m_Graphics = new GraphicsDeviceManager(this)
         {
@@ -46,13 +51,16 @@ internal sealed class HollowfenGame : Game
             // Fullscreen as a borderless window at the desktop's resolution: no mode switch, quick to toggle.
             HardwareModeSwitch = false,
         };
-        // A replayed script gets the headless clock (exactly 1/60 s a frame, paced to real time), so it plays out
-        // in the window exactly as it does headless; otherwise frames follow the display.
+        // A replayed script gets the headless clock (exactly 1/60 s a frame, paced at 60 Hz), so it plays out
+        // in the window exactly as it does headless; otherwise frames follow the display's refresh.
+        // MonoGame's own fixed step is off: the pacer below keeps time.
         m_Replaying = host.Script != null;
-        IsFixedTimeStep = m_Replaying;
-        if (m_Replaying) TargetElapsedTime = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / 60);
+        // Compacting the heap after a load waits until the frame that showed it is on screen (see Update).
+        host.CompactAfterLoads = false;
+        IsFixedTimeStep = false;
         IsMouseVisible = true;
         m_Input = new MonoGameInput(this);
+        Application.UrlOpener = UrlOpener.Open;
         m_DrawFrame = DrawFrame;
     }
 
@@ -105,19 +113,28 @@ internal sealed class HollowfenGame : Game
             m_StopAfterDraw = true;
             return;
         }
-        float dt = m_Replaying ? GameHost.HeadlessFrameTime : Math.Min((float)gameTime.ElapsedGameTime.TotalSeconds, MaxFrameTime);
+        // The last frame is presented: the one full collection a load asks for goes here, before this frame's wait.
+        MemoryCompaction.RunIfRequested();
+        m_Pacer ??= new FramePacer(m_Replaying ? 60 : PaceRate(DisplayRefresh.Hz()));
+        double paced = m_Pacer.Next();
+        float dt = m_Replaying ? GameHost.HeadlessFrameTime : Math.Min((float)paced, MaxFrameTime);
         m_Host.Frame(dt, m_DrawFrame);
 
         // Audio: each engine frame ends by topping up the device output (the host's end-of-update audio system).
         if (!m_AudioOpen) OpenAudio();
 
         bool f11 = m_Input.Keyboard.IsKeyDown(Keys.F11);
-        if (f11 && !m_F11WasDown) ToggleFullscreen();
+        if (f11 && !m_F11WasDown) Application.Fullscreen = !Application.Fullscreen;
         m_F11WasDown = f11;
+        // The options menu's switch and F11 both go through Application.Fullscreen.
+        if (Application.Fullscreen != m_Graphics.IsFullScreen) ToggleFullscreen();
 
         if (m_Host.ShouldStop) m_StopAfterDraw = true;
         base.Update(gameTime);
     }
+
+    /// <summary>The rate to pace to: the display's refresh when it is a plausible one, else 60 Hz.</summary>
+    public static double PaceRate(int displayHz) => displayHz is >= 50 and <= 360 ? displayHz : 60;
 
     /// <summary>The engine's draw step: world, then screen layers, into the internal picture.</summary>
     void DrawFrame()

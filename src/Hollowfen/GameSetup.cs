@@ -1,5 +1,9 @@
 using Hollowfen.Platform.Content;
+using Hollowfen.Platform;
 using Hollowfen.Platform.Hosting;
+using Hollowfen.Platform.Rendering;
+using Hollowfen.Platform.Timeline;
+using Hollowfen.Platform.UI;
 
 namespace Hollowfen;
 
@@ -24,6 +28,29 @@ public static class GameSetup
         EntityTeleporter.ResetForNewRun();
         Pushable.ResetForNewRun();
         KeyUI.ResetForNewRun();
+        SceneController.ResetForNewRun();
+        SavedData.ResetForNewRun();
+        Translator.ResetForNewRun();
+        Translator.RegisterTables(host.Resources, () => host.Engine.Services.TryGet<PixelFont>());
+        UIText.Translate = Translator.TryTranslate;
+        StoredOptions.ApplyStoredVolumes(host.Engine.Services.Get<SettingsStore>(), host.Audio.Mixer);
+        Director.ResetForNewRun();
+        // A blocking cut-scene takes the player's control for as long as it plays.
+        Director.BlockingInputChanged = blocked =>
+        {
+            var input = PlayerInput.Instance;
+            if (input == null) return;
+            if (blocked) input.ReleaseControl();
+            else input.GainControl();
+        };
+        CameraShaker.ResetForNewRun();
+        EnemyBehaviour.ResetForNewRun();
+        MissileGolem.ResetForNewRun();
+        VFXController.ResetForNewRun();
         PlayerCharacter.AddTraceAndReport(host);
+        EnemyBehaviour.AddReport(host);
+        MissileGolem.AddReport(host);
+        host.ReportSections["continuePoint"] = () => ContinuePoint.Stored;
+        host.ReportSections["zone"] = () => host.Engine.SceneManager.FindRoot("SceneController")?.GetComponent<SceneController>()?.CurrentZoneScene;
     }
 }

@@ -1,19 +1,22 @@
 namespace Hollowfen.Platform.Audio;
 
 /// <summary>
-/// Every clip of the game by name, synthesised at load from the text sources under content/audio
-/// (<c>sfx/*.yaml</c> and <c>music/*.yaml</c>; any .yaml below the folder is read).
-/// A sound with <c>variations: N</c> gives clips name_1..name_N.
+/// Every clip of the game by name, read from the text sources under content/audio (<c>sfx/*.yaml</c> and
+/// <c>music/*.yaml</c>; any .yaml below the folder is read). Loading reads and checks every source; a clip's
+/// samples are made only when it is first needed or prefetched (see <see cref="AudioClip"/>), so a scene
+/// pays only for the sounds it uses. A sound with <c>variations: N</c> gives clips name_1..name_N.
 /// </summary>
 public sealed class AudioLibrary
 {
     private readonly Dictionary<string, AudioClip> _clips;
     private readonly Dictionary<string, AudioClip[]> _sets;
+    private readonly List<ClipSource> _jobs;
 
-    private AudioLibrary(Dictionary<string, AudioClip> clips, Dictionary<string, AudioClip[]> sets)
+    private AudioLibrary(Dictionary<string, AudioClip> clips, Dictionary<string, AudioClip[]> sets, List<ClipSource> jobs)
     {
         _clips = clips;
         _sets = sets;
+        _jobs = jobs;
     }
 
     public int Count => _clips.Count;
@@ -23,7 +26,7 @@ public sealed class AudioLibrary
 
     public IEnumerable<AudioClip> Clips => Names.Select(n => _clips[n]);
 
-    /// <summary>Loads every .yaml below <paramref name="audioDirectory"/>, in path order. Throws <see cref="AudioDataException"/> on a broken file.</summary>
+    /// <summary>Loads every .yaml below <paramref name="audioDirectory"/>, in path order. Throws <see cref="Content.ContentException"/> naming file, line and field on a broken file.</summary>
     public static AudioLibrary Load(string audioDirectory)
     {
         if (!Directory.Exists(audioDirectory))
@@ -44,52 +47,55 @@ public sealed class AudioLibrary
     /// <summary>Builds a library from source texts; each file name is used only in messages.</summary>
     public static AudioLibrary FromSources(IEnumerable<(string File, string Text)> sources)
     {
-        var sounds = new List<SoundDefinition>();
-        var music = new List<MusicDefinition>();
         var origin = new Dictionary<string, (string File, int Line)>(StringComparer.Ordinal);
 
         void Claim(string name, string file, int line, string field)
         {
             if (origin.TryGetValue(name, out var first))
-                throw new AudioDataException(file, line, field, $"clip name '{name}' is already used at {first.File}:{first.Line}");
+                throw new Content.ContentException(file, line, field, $"clip name '{name}' is already used at {first.File}:{first.Line}");
             origin[name] = (file, line);
         }
 
+        var clips = new Dictionary<string, AudioClip>(StringComparer.Ordinal);
+        var sets = new Dictionary<string, AudioClip[]>(StringComparer.Ordinal);
+        var jobs = new List<ClipSource>();
         foreach (var (file, text) in sources)
         {
-            using var reader = new StringReader(text);
-            var contents = AudioSourceLoader.Load(file, reader);
+            var contents = AudioSourceLoader.Load(file, text);
             foreach (var s in contents.Sounds)
             {
-                foreach (var name in s.ClipNames) Claim(name, s.File, s.Line, $"sounds.{s.Name}");
-                sounds.Add(s);
+                var names = s.ClipNames.ToList();
+                foreach (var name in names) Claim(name, s.File, s.Line, $"sounds.{s.Name}");
+                var sound = s;
+                var job = new ClipSource(s.Name, AudioCache.Key("sound", s.Name, text), names.Count, -1, stream: false,
+                    () => SoundEffectRenderer.Render(sound).Select(c => c.FloatData!).ToArray());
+                jobs.Add(job);
+                var set = new AudioClip[names.Count];
+                for (var v = 0; v < names.Count; v++)
+                {
+                    set[v] = new AudioClip(names[v], 1, job, v, -1) { SourceFile = s.File };
+                    clips.Add(names[v], set[v]);
+                }
+                sets[s.Name] = set;
             }
             foreach (var m in contents.Music)
             {
                 Claim(m.Name, m.File, m.Line, $"music.{m.Name}");
-                music.Add(m);
+                var piece = m;
+                // A loop is exactly its length, known before it is rendered, so it can start playing (silent) while it is made.
+                var loopFrames = MusicRenderer.LoopFrames(m);
+                // Music is long and plays from start to end: it streams from its cache entry.
+                var job = new ClipSource(m.Name, AudioCache.Key("music", m.Name, text), 1, loopFrames < 0 ? -1 : loopFrames * 2, stream: true,
+                    () => [MusicRenderer.Render(piece).FloatData!]);
+                jobs.Add(job);
+                clips.Add(m.Name, new AudioClip(m.Name, 2, job, 0, loopFrames) { SourceFile = m.File });
             }
         }
-
-        // Rendering is the slow part and every clip stands alone, so clips are made side by side.
-        var soundClips = new List<AudioClip>[sounds.Count];
-        var musicClips = new AudioClip[music.Count];
-        Parallel.For(0, sounds.Count + music.Count, i =>
-        {
-            if (i < sounds.Count) soundClips[i] = SoundEffectRenderer.Render(sounds[i]);
-            else musicClips[i - sounds.Count] = MusicRenderer.Render(music[i - sounds.Count]);
-        });
-
-        var clips = new Dictionary<string, AudioClip>(StringComparer.Ordinal);
-        var sets = new Dictionary<string, AudioClip[]>(StringComparer.Ordinal);
-        for (var i = 0; i < sounds.Count; i++)
-        {
-            foreach (var clip in soundClips[i]) clips.Add(clip.Name, clip);
-            sets[sounds[i].Name] = soundClips[i].ToArray();
-        }
-        foreach (var clip in musicClips) clips.Add(clip.Name, clip);
-        return new AudioLibrary(clips, sets);
+        return new AudioLibrary(clips, sets, jobs);
     }
+
+    /// <summary>Makes every clip now, side by side (tools and tests; the game makes clips as scenes ask for them).</summary>
+    public void MakeAll() => Parallel.ForEach(_jobs, job => job.Get());
 
     /// <summary>The clip of that name; throws <see cref="KeyNotFoundException"/> naming it when there is none.</summary>
     public AudioClip Get(string name) =>

@@ -379,14 +379,62 @@ public sealed class AudioMixer
         return voice.FadeRemaining > 0 && voice.Position < voice.Clip!.Length;
     }
 
+    private interface ISamples
+    {
+        float this[int index] { get; }
+    }
+
+    private readonly struct FloatSamples(float[] data) : ISamples
+    {
+        public float this[int index] => data[index];
+    }
+
+    private readonly struct PcmSamples(short[] data) : ISamples
+    {
+        public float this[int index] => data[index] * AudioClip.PcmScale;
+    }
+
+    private readonly struct StreamedSamples(PcmStream data) : ISamples
+    {
+        public float this[int index] => data[index] * AudioClip.PcmScale;
+    }
+
     /// <summary>
     /// Adds up to <paramref name="frames"/> frames of the voice into the output with linearly ramped gains,
-    /// advancing its position; returns the frames written (fewer when a one-shot ends).
+    /// advancing its position; returns the frames written (fewer when a one-shot ends). A clip whose samples
+    /// are still being made plays silence, its position advancing as if it sounded.
     /// </summary>
     private int Render(MixerVoice voice, Span<float> output, int frames, float gainLeft, float gainRight, float stepLeft, float stepRight)
     {
         var clip = voice.Clip!;
-        var data = clip.Data;
+        if (clip.FloatData is { } floats) return Render(new FloatSamples(floats), voice, output, frames, gainLeft, gainRight, stepLeft, stepRight);
+        if (clip.PcmIfReady is { } pcm) return Render(new PcmSamples(pcm), voice, output, frames, gainLeft, gainRight, stepLeft, stepRight);
+        if (clip.StreamIfReady is { } stream) return Render(new StreamedSamples(stream), voice, output, frames, gainLeft, gainRight, stepLeft, stepRight);
+        return Skip(voice, frames);
+    }
+
+    private int Skip(MixerVoice voice, int frames)
+    {
+        var length = voice.Clip!.Length;
+        var total = voice.Fraction + frames * Rate(voice);
+        var whole = (long)total;
+        var position = voice.Position + whole;
+        voice.Fraction = total - whole;
+        if (voice.IsLooping) position %= length;
+        else if (position >= length)
+        {
+            var written = (int)Math.Min(frames, Math.Max(0, length - voice.Position));
+            voice.Position = length;
+            return written;
+        }
+        voice.Position = position;
+        return frames;
+    }
+
+    private int Render<T>(T data, MixerVoice voice, Span<float> output, int frames, float gainLeft, float gainRight, float stepLeft, float stepRight)
+        where T : struct, ISamples
+    {
+        var clip = voice.Clip!;
         var channels = clip.Channels;
         var length = clip.Length;
         var loop = voice.IsLooping;

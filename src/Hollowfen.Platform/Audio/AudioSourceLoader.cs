@@ -1,3 +1,4 @@
+using Hollowfen.Platform.Content;
 using YamlDotNet.Core;
 using YamlDotNet.RepresentationModel;
 
@@ -5,7 +6,8 @@ namespace Hollowfen.Platform.Audio;
 
 /// <summary>
 /// Reads the audio source files under content/audio: <c>sounds:</c> (synthesised effects) and
-/// <c>music:</c> (note patterns). Every fault is an <see cref="AudioDataException"/> naming file, line and field.
+/// <c>music:</c> (note patterns), through the content loader's YAML reading. Every fault is a
+/// <see cref="ContentException"/> naming file, line and field.
 /// </summary>
 internal static class AudioSourceLoader
 {
@@ -27,49 +29,34 @@ internal static class AudioSourceLoader
         ["instrument", "volume", "pan", "reverb", "echo", "gate", "transpose", "start", "repeat", "notes", "steps", "step", "note", "scatter"];
     private static readonly string[] ScatterFields = ["count", "notes", "length", "velocity", "seed"];
 
+    /// <summary>Longest piece (seconds): a loop is held in memory whole, so its length is bounded before it is rendered.</summary>
+    public const int MaxPieceSeconds = 600;
+
     public sealed record Contents(List<SoundDefinition> Sounds, List<MusicDefinition> Music);
 
     /// <summary>Reads one source file; <paramref name="file"/> is the name used in messages.</summary>
-    public static Contents Load(string file, TextReader text)
+    public static Contents Load(string file, string text)
     {
-        var stream = new YamlStream();
-        try
-        {
-            stream.Load(text);
-        }
-        catch (YamlException e)
-        {
-            throw new AudioDataException(file, (int)e.Start.Line, "", $"not valid YAML: {Innermost(e).Message}", e);
-        }
-
+        var root = new FieldMap(ContentYaml.LoadRoot(text, file), file, "");
         var contents = new Contents(new(), new());
-        if (stream.Documents.Count == 0) return contents;
-        if (stream.Documents.Count > 1)
-            throw new AudioDataException(file, YamlMap.LineOf(stream.Documents[1].RootNode), "", "one YAML document per file");
-        var rootNode = stream.Documents[0].RootNode;
-        if (rootNode is YamlScalarNode { Value: "" or null }) return contents;
-        if (rootNode is not YamlMappingNode rootMapping)
-            throw new AudioDataException(file, YamlMap.LineOf(rootNode), "", "expected 'sounds:' and/or 'music:' at the top");
-
-        var root = new YamlMap(rootMapping, file, "");
         if (root.Map("sounds") is { } sounds)
             foreach (var (name, map, key) in sounds.NamedMaps())
-                contents.Sounds.Add(ReadSound(CheckName(root, key, map.Path, name), map, YamlMap.LineOf(key)));
+                contents.Sounds.Add(ReadSound(CheckName(root, key, map.Path, name), map, FieldMap.LineOf(key)));
         if (root.Map("music") is { } music)
             foreach (var (name, map, key) in music.NamedMaps())
-                contents.Music.Add(ReadMusic(CheckName(root, key, map.Path, name), map, YamlMap.LineOf(key)));
+                contents.Music.Add(ReadMusic(CheckName(root, key, map.Path, name), map, FieldMap.LineOf(key)));
         root.RejectUnknown(TopFields);
         return contents;
     }
 
-    private static string CheckName(YamlMap root, YamlNode key, string path, string name)
+    private static string CheckName(FieldMap root, YamlNode key, string path, string name)
     {
         if (name.Length == 0 || !name.All(c => char.IsAsciiLetterOrDigit(c) || c is '_' or '-'))
             throw root.Error(key, path, $"'{name}' is not a clip name (letters, digits, '_' and '-')");
         return name;
     }
 
-    private static SoundDefinition ReadSound(string name, YamlMap map, int line)
+    private static SoundDefinition ReadSound(string name, FieldMap map, int line)
     {
         var sound = new SoundDefinition { Name = name, File = map.File, Line = line };
         var defaults = ReadPatch(map, new SynthPatch());
@@ -89,7 +76,7 @@ internal static class AudioSourceLoader
         return sound;
     }
 
-    private static void ReadLayers(YamlMap map, SynthPatch defaults, List<SynthPatch> into)
+    private static void ReadLayers(FieldMap map, SynthPatch defaults, List<SynthPatch> into)
     {
         var layers = map.Sequence("layers");
         if (layers is null)
@@ -102,14 +89,14 @@ internal static class AudioSourceLoader
         {
             var path = $"{map.FieldPath("layers")}[{i}]";
             if (layers.Children[i] is not YamlMappingNode layerNode) throw map.Error(layers.Children[i], path, "expected a mapping of synth fields");
-            var layer = new YamlMap(layerNode, map.File, path);
+            var layer = new FieldMap(layerNode, map.File, path);
             into.Add(ReadPatch(layer, defaults.Clone()));
             layer.RejectUnknown(PatchFields);
         }
     }
 
     /// <summary>Reads the synth fields present in <paramref name="map"/> over <paramref name="patch"/>.</summary>
-    private static SynthPatch ReadPatch(YamlMap map, SynthPatch patch)
+    private static SynthPatch ReadPatch(FieldMap map, SynthPatch patch)
     {
         if (map.Get("wave") is { } waveNode)
         {
@@ -172,7 +159,7 @@ internal static class AudioSourceLoader
         return patch;
     }
 
-    private static MusicDefinition ReadMusic(string name, YamlMap map, int line)
+    private static MusicDefinition ReadMusic(string name, FieldMap map, int line)
     {
         var music = new MusicDefinition { Name = name, File = map.File, Line = line };
         music.Tempo = map.Number("tempo", music.Tempo, 20, 400);
@@ -211,7 +198,7 @@ internal static class AudioSourceLoader
         {
             var path = $"{map.FieldPath("tracks")}[{i}]";
             if (tracks.Children[i] is not YamlMappingNode trackNode) throw map.Error(tracks.Children[i], path, "expected a mapping of track fields");
-            music.Tracks.Add(ReadTrack(new YamlMap(trackNode, map.File, path), music));
+            music.Tracks.Add(ReadTrack(new FieldMap(trackNode, map.File, path), music));
         }
         if (music.Tracks.Count == 0) throw map.Error(tracks, map.FieldPath("tracks"), "a piece needs at least one track");
 
@@ -221,18 +208,22 @@ internal static class AudioSourceLoader
             if (longest <= 0) throw map.Error(map.Node, map.FieldPath("bars"), "give 'bars' when every track repeats or scatters");
             music.LengthBeats = Math.Ceiling(longest / music.BeatsPerBar - 1e-9) * music.BeatsPerBar;
         }
+        var seconds = music.LengthBeats * 60 / music.Tempo;
+        if (seconds > MaxPieceSeconds)
+            throw map.Error(map.Get("bars") ?? map.Node, map.FieldPath("bars"),
+                $"the piece runs {seconds:0} s, longer than the {MaxPieceSeconds} s a piece may ({music.LengthBeats / music.BeatsPerBar:0.##} bars at {music.Tempo:0.##} beats a minute)");
         for (var i = 0; i < music.Tracks.Count; i++)
         {
             var track = music.Tracks[i];
             if (track.Scatter is null && track.Start + track.PatternBeats > music.LengthBeats + 1e-9)
-                throw new AudioDataException(map.File, track.Line, $"{map.FieldPath("tracks")}[{i}]",
+                throw new ContentException(map.File, track.Line, $"{map.FieldPath("tracks")}[{i}]",
                     $"the track runs {track.Start + track.PatternBeats:0.##} beats, past the end of the piece at {music.LengthBeats:0.##} ({music.LengthBeats / music.BeatsPerBar:0.##} bars)");
         }
         map.RejectUnknown(MusicFields);
         return music;
     }
 
-    private static MusicTrack ReadTrack(YamlMap map, MusicDefinition music)
+    private static MusicTrack ReadTrack(FieldMap map, MusicDefinition music)
     {
         var instrumentNode = map.Get("instrument") ?? throw map.Error(map.Node, map.FieldPath("instrument"), "a track needs an instrument");
         var instrument = map.ScalarText(instrumentNode, map.FieldPath("instrument"));
@@ -312,7 +303,7 @@ internal static class AudioSourceLoader
         return track;
     }
 
-    private static int[] ReadPitches(YamlMap map, string key, string fallback)
+    private static int[] ReadPitches(FieldMap map, string key, string fallback)
     {
         var node = map.Get(key);
         if (node is null) return [NotePattern.ParsePitch(fallback)];
@@ -328,22 +319,16 @@ internal static class AudioSourceLoader
     }
 
     /// <summary>Places a fault inside note text on its own line when the text is a block (|) scalar.</summary>
-    private static AudioDataException PatternError(YamlMap map, YamlNode node, string key, string text, NotePatternException e)
+    private static ContentException PatternError(FieldMap map, YamlNode node, string key, string text, NotePatternException e)
     {
-        var line = YamlMap.LineOf(node);
+        var line = FieldMap.LineOf(node);
         var scalar = (YamlScalarNode)node;
         if (scalar.Style is ScalarStyle.Literal or ScalarStyle.Folded)
         {
             // Block text starts on the line after its indicator; each line break in the text is a line of the file.
             line += 1 + text.AsSpan(0, Math.Min(e.Offset, text.Length)).Count('\n');
         }
-        return new AudioDataException(map.File, line, map.FieldPath(key), e.Message);
-    }
-
-    private static Exception Innermost(Exception e)
-    {
-        while (e.InnerException is not null) e = e.InnerException;
-        return e;
+        return new ContentException(map.File, line, map.FieldPath(key), e.Message);
     }
 
     // Default seeds come from the name, so a sound keeps its character when others are added around it.

@@ -24,6 +24,9 @@ public sealed class AudioSystem : IDisposable
     public AudioSystem(string audioDirectory, AudioMixer? mixer = null)
     {
         _library = SharedLibrary(audioDirectory);
+        // The sources are read (not rendered) on a worker while the rest of the boot goes on; the first clip
+        // name asked for waits for it if it is not done. A broken source still fails that first lookup.
+        if (!_library.IsValueCreated) ThreadPool.UnsafeQueueUserWorkItem(static lazy => { try { _ = lazy.Value; } catch (Exception) { } }, _library, preferLocal: false);
         Mixer = mixer ?? new AudioMixer();
         _output = new NullAudioOutput(Mixer);
     }
@@ -53,8 +56,19 @@ public sealed class AudioSystem : IDisposable
         old.Dispose();
     }
 
-    /// <summary>The clip of that name, or null; the lookup behind clip names in scene data.</summary>
-    public AudioClip? FindClip(string name) => Library.TryGet(name, out var clip) ? clip : null;
+    /// <summary>
+    /// The clip of that name, or null; the lookup behind clip names in scene data. A scene's clips are found
+    /// while it loads, so each starts being made then, on a worker, and is usually ready by its first play.
+    /// </summary>
+    public AudioClip? FindClip(string name)
+    {
+        if (!Library.TryGet(name, out var clip)) return null;
+        clip.Prefetch();
+        return clip;
+    }
+
+    /// <summary>Waits until the clips scenes have asked for so far are made (benchmarks, tools); false on timeout.</summary>
+    public static bool WaitForPrefetches(TimeSpan timeout) => ClipSource.WaitForPrefetches(timeout);
 
     /// <summary>Once per frame, after the game's updates: source fields to voices, then the output mixes <paramref name="realSeconds"/>.</summary>
     public void Update(double realSeconds)
@@ -102,7 +116,6 @@ public sealed class AudioSystem : IDisposable
     private static AudioLibrary LoadLibrary(string directory)
     {
         if (!Directory.Exists(directory)) return AudioLibrary.FromSources([]);
-        // A broken sound file throws AudioDataException, a ContentException like every other content fault.
         return AudioLibrary.Load(directory);
     }
 }

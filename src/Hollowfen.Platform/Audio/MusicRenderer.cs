@@ -107,6 +107,9 @@ internal static class MusicRenderer
         return new AudioClip(music.Name, 2, samples) { SourceFile = music.File };
     }
 
+    /// <summary>Sample frames of a looping piece (exactly its length), or -1 for one that keeps its tail.</summary>
+    public static int LoopFrames(MusicDefinition music) => music.Loop ? FrameOf(music.LengthBeats, 60.0 / music.Tempo) : -1;
+
     /// <summary>The track's notes over the whole piece: offset by its start, repeated, or scattered.</summary>
     internal static IEnumerable<NoteEvent> Expand(MusicDefinition music, MusicTrack track, int index)
     {

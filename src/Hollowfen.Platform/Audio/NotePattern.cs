@@ -16,6 +16,9 @@ namespace Hollowfen.Platform.Audio;
 /// </summary>
 internal static class NotePattern
 {
+    /// <summary>Most notes one pattern may expand to; repeats are checked against it before they are expanded.</summary>
+    public const int MaxNotes = 100_000;
+
     /// <summary>Parses note text into events from beat 0; <paramref name="beats"/> is its whole length, rests included.</summary>
     public static List<NoteEvent> Parse(string text, out double beats)
     {
@@ -138,6 +141,9 @@ internal static class NotePattern
             }
             if (length <= 0) throw Error(open, "an empty group");
             var last = events.Count;
+            var made = (long)(last - first) * times;
+            if (first + made > MaxNotes)
+                throw Error(open, $"the repeat makes {first + made} notes, more than the {MaxNotes} a pattern may hold");
             for (var r = 1; r < times; r++)
                 for (var e = first; e < last; e++)
                     events.Add(events[e] with { Beat = events[e].Beat + r * length });

@@ -25,11 +25,18 @@ internal sealed class EventBinder
 
     static Type[] EventArgs(Type eventType) => ValueReader.EventBase(eventType)?.GetGenericArguments() ?? [];
 
-    public static EventBinder? Find(Type target, string name, bool hasConstant, Type eventType)
+    /// <param name="quotedConstant">The constant was written in quotes: among overloads, the one taking a string wins.</param>
+    public static EventBinder? Find(Type target, string name, bool hasConstant, Type eventType, bool quotedConstant = false)
     {
         var candidates = target.GetMethods(BindingFlags.Public | BindingFlags.Instance).Where(m => m.Name == name && !m.IsGenericMethodDefinition).ToArray();
         if (hasConstant)
         {
+            if (quotedConstant)
+                foreach (var m in candidates)
+                {
+                    var ps = m.GetParameters();
+                    if (ps.Length == 1 && ps[0].ParameterType == typeof(string)) return new EventBinder(m, eventType, typeof(string), false);
+                }
             foreach (var m in candidates)
             {
                 var ps = m.GetParameters();

@@ -31,6 +31,7 @@ internal sealed partial class EventCall
         var method = m.Groups["method"].Value;
         var argText = m.Groups["arg"].Value.Trim();
         bool hasArg = argText.Length > 0;
+        bool quoted = argText.Length >= 2 && (argText[0] == '"' || argText[0] == '\'') && argText[^1] == argText[0];
         if (hasArg && argText.Length >= 2 && argText[0] == '"' && argText[^1] == '"') argText = argText[1..^1].Replace("\\\"", "\"");
         else if (hasArg && argText.Length >= 2 && argText[0] == '\'' && argText[^1] == '\'') argText = argText[1..^1];
 
@@ -41,7 +42,7 @@ internal sealed partial class EventCall
             catch (InvalidOperationException ex) { throw ContentYaml.Error(file, node, field, ex.Message); }
             if (targetType == null) throw ContentYaml.Error(file, node, field, $"unknown component type '{compName}'");
         }
-        var binder = EventBinder.Find(targetType, method, hasArg, eventType)
+        var binder = EventBinder.Find(targetType, method, hasArg, eventType, quoted)
             ?? throw ContentYaml.Error(file, node, field, EventBinder.Describe(targetType, method, hasArg, eventType));
         object? constant = hasArg ? reader.ReadConstant(argText, binder.ParameterType!, node, field) : null;
         return new EventCall { Text = text.Trim(), Path = path, ComponentName = compName, TargetType = targetType, Binder = binder, Constant = constant };

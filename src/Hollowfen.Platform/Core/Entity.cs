@@ -30,6 +30,8 @@ public sealed class Entity
     /// <summary>The scene this entity's root belongs to; null while detached.</summary>
     public Scene? Scene => Root.m_Scene;
     internal Scene? m_Scene;
+    // The enabled physics body on this entity (what its drawn position follows), or null.
+    internal Physics.Body? m_Body;
 
     /// <summary>True once the entity takes part in the frame loop (its scene is loaded).</summary>
     public bool IsLive => Root.m_Live && !IsDestroyed;

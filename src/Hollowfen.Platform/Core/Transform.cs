@@ -63,6 +63,27 @@ public sealed class Transform
 
     public Vector2 Position2 => new(Position.X, Position.Y);
 
+    /// <summary>
+    /// Where the entity is drawn this frame: <see cref="Position"/>, except under a moving physics body, which is
+    /// drawn between its last two steps (steps run at their own rate, frames at the display's). Game logic
+    /// reads <see cref="Position"/>; this is for drawing and traces only.
+    /// </summary>
+    public Vector3 DrawPosition
+    {
+        get
+        {
+            var p = Position;
+            for (var e = Entity; e != null; e = e.Parent)
+            {
+                if (e.m_Body is not { } body) continue;
+                if (!Engine.HasCurrent) break;
+                var o = body.DrawOffset(Engine.Current.Clock.StepFraction);
+                return new Vector3(p.X + o.X, p.Y + o.Y, p.Z);
+            }
+            return p;
+        }
+    }
+
     /// <summary>The local x axis in world space (unit length).</summary>
     public Vector3 Right { get { var r = Rotation * (MathF.PI / 180f); return new Vector3(MathF.Cos(r), MathF.Sin(r), 0); } }
     /// <summary>The local y axis in world space (unit length).</summary>

@@ -11,7 +11,14 @@ public static class Application
         QuitRequested = true;
     }
 
-    internal static void ResetForNewRun() => QuitRequested = false;
+    internal static void ResetForNewRun()
+    {
+        QuitRequested = false;
+        Fullscreen = false;
+    }
+
+    /// <summary>Whether the window should fill the screen; the desktop follows it every frame (F11 flips it too). Headless runs ignore it.</summary>
+    public static bool Fullscreen { get; set; }
 
     /// <summary>What opens addresses on this host (the desktop opens the browser; headless only logs).</summary>
     public static Action<string>? UrlOpener { get; set; }

@@ -31,6 +31,14 @@ public sealed class GameHost : IDisposable
         m_LogListener = e => { lock (m_Log) m_Log.Add(e); };
         Log.AddListener(m_LogListener);
         Application.ResetForNewRun();
+        // The art and the font stand alone and are most of the boot's reading: they load on workers meanwhile.
+        var root = ContentRoot;
+        var art = Task.Run(() =>
+        {
+            var sprites = SpriteLibrary.Load(root);
+            return (sprites, TilesetLoader.LoadAll(root, sprites));
+        });
+        var font = Task.Run(() => PixelFont.LoadFrom(root));
         Project = ProjectData.Load(ContentRoot);
         Engine = new Engine(Project);
         Resources = new Resources(ContentRoot);
@@ -43,12 +51,15 @@ public sealed class GameHost : IDisposable
         SceneLoader = new SceneLoader(Resources);
         Engine.SceneManager.Source = SceneLoader;
 
-        Sprites = SpriteLibrary.Load(ContentRoot);
+        // A broken file throws here as it would have loading in turn (the project's own faults first).
+        (Sprites, Tilesets) = art.GetAwaiter().GetResult();
         Resources.Register<Sprite>(name => Sprites.TryGet(name, out var s) ? s : null);
-        Tilesets = TilesetLoader.LoadAll(ContentRoot, Sprites);
+        Materials = MaterialLibrary.Load(ContentRoot);
+        Resources.Register<Material>(Materials.Find);
         Resources.Register<Tileset>(name => Tilesets.GetValueOrDefault(name));
         Animation.StateMachineLibrary.Install(Engine, Resources);
-        Engine.Services.Set(PixelFont.LoadFrom(ContentRoot));
+        Timeline.TimelineLibrary.Install(Engine, Resources);
+        Engine.Services.Set(font.GetAwaiter().GetResult());
         // Tiles are named "tileset/char" in data (sound overrides per surface tile).
         Resources.Register<TileDef>(FindTile);
 
@@ -61,6 +72,10 @@ public sealed class GameHost : IDisposable
 
         ComponentTypes.Register(typeof(Component).Assembly);
         Install?.Invoke(this);
+
+        // Loading leaves garbage (parse trees, synthesis scratch) that play, which allocates nothing, would never
+        // collect: the heap is compacted once the load is over, so what the process holds is what is live.
+        Engine.SceneManager.SceneLoaded += _ => MemoryCompaction.Request();
 
         if (options.InputFile != null)
         {
@@ -85,6 +100,7 @@ public sealed class GameHost : IDisposable
     public RenderRegistry Render { get; }
     public SceneLoader SceneLoader { get; }
     public SpriteLibrary Sprites { get; }
+    public MaterialLibrary Materials { get; }
     public IReadOnlyDictionary<string, Tileset> Tilesets { get; }
     public InputScript? Script { get; }
     public AudioSystem Audio { get; }
@@ -133,12 +149,20 @@ public sealed class GameHost : IDisposable
         return Engine.SceneManager.LoadNow(name);
     }
 
+    /// <summary>
+    /// Whether the heap is compacted after scene loads, at the end of the next frame (the start scene's: of the
+    /// first), unless the run ends with that frame. Tests that boot hundreds of scenes turn it off; the window
+    /// turns it off to compact after the frame is on screen instead.
+    /// </summary>
+    public bool CompactAfterLoads { get; set; } = true;
+
     /// <summary>Runs one frame: update, render (with <paramref name="draw"/> when there is a window), trace and recording.</summary>
     public void Frame(float deltaTime, Action? draw = null)
     {
         Engine.Update(deltaTime);
         m_Recorder?.Record(Devices.Frame, Engine.Clock.FrameCount - 1);
         Engine.Render(draw);
+        if (CompactAfterLoads && !ShouldStop) MemoryCompaction.RunIfRequested();
         if (m_Trace != null)
         {
             if (Engine.Clock.FrameCount == 1) m_Trace.WriteLine(string.Join(",", TraceColumns.Select(c => c.Name)));

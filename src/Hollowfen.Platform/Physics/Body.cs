@@ -45,6 +45,9 @@ public sealed class Body : Component
     Vector2 m_WrittenPosition;
     float m_WrittenRotation;
     float m_AppliedMass = float.NaN;
+    // Where the last step took the body from and to: what is drawn between steps is blended between them.
+    Vector2 m_StepFrom, m_StepTo;
+    bool m_HasStep;
     // A step's displacement above this uses continuous collision; below it nothing can tunnel.
     float m_ContinuousDistance = 0.1f;
 
@@ -175,12 +178,18 @@ public sealed class Body : Component
 
     protected override void OnEnable()
     {
+        Entity.m_Body ??= this;
+        m_HasStep = false;
         var world = PhysicsWorld.Current;
         EnsureNative(world);
         world.AddBody(this);
     }
 
-    protected override void OnDisable() => m_World?.RemoveBody(this);
+    protected override void OnDisable()
+    {
+        if (Entity.m_Body == this) Entity.m_Body = null;
+        m_World?.RemoveBody(this);
+    }
 
     protected override void OnDestroy()
     {
@@ -251,6 +260,7 @@ public sealed class Body : Component
         var n = m_Native!;
         ApplyFields();
         SyncFromTransform();
+        m_StepFrom = n.Position.ToNumerics();
         if (bodyType == BodyType.Static)
         {
             m_HasMove = false;
@@ -316,6 +326,25 @@ public sealed class Body : Component
             n.LinearVelocity = new AVector2(0f, n.LinearVelocity.Y);
         }
         if (bodyType != BodyType.Static) WriteTransform();
+        m_StepTo = m_WrittenPosition;
+        m_HasStep = true;
+    }
+
+    /// <summary>A step longer than this (units) is a jump (a respawn, a portal), drawn at once rather than blended.</summary>
+    public const float DrawJumpDistance = 2f;
+
+    /// <summary>
+    /// How far from its transform the body is drawn this frame: between the start and the end of the last
+    /// step by the share of a step the clock has run since it (so motion advances every frame whatever the
+    /// frame rate), or nothing when the body was moved outside the steps. For drawing only.
+    /// </summary>
+    internal Vector2 DrawOffset(float stepFraction)
+    {
+        if (!m_HasStep || m_Native == null || bodyType == BodyType.Static) return Vector2.Zero;
+        if (Transform.Position2 != m_StepTo) return Vector2.Zero;
+        var d = m_StepTo - m_StepFrom;
+        if (d == Vector2.Zero || d.LengthSquared() > DrawJumpDistance * DrawJumpDistance) return Vector2.Zero;
+        return -d * (1f - stepFraction);
     }
 
     /// <summary>

@@ -45,11 +45,24 @@ public sealed class SpriteLibrary
     /// <summary>Builds a library from sheet texts already in memory (tools and tests).</summary>
     public static SpriteLibrary FromSheets(IReadOnlyDictionary<char, uint> palette, IEnumerable<(string File, string Yaml)> sheets)
     {
+        // Sheets stand alone, so they are parsed side by side (most of the start-up's reading); names are then
+        // checked in file order, so a clash is reported as it would be reading one sheet after another.
+        var list = sheets.ToList();
+        var parsed = new List<Sprite>[list.Count];
+        var faults = new Exception?[list.Count];
+        Parallel.For(0, list.Count, i =>
+        {
+            try { parsed[i] = SpriteSheetLoader.ParseSheet(list[i].Yaml, list[i].File, palette).ToList(); }
+            catch (Exception e) { faults[i] = e; }
+        });
+        foreach (var fault in faults)
+            if (fault != null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(fault);
         var ordered = new List<Sprite>();
         var byName = new Dictionary<string, Sprite>(StringComparer.Ordinal);
-        foreach (var (file, yaml) in sheets)
+        for (int i = 0; i < list.Count; i++)
         {
-            foreach (var sprite in SpriteSheetLoader.ParseSheet(yaml, file, palette))
+            var file = list[i].File;
+            foreach (var sprite in parsed[i])
             {
                 if (byName.TryGetValue(sprite.Name, out var first))
                     throw new ContentException(file, sprite.SourceLine, "sprites." + sprite.Name,

@@ -30,8 +30,8 @@ public class UIButton : UIImage
     /// <summary>Chosen for the keyboard and gamepad (Enter, Space and A click it).</summary>
     public bool IsSelected => m_Events != null && m_Events.Selected == this;
 
-    /// <summary>Highlighted: selected, or the mouse is over it.</summary>
-    public bool IsHighlighted => interactable && (IsSelected || (m_Events != null && m_Events.Hovered == this));
+    /// <summary>Highlighted: selected, or the mouse is over it while nothing is selected (one highlight at a time).</summary>
+    public bool IsHighlighted => interactable && (IsSelected || (m_Events != null && m_Events.Hovered == this && m_Events.Selected == null));
 
     /// <summary>The canvas it belongs to (the nearest one above it), found when it is enabled.</summary>
     public Canvas? Canvas => m_Canvas;
@@ -41,6 +41,13 @@ public class UIButton : UIImage
 
     /// <summary>Makes it the keyboard and gamepad selection.</summary>
     public void Select() => m_Events?.Select(this);
+
+    /// <summary>
+    /// A left/right (<paramref name="dx"/>) or up/down (<paramref name="dy"/>, down positive) press
+    /// while this is selected; return true to use it here (a slider moving), false to let it move
+    /// the selection.
+    /// </summary>
+    protected internal virtual bool Navigate(int dx, int dy) => false;
 
     protected override void OnEnable()
     {

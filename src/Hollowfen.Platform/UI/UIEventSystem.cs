@@ -10,7 +10,8 @@ namespace Hollowfen.Platform.UI;
 /// pointer belongs to the element it went down on until it goes up, so two fingers can hold two
 /// buttons. Key shortcuts press their element the same way. Blocking canvas groups swallow the
 /// presses over them. It also keeps the keyboard and gamepad selection among the
-/// <see cref="UIButton"/>s of the topmost canvas that has any: up and down move it, and Enter,
+/// <see cref="UIButton"/>s of the topmost canvas that has any: up and down move it (left and right
+/// go to the selection itself, for sliders and switches), and Enter,
 /// Space or the gamepad's A press and click the selected button.
 /// </summary>
 public sealed class UIEventSystem
@@ -25,7 +26,7 @@ public sealed class UIEventSystem
     readonly List<UIButton> m_Buttons = new();
     readonly PointerEventData m_SubmitPointer = new();
     UIButton? m_Selected, m_Hovered, m_Submitting;
-    bool m_StickHeld;
+    bool m_StickHeld, m_StickXHeld;
 
     // The stick counts as a press past the first value and again only after it falls back below the second.
     const float k_StickPress = 0.5f, k_StickRelease = 0.3f;
@@ -156,8 +157,9 @@ public sealed class UIEventSystem
         if (m_Devices.PointerPosition is { } p && !IsOverDebugGui(p) && HitTest(p) is UIButton { interactable: true } b) over = b;
         if (over == m_Hovered) return;
         m_Hovered = over;
-        // Only on entering, so a resting mouse does not fight the keys.
-        if (over != null) Select(over);
+        // Only on entering by moving the mouse, so a resting mouse does not fight the keys (nor
+        // takes the selection when a menu opens under it).
+        if (over != null && m_Devices.PreviousFrame.Pointer is { } before && before != m_Devices.PointerPosition) Select(over);
     }
 
     void Navigate()
@@ -172,6 +174,9 @@ public sealed class UIEventSystem
         if (m_Selected == null || !m_Selected.IsSelectable || m_Selected.m_Canvas != canvas) Select(DefaultButton(canvas));
 
         int move = NavigationPress();
+        int side = SidewaysPress();
+        // The selection may use the press itself (a slider, a switch, a scroll view).
+        if (m_Selected != null && (move != 0 || side != 0) && m_Selected.Navigate(side, move)) move = 0;
         if (move != 0 && m_Selected != null)
         {
             CollectButtons(canvas);
@@ -183,7 +188,15 @@ public sealed class UIEventSystem
         bool held = m_Devices.IsDown(Key.Enter) || m_Devices.IsDown(Key.Space) || m_Devices.IsDown(PadButton.A);
         if (m_Submitting != null)
         {
-            if (!held) EndSubmit(click: true);
+            if (!held)
+            {
+                EndSubmit(click: true);
+                // The click may have opened or closed a panel: the selection follows at once, so the
+                // highlight shows in this frame and the next press moves from it.
+                var now = FocusCanvas();
+                if (now == null) m_Selected = null;
+                else if (m_Selected == null || !m_Selected.IsSelectable || m_Selected.m_Canvas != now) Select(DefaultButton(now));
+            }
         }
         else if (m_Selected != null && (m_Devices.WasPressed(Key.Enter) || m_Devices.WasPressed(Key.Space) || m_Devices.WasPressed(PadButton.A)))
         {
@@ -226,6 +239,23 @@ public sealed class UIEventSystem
             move += stick > 0f ? -1 : 1; // the stick's up is positive
         }
         else if (m_StickHeld && MathF.Abs(stick) < k_StickRelease) m_StickHeld = false;
+        return Math.Sign(move);
+    }
+
+    /// <summary>-1 for left, +1 for right, 0 for neither: the arrow keys, the d-pad and the left stick (A and D stay free for play).</summary>
+    int SidewaysPress()
+    {
+        var d = m_Devices;
+        int move = 0;
+        if (d.WasPressed(Key.Left) || d.WasPressed(PadButton.DPadLeft)) move--;
+        if (d.WasPressed(Key.Right) || d.WasPressed(PadButton.DPadRight)) move++;
+        float stick = d.Axis(PadAxis.LeftX);
+        if (!m_StickXHeld && MathF.Abs(stick) >= k_StickPress)
+        {
+            m_StickXHeld = true;
+            move += stick > 0f ? 1 : -1;
+        }
+        else if (m_StickXHeld && MathF.Abs(stick) < k_StickRelease) m_StickXHeld = false;
         return Math.Sign(move);
     }
 

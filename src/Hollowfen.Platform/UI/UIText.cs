@@ -13,7 +13,11 @@ namespace Hollowfen.Platform.UI;
 public class UIText : UIElement
 {
     public string text = "";
-    /// <summary>The phrase this text shows, for translation; the text itself is what is drawn.</summary>
+    /// <summary>
+    /// The phrase this text shows: when set, the text is looked up through <see cref="Translate"/>
+    /// each time the element is enabled and whenever the game calls <see cref="ApplyTranslation"/>
+    /// (a language change); <see cref="text"/> is what is drawn.
+    /// </summary>
     public string phraseKey = "";
     public Color color = Color.White;
     /// <summary>Whole multiples of the font's pixels.</summary>
@@ -33,6 +37,18 @@ public class UIText : UIElement
     PixelFont? m_LaidFont;
 
     public UIText() => raycastTarget = false;
+
+    /// <summary>The game's phrase lookup (null: texts stay as written). Returns null when it has no tables.</summary>
+    public static Func<string, string?>? Translate { get; set; }
+
+    /// <summary>Shows the current language's phrase for <see cref="phraseKey"/>, if there is a key and a lookup.</summary>
+    public void ApplyTranslation()
+    {
+        if (string.IsNullOrEmpty(phraseKey) || Translate == null) return;
+        if (Translate(phraseKey) is { } translated) text = translated;
+    }
+
+    protected override void OnEnable() => ApplyTranslation();
 
     /// <summary>The lines as last drawn or measured.</summary>
     public IReadOnlyList<string> Lines => m_Lines;

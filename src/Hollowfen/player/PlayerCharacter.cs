@@ -329,7 +329,11 @@ public sealed class PlayerCharacter : Component, ITriggerListener, ICheckpointRe
         if (grounded)
         {
             FindCurrentSurface();
-            if (!wasGrounded && m_MoveVector.Y < -1f) landingAudioPlayer?.PlayRandomSound(m_CurrentSurface);
+            if (!wasGrounded && m_MoveVector.Y < -1f)
+            {
+                landingAudioPlayer?.PlayRandomSound(m_CurrentSurface);
+                SpawnLandingDust();
+            }
         }
         else m_CurrentSurface = null;
         m_Animation.SetBool(m_HashGroundedPara, grounded);
@@ -355,10 +359,33 @@ public sealed class PlayerCharacter : Component, ITriggerListener, ICheckpointRe
         SpawnFootstepDust();
     }
 
-    // The visual effect "DustPuff" goes here, through the effect controller, at her feet one unit
-    // toward the viewer, unflipped, unparented, with the surface tile as override. There is no effect
-    // controller yet, so no dust is shown.
-    void SpawnFootstepDust() { }
+    // Effect names, hashed once.
+    static readonly int s_DustPuffHash = VFXController.StringToHash("DustPuff");
+    static readonly int s_LandingDustHash = VFXController.StringToHash("LandingDust");
+    static readonly int s_HitSparkHash = VFXController.StringToHash("HitSpark");
+
+    /// <summary>"DustPuff" at her feet, one unit toward the viewer, in the look of the surface she is on.</summary>
+    void SpawnFootstepDust() =>
+        VFXController.Instance.Trigger(s_DustPuffHash, new Vector3(m_Transform.Position2, -1f), 0f, false, null, m_CurrentSurface);
+
+    /// <summary>"LandingDust" where she comes down from a fall, in the look of the surface.</summary>
+    void SpawnLandingDust() =>
+        VFXController.Instance.Trigger(s_LandingDustHash, new Vector3(m_Transform.Position2, -1f), 0f, false, null, m_CurrentSurface);
+
+    /// <summary>
+    /// The staff's damager reports a target in reach (every step of the swing): a "HitSpark" where the
+    /// staff meets it, only for a hit that will count (not on a target shrugging off hits, nor a broken one).
+    /// </summary>
+    public void PlayHitSpark(Damager staff, Damageable target)
+    {
+        if ((target.m_Invulnerable && !staff.ignoreInvincibility) || target.CurrentHealth <= 0) return;
+        staff.GetBox(out var a, out var b);
+        var centre = target.Transform.Position2 + target.centreOffset;
+        // The point of the staff's reach nearest the target's centre.
+        var at = Vector2.Clamp(centre, Vector2.Min(a, b), Vector2.Max(a, b));
+        bool flip = spriteDisplay != null && spriteDisplay.flipX;
+        VFXController.Instance.Trigger(s_HitSparkHash, new Vector3(at, -1f), 0f, flip, null, null);
+    }
 
     public void CheckForPushing()
     {
@@ -709,7 +736,7 @@ public sealed class PlayerCharacter : Component, ITriggerListener, ICheckpointRe
 
     // ----- command line -----
 
-    /// <summary>The player's columns of --trace (x, y, state on the base layer, grounded) and the "player" entry of --report.</summary>
+    /// <summary>The player's columns of --trace (x, y, state on the base layer, grounded, drawn x and y) and the "player" entry of --report.</summary>
     internal static void AddTraceAndReport(GameHost host)
     {
         s_PlayerInstance = null;
@@ -717,6 +744,9 @@ public sealed class PlayerCharacter : Component, ITriggerListener, ICheckpointRe
         host.TraceColumns.Add(("y", () => s_PlayerInstance is { } p ? Number(p.m_Transform.Position.Y) : ""));
         host.TraceColumns.Add(("state", () => s_PlayerInstance is { } p ? p.m_Animation.CurrentStateName(0) : ""));
         host.TraceColumns.Add(("grounded", () => s_PlayerInstance is { } p ? (p.m_CharacterController2D.IsGrounded ? "1" : "0") : ""));
+        // Where she is drawn (between the last two physics steps); x and y are where the logic has her.
+        host.TraceColumns.Add(("draw_x", () => s_PlayerInstance is { } p ? Number(p.m_Transform.DrawPosition.X) : ""));
+        host.TraceColumns.Add(("draw_y", () => s_PlayerInstance is { } p ? Number(p.m_Transform.DrawPosition.Y) : ""));
         host.ReportSections["player"] = () => s_PlayerInstance is not { } p ? null : new Dictionary<string, object?>
         {
             ["position"] = new[] { MathF.Round(p.m_Transform.Position.X, 4), MathF.Round(p.m_Transform.Position.Y, 4) },

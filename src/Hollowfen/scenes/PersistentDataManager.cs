@@ -72,6 +72,12 @@ namespace Hollowfen
 
         public static void SetDirty(IDataPersister dp) => Instance.Save(dp);
 
+        /// <summary>
+        /// Forgets every stored record (the registrations stay): a new game from the title starts with
+        /// nothing kept from the game played before it in the same run.
+        /// </summary>
+        public static void ClearStore() => Instance.m_Store.Clear();
+
         protected override void OnCreate()
         {
             if (Instance != this) Entity.Destroy(Entity);

@@ -129,6 +129,6 @@ public class AudioEmitterTests
         var buffer = new float[4];
         mixer.Mix(buffer, 2);
         // The old voice fades from the same sample the new one plays, so the sum starts at twice it.
-        Assert.Equal(2 * track.Samples[7350], buffer[0], 5);
+        Assert.Equal(2 * track.ReadSamples()[7350], buffer[0], 5);
     }
 }

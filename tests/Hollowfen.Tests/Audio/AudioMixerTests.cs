@@ -87,7 +87,8 @@ public class AudioMixerTests
         if (pitch == 1f)
         {
             // Across every wrap the output is the clip again, sample for sample.
-            for (var i = 0; i < framesMixed; i++) Assert.Equal(clip.Samples[i % 1000], output[2 * i]);
+            var samples = clip.ReadSamples();
+            for (var i = 0; i < framesMixed; i++) Assert.Equal(samples[i % 1000], output[2 * i]);
         }
     }
 
@@ -103,7 +104,7 @@ public class AudioMixerTests
         once.SetPosition(990);
         var output = MixFrames(mixer, 20);
 
-        Assert.Equal(clip.Samples[250] + clip.Samples[990], output[0], 6);
+        Assert.Equal(clip.ReadSamples()[250] + clip.ReadSamples()[990], output[0], 6);
         Assert.Equal(270, loop.Position);
         Assert.False(once.IsPlaying);
 

@@ -1,3 +1,4 @@
+using Hollowfen.Platform.Content;
 using Hollowfen.Platform.Audio;
 using Xunit;
 
@@ -27,7 +28,7 @@ public class AudioSourceErrorTests
         sounds:
           zap:
             attack: fast
-        """, 3, "sounds.zap.attack", "expected a number, found 'fast'")]
+        """, 3, "sounds.zap.attack", "expected a number, got 'fast'")]
     [InlineData("""
         sounds:
           zap:
@@ -98,7 +99,7 @@ public class AudioSourceErrorTests
         """, 6, "music.tune.tracks[0]", "only one of notes, steps or scatter")]
     public void Names_file_line_and_field(string yaml, int line, string field, string problem)
     {
-        var e = Assert.Throws<AudioDataException>(() => AudioLibrary.FromSources([("content/audio/sfx/bad.yaml", yaml)]));
+        var e = Assert.Throws<ContentException>(() => AudioLibrary.FromSources([("content/audio/sfx/bad.yaml", yaml)]));
 
         Assert.Equal(line, e.Line);
         Assert.Equal(field, e.Field);
@@ -109,10 +110,10 @@ public class AudioSourceErrorTests
     [Fact]
     public void Broken_yaml_names_the_file_and_line()
     {
-        var e = Assert.Throws<AudioDataException>(() => AudioLibrary.FromSources([("a.yaml", "sounds:\n  zap:\n    wave: [sine\n")]));
+        var e = Assert.Throws<ContentException>(() => AudioLibrary.FromSources([("a.yaml", "sounds:\n  zap:\n    wave: [sine\n")]));
 
         Assert.StartsWith("a.yaml:", e.Message);
-        Assert.Contains("not valid YAML", e.Message);
+        Assert.Equal("yaml", e.Field);
         Assert.True(e.Line >= 3);
     }
 
@@ -123,11 +124,48 @@ public class AudioSourceErrorTests
         const string second = "sounds:\n  other: { wave: sine }\n  hit_2:\n    wave: noise\n";
         const string variations = "sounds:\n  hit:\n    variations: 2\n";
 
-        var e = Assert.Throws<AudioDataException>(() => AudioLibrary.FromSources([("a.yaml", first), ("b.yaml", first)]));
+        var e = Assert.Throws<ContentException>(() => AudioLibrary.FromSources([("a.yaml", first), ("b.yaml", first)]));
         Assert.Equal("b.yaml:2: sounds.hit: clip name 'hit' is already used at a.yaml:2", e.Message);
 
         // A variation's generated name collides with a sound of that name, too.
-        e = Assert.Throws<AudioDataException>(() => AudioLibrary.FromSources([("b.yaml", second), ("c.yaml", variations)]));
+        e = Assert.Throws<ContentException>(() => AudioLibrary.FromSources([("b.yaml", second), ("c.yaml", variations)]));
         Assert.StartsWith("c.yaml:2: sounds.hit: clip name 'hit_2' is already used at b.yaml:3", e.Message);
+    }
+}
+
+/// <summary>Mistakes that the YAML parser reports without a place, and data that would expand without bound.</summary>
+public class AudioSourceLimitTests
+{
+    [Theory]
+    [InlineData("sounds:\n  zap:\n    wave: [sine\n    hold: 1\n", 3)]
+    [InlineData("sounds:\n  zap: { wave: sine\n  other: { wave: noise }\n", 2)]
+    [InlineData("music:\n  m:\n    reverb: {size: 1, \"damping\": 0.5\n    tracks: []\n  n: {}\n", 3)]
+    [InlineData("sounds:\n  # a [ in a comment is no bracket\n  zap: { wave: 'it''s [fine' \n  b: 1\n", 3)]
+    public void AnUnclosedBracketNamesTheFileAndItsLine(string yaml, int line)
+    {
+        var e = Assert.Throws<ContentException>(() => AudioLibrary.FromSources([("content/audio/sfx/bad.yaml", yaml)]));
+        Assert.Equal(("content/audio/sfx/bad.yaml", line), (e.File, e.Line));
+        Assert.StartsWith($"content/audio/sfx/bad.yaml:{line}: ", e.Message);
+    }
+
+    [Theory]
+    [InlineData("[[[[[A2 8] x100] x100] x100] x100] x100", "tracks[0].notes", "more than the 100000")]
+    [InlineData("[[[A2 64] x1000] x1000] x1000", "tracks[0].notes", "more than the 100000")]
+    public void ARepeatIsCappedBeforeItIsExpanded(string notes, string field, string problem)
+    {
+        var yaml = $"music:\n  m:\n    tempo: 120\n    instruments: {{ a: {{ wave: sine }} }}\n    tracks:\n      - instrument: a\n        notes: \"{notes}\"\n";
+        var e = Assert.Throws<ContentException>(() => AudioLibrary.FromSources([("m.yaml", yaml)]));
+        Assert.Equal(7, e.Line);
+        Assert.EndsWith(field, e.Field);
+        Assert.Contains(problem, e.Problem);
+    }
+
+    [Fact]
+    public void APieceLongerThanTenMinutesIsRefused()
+    {
+        const string yaml = "music:\n  m:\n    tempo: 20\n    bars: 1000\n    instruments: { a: { wave: sine } }\n    tracks:\n      - { instrument: a, notes: \"C4 4\" }\n";
+        var e = Assert.Throws<ContentException>(() => AudioLibrary.FromSources([("m.yaml", yaml)]));
+        Assert.Equal((4, "music.m.bars"), (e.Line, e.Field));
+        Assert.Contains("longer than the 600 s", e.Problem);
     }
 }

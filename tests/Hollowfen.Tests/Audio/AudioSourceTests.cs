@@ -19,6 +19,8 @@ public class AudioSourceTests
         var audio = game.Host.Audio;
         var log = audio.Headless!;
         var source = game.Get<AudioSource>("Hum");
+        // Content clips are made on a worker and play silent until then: this test listens, so it waits.
+        source.clip!.MakeNow();
 
         var start = Assert.Single(log.Played);
         Assert.Equal(("fen_ambience", "Ambient", true), (start.Clip.Name, start.Group.Name, start.Loop));

@@ -58,6 +58,9 @@ public class BackgroundMusicPlayerTests
         var player = BackgroundMusicPlayer.Instance!;
         var (music, ambient) = (player.MusicSource, player.AmbientSource);
         var log = game.Host.Audio.Headless!;
+        // Content clips are made on a worker and play silent until then: this test listens, so it waits.
+        music.clip!.MakeNow();
+        ambient.clip!.MakeNow();
 
         // Paused: game time stands still, and so does the fade.
         Time.TimeScale = 0f;

@@ -9,7 +9,13 @@ public class ContentAudioTests : IClassFixture<ContentAudioTests.Library>
     public sealed class Library
     {
         // The library the game's hosts share, so the process renders the sound set once.
-        public AudioLibrary Clips { get; } = AudioSystem.LoadShared(FindAudioFolder());
+        public AudioLibrary Clips { get; } = MadeAll(AudioSystem.LoadShared(FindAudioFolder()));
+
+        private static AudioLibrary MadeAll(AudioLibrary library)
+        {
+            library.MakeAll();
+            return library;
+        }
 
         private static string FindAudioFolder()
         {
@@ -79,7 +85,7 @@ public class ContentAudioTests : IClassFixture<ContentAudioTests.Library>
     {
         Assert.All(_library.Clips, clip =>
         {
-            var s = clip.Samples;
+            var s = clip.ReadSamples();
             float peak = 0;
             double sum = 0;
             foreach (var x in s)
@@ -99,7 +105,7 @@ public class ContentAudioTests : IClassFixture<ContentAudioTests.Library>
     public void Loops_join_without_a_click(string name)
     {
         var clip = _library.Get(name);
-        var s = clip.Samples;
+        var s = clip.ReadSamples();
 
         // Compare the jump across the loop point with the steps inside the clip: it must be an ordinary one.
         var steps = new List<float>();

@@ -51,7 +51,7 @@ public class SynthesisTests
         var b = Load();
 
         Assert.Equal(a.Names, b.Names);
-        foreach (var name in a.Names) Assert.True(a.Get(name).Samples.SequenceEqual(b.Get(name).Samples), name);
+        foreach (var name in a.Names) Assert.True(a.Get(name).ReadSamples().SequenceEqual(b.Get(name).ReadSamples()), name);
     }
 
     [Fact]
@@ -64,7 +64,7 @@ public class SynthesisTests
         Assert.Same(library.Get("blip"), Assert.Single(library.GetSet("blip")));
         for (var i = 0; i < set.Count; i++)
             for (var j = i + 1; j < set.Count; j++)
-                Assert.False(set[i].Samples.SequenceEqual(set[j].Samples));
+                Assert.False(set[i].ReadSamples().SequenceEqual(set[j].ReadSamples()));
         Assert.Throws<KeyNotFoundException>(() => library.Get("step"));
     }
 
@@ -73,10 +73,11 @@ public class SynthesisTests
     {
         foreach (var clip in Load().Clips.Where(c => c.Channels == 1))
         {
-            var peak = clip.Samples.ToArray().Max(Math.Abs);
+            var samples = clip.ReadSamples();
+            var peak = samples.Max(Math.Abs);
             Assert.InRange(peak, 0.1f, ClipFinisher.PeakCeiling + 1e-6f);
-            Assert.Equal(0f, clip.Samples[^1]);
-            Assert.True(Math.Abs(clip.Samples[0]) < 0.05f, clip.Name);
+            Assert.Equal(0f, samples[^1]);
+            Assert.True(Math.Abs(samples[0]) < 0.05f, clip.Name);
         }
         // The blip is a 0.1 s gate plus its release, then trimmed: about 0.1 s long.
         Assert.InRange(Load().Get("blip").LengthSeconds, 0.09, 0.12);
@@ -89,7 +90,7 @@ public class SynthesisTests
 
         Assert.Equal(2, clip.Channels);
         Assert.Equal(4 * 44100, clip.Length); // 2 bars of 4 beats at 120 bpm
-        var s = clip.Samples;
+        var s = clip.ReadSamples();
         var largestStep = 0f;
         for (var i = 2; i < s.Length; i++) largestStep = Math.Max(largestStep, Math.Abs(s[i] - s[i - 2]));
         // The notes at the end ring on into the start, so the seam is no larger than any other step.
@@ -104,6 +105,6 @@ public class SynthesisTests
 
         // The note is over after 0.3 s; the reverb carries on past it, and the silence after is trimmed.
         Assert.InRange(clip.LengthSeconds, 0.6, 3.6);
-        Assert.Equal(0f, clip.Samples[^1]);
+        Assert.Equal(0f, clip.ReadSamples()[^1]);
     }
 }

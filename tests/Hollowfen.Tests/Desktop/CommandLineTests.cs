@@ -25,7 +25,9 @@ public class CommandLineTests
 
         using var report = JsonDocument.Parse(File.ReadAllText(Path.Combine(dir, "r.json")));
         var root = report.RootElement;
-        Assert.Equal("Training", root.GetProperty("scene").GetString());
+        // The game opens on the title screen; nothing is stored to continue from in a fresh config.
+        Assert.Equal("Start", root.GetProperty("scene").GetString());
+        Assert.Equal(JsonValueKind.Null, root.GetProperty("continuePoint").ValueKind);
         Assert.Equal(30, root.GetProperty("frames").GetInt32());
         Assert.Equal(0.5, root.GetProperty("gameTime").GetDouble(), 4);
         Assert.Equal(JsonValueKind.Array, root.GetProperty("log").ValueKind);

@@ -17,12 +17,12 @@ public sealed class TestGame : IDisposable
 {
     readonly TestInput m_Input = new();
 
-    TestGame(HostOptions options)
+    TestGame(HostOptions options, SettingsStore? settings = null)
     {
         Log.WriteToStderr = false;
         Hollowfen.GameSetup.Register();
         ComponentTypes.Register(typeof(TestGame).Assembly);
-        Host = new GameHost(options, ContentRoot, new SettingsStore(null));
+        Host = new GameHost(options, ContentRoot, settings ?? new SettingsStore(null)) { CompactAfterLoads = false };
         Host.Devices.AddSource(m_Input);
     }
 
@@ -43,7 +43,8 @@ public sealed class TestGame : IDisposable
     }
 
     /// <summary>Boots with nothing loaded.</summary>
-    public static TestGame Empty(HostOptions? options = null) => new(options ?? new HostOptions { Headless = true });
+    /// <summary>Boots with nothing loaded (with <paramref name="settings"/>, a stored-settings file of the test's own).</summary>
+    public static TestGame Empty(HostOptions? options = null, SettingsStore? settings = null) => new(options ?? new HostOptions { Headless = true }, settings);
 
     /// <summary>Boots and loads a fixture scene from YAML text (named <paramref name="file"/> in errors).</summary>
     public static TestGame FromYaml(string yaml, string file = "fixture.yaml")

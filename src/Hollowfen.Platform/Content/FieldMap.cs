@@ -1,17 +1,19 @@
 using System.Globalization;
 using YamlDotNet.RepresentationModel;
 
-namespace Hollowfen.Platform.Audio;
+namespace Hollowfen.Platform.Content;
 
 /// <summary>
-/// Reads the fields of one YAML mapping, remembering which were read so that any other key can be
-/// reported as unknown, and turning every fault into an <see cref="AudioDataException"/> with file, line and field.
+/// Reads the named fields of one YAML mapping of a content file by hand (for formats that are not
+/// component fields, such as the sound sources), remembering which were read so that any other key can be
+/// reported as unknown. Every fault is a <see cref="ContentException"/> naming file, line and dotted field,
+/// worded as the scene loader words its own.
 /// </summary>
-internal sealed class YamlMap
+internal sealed class FieldMap
 {
     private readonly HashSet<string> _read = new(StringComparer.Ordinal);
 
-    public YamlMap(YamlMappingNode node, string file, string path)
+    public FieldMap(YamlMappingNode node, string file, string path)
     {
         Node = node;
         File = file;
@@ -27,9 +29,9 @@ internal sealed class YamlMap
 
     public int Line => LineOf(Node);
 
-    public static int LineOf(YamlNode node) => (int)node.Start.Line;
+    public static int LineOf(YamlNode node) => ContentYaml.Line(node);
 
-    public string FieldPath(string key) => Path.Length == 0 ? key : $"{Path}.{key}";
+    public string FieldPath(string key) => ContentYaml.Join(Path, key);
 
     public bool Has(string key) => Find(key) is not null;
 
@@ -53,7 +55,7 @@ internal sealed class YamlMap
         if (node is null) return fallback;
         var text = ScalarText(node, FieldPath(key));
         if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value))
-            throw Error(node, FieldPath(key), $"expected a whole number, found '{text}'");
+            throw Error(node, FieldPath(key), $"expected a whole number, got '{text}'");
         if (value < min || value > max)
             throw Error(node, FieldPath(key), $"{value} is out of range ({min} to {max})");
         return value;
@@ -67,7 +69,7 @@ internal sealed class YamlMap
         {
             "true" or "yes" or "on" => true,
             "false" or "no" or "off" => false,
-            var other => throw Error(node, FieldPath(key), $"expected true or false, found '{other}'"),
+            var other => throw Error(node, FieldPath(key), $"expected true or false, got '{other}'"),
         };
     }
 
@@ -77,13 +79,13 @@ internal sealed class YamlMap
         return node is null ? null : ScalarText(node, FieldPath(key));
     }
 
-    public YamlMap? Map(string key)
+    public FieldMap? Map(string key)
     {
         var node = Get(key);
         if (node is null) return null;
         if (node is not YamlMappingNode mapping)
             throw Error(node, FieldPath(key), "expected a mapping of fields");
-        return new YamlMap(mapping, File, FieldPath(key));
+        return new FieldMap(mapping, File, FieldPath(key));
     }
 
     public YamlSequenceNode? Sequence(string key)
@@ -96,15 +98,15 @@ internal sealed class YamlMap
     }
 
     /// <summary>The entries of this mapping as named sub-mappings (a file's sounds, a piece's instruments).</summary>
-    public IEnumerable<(string Name, YamlMap Map, YamlNode Key)> NamedMaps()
+    public IEnumerable<(string Name, FieldMap Map, YamlNode Key)> NamedMaps()
     {
         foreach (var (keyNode, value) in Node.Children)
         {
-            var name = ((YamlScalarNode)keyNode).Value ?? "";
+            var name = ContentYaml.KeyText(keyNode, File, Path);
             _read.Add(name);
             if (value is not YamlMappingNode mapping)
                 throw Error(value, FieldPath(name), "expected a mapping of fields");
-            yield return (name, new YamlMap(mapping, File, FieldPath(name)), keyNode);
+            yield return (name, new FieldMap(mapping, File, FieldPath(name)), keyNode);
         }
     }
 
@@ -120,13 +122,13 @@ internal sealed class YamlMap
         }
     }
 
-    public AudioDataException Error(YamlNode node, string field, string problem) => new(File, LineOf(node), field, problem);
+    public ContentException Error(YamlNode node, string field, string problem) => ContentYaml.Error(File, node, field, problem);
 
     public double NumberOf(YamlNode node, string field, double min, double max)
     {
         var text = ScalarText(node, field);
         if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) || !double.IsFinite(value))
-            throw Error(node, field, $"expected a number, found '{text}'");
+            throw Error(node, field, $"expected a number, got '{text}'");
         if (value < min || value > max)
             throw Error(node, field, $"{text} is out of range ({min.ToString(CultureInfo.InvariantCulture)} to {max.ToString(CultureInfo.InvariantCulture)})");
         return value;

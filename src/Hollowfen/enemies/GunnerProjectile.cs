@@ -1,0 +1,71 @@
+using System.Numerics;
+using Hollowfen.Platform;
+using Hollowfen.Platform.Content;
+using Hollowfen.Platform.Physics;
+
+namespace Hollowfen;
+
+/// <summary>
+/// The golem's laser shot: pushed once by <see cref="initialForce"/> (the golem sets it as it fires),
+/// gone after <see cref="timer"/> seconds. Bind what its damager hits to <see cref="Destroy"/>: the
+/// prepared hit effect shows where it struck and the shot is gone at once.
+/// </summary>
+public sealed class GunnerProjectile : Component, IValidatesData
+{
+    /// <summary>A force (not an impulse) applied once before the first frame.</summary>
+    public Vector2 initialForce;
+    /// <summary>Seconds the shot lives if it hits nothing.</summary>
+    public float timer = 1f;
+    /// <summary>Not read.</summary>
+    public float fuse = 0.01f;
+    public Template? explosion;
+    /// <summary>Seconds the hit effect lives once shown.</summary>
+    public float explosionTimer = 3f;
+
+    Body? m_Body;
+    Entity? m_HitEffect;
+    bool m_Hit;
+
+    public Body? PhysicsBody => m_Body;
+    /// <summary>The hit effect made in advance; inactive until the shot hits.</summary>
+    public Entity? HitEffect => m_HitEffect;
+
+    public void ValidateData()
+    {
+        if (!(timer >= 0f) || !float.IsFinite(timer)) throw new DataException(nameof(timer), $"must be a finite number of seconds, 0 or more; got {timer}");
+        if (!(explosionTimer >= 0f) || !float.IsFinite(explosionTimer)) throw new DataException(nameof(explosionTimer), $"must be a finite number of seconds, 0 or more; got {explosionTimer}");
+    }
+
+    protected override void OnEnable()
+    {
+        m_Body = GetComponent<Body>();
+        Entity.Destroy(Entity, timer);
+        if (explosion != null && m_HitEffect == null)
+        {
+            m_HitEffect = explosion.Instantiate(Transform.Position);
+            m_HitEffect.SetActive(false);
+        }
+    }
+
+    protected override void OnStart() => m_Body?.AddForce(initialForce, ForceMode.Force);
+
+    protected override void OnDestroy()
+    {
+        // A shot that never hit leaves no effect behind.
+        if (!m_Hit && m_HitEffect != null && !m_HitEffect.IsDestroyed) Entity.Destroy(m_HitEffect);
+    }
+
+    /// <summary>The shot struck: show the hit effect where it is and remove the shot.</summary>
+    public void Destroy()
+    {
+        if (m_Hit) return;
+        m_Hit = true;
+        if (m_HitEffect != null)
+        {
+            m_HitEffect.Transform.Position = Transform.Position;
+            m_HitEffect.SetActive(true);
+            Entity.Destroy(m_HitEffect, explosionTimer);
+        }
+        Entity.Destroy(Entity);
+    }
+}

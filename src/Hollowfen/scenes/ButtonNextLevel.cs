@@ -1,0 +1,14 @@
+using Hollowfen;
+using Hollowfen.Platform;
+
+/// <summary>Loads a scene directly (no fade, nothing saved or restored), for menu buttons.</summary>
+public class ButtonNextLevel : Component
+{
+    public void NextLevelButton(int index) => Engine.Current.SceneManager.LoadAsync(index);
+
+    public void NextLevelButton(string levelName)
+    {
+        Time.TimeScale = 1f;
+        Engine.Current.SceneManager.LoadAsync(levelName);
+    }
+}

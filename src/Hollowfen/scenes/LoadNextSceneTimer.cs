@@ -1,0 +1,29 @@
+using Hollowfen.Platform;
+
+/// <summary>Loads a scene directly once <see cref="delayBeforeLoading"/> seconds have passed.</summary>
+public class LoadNextSceneTimer : Component
+{
+    public float delayBeforeLoading = 10f;
+    public string? sceneNameToLoad;
+
+    protected float timeElaspsed;
+    bool m_Loaded;
+
+    public string? SceneNameToLoad
+    {
+        get => sceneNameToLoad;
+        set => sceneNameToLoad = value;
+    }
+
+    protected override void OnUpdate()
+    {
+        if (m_Loaded) return;
+        timeElaspsed += Time.DeltaTime;
+        if (timeElaspsed > delayBeforeLoading && sceneNameToLoad != null)
+        {
+            // Once: the load happens at the end of the frame, and the frames until then must not queue more.
+            m_Loaded = true;
+            Engine.Current.SceneManager.LoadAsync(sceneNameToLoad);
+        }
+    }
+}

@@ -1,0 +1,203 @@
+using System.Collections;
+using Hollowfen.Platform;
+
+namespace Hollowfen;
+
+/// <summary>
+/// Moves the player between scenes and restarts the current zone. One controller lives for the
+/// whole run on an entity kept across loads; its transition routine remembers the scene for
+/// "continue", saves persistent state, takes control away, fades out to the loading screen, loads
+/// the scene, queues the restore of persistent state, puts the player at the requested entrance,
+/// fades back in and gives control back.
+/// </summary>
+public class SceneController : Component
+{
+    static SceneController? instance;
+
+    /// <summary>Where the player starts when the first scene opens (designer-set); none leaves her where the scene put her.</summary>
+    public SceneTransitionDestination? initialSceneTransitionDestination;
+
+    /// <summary>The zone's scene (by name, as a restart loads it by name).</summary>
+    protected string? m_CurrentZoneScene;
+    protected SceneTransitionDestination.DestinationTag m_ZoneRestartDestinationTag;
+    protected PlayerInput? m_PlayerInput;
+    protected bool m_Transitioning;
+
+    /// <summary>The singleton: the one set, else the first in the loaded scenes, else a new entity "SceneController".</summary>
+    public static SceneController Instance
+    {
+        get
+        {
+            if (instance != null && instance.Entity.IsLive) return instance;
+            instance = Entity.FindFirst<SceneController>();
+            if (instance != null) return instance;
+            Create();
+            return instance!;
+        }
+    }
+
+    static void Create()
+    {
+        var entity = Entity.Create("SceneController");
+        instance = entity.AddComponent<SceneController>();
+    }
+
+    /// <summary>Whether a transition routine is running (asking creates the controller if there is none).</summary>
+    public static bool Transitioning => Instance.m_Transitioning;
+
+    /// <summary>The zone a restart reloads, and through which entrance (for tests and the report).</summary>
+    public string? CurrentZoneScene => m_CurrentZoneScene;
+    public SceneTransitionDestination.DestinationTag ZoneRestartDestinationTag => m_ZoneRestartDestinationTag;
+
+    internal static void ResetForNewRun() => instance = null;
+
+    public static void TransitionToScene(TransitionPoint transitionPoint)
+    {
+        var c = Instance;
+        c.StartRoutine(c.Transition(transitionPoint.newSceneName, transitionPoint.resetInputValuesOnTransition,
+            transitionPoint.transitionDestinationTag, transitionPoint.transitionType));
+    }
+
+    /// <summary>Reloads the zone and puts the player back at its entrance; with <paramref name="resetHealth"/> her health is full again first (and so is what the reloaded zone restores).</summary>
+    public static void RestartZone(bool resetHealth = true)
+    {
+        if (resetHealth && PlayerCharacter.PlayerInstance is { } player && player.damageable is { } damageable)
+            damageable.SetHealth(damageable.startingHealth);
+        var c = Instance;
+        // No zone recorded yet: the scene that is showing is the zone.
+        var zone = c.m_CurrentZoneScene ?? Engine.Current.SceneManager.ActiveScene?.Name;
+        if (zone == null) { Log.Warning("There is no zone to restart."); return; }
+        c.StartRoutine(c.Transition(zone, true, c.m_ZoneRestartDestinationTag, TransitionPoint.TransitionType.DifferentZone));
+    }
+
+    public static void RestartZoneWithDelay(float delay, bool resetHealth)
+    {
+        var c = Instance;
+        c.StartRoutine(CallWithDelay(delay, RestartZone, resetHealth));
+    }
+
+    public static SceneTransitionDestination? GetDestinationFromTag(SceneTransitionDestination.DestinationTag destinationTag) =>
+        Instance.GetDestination(destinationTag);
+
+    /// <summary>Waits <paramref name="delay"/> seconds of game time, then calls <paramref name="call"/> once.</summary>
+    public static IEnumerator CallWithDelay<T>(float delay, Action<T> call, T parameter)
+    {
+        yield return Wait.Seconds(delay);
+        call(parameter);
+    }
+
+    protected override void OnCreate()
+    {
+        if (Instance != this)
+        {
+            Entity.Destroy(Entity);
+            return;
+        }
+        if (Entity.Parent == null) Entity.KeepAcrossLoads(Entity);
+        m_PlayerInput = Entity.FindFirst<PlayerInput>();
+        if (initialSceneTransitionDestination != null)
+        {
+            SetEnteringEntityLocation(initialSceneTransitionDestination);
+            ScreenFader.SetAlpha(1f);
+            StartRoutine(ScreenFader.FadeSceneIn());
+            initialSceneTransitionDestination.OnReachDestination.Invoke();
+            // The starting point is also the zone's start, so a restart before any transition has somewhere to go.
+            SetZoneStart(initialSceneTransitionDestination);
+        }
+        else
+        {
+            m_CurrentZoneScene = Engine.Current.SceneManager.ActiveScene?.Name;
+            m_ZoneRestartDestinationTag = SceneTransitionDestination.DestinationTag.A;
+        }
+    }
+
+    /// <summary>The transition routine; start it on this controller.</summary>
+    public IEnumerator Transition(string? newSceneName, bool resetInputValues, SceneTransitionDestination.DestinationTag destinationTag,
+        TransitionPoint.TransitionType transitionType = TransitionPoint.TransitionType.DifferentZone)
+    {
+        var scenes = Engine.Current.SceneManager;
+        if (string.IsNullOrEmpty(newSceneName) || scenes.BuildIndexOf(newSceneName) < 0)
+        {
+            // Refused before anything changes: a missing scene would leave the player faded out with no state to restore.
+            Log.Error($"Transition refused: '{newSceneName}' is not a scene of the project's scene list");
+            yield break;
+        }
+        ContinuePoint.Store(newSceneName);
+        m_Transitioning = true;
+        PersistentDataManager.SaveAllData();
+        m_PlayerInput ??= Entity.FindFirst<PlayerInput>();
+        m_PlayerInput?.ReleaseControl(resetInputValues);
+        yield return ScreenFader.FadeSceneOut(ScreenFader.FadeType.Loading);
+        var load = scenes.LoadAsync(newSceneName);
+        load.Completed += done =>
+        {
+            // A scene whose data is broken does not load, and the old one stays: its persisters stay
+            // registered then. Otherwise they are forgotten now, before the manager's next update
+            // adds the new scene's (their registrations are already queued), as if before the load.
+            if (done.Error != null) return;
+            PersistentDataManager.ClearPersisters();
+            // The new scene's input starts with control; take it away as soon as the scene exists, so
+            // not even its first frame (before this routine resumes) moves the player behind the loading screen.
+            Entity.FindFirst<PlayerInput>()?.ReleaseControl(resetInputValues);
+        };
+        yield return load;
+        m_PlayerInput = Entity.FindFirst<PlayerInput>();
+        m_PlayerInput?.ReleaseControl(resetInputValues);
+        PersistentDataManager.LoadAllData();
+        var entrance = GetDestination(destinationTag);
+        SetEnteringEntityLocation(entrance);
+        SetupNewScene(transitionType, entrance);
+        entrance?.OnReachDestination.Invoke();
+        yield return ScreenFader.FadeSceneIn();
+        m_PlayerInput?.GainControl();
+        m_Transitioning = false;
+    }
+
+    readonly List<SceneTransitionDestination> m_Entrances = new();
+
+    public SceneTransitionDestination? GetDestination(SceneTransitionDestination.DestinationTag destinationTag)
+    {
+        var scenes = Engine.Current.SceneManager;
+        foreach (var scene in scenes.LoadedScenes)
+            foreach (var root in scene.Roots)
+            {
+                if (root.IsDestroyed) continue;
+                m_Entrances.Clear();
+                root.GetComponentsInChildren(m_Entrances);
+                foreach (var e in m_Entrances)
+                    if (e.destinationTag == destinationTag) { m_Entrances.Clear(); return e; }
+            }
+        m_Entrances.Clear();
+        Log.Warning("No entrance was found with the " + destinationTag + " tag.");
+        return null;
+    }
+
+    public void SetEnteringEntityLocation(SceneTransitionDestination? entrance)
+    {
+        if (entrance == null)
+        {
+            Log.Warning("Entering Transform's location has not been set.");
+            return;
+        }
+        var entering = entrance.transitioningEntity;
+        if (entering == null) return;
+        entering.Transform.Position = entrance.Transform.Position;
+        entering.Transform.Rotation = entrance.Transform.Rotation;
+    }
+
+    public void SetupNewScene(TransitionPoint.TransitionType transitionType, SceneTransitionDestination? entrance)
+    {
+        if (entrance == null)
+        {
+            Log.Warning("Restart information has not been set.");
+            return;
+        }
+        if (transitionType == TransitionPoint.TransitionType.DifferentZone) SetZoneStart(entrance);
+    }
+
+    public void SetZoneStart(SceneTransitionDestination entrance)
+    {
+        m_CurrentZoneScene = entrance.Entity.Scene?.Name;
+        m_ZoneRestartDestinationTag = entrance.destinationTag;
+    }
+}

@@ -1,0 +1,128 @@
+using System.Numerics;
+using Hollowfen.Platform;
+using Hollowfen.Platform.Input;
+using Hollowfen.Platform.UI;
+
+namespace Hollowfen.Tests.Menus;
+
+/// <summary>A newcomer's first visit, from the title through the door and the pause menu, and back to the title to continue.</summary>
+public class PlayThroughTests
+{
+    static void WaitForTransition(TestGame game)
+    {
+        game.Step();
+        for (int i = 0; i < 600 && SceneController.Transitioning; i++) game.Step();
+        Assert.False(SceneController.Transitioning);
+    }
+
+    [Fact]
+    public void TitleNewGameDoorAndBackPauseOptionsResumeQuitToTitleAndContinue()
+    {
+        using var game = TestGame.Empty();
+        game.Host.LoadStartScene();
+        Assert.Equal("Start", game.Scenes.ActiveScene!.Name);
+        game.Step();
+        var menu = new MenuDriver(game, pad: false);
+        Assert.False(game.Find("Title/Continue").ActiveSelf);
+
+        // New game: through the loading screen into the training zone, at its entrance A.
+        menu.Choose("NewGame");
+        menu.Confirm();
+        WaitForTransition(game);
+        Assert.Equal("Training", game.Scenes.ActiveScene!.Name);
+        Assert.Equal("Training", ContinuePoint.Stored);
+        var orsa = PlayerCharacter.PlayerInstance!;
+        Assert.Equal(6f, orsa.Transform.Position.X, 0.5f);
+
+        // The signpost before the door shows its hint while she stands there.
+        EntityTeleporter.Teleport(orsa.Entity, new Vector3(154.5f, 4.2f, 0));
+        game.Step(10);
+        Assert.True(game.Get<DialogueCanvasController>("HintPanel").IsShown);
+
+        // At the door, interact: into the burrow at its entrance A.
+        EntityTeleporter.Teleport(orsa.Entity, new Vector3(159.5f, 4.2f, 0));
+        game.Step(10);
+        game.Tap(Key.E);
+        WaitForTransition(game);
+        Assert.Equal("Burrow", game.Scenes.ActiveScene!.Name);
+        Assert.Equal("Burrow", ContinuePoint.Stored);
+        orsa = PlayerCharacter.PlayerInstance!;
+        Assert.Equal(4f, orsa.Transform.Position.X, 0.3f);
+        Assert.True(PlayerInput.Instance!.HaveControl);
+
+        // She is standing in the burrow's door: interact again, back out at the training zone's entrance B.
+        game.Step(30);
+        EntityTeleporter.Teleport(orsa.Entity, new Vector3(2.5f, 4.2f, 0));
+        game.Step(10);
+        game.Tap(Key.E);
+        WaitForTransition(game);
+        Assert.Equal("Training", game.Scenes.ActiveScene!.Name);
+        Assert.Equal(157f, PlayerCharacter.PlayerInstance!.Transform.Position.X, 0.3f);
+
+        // Pause, turn the music down and switch to French, resume.
+        menu.Pause();
+        game.Step();
+        menu.Choose("OptionsButton");
+        menu.Confirm();
+        menu.Choose("Music");
+        menu.Left();
+        game.Host.Audio.Mixer.GetFloat("MusicVolume", out var music);
+        Assert.Equal(-8f, music, 3);
+        menu.Choose("Language");
+        menu.Right();
+        Assert.Equal("Reprendre", game.Get<UIText>("PauseMenu/Panel/Resume/Label").text);
+        menu.Back();
+        menu.Choose("Resume");
+        menu.Confirm();
+        game.Step(2);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.Null(game.Scenes.GetLoaded("UIMenus"));
+
+        // Pause again and quit to the title: Continue is there, in French, and goes back to the zone.
+        menu.Pause();
+        game.Step();
+        menu.Choose("QuitToTitle");
+        menu.Confirm();
+        game.Step(2);
+        Assert.Equal("Start", game.Scenes.ActiveScene!.Name);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.True(game.Find("Title/Continue").ActiveSelf);
+        Assert.Equal("Continuer", game.Get<UIText>("Title/Continue/Label").text);
+        Assert.Equal("Continue", menu.Selected);
+        menu.Confirm();
+        game.Step(2);
+        Assert.Equal("Training", game.Scenes.ActiveScene!.Name);
+        Assert.NotNull(PlayerCharacter.PlayerInstance);
+        Assert.DoesNotContain(game.Host.LogEntries, e => e.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void ANewGameAfterQuittingToTheTitleStartsWithoutTheKeysOfTheGameBefore()
+    {
+        using var game = TestGame.Empty();
+        game.Host.LoadStartScene();
+        game.Step();
+        var menu = new MenuDriver(game, pad: false);
+        menu.Choose("NewGame");
+        menu.Confirm();
+        WaitForTransition(game);
+        game.Get<InventoryController>("Orsa").AddItem("Key1");
+        // Through the door and back: the key is kept across the transition.
+        EntityTeleporter.Teleport(PlayerCharacter.PlayerInstance!.Entity, new Vector3(159.5f, 4.2f, 0));
+        game.Step(10);
+        game.Tap(Key.E);
+        WaitForTransition(game);
+        Assert.True(game.Get<InventoryController>("Orsa").HasItem("Key1"));
+
+        menu.Pause();
+        game.Step();
+        menu.Choose("QuitToTitle");
+        menu.Confirm();
+        game.Step(2);
+        menu.Choose("NewGame");
+        menu.Confirm();
+        WaitForTransition(game);
+        Assert.Equal("Training", game.Scenes.ActiveScene!.Name);
+        Assert.False(game.Get<InventoryController>("Orsa").HasItem("Key1"));
+    }
+}
