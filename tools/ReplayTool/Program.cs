@@ -11,7 +11,8 @@ usage: ReplayTool COMMAND ...
   build FILE                      rebuild FILE's frame steps from its "#>" plan lines
   run SCENE FILE [--goal PATH] [--every N]
                                   play FILE headless; print Orsa every N frames (60), her hurts,
-                                  checkpoints and the frame the goal entity (e.g. Exit/Reached) turns on
+                                  checkpoints and the frame the goal is reached: a scene to arrive in
+                                  (e.g. Zone2) or an entity path that turns on (e.g. Exit/Reached)
   search SCENE FILE --to X Y [--radius R] [--dir D|A|-] [--lead A..B] [--hold A..B] [--after N]
                                   try moves after FILE's plan: run `lead` frames toward `dir`, jump
                                   with it held `hold` frames, keep running up to N (150) frames; keep
@@ -77,7 +78,7 @@ int RunScript(string scene, string file, string? goal, int every)
     Console.WriteLine($"{scene}: loaded in {s.LoadMilliseconds:0.0} ms; script to frame {script.LastFrame}");
     int health = -1;
     string checkpoint = "-";
-    long end = script.LastFrame + 180;
+    long end = script.LastFrame + 300;
     while (s.Frame <= end)
     {
         s.Step();

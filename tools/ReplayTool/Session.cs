@@ -41,12 +41,16 @@ internal sealed class Session : IDisposable
 
     public string Checkpoint => Orsa?.LastCheckpoint?.Entity.Path ?? "-";
 
-    /// <summary>Whether the goal entity (a path such as "Exit/Reached") is active in the scene.</summary>
+    /// <summary>
+    /// Whether the goal is reached: a goal with a '/' is an entity path that must be active (such as
+    /// "Exit/Reached"); any other goal is the name of the scene to arrive in (the next zone).
+    /// </summary>
     public bool GoalReached
     {
         get
         {
             if (m_GoalPath == null) return false;
+            if (!m_GoalPath.Contains('/')) return Host.Engine.SceneManager.ActiveScene?.Name == m_GoalPath;
             if (m_Goal == null)
             {
                 int slash = m_GoalPath.IndexOf('/');

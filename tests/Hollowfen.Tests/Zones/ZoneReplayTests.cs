@@ -3,35 +3,54 @@ using Hollowfen.Platform.Hosting;
 namespace Hollowfen.Tests.Zones;
 
 /// <summary>
-/// Each zone's committed replay, played headless from where the zone puts Orsa, reaches the zone's
-/// exit (its Exit/Reached marker turns on when she walks into the exit area) with the zone's key
-/// in her inventory. When a change to a zone or to Orsa breaks the way through, this says where.
+/// Each zone's committed replay, played headless from where the zone puts Orsa, walks her into the
+/// zone's exit with the zone's key in her inventory, and the transition to the next scene follows.
+/// When a change to a zone or to Orsa breaks the way through, this says how far she got.
 /// </summary>
 public class ZoneReplayTests
 {
     [Theory]
-    [InlineData("Zone1", "zone1.yaml", "Key1")]
-    [InlineData("Zone3", "zone3.yaml", "Key3")]
-    public void TheReplayReachesTheExitWithTheKey(string scene, string replay, string key)
+    [InlineData("Zone1", "zone1.yaml", "Key1", "Zone2")]
+    [InlineData("Zone3", "zone3.yaml", "Key3", "BossArena")]
+    public void TheReplayReachesTheExitWithTheKeyAndTheNextSceneFollows(string scene, string replay, string key, string next)
     {
         using var game = TestGame.Start(scene);
         var script = InputScript.Load(Path.Combine(TestGame.ContentRoot, "replays", replay));
         game.Host.Devices.AddSource(script);
-        var reached = game.Find("Exit/Reached");
         var orsa = game.Get<PlayerCharacter>("Orsa");
-        long frame = 0;
         var checkpoints = new List<string>();
-        for (; frame <= script.LastFrame + 60 && !reached.ActiveSelf; frame++)
+        bool hadKey = false;
+        // The script's last frame, then time for the fade out and the load.
+        for (long frame = 0; frame <= script.LastFrame + 300 && game.Scenes.ActiveScene?.Name == scene; frame++)
         {
             game.Step();
+            if (game.Scenes.ActiveScene?.Name != scene) break;
+            hadKey |= orsa.InventoryController!.HasItem(key);
             var last = orsa.LastCheckpoint?.Entity.Name;
             if (last != null && (checkpoints.Count == 0 || checkpoints[^1] != last)) checkpoints.Add(last);
         }
-        Assert.True(reached.ActiveSelf, $"the exit was not reached: Orsa ended at {orsa.Transform.Position2} in {orsa.Animation.CurrentStateName(0)}, checkpoints {string.Join(", ", checkpoints)}");
-        Assert.True(orsa.InventoryController!.HasItem(key), $"reached the exit without {key}");
-        // No hazard sent her back: every checkpoint was reached once, in order, ending at the exit.
+        Assert.True(game.Scenes.ActiveScene?.Name == next,
+            $"{next} never followed: Orsa ended at {orsa.Transform.Position2} in {orsa.Animation.CurrentStateName(0)}, checkpoints {string.Join(", ", checkpoints)}");
+        Assert.True(hadKey, $"reached the exit without {key}");
+        // No hazard sent her back: each checkpoint was reached once, in order.
         Assert.Equal(checkpoints.Distinct().Count(), checkpoints.Count);
-        Assert.Equal("Exit", checkpoints[^1]);
+        Assert.True(checkpoints.Count >= 2, $"only {checkpoints.Count} checkpoints on the way");
+        Assert.Equal(0, game.Engine.ErrorCount);
+    }
+
+    [Fact]
+    public void NewGameStartsZone1AtItsEntrance()
+    {
+        using var game = TestGame.Empty();
+        game.Host.LoadStartScene();
+        game.Step();
+        var menu = new Hollowfen.Tests.Menus.MenuDriver(game, pad: false);
+        menu.Choose("NewGame");
+        menu.Confirm();
+        for (int i = 0; i < 600 && game.Scenes.ActiveScene?.Name != "Zone1"; i++) game.Step();
+        Assert.Equal("Zone1", game.Scenes.ActiveScene?.Name);
+        game.Step(120);
+        Assert.Equal(4f, PlayerCharacter.PlayerInstance!.Transform.Position.X, 0.3f);
         Assert.Equal(0, game.Engine.ErrorCount);
     }
 }
