@@ -17,11 +17,13 @@ usage: ReplayTool COMMAND ...
                                   try moves after FILE's plan: run `lead` frames toward `dir`, jump
                                   with it held `hold` frames, keep running up to N (150) frames; keep
                                   the shortest that stands within R (1) of (X, Y) unhurt; append it
+  (run and search: --give Key1,Key2 puts items she would bring from the zones before in her inventory)
   plan RECORDING FILE             turn a --record recording into a plan file (one segment per key change)
   load SCENE...                   headless load time of each scene (best of 15, after a warm-up)
 """;
 
 if (args.Length == 0) { Console.Error.Write(Usage); return 2; }
+if (Option("--give") is { } give) Session.s_Give = give.Split(',', StringSplitOptions.RemoveEmptyEntries);
 try
 {
     return args[0] switch

@@ -22,8 +22,13 @@ internal sealed class Session : IDisposable
         Host.LoadStartScene();
         LoadMilliseconds = clock.Elapsed.TotalMilliseconds;
         if (script != null) Host.Devices.AddSource(script);
+        // Items she would carry in from the zones before (e.g. the keys the hub door wants).
+        foreach (var item in s_Give) PlayerCharacter.PlayerInstance?.InventoryController?.AddItem(item);
         m_GoalPath = goalPath;
     }
+
+    /// <summary>Items put in Orsa's inventory as each session starts (--give).</summary>
+    public static string[] s_Give = [];
 
     public long Frame => Host.Engine.Clock.FrameCount;
 

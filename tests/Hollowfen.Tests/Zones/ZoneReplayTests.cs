@@ -9,15 +9,17 @@ namespace Hollowfen.Tests.Zones;
 /// </summary>
 public class ZoneReplayTests
 {
+    // Zone 3 starts with the keys of the zones before, which its hub door wants.
     [Theory]
-    [InlineData("Zone1", "zone1.yaml", "Key1", "Zone2")]
-    [InlineData("Zone3", "zone3.yaml", "Key3", "BossArena")]
-    public void TheReplayReachesTheExitWithTheKeyAndTheNextSceneFollows(string scene, string replay, string key, string next)
+    [InlineData("Zone1", "zone1.yaml", "Key1", "Zone2", "")]
+    [InlineData("Zone3", "zone3.yaml", "Key3", "BossArena", "Key1 Key2")]
+    public void TheReplayReachesTheExitWithTheKeyAndTheNextSceneFollows(string scene, string replay, string key, string next, string broughtIn)
     {
         using var game = TestGame.Start(scene);
         var script = InputScript.Load(Path.Combine(TestGame.ContentRoot, "replays", replay));
         game.Host.Devices.AddSource(script);
         var orsa = game.Get<PlayerCharacter>("Orsa");
+        foreach (var item in broughtIn.Split(' ', StringSplitOptions.RemoveEmptyEntries)) orsa.InventoryController!.AddItem(item);
         var checkpoints = new List<string>();
         bool hadKey = false;
         // The script's last frame, then time for the fade out and the load.
@@ -52,5 +54,18 @@ public class ZoneReplayTests
         game.Step(120);
         Assert.Equal(4f, PlayerCharacter.PlayerInstance!.Transform.Position.X, 0.3f);
         Assert.Equal(0, game.Engine.ErrorCount);
+    }
+
+    [Fact]
+    public void WithoutTheFirstTwoKeysTheHubDoorKeepsHerInZone3()
+    {
+        using var game = TestGame.Start("Zone3");
+        var script = InputScript.Load(Path.Combine(TestGame.ContentRoot, "replays", "zone3.yaml"));
+        game.Host.Devices.AddSource(script);
+        game.Step((int)script.LastFrame + 300);
+        Assert.Equal("Zone3", game.Scenes.ActiveScene?.Name);
+        var orsa = game.Get<PlayerCharacter>("Orsa");
+        Assert.True(orsa.InventoryController!.HasItem("Key3"));
+        Assert.InRange(orsa.Transform.Position2.X, 198f, 205.5f);
     }
 }
