@@ -16,13 +16,15 @@ usage: ReplayTool COMMAND ...
   search SCENE FILE --to X Y [--radius R] [--dir D|A|-] [--lead A..B] [--hold A..B] [--after N]
                                   try moves after FILE's plan: run `lead` frames toward `dir`, jump
                                   with it held `hold` frames, keep running up to N (150) frames; keep
-                                  the shortest that stands within R (1) of (X, Y) unhurt; append it
+                                  the shortest that stands within R (1) of (X, Y) unhurt (hurt but
+                                  not sent back with --allow-hurt); append it
   (run and search: --give Key1,Key2 puts items she would bring from the zones before in her inventory)
   plan RECORDING FILE             turn a --record recording into a plan file (one segment per key change)
   load SCENE...                   headless load time of each scene (best of 15, after a warm-up)
 """;
 
 if (args.Length == 0) { Console.Error.Write(Usage); return 2; }
+bool allowHurt = false;
 if (Option("--give") is { } give) Session.s_Give = give.Split(',', StringSplitOptions.RemoveEmptyEntries);
 try
 {
@@ -100,6 +102,7 @@ int RunScript(string scene, string file, string? goal, int every)
 
 int Search(string scene, string file)
 {
+    allowHurt = Array.IndexOf(args, "--allow-hurt") >= 0;
     var plan = Plan.Load(file);
     int to = Array.IndexOf(args, "--to");
     if (to < 0 || to + 2 >= args.Length) return Fail("search needs --to X Y");
@@ -137,7 +140,7 @@ int Search(string scene, string file)
 
 // Plays the trial, then keeps `dir` held for up to `after` frames; returns how many of those it
 // took to stand within reach of the target unhurt, or -1.
-static int Try(string scene, Plan trial, Key[] dir, int after, Vector2 target, float radius)
+int Try(string scene, Plan trial, Key[] dir, int after, Vector2 target, float radius)
 {
     var withTail = trial.Copy();
     withTail.Segments.Add(new(after, dir, ""));
@@ -147,9 +150,9 @@ static int Try(string scene, Plan trial, Key[] dir, int after, Vector2 target, f
     for (int f = 0; f < total + after; f++)
     {
         s.Step();
-        if (health >= 0 && s.Health < health) return -1;
+        if (!allowHurt && health >= 0 && s.Health < health) return -1;
         health = s.Health;
-        if (s.State is "Hurt" or "Dead" or "DeadLanding" or "Respawn") return -1;
+        if (s.State is "Dead" or "DeadLanding" or "Respawn" || !allowHurt && s.State == "Hurt") return -1;
         if (f >= total && s.Grounded && Vector2.Distance(s.Position, target) <= radius)
             return f + 1 - total;
     }
