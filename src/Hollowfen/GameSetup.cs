@@ -1,3 +1,4 @@
+using Hollowfen.Platform;
 using Hollowfen.Platform.Content;
 using Hollowfen.Platform.Hosting;
 
@@ -16,14 +17,10 @@ public static class GameSetup
     static void Install(GameHost host)
     {
         ComponentTypes.Register(typeof(GameSetup).Assembly);
-        // Singletons are static; a new host (a test, a restart) starts without the last run's.
-        PersistentDataManager.ResetForNewRun();
-        ScreenFader.ResetForNewRun();
-        BackgroundMusicPlayer.ResetForNewRun();
-        BulletPool.ResetForNewRun();
-        EntityTeleporter.ResetForNewRun();
-        Pushable.ResetForNewRun();
-        KeyUI.ResetForNewRun();
+        // Singletons and static caches are static; a new host (a test, a restart) starts without the
+        // last run's. Each static registers its own reset where it is declared (RunStatics.Register),
+        // and a test fails for a static of a game type that has none.
+        RunStatics.ResetAll();
         PlayerCharacter.AddTraceAndReport(host);
     }
 }

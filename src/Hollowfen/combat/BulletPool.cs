@@ -12,6 +12,7 @@ namespace Hollowfen;
 public sealed class BulletPool : ObjectPool<BulletPool, BulletObject, Vector2>
 {
     static readonly Dictionary<Template, BulletPool> s_PoolInstances = new();
+    static readonly RunStatics.Reset s_RunReset = RunStatics.Register(typeof(BulletPool), ResetForNewRun);
 
     /// <summary>The pool of <paramref name="template"/>; a new one, named after it with "_Pool", holds <paramref name="initialPoolCount"/> at first (ignored when the pool exists).</summary>
     public static BulletPool GetObjectPool(Template template, int initialPoolCount)

@@ -12,6 +12,7 @@ namespace Hollowfen;
 public sealed class PlayerInput : InputComponent, IDataPersister, IDebugGuiClient
 {
     static PlayerInput? s_Instance;
+    static readonly RunStatics.Reset s_RunReset = RunStatics.Register(typeof(PlayerInput), () => s_Instance = null);
 
     public InputButton Pause = new();
     public InputButton Interact = new();

@@ -25,6 +25,7 @@ public class ScreenFader : Component, IValidatesData
     public const string TemplateName = "ScreenFader";
 
     static ScreenFader? s_Instance;
+    static readonly RunStatics.Reset s_RunReset = RunStatics.Register(typeof(ScreenFader), ResetForNewRun);
 
     public CanvasGroup? faderCanvasGroup;
     public CanvasGroup? loadingCanvasGroup;
