@@ -26,23 +26,51 @@ internal static class ContentYaml
     /// <summary>Parses text whose single document must be a mapping (an empty document counts as an empty mapping).</summary>
     public static YamlMappingNode LoadRoot(string text, string file)
     {
+        var root = LoadDocument(text, file);
+        if (root == null || root is YamlScalarNode { Value: null or "" or "~" })
+            return new YamlMappingNode();
+        return root as YamlMappingNode ?? throw Error(file, root, "document", "expected a mapping of fields at the top level");
+    }
+
+    /// <summary>
+    /// Parses text that holds at most one YAML document and returns its root (null for none). Every
+    /// parse failure becomes a <see cref="ContentException"/> with the file and a line: the parser's
+    /// own where it gives one, else the line of the last thing it read (an unclosed bracket, say).
+    /// </summary>
+    public static YamlNode? LoadDocument(string text, string file)
+    {
         var stream = new YamlStream();
+        var parser = new TrackingParser(new Parser(new StringReader(text)));
         try
         {
-            stream.Load(new StringReader(text));
+            stream.Load(parser);
         }
         catch (YamlException e)
         {
             throw FromYamlException(e, text, file);
         }
-        if (stream.Documents.Count == 0)
-            return new YamlMappingNode();
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException or FormatException or OverflowException)
+        {
+            throw new ContentException(file, Math.Max(1, parser.LastLine), "yaml", "the YAML cannot be read here (an unclosed bracket or quote?)", e);
+        }
         if (stream.Documents.Count > 1)
             throw Error(file, stream.Documents[1].RootNode, "document", "only one YAML document is allowed per file");
-        var root = stream.Documents[0].RootNode;
-        if (root is YamlScalarNode { Value: null or "" or "~" })
-            return new YamlMappingNode();
-        return root as YamlMappingNode ?? throw Error(file, root, "document", "expected a mapping of fields at the top level");
+        return stream.Documents.Count == 0 ? null : stream.Documents[0].RootNode;
+    }
+
+    /// <summary>Remembers where the last event the parser produced ended, for errors that carry no position.</summary>
+    sealed class TrackingParser : IParser
+    {
+        readonly IParser m_Inner;
+        public TrackingParser(IParser inner) { m_Inner = inner; }
+        public int LastLine { get; private set; }
+        public YamlDotNet.Core.Events.ParsingEvent? Current => m_Inner.Current;
+        public bool MoveNext()
+        {
+            bool more = m_Inner.MoveNext();
+            if (m_Inner.Current is { } e) LastLine = (int)e.End.Line;
+            return more;
+        }
     }
 
     public static int Line(YamlNode node) => (int)node.Start.Line;
@@ -79,6 +107,13 @@ internal static class ContentYaml
     private static ContentException FromYamlException(YamlException e, string text, string file)
     {
         var line = (int)e.Start.Line;
+        // An unknown alias is reported where the document starts; point at the alias itself.
+        if (e is AnchorNotFoundException && System.Text.RegularExpressions.Regex.Match(e.Message, "'([^']+)'") is { Success: true } m)
+        {
+            var lines = text.Split('\n');
+            int at = Array.FindIndex(lines, l => l.Contains("*" + m.Groups[1].Value, StringComparison.Ordinal));
+            return new ContentException(file, at >= 0 ? at + 1 : Math.Max(1, line), "yaml", $"no anchor named '{m.Groups[1].Value}' comes before this alias", e);
+        }
         // The representation model reports duplicate keys without saying which; recover the key
         // from the source so the message points at something a person can search for.
         if (e.Message.Contains("Duplicate key", StringComparison.OrdinalIgnoreCase))
