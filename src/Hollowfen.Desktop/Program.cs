@@ -40,6 +40,12 @@ public static class Program
         try
         {
             host = new GameHost(options);
+            if (options.Scene != null && host.Project.Scenes.Contains(options.Scene) && host.SceneLoader.IsOverlay(options.Scene))
+            {
+                host.Dispose();
+                Console.Error.WriteLine($"hollowfen: --scene {options.Scene}: an overlay scene, loaded over a zone (like the pause menu) and never on its own; start another scene (the first of the list is {host.Project.Scenes[0]})");
+                return 2;
+            }
             host.LoadStartScene();
         }
         catch (Exception ex)

@@ -48,7 +48,7 @@ public sealed class GameHost : IDisposable
 
         Sprites = SpriteLibrary.Load(ContentRoot);
         Resources.Register<Sprite>(name => Sprites.TryGet(name, out var s) ? s : null);
-        Tilesets = TilesetLoader.LoadAll(ContentRoot, Sprites);
+        Tilesets = TilesetLoader.LoadAll(ContentRoot, Sprites, Project.Surfaces);
         Resources.Register<Tileset>(name => Tilesets.GetValueOrDefault(name));
         Animation.StateMachineLibrary.Install(Engine, Resources);
         Engine.Services.Set(PixelFont.LoadFrom(ContentRoot));

@@ -11,6 +11,7 @@ public class CommandLineTests
     [InlineData("--bogus")]
     [InlineData("--frames", "ten")]
     [InlineData("--scene")]
+    [InlineData("--headless", "--scene", "UIMenus")] // an overlay scene cannot run on its own
     public void BadArgumentsExitTwoWithOneLine(params string[] args)
     {
         var run = DesktopExe.Run(args, DesktopExe.ScratchDir());
