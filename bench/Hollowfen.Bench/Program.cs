@@ -11,8 +11,9 @@ public static class Program
             case "physics": PhysicsBench.Run(); return 0;
             case "frames": FrameBench.Run(); return 0;
             case "training": TrainingBench.Run(); return 0;
+            case "enemies": EnemyBench.Run(); return 0;
             default:
-                Console.Error.WriteLine("usage: Hollowfen.Bench physics|frames|training");
+                Console.Error.WriteLine("usage: Hollowfen.Bench physics|frames|training|enemies");
                 return 2;
         }
     }

@@ -22,17 +22,28 @@ internal sealed class WorldRenderer
 
     struct Layered
     {
-        public int Layer, Order, Sequence;
+        public int Queue, Layer, Order, Sequence;
         public Backdrop? Backdrop;
         public Tilemap? Tilemap;
+        public MeshRenderer? Mesh;
+        public LineRenderer? Line;
+        public ParticleSystem? Particles;
     }
+
+    // One white pixel, stretched into the square particles that have no sprite.
+    readonly Texture2D m_Pixel;
 
     public WorldRenderer(SpriteBatch batch, SpriteAtlas atlas, RenderRegistry registry)
     {
         m_Batch = batch;
         m_Atlas = atlas;
         m_Registry = registry;
+        m_Triangles = new TriangleDrawer(batch.GraphicsDevice);
+        m_Pixel = new Texture2D(batch.GraphicsDevice, 1, 1);
+        m_Pixel.SetData(new[] { Microsoft.Xna.Framework.Color.White });
     }
+
+    readonly TriangleDrawer m_Triangles;
 
     public PixelView View { get; private set; }
 
@@ -48,8 +59,8 @@ internal sealed class WorldRenderer
         for (int i = 0; i < sprites.Length; i++)
         {
             var s = sprites[i];
-            int layer = s.SortingLayerIndex;
-            while (next < m_OtherCount && !After(m_Others[next], layer, s.order)) DrawOther(m_Others[next++]);
+            int queue = s.RenderQueue, layer = s.SortingLayerIndex;
+            while (next < m_OtherCount && !After(m_Others[next], queue, layer, s.order)) DrawOther(m_Others[next++]);
             DrawSprite(s);
         }
         while (next < m_OtherCount) DrawOther(m_Others[next++]);
@@ -60,17 +71,28 @@ internal sealed class WorldRenderer
         m_OtherCount = 0;
     }
 
-    static bool After(in Layered o, int layer, int order) => o.Layer > layer || (o.Layer == layer && o.Order > order);
+    static bool After(in Layered o, int queue, int layer, int order) =>
+        o.Queue > queue || (o.Queue == queue && (o.Layer > layer || (o.Layer == layer && o.Order > order)));
 
     void CollectOthers()
     {
         m_OtherCount = 0;
         var backdrops = m_Registry.Backdrops;
         for (int i = 0; i < backdrops.Count; i++)
-            Push(new Layered { Layer = backdrops[i].SortingLayerIndex, Order = backdrops[i].order, Backdrop = backdrops[i] });
+            Push(new Layered { Queue = Material.DefaultQueue, Layer = backdrops[i].SortingLayerIndex, Order = backdrops[i].order, Backdrop = backdrops[i] });
         var tilemaps = m_Registry.Tilemaps;
         for (int i = 0; i < tilemaps.Count; i++)
-            Push(new Layered { Layer = tilemaps[i].SortingLayerIndex, Order = tilemaps[i].order, Tilemap = tilemaps[i] });
+            Push(new Layered { Queue = Material.DefaultQueue, Layer = tilemaps[i].SortingLayerIndex, Order = tilemaps[i].order, Tilemap = tilemaps[i] });
+        var systems = m_Registry.ParticleSystems;
+        for (int i = 0; i < systems.Count; i++)
+            if (systems[i].ParticleCount > 0)
+                Push(new Layered { Queue = systems[i].RenderQueue, Layer = systems[i].SortingLayerIndex, Order = systems[i].order, Particles = systems[i] });
+        var meshes = m_Registry.Meshes;
+        for (int i = 0; i < meshes.Count; i++)
+            Push(new Layered { Queue = Material.DefaultQueue, Layer = meshes[i].SortingLayerIndex, Order = meshes[i].order, Mesh = meshes[i] });
+        var lines = m_Registry.Lines;
+        for (int i = 0; i < lines.Count; i++)
+            Push(new Layered { Queue = Material.DefaultQueue, Layer = lines[i].SortingLayerIndex, Order = lines[i].order, Line = lines[i] });
         // Insertion sort: stable, and the list is short and usually already in order.
         for (int i = 1; i < m_OtherCount; i++)
         {
@@ -90,7 +112,9 @@ internal sealed class WorldRenderer
 
     static int Compare(in Layered a, in Layered b)
     {
-        int c = a.Layer.CompareTo(b.Layer);
+        int c = a.Queue.CompareTo(b.Queue);
+        if (c != 0) return c;
+        c = a.Layer.CompareTo(b.Layer);
         if (c != 0) return c;
         c = a.Order.CompareTo(b.Order);
         return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
@@ -100,6 +124,46 @@ internal sealed class WorldRenderer
     {
         if (o.Backdrop != null) DrawBackdrop(o.Backdrop);
         else if (o.Tilemap != null) DrawTilemap(o.Tilemap);
+        else if (o.Mesh != null || o.Line != null)
+        {
+            // Triangles go through their own effect: finish the sprites drawn so far, then go on batching after them.
+            m_Batch.End();
+            if (o.Mesh != null) m_Triangles.DrawMesh(o.Mesh, View);
+            else m_Triangles.DrawLine(o.Line!, View);
+            m_Batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+        }
+        else if (o.Particles != null) DrawParticles(o.Particles);
+    }
+
+    /// <summary>Each particle on whole internal pixels: a square of its pixel size, or its sprite scaled by a whole number.</summary>
+    void DrawParticles(ParticleSystem system)
+    {
+        var view = View;
+        var sprite = system.sprite;
+        AtlasEntry? entry = sprite != null ? m_Atlas.Get(sprite) : null;
+        var particles = system.Particles;
+        for (int i = 0; i < particles.Length; i++)
+        {
+            ref readonly var p = ref particles[i];
+            int size = system.PixelSize(p);
+            if (size <= 0) continue;
+            var color = system.ColorOf(p);
+            if (color.A <= 0f) continue;
+            var world = system.WorldPosition(p);
+            float x = MathF.Floor(view.ScreenX(world.X)), y = MathF.Floor(view.ScreenY(world.Y));
+            var tint = XnaColors.Premultiplied(color);
+            if (entry == null)
+            {
+                int half = size / 2;
+                if (x + size < 0 || x - size > view.Width || y + size < 0 || y - size > view.Height) continue;
+                m_Batch.Draw(m_Pixel, new Rectangle((int)x - half, (int)y - half, size, size), tint);
+                continue;
+            }
+            int w = sprite!.Width * size, h = sprite.Height * size;
+            int left = (int)x - (int)(sprite.Pivot.X * size), top = (int)y - (int)((sprite.Height - sprite.Pivot.Y) * size);
+            if (left + w < 0 || left > view.Width || top + h < 0 || top > view.Height) continue;
+            m_Batch.Draw(entry.Texture, new Rectangle(left, top, w, h), entry.Source, tint);
+        }
     }
 
     void DrawBackdrop(Backdrop b)

@@ -1,6 +1,7 @@
 using Hollowfen.Platform;
 using Hollowfen.Platform.Content;
 using Hollowfen.Platform.Hosting;
+using Hollowfen.Platform.Timeline;
 
 namespace Hollowfen;
 
@@ -18,9 +19,19 @@ public static class GameSetup
     {
         ComponentTypes.Register(typeof(GameSetup).Assembly);
         // Singletons and static caches are static; a new host (a test, a restart) starts without the
-        // last run's. Each static registers its own reset where it is declared (RunStatics.Register),
-        // and a test fails for a static of a game type that has none.
+        // last run's. Each static of a game type registers its own reset where it is declared
+        // (RunStatics.Register), and a test fails for one that has none.
         RunStatics.ResetAll();
+        Director.ResetForNewRun();
+        // A blocking cut-scene takes the player's control for as long as it plays.
+        Director.BlockingInputChanged = blocked =>
+        {
+            var input = PlayerInput.Instance;
+            if (input == null) return;
+            if (blocked) input.ReleaseControl();
+            else input.GainControl();
+        };
         PlayerCharacter.AddTraceAndReport(host);
+        EnemyBehaviour.AddReport(host);
     }
 }

@@ -48,9 +48,12 @@ public sealed class GameHost : IDisposable
 
         Sprites = SpriteLibrary.Load(ContentRoot);
         Resources.Register<Sprite>(name => Sprites.TryGet(name, out var s) ? s : null);
+        Materials = MaterialLibrary.Load(ContentRoot);
+        Resources.Register<Material>(Materials.Find);
         Tilesets = TilesetLoader.LoadAll(ContentRoot, Sprites, Project.Surfaces);
         Resources.Register<Tileset>(name => Tilesets.GetValueOrDefault(name));
         Animation.StateMachineLibrary.Install(Engine, Resources);
+        Timeline.TimelineLibrary.Install(Engine, Resources);
         Engine.Services.Set(PixelFont.LoadFrom(ContentRoot));
         // Tiles are named "tileset/char" in data (sound overrides per surface tile).
         Resources.Register<TileDef>(FindTile);
@@ -88,6 +91,7 @@ public sealed class GameHost : IDisposable
     public RenderRegistry Render { get; }
     public SceneLoader SceneLoader { get; }
     public SpriteLibrary Sprites { get; }
+    public MaterialLibrary Materials { get; }
     public IReadOnlyDictionary<string, Tileset> Tilesets { get; }
     public InputScript? Script { get; }
     public AudioSystem Audio { get; }

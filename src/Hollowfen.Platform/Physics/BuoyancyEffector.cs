@@ -38,9 +38,11 @@ public sealed class BuoyancyEffector : Component
     {
         bool any = false;
         Bounds area = default;
-        foreach (var c in Entity.Components)
+        // Indexed, not foreach: the list is read through its interface, whose enumerator would be boxed every step.
+        var components = Entity.Components;
+        for (int i = 0; i < components.Count; i++)
         {
-            if (c is not Collider { usedByEffector: true, m_Attached: true } col) continue;
+            if (components[i] is not Collider { usedByEffector: true, m_Attached: true } col) continue;
             var b = col.Bounds;
             if (!any) { area = b; any = true; } else area.Encapsulate(b);
         }

@@ -50,9 +50,13 @@ public sealed class Camera : Component, Content.IValidatesData
     }
 
     /// <summary>Whether a world-space box is inside the view (used for off-screen bullets).</summary>
-    public bool Sees(Vector2 min, Vector2 max, float aspect)
+    public bool Sees(Vector2 min, Vector2 max, float aspect) => Sees(min, max, aspect, withOffset: true);
+
+    /// <summary>As above; without the offset, the view that game logic sees (no shake).</summary>
+    public bool Sees(Vector2 min, Vector2 max, float aspect, bool withOffset)
     {
-        var c = ViewCenter;
+        var p = Transform.Position;
+        var c = withOffset ? ViewCenter : new Vector2(p.X, p.Y);
         float hw = ViewWidth(aspect) * 0.5f, hh = viewHeight * 0.5f;
         return max.X >= c.X - hw && min.X <= c.X + hw && max.Y >= c.Y - hh && min.Y <= c.Y + hh;
     }

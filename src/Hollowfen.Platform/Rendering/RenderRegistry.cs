@@ -1,6 +1,6 @@
 namespace Hollowfen.Platform.Rendering;
 
-/// <summary>What the host draws: enabled sprite renderers, tilemaps and cameras, and the render-phase hooks.</summary>
+/// <summary>What the host draws: enabled sprite renderers, tilemaps, meshes, lines and cameras, and the render-phase hooks.</summary>
 public sealed class RenderRegistry
 {
     readonly List<SpriteRenderer> m_Sprites = new();
@@ -12,6 +12,11 @@ public sealed class RenderRegistry
     /// <summary>Enabled tilemaps in enable order; the host sorts them with the sprites by sorting layer and order.</summary>
     public List<Tilemap> Tilemaps { get; } = new();
     public List<Backdrop> Backdrops { get; } = new();
+    /// <summary>Enabled mesh renderers and line renderers; the host merges them with the rest by sorting layer and order.</summary>
+    public List<MeshRenderer> Meshes { get; } = new();
+    public List<LineRenderer> Lines { get; } = new();
+    /// <summary>Enabled particle systems; the host draws them with the tilemaps, by sorting layer and order.</summary>
+    public List<ParticleSystem> ParticleSystems { get; } = new();
 
     readonly List<IDrawLayer> m_Layers = new();
     /// <summary>Layers drawn over the world, sorted by order.</summary>
@@ -43,13 +48,39 @@ public sealed class RenderRegistry
         return r;
     }
 
+    // Renderers whose visibility someone listens to; tested once per render.
+    readonly List<SpriteRenderer> m_Watched = new();
+
+    internal void Watch(SpriteRenderer s) { if (!m_Watched.Contains(s)) m_Watched.Add(s); }
+    internal void Unwatch(SpriteRenderer s) => m_Watched.Remove(s);
+
     internal void Add(SpriteRenderer s) { m_Sprites.Add(s); m_Dirty = true; }
     internal void Remove(SpriteRenderer s) { if (m_Sprites.Remove(s)) m_Dirty = true; }
 
-    void RunPreRender() { for (int i = 0; i < Cameras.Count; i++) Cameras[i].RaisePreRender(); }
+    void RunPreRender()
+    {
+        UpdateVisibility();
+        for (int i = 0; i < Cameras.Count; i++) Cameras[i].RaisePreRender();
+    }
+
+    /// <summary>Tests the watched renderers against every enabled camera's undisturbed view (no shake offset).</summary>
+    void UpdateVisibility()
+    {
+        // Backwards: a callback may stop watching its renderer.
+        for (int i = m_Watched.Count - 1; i >= 0; i--)
+        {
+            if (i >= m_Watched.Count) continue;
+            var s = m_Watched[i];
+            bool seen = false;
+            if (s.WorldBounds(out var min, out var max))
+                for (int c = 0; c < Cameras.Count && !seen; c++)
+                    seen = Cameras[c].Sees(min, max, Aspect, withOffset: false);
+            s.SetSeen(seen);
+        }
+    }
     void RunPostRender() { for (int i = 0; i < Cameras.Count; i++) Cameras[i].RaisePostRender(); }
 
-    /// <summary>Sprite renderers in drawing order: sorting layer, then order, then z (far first), then registration.</summary>
+    /// <summary>Sprite renderers in drawing order: material queue, sorting layer, then order, then z (far first), then registration.</summary>
     public ReadOnlySpan<SpriteRenderer> SortedSprites()
     {
         if (m_Sorted.Length < m_Sprites.Count) { m_Sorted = new SpriteRenderer[m_Sprites.Count * 2]; m_Dirty = true; }
@@ -73,7 +104,9 @@ public sealed class RenderRegistry
 
     static int Compare(SpriteRenderer a, SpriteRenderer b)
     {
-        int c = a.SortingLayerIndex.CompareTo(b.SortingLayerIndex);
+        int c = a.RenderQueue.CompareTo(b.RenderQueue);
+        if (c != 0) return c;
+        c = a.SortingLayerIndex.CompareTo(b.SortingLayerIndex);
         if (c != 0) return c;
         c = a.order.CompareTo(b.order);
         if (c != 0) return c;

@@ -88,9 +88,10 @@ public sealed class Bullet : Component
     /// <summary>
     /// Where the impact is shown: the effect named <see cref="ImpactEffectName"/> (by <see cref="VFX_HASH"/>)
     /// at the shot's position, flipped with its sprite, no delay, no parent, the surface's variant.
-    /// The effect controller plays it from here once the game has one; until then a hit shows nothing.
     /// </summary>
     void PlayImpactEffect(TileDef? surface)
     {
+        bool flip = m_SpriteDisplay != null && m_SpriteDisplay.flipX;
+        VFXController.Instance.Trigger(VFX_HASH, Transform.Position, 0f, flip, null, surface);
     }
 }

@@ -330,7 +330,11 @@ public sealed class PlayerCharacter : Component, ITriggerListener, ICheckpointRe
         if (grounded)
         {
             FindCurrentSurface();
-            if (!wasGrounded && m_MoveVector.Y < -1f) landingAudioPlayer?.PlayRandomSound(m_CurrentSurface);
+            if (!wasGrounded && m_MoveVector.Y < -1f)
+            {
+                landingAudioPlayer?.PlayRandomSound(m_CurrentSurface);
+                SpawnLandingDust();
+            }
         }
         else m_CurrentSurface = null;
         m_Animation.SetBool(m_HashGroundedPara, grounded);
@@ -356,10 +360,33 @@ public sealed class PlayerCharacter : Component, ITriggerListener, ICheckpointRe
         SpawnFootstepDust();
     }
 
-    // The visual effect "DustPuff" goes here, through the effect controller, at her feet one unit
-    // toward the viewer, unflipped, unparented, with the surface tile as override. There is no effect
-    // controller yet, so no dust is shown.
-    void SpawnFootstepDust() { }
+    // Effect names, hashed once.
+    static readonly int s_DustPuffHash = VFXController.StringToHash("DustPuff");
+    static readonly int s_LandingDustHash = VFXController.StringToHash("LandingDust");
+    static readonly int s_HitSparkHash = VFXController.StringToHash("HitSpark");
+
+    /// <summary>"DustPuff" at her feet, one unit toward the viewer, in the look of the surface she is on.</summary>
+    void SpawnFootstepDust() =>
+        VFXController.Instance.Trigger(s_DustPuffHash, new Vector3(m_Transform.Position2, -1f), 0f, false, null, m_CurrentSurface);
+
+    /// <summary>"LandingDust" where she comes down from a fall, in the look of the surface.</summary>
+    void SpawnLandingDust() =>
+        VFXController.Instance.Trigger(s_LandingDustHash, new Vector3(m_Transform.Position2, -1f), 0f, false, null, m_CurrentSurface);
+
+    /// <summary>
+    /// The staff's damager reports a target in reach (every step of the swing): a "HitSpark" where the
+    /// staff meets it, only for a hit that will count (not on a target shrugging off hits, nor a broken one).
+    /// </summary>
+    public void PlayHitSpark(Damager staff, Damageable target)
+    {
+        if ((target.m_Invulnerable && !staff.ignoreInvincibility) || target.CurrentHealth <= 0) return;
+        staff.GetBox(out var a, out var b);
+        var centre = target.Transform.Position2 + target.centreOffset;
+        // The point of the staff's reach nearest the target's centre.
+        var at = Vector2.Clamp(centre, Vector2.Min(a, b), Vector2.Max(a, b));
+        bool flip = spriteDisplay != null && spriteDisplay.flipX;
+        VFXController.Instance.Trigger(s_HitSparkHash, new Vector3(at, -1f), 0f, flip, null, null);
+    }
 
     public void CheckForPushing()
     {

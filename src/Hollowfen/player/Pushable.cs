@@ -10,8 +10,8 @@ namespace Hollowfen;
 /// A block with a dynamic body that the player pushes sideways while standing beside it (the
 /// player's trigger area finds it). It slides only through <see cref="Move"/>: every step its own
 /// sideways speed is cut, so it never drifts after a push, and it knows whether it rests on
-/// something. A block standing on another is drawn in front of it.
-/// Water freezing it sideways comes with the water areas.
+/// something. A block standing on another is drawn in front of it. Once it touches a water area it
+/// is frozen sideways for good (it sinks or floats where it fell in).
 /// </summary>
 public sealed class Pushable : Component
 {
@@ -34,6 +34,7 @@ public sealed class Pushable : Component
     SpriteRenderer? m_SpriteDisplay;
     Body m_Body = null!;
     bool m_Grounded;
+    Collider[] m_WaterColliders = [];
 
     public bool Grounded => m_Grounded;
 
@@ -50,6 +51,22 @@ public sealed class Pushable : Component
         foreach (var c in colliders) s_PushableCache[c] = this;
     }
 
+    protected override void OnStart()
+    {
+        // Found once the scene's water areas exist (they may come later in the file).
+        var waters = new List<WaterArea>();
+        foreach (var scene in Engine.Current.SceneManager.LoadedScenes)
+            foreach (var root in scene.Roots)
+                if (!root.IsDestroyed) root.GetComponentsInChildren(waters, includeInactive: true);
+        var colliders = new List<Collider>();
+        foreach (var w in waters)
+        {
+            var c = w.GetComponent<BoxCollider>();
+            if (c != null) colliders.Add(c);
+        }
+        m_WaterColliders = colliders.ToArray();
+    }
+
     protected override void OnDestroy()
     {
         var colliders = new List<Collider>();
@@ -62,15 +79,21 @@ public sealed class Pushable : Component
     {
         m_Body.Velocity = new Vector2(0f, m_Body.Velocity.Y);
         CheckGrounded();
+        if (m_Body.freezePositionX) return;
+        for (int i = 0; i < m_WaterColliders.Length; i++)
+            if (m_Body.IsTouching(m_WaterColliders[i])) { m_Body.freezePositionX = true; break; }
     }
 
     public void StartPushing() => PlayClip(startingPushClip, loop: false);
 
     public void EndPushing() => PlayClip(endPushClip, loop: false);
 
-    /// <summary>Places the block <paramref name="movement"/> further at once (not a velocity); the loop sound runs while it moves.</summary>
+    /// <summary>Places the block <paramref name="movement"/> further at once (not a velocity); the loop sound runs while it moves. Frozen in water, it does not move sideways.</summary>
     public void Move(Vector2 movement)
     {
+        // A placement would carry a frozen block past its freeze: in water it stays where it is.
+        if (m_Body.freezePositionX) movement.X = 0f;
+        if (movement == Vector2.Zero) return;
         m_Body.Position += movement;
         if (pushableAudioSource != null && !pushableAudioSource.IsPlaying) PlayClip(loopPushClip, loop: true);
     }

@@ -56,7 +56,7 @@ public sealed class InventoryItem : Component, IDataPersister, ITriggerListener
     public void OnTriggerExit(Collider other) { }
 
     /// <summary>On an entity of its own, which outlives the item (a collected item is inactive and would cut the sound).</summary>
-    static void PlayAt(AudioClip clip, Vector3 position)
+    internal static void PlayAt(AudioClip clip, Vector3 position)
     {
         var e = Entity.Create("OneShotAudio", position);
         var source = e.AddComponent<AudioSource>();

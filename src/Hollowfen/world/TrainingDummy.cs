@@ -29,6 +29,7 @@ public sealed class TrainingDummy : Component, IValidatesData
     public void OnHit()
     {
         if (m_Broken) return;
+        CameraShaker.Shake(0.15f, 0.3f);
         m_FlashTimer = flashDuration;
         Show();
     }

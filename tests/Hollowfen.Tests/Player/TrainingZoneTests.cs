@@ -74,7 +74,6 @@ public class TrainingZoneTests
     {
         using var game = TestGame.Start("Training");
         var ground = game.Get<Tilemap>("Ground");
-        var water = game.Get<Tilemap>("Water");
         bool Solid(int x, int y) => ground.GetTile(x, y) is { Collision: TileCollision.Solid };
         var wrong = new List<string>();
         for (int y = 0; y < ground.Height; y++)
@@ -85,8 +84,22 @@ public class TrainingZoneTests
                 if (standsOnAir && !Solid(x, y - 1)) wrong.Add($"'{c}' at ({x}, {y}) stands on nothing");
                 if (c == 'h' && !Solid(x, y + 1)) wrong.Add($"moss at ({x}, {y}) hangs from nothing");
                 if (c == '\0' && Solid(x - 1, y) && Solid(x + 1, y) && Solid(x, y - 1) && Solid(x, y + 1)) wrong.Add($"a hole in the ground at ({x}, {y})");
-                if (water.GetChar(x, y) != '\0' && (Solid(x, y) || !Solid(x, y - 1))) wrong.Add($"water at ({x}, {y}) is not over a bed");
             }
+        // Each pool's water lies in open cells over a solid bed.
+        var pools = new List<WaterArea>();
+        foreach (var root in game.Scenes.LoadedScenes[0].Roots) root.GetComponentsInChildren(pools);
+        Assert.NotEmpty(pools);
+        foreach (var pool in pools)
+        {
+            var centre = pool.Transform.Position2 + pool.offset;
+            int left = (int)MathF.Floor(centre.X - pool.size.X / 2 + 0.01f), right = (int)MathF.Ceiling(centre.X + pool.size.X / 2 - 0.01f);
+            int bottom = (int)MathF.Round(centre.Y - pool.size.Y / 2);
+            for (int x = left; x < right; x++)
+            {
+                if (Solid(x, bottom)) wrong.Add($"{pool.Name}'s water at ({x}, {bottom}) is in the ground");
+                if (!Solid(x, bottom - 1)) wrong.Add($"{pool.Name}'s water at ({x}, {bottom}) is not over a bed");
+            }
+        }
         Assert.Empty(wrong);
     }
 

@@ -1,0 +1,125 @@
+using System.Collections;
+using System.Numerics;
+using Hollowfen.Platform;
+using Hollowfen.Platform.Content;
+
+namespace Hollowfen;
+
+/// <summary>
+/// Keeps up to <see cref="concurrentEnemiesToBeSpawned"/> enemies of its template alive: a batch
+/// when the level starts, then each one that dies and goes back to the pool is replaced
+/// <see cref="spawnDelay"/> seconds later, until <see cref="totalEnemiesToBeSpawned"/> have been
+/// released in all. Enemies appear at a random point of a line <see cref="spawnArea"/> wide, centred
+/// on the spawner along its right direction. The number released so far is kept across scene
+/// changes (a <c>Data&lt;int&gt;</c> record under its data tag), so killed enemies do not come back
+/// without limit. The template needs a <see cref="Damageable"/> and an <see cref="EnemyBehaviour"/>.
+/// </summary>
+public sealed class EnemySpawner : ObjectPool<EnemySpawner, Enemy, Vector2>, IDataPersister, IValidatesData
+{
+    public int totalEnemiesToBeSpawned;
+    public int concurrentEnemiesToBeSpawned;
+    /// <summary>Width of the release line, units.</summary>
+    public float spawnArea = 1f;
+    /// <summary>Seconds before each replacement.</summary>
+    public float spawnDelay;
+    /// <summary>Seconds from an enemy's death to its return into the pool.</summary>
+    public float removalDelay;
+    public DataSettings dataSettings = new();
+
+    int m_TotalSpawnedEnemyCount;
+    int m_CurrentSpawnedEnemyCount;
+    Routine? m_SpawnTimerRoutine;
+    WaitSeconds m_SpawnWait = null!;
+
+    /// <summary>Enemies released so far (the kept value).</summary>
+    public int TotalSpawnedEnemyCount => m_TotalSpawnedEnemyCount;
+    /// <summary>Enemies released and not yet back in the pool.</summary>
+    public int CurrentSpawnedEnemyCount => m_CurrentSpawnedEnemyCount;
+
+    protected override void OnEnable() => PersistentDataManager.RegisterPersister(this);
+
+    protected override void OnDisable() => PersistentDataManager.UnregisterPersister(this);
+
+    protected override void OnStart()
+    {
+        for (int i = 0; i < initialPoolCount; i++) pool.Add(CreateNewPoolObject());
+        // A kept total above this spawner's limit releases nothing (rather than a negative batch).
+        int n = Math.Max(0, Math.Min(totalEnemiesToBeSpawned - m_TotalSpawnedEnemyCount, concurrentEnemiesToBeSpawned));
+        for (int i = 0; i < n; i++) Pop(ReleasePoint());
+        m_TotalSpawnedEnemyCount += n;
+        m_CurrentSpawnedEnemyCount = n;
+        m_SpawnWait = Wait.Seconds(spawnDelay);
+    }
+
+    /// <summary>An enemy back from its death: one fewer alive, asleep in the pool, and a replacement on its way if the limits allow.</summary>
+    public override void Push(Enemy poolObject)
+    {
+        poolObject.inPool = true;
+        m_CurrentSpawnedEnemyCount--;
+        poolObject.Sleep();
+        StartSpawnTimer();
+    }
+
+    /// <summary>Starts the replacement routine unless one is running.</summary>
+    public void StartSpawnTimer()
+    {
+        if (m_SpawnTimerRoutine != null && !m_SpawnTimerRoutine.IsDone) return;
+        m_SpawnTimerRoutine = null;
+        var routine = StartRoutine(SpawnTimer());
+        // A routine that found nothing to do has already ended.
+        if (!routine.IsDone) m_SpawnTimerRoutine = routine;
+    }
+
+    /// <summary>Replaces enemies one after another, <see cref="spawnDelay"/> apart, until the area is full or the total is reached.</summary>
+    IEnumerator SpawnTimer()
+    {
+        while (true)
+        {
+            if (m_CurrentSpawnedEnemyCount >= concurrentEnemiesToBeSpawned || m_TotalSpawnedEnemyCount >= totalEnemiesToBeSpawned)
+            {
+                m_SpawnTimerRoutine = null;
+                yield break;
+            }
+            yield return m_SpawnWait;
+            Pop(ReleasePoint());
+            m_CurrentSpawnedEnemyCount++;
+            m_TotalSpawnedEnemyCount++;
+        }
+    }
+
+    Vector2 ReleasePoint()
+    {
+        float u = (Random.Shared.NextSingle() - 0.5f) * spawnArea;
+        var p = Transform.Position + Transform.Right * u;
+        return new Vector2(p.X, p.Y);
+    }
+
+    /// <summary>Lets <paramref name="enemy"/> go back to the pool <see cref="removalDelay"/> seconds from now (the spawner runs the wait, so the enemy may be switched off meanwhile).</summary>
+    internal void ReturnToPoolAfterDelay(Enemy enemy) => StartRoutine(enemy.ReturnToPoolAfterDelay());
+
+    public DataSettings GetDataSettings() => dataSettings;
+
+    public void SetDataSettings(string dataTag, DataSettings.PersistenceType persistenceType)
+    {
+        dataSettings.dataTag = dataTag;
+        dataSettings.persistenceType = persistenceType;
+    }
+
+    public Data SaveData() => new Data<int>(m_TotalSpawnedEnemyCount);
+
+    public void LoadData(Data data)
+    {
+        if (data is not Data<int> total)
+            throw new InvalidCastException($"{this}: the record under '{dataSettings.dataTag}' is a {data.GetType().Name}, not the spawned-enemy count Data<int>");
+        m_TotalSpawnedEnemyCount = total.value;
+    }
+
+    public new void ValidateData()
+    {
+        base.ValidateData();
+        if (totalEnemiesToBeSpawned < 0) throw new DataException(nameof(totalEnemiesToBeSpawned), $"must be 0 or more; got {totalEnemiesToBeSpawned}");
+        if (concurrentEnemiesToBeSpawned < 0) throw new DataException(nameof(concurrentEnemiesToBeSpawned), $"must be 0 or more; got {concurrentEnemiesToBeSpawned}");
+        foreach (var (name, value) in new[] { (nameof(spawnArea), spawnArea), (nameof(spawnDelay), spawnDelay), (nameof(removalDelay), removalDelay) })
+            if (!(value >= 0f) || float.IsInfinity(value)) throw new DataException(name, $"must be finite and 0 or more; got {value}");
+    }
+}

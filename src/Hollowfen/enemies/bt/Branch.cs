@@ -1,0 +1,30 @@
+namespace BTAI;
+
+/// <summary>
+/// A node with children. It keeps the index of the child it is working on between ticks, so a child
+/// that answers <see cref="BTState.Continue"/> is ticked again next frame from the same place.
+/// </summary>
+public abstract class Branch : BTNode
+{
+    protected int activeChild;
+    protected List<BTNode> children = new();
+
+    /// <summary>Appends <paramref name="children"/> in order (each call appends) and returns this branch.</summary>
+    public virtual Branch OpenBranch(params BTNode[] children)
+    {
+        for (int i = 0; i < children.Length; i++) this.children.Add(children[i]);
+        return this;
+    }
+
+    /// <summary>Back to the first child, for this branch and every branch below it.</summary>
+    public virtual void ResetChildren()
+    {
+        activeChild = 0;
+        for (int i = 0; i < children.Count; i++)
+            if (children[i] is Branch b) b.ResetChildren();
+    }
+
+    public List<BTNode> Children() => children;
+
+    public int ActiveChild() => activeChild;
+}

@@ -1,0 +1,28 @@
+namespace BTAI;
+
+/// <summary>
+/// A block that runs a pass only when its condition holds. The condition is asked at the start of a
+/// pass and not again until the pass ends, so a pass once begun always finishes.
+/// </summary>
+public class ConditionalBranch : Block
+{
+    public Func<bool> fn;
+    bool tested = false;
+
+    public ConditionalBranch(Func<bool> fn) { this.fn = fn; }
+
+    public override BTState Tick()
+    {
+        if (!tested)
+        {
+            tested = fn();
+            if (!tested) return BTState.Failure;
+        }
+        var result = base.Tick();
+        if (result == BTState.Continue) return BTState.Continue;
+        tested = false;
+        return result;
+    }
+
+    public override string ToString() => "ConditionalBranch : " + fn.Method;
+}

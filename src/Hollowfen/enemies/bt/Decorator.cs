@@ -1,0 +1,13 @@
+namespace BTAI;
+
+/// <summary>The base of a node that wraps one child.</summary>
+public abstract class Decorator : BTNode
+{
+    protected BTNode? child;
+
+    public Decorator Do(BTNode child)
+    {
+        this.child = child;
+        return this;
+    }
+}

@@ -1,0 +1,61 @@
+namespace BTAI;
+
+/// <summary>
+/// Runs one randomly chosen child at a time, child i with probability weight(i) / total weight; each
+/// time the child finishes, another is chosen. It answers what its child answered and never reports
+/// the end of a pass of its own. Weights missing from the array count as 1.
+/// </summary>
+public class RandomSequence : Block
+{
+    int[]? m_Weight = null;
+    int[] m_AddedWeight = [];
+
+    /// <summary>The draws; a test may seed its own.</summary>
+    public Random random = Random.Shared;
+
+    public RandomSequence(int[]? weight = null)
+    {
+        activeChild = -1;
+        m_Weight = weight;
+    }
+
+    /// <summary>Appends the children and the running sums of their weights (weights are matched to the
+    /// children of this call by index).</summary>
+    public override Branch OpenBranch(params BTNode[] children)
+    {
+        int start = m_AddedWeight.Length;
+        var added = new int[start + children.Length];
+        Array.Copy(m_AddedWeight, added, start);
+        for (int i = 0; i < children.Length; i++)
+        {
+            int weight = m_Weight != null && i < m_Weight.Length ? m_Weight[i] : 1;
+            int previous = start + i == 0 ? 0 : added[start + i - 1];
+            added[start + i] = previous + weight;
+        }
+        m_AddedWeight = added;
+        return base.OpenBranch(children);
+    }
+
+    public override BTState Tick()
+    {
+        if (activeChild == -1) PickNewChild();
+        var result = children[activeChild].Tick();
+        if (result != BTState.Continue) PickNewChild();
+        return result;
+    }
+
+    void PickNewChild()
+    {
+        int choice = random.Next(m_AddedWeight[m_AddedWeight.Length - 1]);
+        for (int i = 0; i < m_AddedWeight.Length; i++)
+        {
+            if (m_AddedWeight[i] > choice)
+            {
+                activeChild = i;
+                return;
+            }
+        }
+    }
+
+    public override string ToString() => "Random Sequence : " + activeChild + "/" + children.Count;
+}

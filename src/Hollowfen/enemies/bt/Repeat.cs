@@ -1,0 +1,28 @@
+namespace BTAI;
+
+/// <summary>
+/// Runs <see cref="count"/> full passes of its children, one child per tick, then succeeds; it can
+/// run again afterwards. A count of 0 or less succeeds at once without ticking the children.
+/// </summary>
+public class Repeat : Block
+{
+    public int count = 1;
+    int currentCount = 0;
+
+    public Repeat(int count) { this.count = count; }
+
+    public override BTState Tick()
+    {
+        if (count <= 0 || currentCount >= count) return BTState.Success;
+        if (base.Tick() == BTState.Continue) return BTState.Continue;
+        currentCount++;
+        if (currentCount == count)
+        {
+            currentCount = 0;
+            return BTState.Success;
+        }
+        return BTState.Continue;
+    }
+
+    public override string ToString() => "Repeat Until : " + currentCount + " / " + count;
+}

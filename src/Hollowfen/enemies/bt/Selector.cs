@@ -1,0 +1,47 @@
+namespace BTAI;
+
+/// <summary>
+/// Tries its children in order, one per tick, until one succeeds (<see cref="BTState.Success"/>);
+/// when all of them failed it answers <see cref="BTState.Failure"/>. Either, and an
+/// <see cref="BTState.Abort"/>, start over at the first child.
+/// </summary>
+public class Selector : Branch
+{
+    /// <param name="shuffle">Shuffles the children present now. Children are added afterwards by
+    /// <see cref="Branch.OpenBranch"/>, which keeps their order, so a built selector always tries its
+    /// children in the order given.</param>
+    public Selector(bool shuffle)
+    {
+        if (!shuffle) return;
+        for (int i = children.Count - 1; i > 0; i--)
+        {
+            int j = Random.Shared.Next(i);
+            (children[i], children[j]) = (children[j], children[i]);
+        }
+    }
+
+    public override BTState Tick()
+    {
+        var childState = children[activeChild].Tick();
+        switch (childState)
+        {
+            case BTState.Success:
+                activeChild = 0;
+                return BTState.Success;
+            case BTState.Failure:
+                activeChild++;
+                if (activeChild == children.Count)
+                {
+                    activeChild = 0;
+                    return BTState.Failure;
+                }
+                return BTState.Continue;
+            case BTState.Continue:
+                return BTState.Continue;
+            case BTState.Abort:
+                activeChild = 0;
+                return BTState.Abort;
+        }
+        throw new InvalidOperationException("This should never happen, but clearly it has.");
+    }
+}

@@ -1,0 +1,50 @@
+using Hollowfen.Platform.Animation;
+
+namespace BTAI;
+
+/// <summary>
+/// A state behaviour that fires a signal to the <see cref="WaitForAnimationSignal"/> nodes waiting on it
+/// once per visit of its state, when the state's normalised time reaches <see cref="time"/>. Entering or
+/// leaving the state clears the signal.
+/// </summary>
+public class SendSignal : StateBehaviour
+{
+    public string signal = "";
+    /// <summary>Normalised state time at which it fires.</summary>
+    public float time;
+
+    bool fired;
+    readonly List<WaitForAnimationSignal> listeners = new();
+
+    /// <summary>Adds <paramref name="node"/> to every <see cref="SendSignal"/> of <paramref name="animation"/>
+    /// that sends <paramref name="name"/>; logs an error when there is none.</summary>
+    public static void Register(StateMachine animation, string name, WaitForAnimationSignal node)
+    {
+        bool found = false;
+        foreach (var s in animation.GetBehaviours<SendSignal>())
+        {
+            if (s.signal != name) continue;
+            found = true;
+            s.listeners.Add(node);
+        }
+        if (!found) Hollowfen.Platform.Log.Error("Signal does not exist in animator: " + name);
+    }
+
+    public override void OnStateEnter(StateMachine machine, StateInfo stateInfo, int layerIndex)
+    {
+        fired = false;
+        for (int i = 0; i < listeners.Count; i++) listeners[i].SetFalse();
+    }
+
+    public override void OnStateUpdate(StateMachine machine, StateInfo stateInfo, int layerIndex)
+    {
+        if (fired || stateInfo.normalizedTime < time) return;
+        for (int i = 0; i < listeners.Count; i++) listeners[i].Set();
+        fired = true;
+    }
+
+    public override void OnStateExit(StateMachine machine, StateInfo stateInfo, int layerIndex)
+    {
+        for (int i = 0; i < listeners.Count; i++) listeners[i].SetFalse();
+    }
+}

@@ -1,0 +1,43 @@
+using Hollowfen.Platform.Animation;
+
+namespace BTAI;
+
+/// <summary>
+/// Answers <see cref="BTState.Continue"/> until a <see cref="SendSignal"/> behaviour of its state machine
+/// fires the named signal, then succeeds once per firing. Leaving the signalling state before the node
+/// is ticked clears the signal.
+/// </summary>
+public class WaitForAnimationSignal : BTNode
+{
+    internal bool isSet = false;
+    string name;
+    int id;
+
+    /// <param name="name">The signal, as a <see cref="SendSignal"/> of the machine names it.</param>
+    /// <param name="state">The state that carries the signal; only checked to exist on <paramref name="layer"/>.</param>
+    public WaitForAnimationSignal(StateMachine animation, string name, string state, int layer = 0)
+    {
+        this.name = name;
+        id = StateMachine.StringToHash(name);
+        if (!animation.HasState(layer, StateMachine.StringToHash(state)))
+            Hollowfen.Platform.Log.Error("The animator does not have state: " + state);
+        else
+            SendSignal.Register(animation, name, this);
+    }
+
+    public override BTState Tick()
+    {
+        if (isSet)
+        {
+            isSet = false;
+            return BTState.Success;
+        }
+        return BTState.Continue;
+    }
+
+    internal void Set() => isSet = true;
+
+    internal void SetFalse() => isSet = false;
+
+    public override string ToString() => "Wait For Animator Signal : " + name;
+}
