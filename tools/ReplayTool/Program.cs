@@ -89,7 +89,7 @@ int RunScript(string scene, string file, string? goal, int every)
         if (health >= 0 && s.Health < health) Console.WriteLine($"  frame {s.Frame}: hurt at {s.Position:0.00} ({s.State}), health {s.Health}");
         health = s.Health;
         if (s.Checkpoint != checkpoint) Console.WriteLine($"  frame {s.Frame}: checkpoint {checkpoint = s.Checkpoint} at {s.Position:0.00}");
-        if (s.Frame % every == 0) Console.WriteLine($"{s.Frame,6} {s.Position.X,7:0.00} {s.Position.Y,6:0.00} {s.State,-12} {(s.Grounded ? "ground" : "air")}");
+        if (s.Frame % every == 0) Console.WriteLine($"{s.Frame,6} {s.Position.X,7:0.00} {s.Position.Y,6:0.00} {s.State,-12} {(s.Grounded ? "ground" : "air")}{s.Enemies()}");
         if (s.GoalReached)
         {
             Console.WriteLine($"goal {goal} reached at frame {s.Frame} ({s.Frame / 60f:0.0} s), at {s.Position:0.00}; {s.Errors} errors");

@@ -67,6 +67,16 @@ internal sealed class Session : IDisposable
         }
     }
 
+    /// <summary>The live enemies of the active scene, as " name x health" each (for run's lines).</summary>
+    public string Enemies()
+    {
+        var sb = new System.Text.StringBuilder();
+        foreach (var root in Host.Engine.SceneManager.ActiveScene?.Roots ?? [])
+            if (root.ActiveInHierarchy && root.Tag == "Enemy" && root.GetComponent<Damageable>() is { } d && d.CurrentHealth > 0)
+                sb.Append($" | {root.Name} {root.Transform.Position.X:0.0} {d.CurrentHealth}");
+        return sb.ToString();
+    }
+
     public int Errors => Host.Engine.ErrorCount;
 
     public void Dispose() => Host.Dispose();
