@@ -28,6 +28,7 @@ public sealed class SceneManager
     readonly List<Scene> m_Loaded = new();
     readonly Scene m_Kept;
     readonly List<SceneLoad> m_Requests = new();
+    int m_Loads;
 
     internal SceneManager(Engine engine)
     {
@@ -109,7 +110,7 @@ public sealed class SceneManager
         {
             foreach (var s in m_Loaded.ToArray()) UnloadNow(s);
         }
-        var scene = new Scene(name, buildIndex, built.SourceFile) { IsLoaded = true, Bounds = built.Bounds };
+        var scene = new Scene(name, buildIndex, built.SourceFile) { IsLoaded = true, Bounds = built.Bounds, LoadNumber = ++m_Loads };
         m_Loaded.Add(scene);
         if (mode == LoadMode.Single || ActiveScene == null) ActiveScene = scene;
         foreach (var root in built.Roots) scene.AddRoot(root);
