@@ -9,10 +9,10 @@ namespace Hollowfen.Tests.Zones;
 /// </summary>
 public class ZoneReplayTests
 {
-    // Zone 3 starts with the keys of the zones before, which its hub door wants.
+    // Zone 3's entrance gives a run that starts there the keys of the zones before (its hub door wants them).
     [Theory]
     [InlineData("Zone1", "zone1.yaml", "Key1", "Zone2", "")]
-    [InlineData("Zone3", "zone3.yaml", "Key3", "BossArena", "Key1 Key2")]
+    [InlineData("Zone3", "zone3.yaml", "Key3", "BossArena", "")]
     public void TheReplayReachesTheExitWithTheKeyAndTheNextSceneFollows(string scene, string replay, string key, string next, string broughtIn)
     {
         using var game = TestGame.Start(scene);
@@ -62,9 +62,13 @@ public class ZoneReplayTests
         using var game = TestGame.Start("Zone3");
         var script = InputScript.Load(Path.Combine(TestGame.ContentRoot, "replays", "zone3.yaml"));
         game.Host.Devices.AddSource(script);
+        var orsa = game.Get<PlayerCharacter>("Orsa");
+        // As if she had come in without them: take back what the entrance gave.
+        game.Step();
+        orsa.InventoryController!.RemoveItem("Key1");
+        orsa.InventoryController!.RemoveItem("Key2");
         game.Step((int)script.LastFrame + 300);
         Assert.Equal("Zone3", game.Scenes.ActiveScene?.Name);
-        var orsa = game.Get<PlayerCharacter>("Orsa");
         Assert.True(orsa.InventoryController!.HasItem("Key3"));
         Assert.InRange(orsa.Transform.Position2.X, 198f, 205.5f);
     }
