@@ -44,8 +44,21 @@ public class CommandLineTests
     [Fact]
     public void BrokenStartSceneExitsOneNamingFileLineAndField()
     {
-        // A copy of the real content with one bad scene added to the scene list, chosen with --scene.
         var dir = DesktopExe.ScratchDir();
+        var content = WithBrokenScene(dir);
+        var run = DesktopExe.Run(["--headless", "--frames", "5", "--scene", "Broken"], dir,
+            env: new Dictionary<string, string> { ["HOLLOWFEN_CONTENT"] = content });
+
+        Assert.True(run.ExitCode == 1, run.ToString());
+        Assert.Contains(run.StderrLines, l => System.Text.RegularExpressions.Regex.IsMatch(l, BrokenSceneError));
+    }
+
+    /// <summary>What the broken scene's error line must match.</summary>
+    internal const string BrokenSceneError = @"Broken\.yaml:4: .*sortingLayr";
+
+    /// <summary>A copy of the real content under <paramref name="dir"/> with one bad scene, "Broken", added to the scene list; returns the copy's root.</summary>
+    internal static string WithBrokenScene(string dir)
+    {
         var content = Path.Combine(dir, "content");
         CopyTree(TestGame.ContentRoot, content);
         var project = Path.Combine(content, "project.yaml");
@@ -58,12 +71,7 @@ public class CommandLineTests
                 components:
                   - SpriteRenderer: { sprite: crate, sortingLayr: Default }
             """);
-
-        var run = DesktopExe.Run(["--headless", "--frames", "5", "--scene", "Broken"], dir,
-            env: new Dictionary<string, string> { ["HOLLOWFEN_CONTENT"] = content });
-
-        Assert.True(run.ExitCode == 1, run.ToString());
-        Assert.Contains(run.StderrLines, l => System.Text.RegularExpressions.Regex.IsMatch(l, @"Broken\.yaml:4: .*sortingLayr"));
+        return content;
     }
 
     static void CopyTree(string from, string to)
