@@ -34,6 +34,8 @@ internal sealed class HollowfenGame : Game
     bool m_Replaying;
     IDisposable? m_StopOnInterrupt, m_StopOnTerminate;
     long m_FirstPresent;
+    int m_FramesRun, m_TrimAtFrame = -1;
+    const int TrimAfterLoadFrames = 30, TrimLateFrames = 300;
     readonly MonoGameInput m_Input;
     readonly Action m_DrawFrame;
     FramePacer? m_Pacer;
@@ -130,9 +132,14 @@ internal sealed class HollowfenGame : Game
 
     protected override void LoadContent()
     {
+        // While the boot finishes: the GL context is made; what the driver's libraries touched setting themselves
+        // up goes back, the shaders are compiled, and what compiling them touched goes back too.
+        ResidentSet.TrimCleanCode();
+        m_Batch = new SpriteBatch(GraphicsDevice);
+        ShaderWarmUp.Run(GraphicsDevice, m_Batch);
+        ResidentSet.TrimCleanCode();
         var host = TakeHost();
         var render = host.Render;
-        m_Batch = new SpriteBatch(GraphicsDevice);
         m_Picture = new RenderTarget2D(GraphicsDevice, render.PixelWidth, render.PixelHeight, false,
             SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
         m_Atlas = new SpriteAtlas(GraphicsDevice);
@@ -155,7 +162,10 @@ internal sealed class HollowfenGame : Game
             return;
         }
         // The last frame is presented: the one full collection a load asks for goes here, before this frame's wait.
-        MemoryCompaction.RunIfRequested();
+        // Half a second after a load the new scene's first shaders are compiled (and, at the start, the sound device
+        // is open): the one-time code they ran goes back too; once more a few seconds into the run.
+        if (MemoryCompaction.RunIfRequested()) m_TrimAtFrame = m_FramesRun + TrimAfterLoadFrames;
+        if (++m_FramesRun == m_TrimAtFrame || m_FramesRun == TrimLateFrames) ResidentSet.TrimSoon();
         m_Pacer ??= new FramePacer(m_Replaying ? 60 : PaceRate(DisplayRefresh.Hz()));
         double paced = m_Pacer.Next();
         float dt = m_Replaying ? GameHost.HeadlessFrameTime : Math.Min((float)paced, MaxFrameTime);
