@@ -10,6 +10,8 @@ namespace Hollowfen.Desktop;
 /// The real devices: keyboard, the first gamepad, the mouse and touch, read once per frame when
 /// the engine samples its sources. Pointer and touch positions are converted from window pixels to
 /// internal pixels through the letterbox. Keyboard and mouse count only while the window has focus.
+/// Keys (through the window's own key events), mouse buttons and pad buttons (through SDL's event
+/// stream) are latched between samples, so a press shorter than a frame is still seen for one.
 /// </summary>
 internal sealed class MonoGameInput : IInputSource
 {
@@ -17,20 +19,48 @@ internal sealed class MonoGameInput : IInputSource
     public const float StickDeadZone = 0.2f;
 
     static readonly Keys[] s_KeyMap = BuildKeyMap();
-    static readonly (Buttons Pad, PadButton Ours)[] s_Buttons =
+    // SDL's game-controller button numbers, in order, as our pad buttons.
+    static readonly (PadButton Ours, Buttons Pad)[] s_SdlPadButtons =
     [
-        (Buttons.A, PadButton.A), (Buttons.B, PadButton.B), (Buttons.X, PadButton.X), (Buttons.Y, PadButton.Y),
-        (Buttons.LeftShoulder, PadButton.LeftShoulder), (Buttons.RightShoulder, PadButton.RightShoulder),
-        (Buttons.Back, PadButton.View), (Buttons.Start, PadButton.Menu), (Buttons.BigButton, PadButton.Home),
-        (Buttons.LeftStick, PadButton.LeftStick), (Buttons.RightStick, PadButton.RightStick),
-        (Buttons.DPadUp, PadButton.DPadUp), (Buttons.DPadDown, PadButton.DPadDown),
-        (Buttons.DPadLeft, PadButton.DPadLeft), (Buttons.DPadRight, PadButton.DPadRight),
-        (Buttons.LeftTrigger, PadButton.LeftTrigger), (Buttons.RightTrigger, PadButton.RightTrigger),
+        (PadButton.A, Buttons.A), (PadButton.B, Buttons.B), (PadButton.X, Buttons.X), (PadButton.Y, Buttons.Y),
+        (PadButton.View, Buttons.Back), (PadButton.Home, Buttons.BigButton), (PadButton.Menu, Buttons.Start),
+        (PadButton.LeftStick, Buttons.LeftStick), (PadButton.RightStick, Buttons.RightStick),
+        (PadButton.LeftShoulder, Buttons.LeftShoulder), (PadButton.RightShoulder, Buttons.RightShoulder),
+        (PadButton.DPadUp, Buttons.DPadUp), (PadButton.DPadDown, Buttons.DPadDown),
+        (PadButton.DPadLeft, Buttons.DPadLeft), (PadButton.DPadRight, Buttons.DPadRight),
     ];
+    const int SdlMouseLeft = 1;
+
+    static readonly int[] s_KeyIndex = BuildKeyIndex();
+    // The event watch lives as long as the process: SDL keeps a pointer to its callback.
+    static SdlButtonEvents? s_SdlEvents;
+    static readonly InputLatch s_MouseLatch = new(8), s_PadLatch = new(s_SdlPadButtons.Length);
 
     readonly Game m_Game;
+    readonly InputLatch m_Keys = new(InputFrame.KeyCount);
+    bool m_WasFocused;
 
-    public MonoGameInput(Game game) => m_Game = game;
+    public MonoGameInput(Game game)
+    {
+        m_Game = game;
+        game.Window.KeyDown += (_, e) => OnKey(e.Key, true);
+        game.Window.KeyUp += (_, e) => OnKey(e.Key, false);
+        s_SdlEvents ??= SdlButtonEvents.Start(s_MouseLatch, s_PadLatch);
+    }
+
+    void OnKey(Keys key, bool down)
+    {
+        int k = (int)key;
+        if (k >= 0 && k < s_KeyIndex.Length && s_KeyIndex[k] > 0) m_Keys.Event(s_KeyIndex[k], down);
+    }
+
+    static int[] BuildKeyIndex()
+    {
+        var index = new int[256];
+        for (int i = 1; i < s_KeyMap.Length; i++)
+            if (s_KeyMap[i] != Keys.None && (int)s_KeyMap[i] < index.Length) index[(int)s_KeyMap[i]] = i;
+        return index;
+    }
 
     /// <summary>Set by the window whenever its size changes.</summary>
     public Letterbox Box { get; set; } = new(1, 0, 0, 320, 180);
@@ -71,10 +101,16 @@ internal sealed class MonoGameInput : IInputSource
     public void Fill(InputFrame frame, long frameIndex)
     {
         bool focused = m_Game.IsActive;
+        if (focused != m_WasFocused)
+        {
+            m_Keys.Clear();
+            s_MouseLatch.Clear();
+            m_WasFocused = focused;
+        }
         var keyboard = focused ? Microsoft.Xna.Framework.Input.Keyboard.GetState() : default;
         Keyboard = keyboard;
         for (int i = 1; i < s_KeyMap.Length; i++)
-            if (s_KeyMap[i] != Keys.None && keyboard.IsKeyDown(s_KeyMap[i])) frame.Keys[i] = true;
+            if (s_KeyMap[i] != Keys.None && m_Keys.Sample(i, keyboard.IsKeyDown(s_KeyMap[i]))) frame.Keys[i] = true;
 
         FillPad(frame);
 
@@ -85,7 +121,7 @@ internal sealed class MonoGameInput : IInputSource
             bool inside = mouse.X >= 0 && mouse.Y >= 0 && mouse.X < bounds.Width && mouse.Y < bounds.Height;
             // An input script's pointer wins over the mouse; their buttons combine.
             if (inside && frame.Pointer == null) frame.Pointer = Box.ToInternal(mouse.X, mouse.Y);
-            if (mouse.LeftButton == ButtonState.Pressed) frame.PointerDown = true;
+            if (s_MouseLatch.Sample(SdlMouseLeft, mouse.LeftButton == ButtonState.Pressed)) frame.PointerDown = true;
         }
 
         var touches = TouchPanel.GetState();
@@ -96,13 +132,20 @@ internal sealed class MonoGameInput : IInputSource
         }
     }
 
-    static void FillPad(InputFrame frame)
+    void FillPad(InputFrame frame)
     {
         var pad = GamePad.GetState(PlayerIndex.One, GamePadDeadZone.None);
-        if (!pad.IsConnected) return;
+        if (!pad.IsConnected)
+        {
+            s_PadLatch.Clear();
+            return;
+        }
         frame.PadConnected = true;
-        for (int i = 0; i < s_Buttons.Length; i++)
-            if (pad.IsButtonDown(s_Buttons[i].Pad)) frame.PadButtons[(int)s_Buttons[i].Ours] = true;
+        // The buttons through their latch, so a press the poll missed still shows; the triggers (axes in SDL) as polled.
+        for (int i = 0; i < s_SdlPadButtons.Length; i++)
+            if (s_PadLatch.Sample(i, pad.IsButtonDown(s_SdlPadButtons[i].Pad))) frame.PadButtons[(int)s_SdlPadButtons[i].Ours] = true;
+        if (pad.IsButtonDown(Buttons.LeftTrigger)) frame.PadButtons[(int)PadButton.LeftTrigger] = true;
+        if (pad.IsButtonDown(Buttons.RightTrigger)) frame.PadButtons[(int)PadButton.RightTrigger] = true;
         // MonoGame's stick y already points up, as ours does.
         var left = DeadZone(new Vector2(pad.ThumbSticks.Left.X, pad.ThumbSticks.Left.Y));
         var right = DeadZone(new Vector2(pad.ThumbSticks.Right.X, pad.ThumbSticks.Right.Y));

@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Hollowfen.Platform.Content;
 using Hollowfen.Platform.Hosting;
 
@@ -6,8 +7,8 @@ namespace Hollowfen.Desktop;
 
 /// <summary>
 /// The executable: the command line, booting the content and the start scene, then either the
-/// headless loop or the window. Exit codes: 0 done, 1 could not start (bad content, no window),
-/// 2 bad arguments.
+/// headless loop or the window. Exit codes: 0 done, 1 could not start (bad content, no window) or
+/// an output could not be written, 2 bad arguments.
 /// </summary>
 public static class Program
 {
@@ -39,6 +40,12 @@ public static class Program
         try
         {
             host = new GameHost(options);
+            if (options.Scene != null && host.Project.Scenes.Contains(options.Scene) && host.SceneLoader.IsOverlay(options.Scene))
+            {
+                host.Dispose();
+                Console.Error.WriteLine($"hollowfen: --scene {options.Scene}: an overlay scene, loaded over a zone (like the pause menu) and never on its own; start another scene (the first of the list is {host.Project.Scenes[0]})");
+                return 2;
+            }
             host.LoadStartScene();
         }
         catch (Exception ex)
@@ -50,14 +57,42 @@ public static class Program
         }
 
         using (host)
+        using (StopOnSignal(host, PosixSignal.SIGINT))
+        using (StopOnSignal(host, PosixSignal.SIGTERM))
         {
+            int code;
             if (options.Headless)
             {
                 host.RunHeadless();
                 host.Finish();
-                return 0;
+                code = 0;
             }
-            return RunWindow(host);
+            else code = RunWindow(host);
+            return code == 0 && host.OutputFailed ? 1 : code;
+        }
+    }
+
+    /// <summary>
+    /// The first SIGINT or SIGTERM ends the run after the frame under way, so the trace ends on a
+    /// whole row and the recording and report are written as on closing the window; a second one
+    /// ends the process at once.
+    /// </summary>
+    static IDisposable? StopOnSignal(GameHost host, PosixSignal signal)
+    {
+        try
+        {
+            bool asked = false;
+            return PosixSignalRegistration.Create(signal, context =>
+            {
+                if (asked) return;
+                asked = true;
+                context.Cancel = true;
+                host.RequestStop();
+            });
+        }
+        catch (PlatformNotSupportedException)
+        {
+            return null;
         }
     }
 

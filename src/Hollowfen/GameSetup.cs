@@ -1,5 +1,5 @@
-using Hollowfen.Platform.Content;
 using Hollowfen.Platform;
+using Hollowfen.Platform.Content;
 using Hollowfen.Platform.Hosting;
 using Hollowfen.Platform.Rendering;
 using Hollowfen.Platform.Timeline;
@@ -20,17 +20,10 @@ public static class GameSetup
     static void Install(GameHost host)
     {
         ComponentTypes.Register(typeof(GameSetup).Assembly);
-        // Singletons are static; a new host (a test, a restart) starts without the last run's.
-        PersistentDataManager.ResetForNewRun();
-        ScreenFader.ResetForNewRun();
-        BackgroundMusicPlayer.ResetForNewRun();
-        BulletPool.ResetForNewRun();
-        EntityTeleporter.ResetForNewRun();
-        Pushable.ResetForNewRun();
-        KeyUI.ResetForNewRun();
-        SceneController.ResetForNewRun();
-        SavedData.ResetForNewRun();
-        Translator.ResetForNewRun();
+        // Singletons and static caches are static; a new host (a test, a restart) starts without the
+        // last run's. Each static of a game type registers its own reset where it is declared
+        // (RunStatics.Register), and a test fails for one that has none.
+        RunStatics.ResetAll();
         Translator.RegisterTables(host.Resources, () => host.Engine.Services.TryGet<PixelFont>());
         UIText.Translate = Translator.TryTranslate;
         StoredOptions.ApplyStoredVolumes(host.Engine.Services.Get<SettingsStore>(), host.Audio.Mixer);
@@ -43,10 +36,6 @@ public static class GameSetup
             if (blocked) input.ReleaseControl();
             else input.GainControl();
         };
-        CameraShaker.ResetForNewRun();
-        EnemyBehaviour.ResetForNewRun();
-        MissileGolem.ResetForNewRun();
-        VFXController.ResetForNewRun();
         PlayerCharacter.AddTraceAndReport(host);
         EnemyBehaviour.AddReport(host);
         MissileGolem.AddReport(host);

@@ -132,6 +132,8 @@ internal sealed partial class EntityBuilder
         }
     }
 
+    readonly Dictionary<Type, string> m_OnePerScene = new();
+
     /// <summary>"- Type" or "- Type: { field: value }".</summary>
     void AddComponentFromData(Entity entity, YamlNode item, string field)
     {
@@ -158,6 +160,12 @@ internal sealed partial class EntityBuilder
         Component component;
         try { component = (Component)Activator.CreateInstance(type)!; }
         catch (TargetInvocationException ex) { throw Error(keyNode, typeName, $"could not be created: {ex.InnerException?.Message}"); }
+        if (type.IsDefined(typeof(OnePerSceneAttribute), true))
+        {
+            if (m_OnePerScene.TryGetValue(type, out var first))
+                throw Error(keyNode, ContentYaml.Join(field, typeName), $"a scene holds at most one {typeName}; '{first}' has one already");
+            m_OnePerScene[type] = entity.Name;
+        }
         entity.AddComponent(component);
         if (fields != null && !ValueReader.IsNull(fields))
             ApplyFields(component, ContentYaml.Mapping(fields, CurrentFile, $"{entity.Name}.{typeName}"), $"{entity.Name}.{typeName}");

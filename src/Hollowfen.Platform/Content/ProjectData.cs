@@ -15,6 +15,12 @@ public sealed class ProjectData
     public string[] Layers { get; } = new string[32];
     public List<string> SortingLayers { get; } = new();
     public List<string> Tags { get; } = new();
+    /// <summary>The names a tile's <c>surface</c> may take (empty: any plain name).</summary>
+    public List<string> Surfaces { get; } = new();
+
+    /// <summary>The sections platform systems read themselves; any other top-level name is a mistake (a typo would silently give defaults).</summary>
+    public static readonly IReadOnlyList<string> SystemSections = ["physics"];
+    static readonly string[] s_OwnSections = ["scenes", "layers", "sortingLayers", "tags", "surfaces"];
     readonly Dictionary<string, YamlNode> m_Sections = new();
 
     /// <summary>A section the core does not interpret (e.g. "physics"), or null.</summary>
@@ -58,12 +64,26 @@ public sealed class ProjectData
                     }
                     break;
                 case "sortingLayers":
-                    foreach (var item in ContentYaml.Sequence(value, file, key)) project.SortingLayers.Add(ContentYaml.ScalarText(item, file, key));
+                    foreach (var item in ContentYaml.Sequence(value, file, key))
+                    {
+                        var name = ContentYaml.ScalarText(item, file, key);
+                        if (project.SortingLayers.Contains(name)) throw ContentYaml.Error(file, item, key, $"sorting layer '{name}' is listed twice");
+                        project.SortingLayers.Add(name);
+                    }
                     break;
                 case "tags":
-                    foreach (var item in ContentYaml.Sequence(value, file, key)) project.Tags.Add(ContentYaml.ScalarText(item, file, key));
+                case "surfaces":
+                    var names = key == "tags" ? project.Tags : project.Surfaces;
+                    foreach (var item in ContentYaml.Sequence(value, file, key))
+                    {
+                        var name = ContentYaml.ScalarText(item, file, key);
+                        if (names.Contains(name)) throw ContentYaml.Error(file, item, key, $"'{name}' is listed twice");
+                        names.Add(name);
+                    }
                     break;
                 default:
+                    if (!SystemSections.Contains(key))
+                        throw ContentYaml.Error(file, keyNode, key, $"unknown section (sections: {string.Join(", ", s_OwnSections.Concat(SystemSections))})");
                     project.m_Sections[key] = value;
                     break;
             }

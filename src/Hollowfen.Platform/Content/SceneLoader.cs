@@ -33,7 +33,25 @@ public sealed class SceneLoader : ISceneSource
 
     public string FileOf(string name) => Path.Combine(m_SceneDir, name + ".yaml");
 
-    static readonly HashSet<string> s_Keys = ["bounds", "tilemaps", "entities"];
+    static readonly HashSet<string> s_Keys = ["bounds", "tilemaps", "entities", "overlay"];
+
+    /// <summary>Whether the scene says <c>overlay: true</c>: it is loaded over a zone (the pause menu) and cannot run on its own.</summary>
+    public bool IsOverlay(string name)
+    {
+        var file = FileOf(name);
+        if (!File.Exists(file)) return false;
+        var root = ContentYaml.LoadRoot(ContentYaml.ReadFile(file), file);
+        foreach (var (k, v) in root.Children)
+            if (k is YamlScalarNode { Value: "overlay" }) return ReadBool(v, file, "overlay");
+        return false;
+    }
+
+    static bool ReadBool(YamlNode v, string file, string field) => ContentYaml.ScalarText(v, file, field) switch
+    {
+        "true" => true,
+        "false" => false,
+        var s => throw ContentYaml.Error(file, v, field, $"expected true or false, got '{s}'"),
+    };
     static readonly HashSet<string> s_TilemapKeys = ["name", "tileset", "at", "rows", "layer", "sortingLayer", "order", "color", "components", "active"];
 
     public BuiltScene Build(string name, IReadOnlyList<Entity> reachable)
@@ -59,6 +77,9 @@ public sealed class SceneLoader : ISceneSource
             var key = ((YamlScalarNode)k).Value!;
             switch (key)
             {
+                case "overlay":
+                    ReadBool(v, file, key);
+                    break;
                 case "bounds":
                     var seq = ContentYaml.Sequence(v, file, key);
                     if (seq.Children.Count != 4) throw ContentYaml.Error(file, v, key, "expected [min x, min y, max x, max y]");

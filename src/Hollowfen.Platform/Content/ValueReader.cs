@@ -133,8 +133,7 @@ internal sealed class ValueReader
         }
         if (type == typeof(float) || type == typeof(double))
         {
-            var d = Number(node, field);
-            return type == typeof(float) ? (object)(float)d : d;
+            return type == typeof(float) ? (object)Float(node, field) : Number(node, field);
         }
         if (type.IsEnum) return ReadEnum(node, type, field);
         if (type == typeof(Vector2))
@@ -248,12 +247,21 @@ internal sealed class ValueReader
         throw Error(node, field, $"expected a number, got '{s}'");
     }
 
+    /// <summary>A number that stays finite as a float (1e39 is finite as a double but infinite as a float).</summary>
+    float Float(YamlNode node, string field)
+    {
+        double d = Number(node, field);
+        float f = (float)d;
+        if (!float.IsFinite(f)) throw Error(node, field, $"{Scalar(node, field, "a number")} is too large (at most about ±3.4e38)");
+        return f;
+    }
+
     float[] Floats(YamlNode node, string field, int min, int max)
     {
         if (node is YamlSequenceNode seq && seq.Children.Count >= min && seq.Children.Count <= max)
         {
             var result = new float[seq.Children.Count];
-            for (int i = 0; i < result.Length; i++) result[i] = (float)Number(seq.Children[i], $"{field}[{i}]");
+            for (int i = 0; i < result.Length; i++) result[i] = Float(seq.Children[i], $"{field}[{i}]");
             return result;
         }
         if (node is YamlMappingNode map)
@@ -266,7 +274,7 @@ internal sealed class ValueReader
                 var key = ContentYaml.KeyText(k, File, field);
                 int i = Array.IndexOf(names, key);
                 if (i < 0 || i >= max) throw Error(k, field, $"unknown component '{key}'");
-                result[i] = (float)Number(v, ContentYaml.Join(field, key));
+                result[i] = Float(v, ContentYaml.Join(field, key));
                 count = Math.Max(count, i + 1);
             }
             if (count < min) throw Error(node, field, $"expected {min} to {max} numbers");
@@ -288,6 +296,7 @@ internal sealed class ValueReader
         {
             if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var d) || !double.IsFinite(d))
                 throw Error(at, field, $"expected a number, got '{text}'");
+            if (type == typeof(float) && !float.IsFinite((float)d)) throw Error(at, field, $"{text} is too large (at most about ±3.4e38)");
             return type == typeof(float) ? (object)(float)d : d;
         }
         if (type == typeof(Color))

@@ -16,6 +16,23 @@ internal sealed class CallbackList
 
     public void Add(Component c)
     {
+        m_Items.Insert(PlaceOf(c), c);
+        m_Dirty = true;
+    }
+
+    /// <summary>Found by the same search as its place, not by a scan, so that making and sleeping many
+    /// entities (a big pool) costs in proportion to their number, not its square.</summary>
+    public void Remove(Component c)
+    {
+        int i = PlaceOf(c);
+        if (i < m_Items.Count && m_Items[i] == c) m_Items.RemoveAt(i);
+        else if (!m_Items.Remove(c)) return;
+        m_Dirty = true;
+    }
+
+    /// <summary>The index of the first member that does not sort before <paramref name="c"/>.</summary>
+    int PlaceOf(Component c)
+    {
         int order = ComponentTypeInfo.Get(c.GetType()).Order;
         int lo = 0, hi = m_Items.Count;
         while (lo < hi)
@@ -25,13 +42,7 @@ internal sealed class CallbackList
             int mo = ComponentTypeInfo.Get(m.GetType()).Order;
             if (mo < order || (mo == order && m.m_Sequence < c.m_Sequence)) lo = mid + 1; else hi = mid;
         }
-        m_Items.Insert(lo, c);
-        m_Dirty = true;
-    }
-
-    public void Remove(Component c)
-    {
-        if (m_Items.Remove(c)) m_Dirty = true;
+        return lo;
     }
 
     /// <summary>The current members; valid until the next call.</summary>

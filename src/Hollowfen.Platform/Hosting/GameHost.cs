@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using System.Text;
 using System.Text.Json;
 using Hollowfen.Platform.Audio;
@@ -20,6 +21,8 @@ public sealed class GameHost : IDisposable
     StreamWriter? m_Trace;
     readonly StringBuilder m_Row = new();
     readonly HashSet<string> m_FailedColumns = new();
+    bool m_TraceHeaderWritten;
+    volatile bool m_StopRequested;
 
     /// <summary>Set up by the game: registers its components, columns and report sections. Called once per host.</summary>
     public static Action<GameHost>? Install { get; set; }
@@ -33,11 +36,7 @@ public sealed class GameHost : IDisposable
         Application.ResetForNewRun();
         // The art and the font stand alone and are most of the boot's reading: they load on workers meanwhile.
         var root = ContentRoot;
-        var art = Task.Run(() =>
-        {
-            var sprites = SpriteLibrary.Load(root);
-            return (sprites, TilesetLoader.LoadAll(root, sprites));
-        });
+        var art = Task.Run(() => SpriteLibrary.Load(root));
         var font = Task.Run(() => PixelFont.LoadFrom(root));
         Project = ProjectData.Load(ContentRoot);
         Engine = new Engine(Project);
@@ -52,10 +51,12 @@ public sealed class GameHost : IDisposable
         Engine.SceneManager.Source = SceneLoader;
 
         // A broken file throws here as it would have loading in turn (the project's own faults first).
-        (Sprites, Tilesets) = art.GetAwaiter().GetResult();
+        Sprites = art.GetAwaiter().GetResult();
         Resources.Register<Sprite>(name => Sprites.TryGet(name, out var s) ? s : null);
         Materials = MaterialLibrary.Load(ContentRoot);
         Resources.Register<Material>(Materials.Find);
+        // Tilesets name their tiles' surfaces, which the project lists.
+        Tilesets = TilesetLoader.LoadAll(ContentRoot, Sprites, Project.Surfaces);
         Resources.Register<Tileset>(name => Tilesets.GetValueOrDefault(name));
         Animation.StateMachineLibrary.Install(Engine, Resources);
         Timeline.TimelineLibrary.Install(Engine, Resources);
@@ -163,30 +164,58 @@ public sealed class GameHost : IDisposable
         m_Recorder?.Record(Devices.Frame, Engine.Clock.FrameCount - 1);
         Engine.Render(draw);
         if (CompactAfterLoads && !ShouldStop) MemoryCompaction.RunIfRequested();
-        if (m_Trace != null)
+        if (m_Trace != null) WriteTraceRow();
+    }
+
+    void WriteTraceRow()
+    {
+        m_Row.Clear();
+        for (int i = 0; i < TraceColumns.Count; i++)
         {
-            if (Engine.Clock.FrameCount == 1) m_Trace.WriteLine(string.Join(",", TraceColumns.Select(c => c.Name)));
-            m_Row.Clear();
-            for (int i = 0; i < TraceColumns.Count; i++)
+            if (i > 0) m_Row.Append(',');
+            string v;
+            try { v = TraceColumns[i].Value(); }
+            catch (Exception ex)
             {
-                if (i > 0) m_Row.Append(',');
-                string v;
-                try { v = TraceColumns[i].Value(); }
-                catch (Exception ex)
-                {
-                    v = "error:" + ex.GetType().Name;
-                    if (m_FailedColumns.Add(TraceColumns[i].Name)) Log.Error($"Trace column '{TraceColumns[i].Name}' failed: {ex.Message}");
-                }
-                m_Row.Append(v);
+                v = "error:" + ex.GetType().Name;
+                if (m_FailedColumns.Add(TraceColumns[i].Name)) Log.Error($"Trace column '{TraceColumns[i].Name}' failed: {ex.Message}");
             }
-            m_Trace.WriteLine(m_Row);
+            // A value that is not a finite number is written empty (null), so the column stays numeric.
+            if (v is "NaN" or "Infinity" or "-Infinity" or "\u221E" or "-\u221E")
+            {
+                if (m_FailedColumns.Add(TraceColumns[i].Name + "#nonfinite")) Log.Warning($"Trace column '{TraceColumns[i].Name}' was {v} at frame {Engine.Clock.FrameCount}; written empty");
+                v = "";
+            }
+            m_Row.Append(v);
+        }
+        try
+        {
+            if (!m_TraceHeaderWritten)
+            {
+                m_Trace!.WriteLine(string.Join(",", TraceColumns.Select(c => c.Name)));
+                m_TraceHeaderWritten = true;
+            }
+            m_Trace!.WriteLine(m_Row);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            Log.Error($"--trace {Options.TraceFile}: {ex.Message}; the trace stops here");
+            try { m_Trace?.Dispose(); } catch (Exception) { }
+            m_Trace = null;
+            OutputFailed = true;
         }
     }
 
     public const float HeadlessFrameTime = 1f / 60f;
 
     /// <summary>Whether the run should stop: --frames reached or the game quit.</summary>
-    public bool ShouldStop => Application.QuitRequested || (Options.Frames is { } n && Engine.Clock.FrameCount >= n);
+    public bool ShouldStop => m_StopRequested || Application.QuitRequested || (Options.Frames is { } n && Engine.Clock.FrameCount >= n);
+
+    /// <summary>Asks the run to stop after the frame under way (a signal); safe from any thread.</summary>
+    public void RequestStop() => m_StopRequested = true;
+
+    /// <summary>Whether an output (report, trace, recording) could not be written; the failure is in the log and on stderr.</summary>
+    public bool OutputFailed { get; private set; }
 
     /// <summary>The headless loop: exactly 1/60 s per frame until <see cref="ShouldStop"/>.</summary>
     public void RunHeadless()
@@ -194,12 +223,46 @@ public sealed class GameHost : IDisposable
         while (!ShouldStop) Frame(HeadlessFrameTime);
     }
 
-    /// <summary>Writes the report and the recording; call once at exit.</summary>
+    /// <summary>Writes the trace's last rows, the recording and the report; call once at exit. It never
+    /// throws: an output that cannot be written is logged, told on stderr and marks <see cref="OutputFailed"/>,
+    /// and the others are still written.</summary>
     public void Finish()
     {
-        m_Trace?.Flush();
-        if (m_Recorder != null && Options.RecordFile != null) m_Recorder.Save(Options.RecordFile);
-        if (Options.ReportFile != null) AtomicFile.WriteAllText(Options.ReportFile, ReportJson());
+        Try("--trace", Options.TraceFile, () => m_Trace?.Flush());
+        if (m_Recorder != null && Options.RecordFile != null) Try("--record", Options.RecordFile, () => m_Recorder.Save(Options.RecordFile));
+        // The report last, so that it lists the failures of the others.
+        if (Options.ReportFile != null) Try("--report", Options.ReportFile, () => AtomicFile.WriteAllText(Options.ReportFile, ReportJson()));
+    }
+
+    void Try(string option, string? file, Action write)
+    {
+        try { write(); }
+        catch (Exception ex)
+        {
+            OutputFailed = true;
+            Log.Error($"{option} {file}: could not be written: {ex.Message}");
+            try { Console.Error.WriteLine($"hollowfen: {option} {file}: could not be written: {ex.Message}"); } catch (Exception) { }
+        }
+    }
+
+    static readonly JsonSerializerOptions s_Json = new()
+    {
+        WriteIndented = true,
+        Converters = { new FiniteOrNull<double>(), new FiniteOrNull<float>() },
+    };
+
+    /// <summary>Numbers that are not finite (NaN, infinities) are written as null; JSON has no spelling for them.</summary>
+    sealed class FiniteOrNull<T> : System.Text.Json.Serialization.JsonConverter<T> where T : struct, IFloatingPoint<T>
+    {
+        public override T Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options) =>
+            T.CreateChecked(reader.GetDouble());
+
+        public override void Write(Utf8JsonWriter writer, T value, JsonSerializerOptions options)
+        {
+            double d = double.CreateChecked(value);
+            if (double.IsFinite(d)) writer.WriteNumberValue(d);
+            else writer.WriteNullValue();
+        }
     }
 
     public string ReportJson()
@@ -210,9 +273,19 @@ public sealed class GameHost : IDisposable
             ["frames"] = Engine.Clock.FrameCount,
             ["gameTime"] = Math.Round(Engine.Clock.GameTime, 4),
         };
+        var components = new SortedDictionary<string, int>(StringComparer.Ordinal);
+        var counted = new Dictionary<string, int>();
+        report["entities"] = Engine.SceneManager.CountLive(counted);
+        foreach (var (k, v) in counted) components[k] = v;
+        report["components"] = components;
         foreach (var (name, section) in ReportSections)
         {
-            try { report[name] = section(); }
+            try
+            {
+                var value = section();
+                JsonSerializer.Serialize(value, s_Json); // a section that cannot be written is reported as failed, not the whole report
+                report[name] = value;
+            }
             catch (Exception ex)
             {
                 report[name] = "error: " + ex.Message;
@@ -220,7 +293,7 @@ public sealed class GameHost : IDisposable
             }
         }
         report["log"] = LogEntries.Select(e => new Dictionary<string, string> { ["level"] = e.Level.ToString().ToLowerInvariant(), ["text"] = e.Text }).ToList();
-        return JsonSerializer.Serialize(report, new JsonSerializerOptions { WriteIndented = true }) + "\n";
+        return JsonSerializer.Serialize(report, s_Json) + "\n";
     }
 
     public void Dispose()

@@ -60,6 +60,47 @@ public sealed class HostOptions
             }
         }
         if (o.InputFile != null && !File.Exists(o.InputFile)) throw new ArgumentException($"--input: no file '{o.InputFile}'");
+        CheckOutput("--record", o.RecordFile);
+        CheckOutput("--report", o.ReportFile);
+        CheckOutput("--trace", o.TraceFile);
+        CheckOutput("--screenshot", o.ScreenshotFile);
         return o;
+    }
+
+    /// <summary>
+    /// Finds at the start what would make an output file impossible to write at the end: an empty
+    /// name, a directory of that name, a file where a directory of its path should be, a directory
+    /// that cannot be written in. Throws <see cref="ArgumentException"/> naming the option.
+    /// </summary>
+    public static void CheckOutput(string option, string? path)
+    {
+        if (path == null) return;
+        if (path.Trim().Length == 0) throw new ArgumentException($"{option} needs a file name, got an empty one");
+        string full;
+        try { full = Path.GetFullPath(path); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            throw new ArgumentException($"{option} '{path}' is not a usable file name ({e.Message})");
+        }
+        if (Directory.Exists(full)) throw new ArgumentException($"{option} '{path}' is a directory, not a file");
+        if (full.EndsWith(Path.DirectorySeparatorChar) || full.EndsWith(Path.AltDirectorySeparatorChar))
+            throw new ArgumentException($"{option} '{path}' names a directory, not a file");
+        // The nearest part of the path that exists must be a directory we may write in.
+        var dir = Path.GetDirectoryName(full);
+        while (dir != null && !Directory.Exists(dir))
+        {
+            if (File.Exists(dir)) throw new ArgumentException($"{option} '{path}': '{dir}' is a file, not a directory");
+            dir = Path.GetDirectoryName(dir);
+        }
+        if (dir == null) throw new ArgumentException($"{option} '{path}': no directory of it exists");
+        var probe = Path.Combine(dir, $".hollowfen-write-check.{Environment.ProcessId}.tmp");
+        try
+        {
+            using (File.Create(probe, 1, FileOptions.DeleteOnClose)) { }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ArgumentException($"{option} '{path}': cannot write in '{dir}' ({e.Message})");
+        }
     }
 }

@@ -66,13 +66,9 @@ public sealed class InputScript : IInputSource
 
     public static InputScript Parse(string text, string file)
     {
-        var stream = new YamlStream();
-        try { stream.Load(new StringReader(text)); }
-        catch (YamlDotNet.Core.YamlException e) { throw new ContentException(file, (int)e.Start.Line, "script", e.Message); }
+        var root = ContentYaml.LoadDocument(text, file);
         var steps = new List<Step>();
-        if (stream.Documents.Count == 0) return new InputScript(steps);
-        var root = stream.Documents[0].RootNode;
-        if (ValueIsEmpty(root)) return new InputScript(steps);
+        if (root == null || ValueIsEmpty(root)) return new InputScript(steps);
         var seq = ContentYaml.Sequence(root, file, "steps");
         for (int i = 0; i < seq.Children.Count; i++)
         {

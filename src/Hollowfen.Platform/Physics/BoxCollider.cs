@@ -3,8 +3,10 @@ using System.Numerics;
 namespace Hollowfen.Platform.Physics;
 
 /// <summary>A rectangle of <see cref="size"/> centred at <see cref="Collider.offset"/> in the entity's local space.</summary>
-public sealed class BoxCollider : Collider
+public sealed class BoxCollider : Collider, Content.IValidatesData
 {
+    public void ValidateData() => Content.DataChecks.Positive(size, nameof(size));
+
     public Vector2 size = Vector2.One;
 
     Vector2 m_BuiltSize, m_BuiltOffset;

@@ -7,8 +7,10 @@ namespace Hollowfen.Platform.Physics;
 /// <see cref="direction"/> the ends are half circles of the other dimension (a vertical capsule of
 /// size (0.8, 1.6) has end circles of radius 0.4 whose centres are 0.8 apart).
 /// </summary>
-public sealed class CapsuleCollider : Collider
+public sealed class CapsuleCollider : Collider, Content.IValidatesData
 {
+    public void ValidateData() => Content.DataChecks.Positive(size, nameof(size));
+
     public Vector2 size = new(0.5f, 1f);
     public CapsuleDirection direction = CapsuleDirection.Vertical;
 

@@ -1,8 +1,10 @@
 namespace Hollowfen.Platform.Physics;
 
 /// <summary>A circle of <see cref="radius"/> centred at <see cref="Collider.offset"/>; a non-uniform scale uses its larger axis.</summary>
-public sealed class CircleCollider : Collider
+public sealed class CircleCollider : Collider, Content.IValidatesData
 {
+    public void ValidateData() => Content.DataChecks.Positive(radius, nameof(radius), "a radius");
+
     public float radius = 0.5f;
 
     float m_BuiltRadius;

@@ -7,8 +7,10 @@ namespace Hollowfen.Platform.Rendering;
 /// screen, relative to the view's centre, is <c>position - camera * parallax</c>: parallax 0 stays
 /// fixed on screen, 1 moves with the world. The sprite's pivot sits at that point.
 /// </summary>
-public sealed class Backdrop : Component
+public sealed class Backdrop : Component, Content.IValidatesData
 {
+    public void ValidateData() => Content.DataChecks.SortingLayer(sortingLayer);
+
     public Sprite? sprite;
     public float parallax;
     /// <summary>Vertical factor; a negative value means "same as <see cref="parallax"/>".</summary>

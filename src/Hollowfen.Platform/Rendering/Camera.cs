@@ -6,8 +6,10 @@ namespace Hollowfen.Platform.Rendering;
 /// An orthographic camera: it shows <see cref="viewHeight"/> world units vertically around its
 /// position (plus <see cref="Offset"/>, which shakes set before drawing and clear after).
 /// </summary>
-public sealed class Camera : Component
+public sealed class Camera : Component, Content.IValidatesData
 {
+    public void ValidateData() => Content.DataChecks.Positive(viewHeight, nameof(viewHeight), "a height in units");
+
     public float viewHeight = 11.25f;
     public Color background = new(0.05f, 0.07f, 0.1f);
 

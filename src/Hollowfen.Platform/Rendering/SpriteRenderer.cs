@@ -3,8 +3,10 @@ using System.Numerics;
 namespace Hollowfen.Platform.Rendering;
 
 /// <summary>Draws a sprite at its entity's transform. Disabled or invisible renderers draw nothing.</summary>
-public sealed class SpriteRenderer : Component
+public sealed class SpriteRenderer : Component, Content.IValidatesData
 {
+    public void ValidateData() => Content.DataChecks.SortingLayer(sortingLayer);
+
     public Sprite? sprite;
     public bool flipX;
     public bool flipY;

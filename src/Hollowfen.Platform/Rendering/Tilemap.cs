@@ -24,8 +24,13 @@ public sealed class Tilemap : Component, IValidatesData
     public void ValidateData()
     {
         if (tileset == null) throw new DataException("tileset", "a tilemap needs a tileset");
+        DataChecks.SortingLayer(sortingLayer);
         Parse();
         var lines = SplitRows(rows);
+        // Rows of unequal length mean a cell was lost or added somewhere, which shifts what follows it.
+        for (int r = 1; r < lines.Length; r++)
+            if (lines[r].Length != lines[0].Length)
+                throw new DataException("rows", $"row {r + 1} is {lines[r].Length} cells wide, the first row {lines[0].Length}; every row must be as wide (use '.' for empty cells)", r + 1);
         for (int r = 0; r < lines.Length; r++)
             for (int x = 0; x < lines[r].Length; x++)
             {

@@ -9,7 +9,8 @@ public static class TilesetLoader
     private static readonly string[] SpriteFields = ["sprite", "top", "left", "right", "topLeft", "topRight"];
 
     /// <summary>Loads every tileset in &lt;contentRoot&gt;/tilesets, keyed by file name without extension.</summary>
-    public static IReadOnlyDictionary<string, Tileset> LoadAll(string contentRoot, SpriteLibrary sprites)
+    /// <param name="surfaces">The surface names a tile may give (the project's list); null or empty allows any plain name.</param>
+    public static IReadOnlyDictionary<string, Tileset> LoadAll(string contentRoot, SpriteLibrary sprites, IReadOnlyCollection<string>? surfaces = null)
     {
         var dir = Path.Combine(contentRoot, "tilesets");
         var result = new Dictionary<string, Tileset>(StringComparer.Ordinal);
@@ -17,16 +18,16 @@ public static class TilesetLoader
             return result;
         foreach (var path in Directory.GetFiles(dir, "*.yaml").Order(StringComparer.Ordinal))
         {
-            var set = Load(path, sprites);
+            var set = Load(path, sprites, surfaces);
             result.Add(set.Name, set);
         }
         return result;
     }
 
-    public static Tileset Load(string path, SpriteLibrary sprites) =>
-        Parse(ContentYaml.ReadFile(path), path, Path.GetFileNameWithoutExtension(path), sprites);
+    public static Tileset Load(string path, SpriteLibrary sprites, IReadOnlyCollection<string>? surfaces = null) =>
+        Parse(ContentYaml.ReadFile(path), path, Path.GetFileNameWithoutExtension(path), sprites, surfaces);
 
-    public static Tileset Parse(string yaml, string file, string name, SpriteLibrary sprites)
+    public static Tileset Parse(string yaml, string file, string name, SpriteLibrary sprites, IReadOnlyCollection<string>? surfaces = null)
     {
         var root = ContentYaml.LoadRoot(yaml, file);
         YamlMappingNode? tilesNode = null;
@@ -49,12 +50,12 @@ public static class TilesetLoader
                 throw ContentYaml.Error(file, keyNode, field, "a tile key is one visible ASCII character (quote it: \"#\")");
             if (key[0] == '.')
                 throw ContentYaml.Error(file, keyNode, field, "'.' is reserved for empty cells");
-            tiles.Add(ReadTile(key[0], keyNode, value, file, field, sprites));
+            tiles.Add(ReadTile(key[0], keyNode, value, file, field, sprites, surfaces));
         }
         return new Tileset(name, file, tiles);
     }
 
-    private static TileDef ReadTile(char c, YamlNode keyNode, YamlNode node, string file, string field, SpriteLibrary sprites)
+    private static TileDef ReadTile(char c, YamlNode keyNode, YamlNode node, string file, string field, SpriteLibrary sprites, IReadOnlyCollection<string>? surfaces)
     {
         var map = ContentYaml.Mapping(node, file, field);
         var found = new Dictionary<string, Sprite>();
@@ -83,6 +84,8 @@ public static class TilesetLoader
                 surface = ContentYaml.ScalarText(value, file, sub);
                 if (!SpriteSheetLoader.IsValidName(surface))
                     throw ContentYaml.Error(file, value, sub, "a surface is a plain name such as grass, stone or wood");
+                if (surfaces is { Count: > 0 } && !surfaces.Contains(surface))
+                    throw ContentYaml.Error(file, value, sub, $"unknown surface '{surface}' (surfaces of content/project.yaml: {string.Join(", ", surfaces)})");
             }
             else
             {

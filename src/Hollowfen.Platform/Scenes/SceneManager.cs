@@ -197,6 +197,24 @@ public sealed class SceneManager
         return null;
     }
 
+    /// <summary>Counts the live (not destroyed) entities of the loaded and kept scenes, active or not, and their live components by type name.</summary>
+    public int CountLive(Dictionary<string, int> componentsByType)
+    {
+        int entities = 0;
+        void Count(Entity e)
+        {
+            if (e.IsDestroyed) return;
+            entities++;
+            foreach (var c in e.Components)
+                if (!c.m_Destroyed) componentsByType[c.GetType().Name] = componentsByType.GetValueOrDefault(c.GetType().Name) + 1;
+            foreach (var child in e.Children) Count(child);
+        }
+        foreach (var s in m_Loaded)
+            foreach (var root in s.Roots) Count(root);
+        foreach (var root in m_Kept.Roots) Count(root);
+        return entities;
+    }
+
     /// <summary>Every root of the loaded scenes and the kept ones (references of new templates may name them).</summary>
     internal List<Entity> AllLiveRoots()
     {

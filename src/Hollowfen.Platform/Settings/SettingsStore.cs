@@ -16,7 +16,49 @@ public sealed class SettingsStore
     public SettingsStore(string? file)
     {
         FilePath = file;
-        if (file != null) Load(file);
+        if (file == null) return;
+        RemoveStaleTemporaries(file);
+        Load(file);
+    }
+
+    bool m_SaveFailing;
+
+    /// <summary>
+    /// A save killed half-way leaves its temporary file (".settings.json.PID.tmp") behind; those of
+    /// processes that no longer run are removed, those of a running one (another instance saving) kept.
+    /// </summary>
+    static void RemoveStaleTemporaries(string file)
+    {
+        var dir = Path.GetDirectoryName(Path.GetFullPath(file));
+        if (dir == null || !Directory.Exists(dir)) return;
+        var prefix = "." + Path.GetFileName(file) + ".";
+        try
+        {
+            foreach (var tmp in Directory.EnumerateFiles(dir, prefix + "*.tmp"))
+            {
+                var middle = Path.GetFileName(tmp)[prefix.Length..^".tmp".Length];
+                if (!int.TryParse(middle, out int pid) || (pid != Environment.ProcessId && IsRunning(pid))) continue;
+                try { File.Delete(tmp); }
+                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+                {
+                    Log.Warning($"A leftover settings file {tmp} could not be removed ({ex.Message})");
+                }
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
+    }
+
+    static bool IsRunning(int pid)
+    {
+        try
+        {
+            using var p = System.Diagnostics.Process.GetProcessById(pid);
+            return !p.HasExited;
+        }
+        catch (Exception ex) when (ex is ArgumentException or InvalidOperationException or System.ComponentModel.Win32Exception)
+        {
+            return false;
+        }
     }
 
     public string? FilePath { get; }
@@ -105,10 +147,14 @@ public sealed class SettingsStore
         {
             var json = JsonSerializer.Serialize(new SortedDictionary<string, string>(m_Values, StringComparer.Ordinal), new JsonSerializerOptions { WriteIndented = true });
             AtomicFile.WriteAllText(FilePath, json + "\n");
+            if (m_SaveFailing) Log.Info($"Settings are saved to {FilePath} again");
+            m_SaveFailing = false;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Settings could not be saved to {FilePath}: {ex.Message}");
+            // Once until a save works again: a caller that sets a value every frame must not flood the log.
+            if (!m_SaveFailing) Log.Error($"Settings could not be saved to {FilePath}: {ex.Message} (further failures are not logged until a save works)");
+            m_SaveFailing = true;
         }
     }
 }

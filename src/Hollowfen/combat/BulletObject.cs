@@ -20,7 +20,7 @@ public sealed class BulletObject : PoolObject<BulletPool, BulletObject, Vector2>
         spriteDisplay = Require<SpriteRenderer>();
         bullet = Require<Bullet>();
         bullet.bulletPoolObject = this;
-        bullet.mainCamera = Entity.FindFirst<Camera>();
+        bullet.mainCamera = objectPool.MainCamera;
     }
 
     T Require<T>() where T : Component =>

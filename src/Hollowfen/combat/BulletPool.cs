@@ -1,6 +1,7 @@
 using System.Numerics;
 using Hollowfen.Platform;
 using Hollowfen.Platform.Content;
+using Hollowfen.Platform.Rendering;
 
 namespace Hollowfen;
 
@@ -12,11 +13,14 @@ namespace Hollowfen;
 public sealed class BulletPool : ObjectPool<BulletPool, BulletObject, Vector2>
 {
     static readonly Dictionary<Template, BulletPool> s_PoolInstances = new();
+    static readonly RunStatics.Reset s_RunReset = RunStatics.Register(typeof(BulletPool), ResetForNewRun);
 
     /// <summary>The pool of <paramref name="template"/>; a new one, named after it with "_Pool", holds <paramref name="initialPoolCount"/> at first (ignored when the pool exists).</summary>
     public static BulletPool GetObjectPool(Template template, int initialPoolCount)
     {
         ArgumentNullException.ThrowIfNull(template);
+        ArgumentOutOfRangeException.ThrowIfNegative(initialPoolCount);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(initialPoolCount, MaxInitialPoolCount);
         if (s_PoolInstances.TryGetValue(template, out var existing)) return existing;
         var entity = Entity.Create(template.Name + "_Pool");
         var pool = entity.AddComponent<BulletPool>();
@@ -28,6 +32,24 @@ public sealed class BulletPool : ObjectPool<BulletPool, BulletObject, Vector2>
 
     /// <summary>The registered pools (a new run starts with none).</summary>
     internal static IReadOnlyDictionary<Template, BulletPool> PoolInstances => s_PoolInstances;
+
+    Camera? m_Camera;
+    bool m_CameraFound;
+
+    /// <summary>The camera the bullets check their view against, looked up once for the whole pool
+    /// (a search of the scenes per bullet would make a big pool cost the square of its size).</summary>
+    internal Camera? MainCamera
+    {
+        get
+        {
+            if (!m_CameraFound || m_Camera is { Entity.IsDestroyed: true })
+            {
+                m_Camera = Camera.Main is { IsActiveAndEnabled: true } main ? main : Entity.FindFirst<Camera>();
+                m_CameraFound = true;
+            }
+            return m_Camera;
+        }
+    }
 
     internal static void ResetForNewRun() => s_PoolInstances.Clear();
 

@@ -133,6 +133,7 @@ public sealed partial class Damageable : Component, IDataPersister, IValidatesDa
 
     public void ValidateData()
     {
+        DataChecks.NotNegative(startingHealth, nameof(startingHealth));
         if (!(invulnerabilityDuration >= 0f) || float.IsInfinity(invulnerabilityDuration))
             throw new DataException(nameof(invulnerabilityDuration), $"must be a finite number of seconds, 0 or more; got {invulnerabilityDuration}");
     }

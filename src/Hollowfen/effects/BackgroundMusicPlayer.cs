@@ -13,6 +13,7 @@ namespace Hollowfen;
 public class BackgroundMusicPlayer : Component
 {
     static BackgroundMusicPlayer? s_Instance;
+    static readonly RunStatics.Reset s_RunReset = RunStatics.Register(typeof(BackgroundMusicPlayer), ResetForNewRun);
 
     public AudioClip? musicAudioClip;
     public AudioMixerGroup? musicOutput;

@@ -15,6 +15,7 @@ public sealed class CameraShaker : Component
 {
     /// <summary>The shaker enabled last; <see cref="Shake"/> drives it.</summary>
     internal static CameraShaker? s_Instance;
+    static readonly RunStatics.Reset s_RunReset = RunStatics.Register(typeof(CameraShaker), ResetForNewRun);
 
     /// <summary>Displacement applied for the current render.</summary>
     public Vector3 m_LastVector;

@@ -21,6 +21,7 @@ public sealed class VFXController : Component, IValidatesData
     public const string TemplateName = "VFXController";
 
     static VFXController? s_Instance;
+    static readonly RunStatics.Reset s_RunReset = RunStatics.Register(typeof(VFXController), ResetForNewRun);
 
     public List<VFX> vfxConfig = new();
 

@@ -79,6 +79,7 @@ public sealed class EnemyBehaviour : Component, IValidatesData
     static readonly int s_HashDeathPuff = VFXController.StringToHash(DeathEffectName);
     // Live enemies, for the run report.
     static readonly List<EnemyBehaviour> s_Enemies = new();
+    static readonly RunStatics.Reset s_RunReset = RunStatics.Register(typeof(EnemyBehaviour), ResetForNewRun);
 
     SpriteRenderer m_SpriteDisplay = null!;
     CharacterController2D m_CharacterController2D = null!;
@@ -495,7 +496,11 @@ public sealed class EnemyBehaviour : Component, IValidatesData
 
     // ----- report -----
 
-    internal static void ResetForNewRun() => s_Enemies.Clear();
+    internal static void ResetForNewRun()
+    {
+        s_Enemies.Clear();
+        Array.Clear(s_ColliderCache);
+    }
 
     /// <summary>The report's "enemies": every enemy in play (pooled ones asleep are left out) with its state and health.</summary>
     internal static void AddReport(GameHost host)

@@ -93,7 +93,10 @@ public sealed partial class MissileGolem : Component, IValidatesData
 
     static MissileGolem? s_Current;
     // The golem's choices between attacks; seeded afresh each run, so a replay meets the same fight.
-    static Random s_Random = new(k_RandomSeed);
+    // The golem's random picks come from one generator seeded per run, so a replay plays the same fight.
+    static Random? s_Random;
+    static Random Rng => s_Random ??= new Random(k_RandomSeed);
+    static readonly RunStatics.Reset s_RunReset = RunStatics.Register(typeof(MissileGolem), ResetForNewRun);
     const int k_RandomSeed = 1;
 
     /// <summary>The fight's health: the sum of every round's health, less every hit taken.</summary>
@@ -253,7 +256,7 @@ public sealed partial class MissileGolem : Component, IValidatesData
 
     static RandomSequence Seeded(RandomSequence node)
     {
-        node.random = s_Random;
+        node.random = Rng;
         return node;
     }
 
@@ -451,7 +454,7 @@ public sealed partial class MissileGolem : Component, IValidatesData
     internal static void ResetForNewRun()
     {
         s_Current = null;
-        s_Random = new Random(k_RandomSeed);
+        s_Random = null;
     }
 
     internal static void AddReport(GameHost host)

@@ -16,6 +16,10 @@ namespace Hollowfen
         public int initialPoolCount = 10;
         public List<TObject> pool = new();
 
+        /// <summary>The most entries a pool may start with: each is a live entity tree, and a mistyped
+        /// count would otherwise stall the load and exhaust memory.</summary>
+        public const int MaxInitialPoolCount = 10000;
+
         protected override void OnStart()
         {
             for (int i = 0; i < initialPoolCount; i++) pool.Add(CreateNewPoolObject());
@@ -26,6 +30,7 @@ namespace Hollowfen
         {
             if (template == null) throw new DataException(nameof(template), "names no template to make the pool's entries from");
             if (initialPoolCount < 0) throw new DataException(nameof(initialPoolCount), $"must be 0 or more; got {initialPoolCount}");
+            if (initialPoolCount > MaxInitialPoolCount) throw new DataException(nameof(initialPoolCount), $"at most {MaxInitialPoolCount}; got {initialPoolCount}");
         }
 
         protected TObject CreateNewPoolObject()

@@ -14,6 +14,7 @@ namespace Hollowfen;
 public sealed class PhysicsHelper : Component
 {
     static PhysicsHelper? s_Instance;
+    static readonly RunStatics.Reset s_RunReset = RunStatics.Register(typeof(PhysicsHelper), () => s_Instance = null);
 
     readonly Dictionary<Collider, MovingPlatform> m_MovingPlatformCache = new();
     readonly Dictionary<Collider, PlatformEffector> m_PlatformEffectorCache = new();

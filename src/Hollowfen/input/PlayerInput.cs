@@ -1,4 +1,5 @@
 using Hollowfen.Platform;
+using Hollowfen.Platform.Content;
 using Hollowfen.Platform.Input;
 using Hollowfen.Platform.UI;
 
@@ -9,9 +10,11 @@ namespace Hollowfen;
 /// the melee and ranged attack switches (kept across scene loads) and a debug overlay on F12.
 /// There is one per gameplay scene, reached through <see cref="Instance"/>.
 /// </summary>
+[OnePerScene]
 public sealed class PlayerInput : InputComponent, IDataPersister, IDebugGuiClient
 {
     static PlayerInput? s_Instance;
+    static readonly RunStatics.Reset s_RunReset = RunStatics.Register(typeof(PlayerInput), () => s_Instance = null);
 
     public InputButton Pause = new();
     public InputButton Interact = new();

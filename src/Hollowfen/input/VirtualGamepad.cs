@@ -8,7 +8,7 @@ namespace Hollowfen;
 /// </summary>
 internal static class VirtualGamepad
 {
-    static readonly Dictionary<string, PadButton> s_Buttons = new(StringComparer.Ordinal)
+    static readonly IReadOnlyDictionary<string, PadButton> s_Buttons = new Dictionary<string, PadButton>(StringComparer.Ordinal)
     {
         ["A"] = PadButton.A,
         ["B"] = PadButton.B,

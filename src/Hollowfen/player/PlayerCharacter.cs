@@ -22,6 +22,7 @@ namespace Hollowfen;
 public sealed class PlayerCharacter : Component, ITriggerListener, ICheckpointReceiver
 {
     static PlayerCharacter? s_PlayerInstance;
+    static readonly RunStatics.Reset s_RunReset = RunStatics.Register(typeof(PlayerCharacter), () => s_PlayerInstance = null);
 
     /// <summary>The player in the loaded scenes, or null.</summary>
     public static PlayerCharacter? PlayerInstance => s_PlayerInstance;

@@ -18,6 +18,7 @@ public sealed class Pushable : Component
     static readonly ContactPoint[] s_ContactPointBuffer = new ContactPoint[16];
     // The block each collider belongs to, for the block below one that rests on it.
     static readonly Dictionary<Collider, Pushable> s_PushableCache = new();
+    static readonly RunStatics.Reset s_RunReset = RunStatics.Register(typeof(Pushable), ResetForNewRun);
 
     /// <summary>Where the player stands to push the block to the right (its x is used).</summary>
     public Transform? playerPushingRightPosition;
@@ -121,5 +122,9 @@ public sealed class Pushable : Component
     }
 
     /// <summary>A new run starts with an empty map (tests, a restarted host).</summary>
-    internal static void ResetForNewRun() => s_PushableCache.Clear();
+    internal static void ResetForNewRun()
+    {
+        s_PushableCache.Clear();
+        Array.Clear(s_ContactPointBuffer);
+    }
 }

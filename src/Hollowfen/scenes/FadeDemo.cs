@@ -5,8 +5,9 @@ using Hollowfen.Platform.Input;
 namespace Hollowfen;
 
 /// <summary>
-/// Shows the screen fades in a running zone: F5 fades out to black and back, F6 through the
-/// loading screen, F7 through the game-over screen.
+/// A debug helper for trying the screen fades in a running zone. It works only while the debug
+/// overlay (F12) is open, so that it is never part of play: then F5 fades out to black and back,
+/// F6 through the loading screen, F7 through the game-over screen.
 /// </summary>
 public sealed class FadeDemo : Component
 {
@@ -20,6 +21,7 @@ public sealed class FadeDemo : Component
 
     protected override void OnUpdate()
     {
+        if (PlayerInput.Instance is not { DebugMenuIsOpen: true }) return;
         var input = InputDevices.Current;
         if (m_Running is { IsDone: false } || Time.TimeScale == 0f) return;
         if (input.WasPressed(blackKey)) m_Running = StartRoutine(OutAndIn(ScreenFader.FadeType.Black));

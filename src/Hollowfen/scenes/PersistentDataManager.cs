@@ -12,6 +12,7 @@ namespace Hollowfen
     {
         static PersistentDataManager? instance;
         static bool quitting;
+        static readonly RunStatics.Reset s_RunReset = RunStatics.Register(typeof(PersistentDataManager), ResetForNewRun);
 
         protected HashSet<IDataPersister> m_DataPersisters = new();
         protected Dictionary<string, Data> m_Store = new();

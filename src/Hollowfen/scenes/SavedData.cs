@@ -30,6 +30,7 @@ public class SavedData : Component
         }
     }
 
+    static readonly RunStatics.Reset s_RunReset = RunStatics.Register(typeof(SavedData), ResetForNewRun);
     internal static void ResetForNewRun() => instance = null;
 
     protected override void OnStart()

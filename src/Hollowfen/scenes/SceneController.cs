@@ -49,6 +49,7 @@ public class SceneController : Component
     public string? CurrentZoneScene => m_CurrentZoneScene;
     public SceneTransitionDestination.DestinationTag ZoneRestartDestinationTag => m_ZoneRestartDestinationTag;
 
+    static readonly RunStatics.Reset s_RunReset = RunStatics.Register(typeof(SceneController), ResetForNewRun);
     internal static void ResetForNewRun() => instance = null;
 
     public static void TransitionToScene(TransitionPoint transitionPoint)

@@ -25,6 +25,7 @@ public class ScreenFader : Component, IValidatesData
     public const string TemplateName = "ScreenFader";
 
     static ScreenFader? s_Instance;
+    static readonly RunStatics.Reset s_RunReset = RunStatics.Register(typeof(ScreenFader), ResetForNewRun);
 
     public CanvasGroup? faderCanvasGroup;
     public CanvasGroup? loadingCanvasGroup;
@@ -32,6 +33,9 @@ public class ScreenFader : Component, IValidatesData
     public float fadeDuration = 1f;
 
     protected bool m_IsFading;
+    int m_FadeId;                 // the number of the fade that owns the overlays; a fade with another number was replaced
+    CanvasGroup? m_FadeGroup;     // the overlay the running fade moves
+    readonly List<CanvasGroup> m_Leftovers = new(); // overlays replaced fades left part-way, going down with the running fade
 
     /// <summary>The singleton: the one set, else the first in the loaded scenes, else a new one from the template.</summary>
     public static ScreenFader Instance
@@ -69,10 +73,11 @@ public class ScreenFader : Component, IValidatesData
         var fader = Instance;
         var group = fader.Group(fadeType);
         group.Entity.SetActive(true);
-        yield return fader.StartRoutine(fader.Fade(1f, group));
+        yield return fader.StartRoutine(fader.Fade(1f, group, hideAtEnd: false));
     }
 
-    /// <summary>Fades whichever overlay is showing out to fully transparent and hides it.</summary>
+    /// <summary>Fades whichever overlay is showing out to fully transparent and hides it. The fader hides
+    /// it itself, so the overlay is gone even when the caller does not live to see the fade end.</summary>
     public static IEnumerator FadeSceneIn()
     {
         var fader = Instance;
@@ -81,8 +86,7 @@ public class ScreenFader : Component, IValidatesData
         var group = black.alpha > 0.1f ? black
             : gameOver.alpha > 0.1f ? gameOver
             : fader.Group(FadeType.Loading);
-        yield return fader.StartRoutine(fader.Fade(0f, group));
-        group.Entity.SetActive(false);
+        yield return fader.StartRoutine(fader.Fade(0f, group, hideAtEnd: true));
     }
 
     /// <summary>
@@ -90,21 +94,79 @@ public class ScreenFader : Component, IValidatesData
     /// seconds of game time from wherever it starts, swallowing pointer and touch input meanwhile.
     /// The first change happens in the frame the routine starts.
     /// </summary>
-    public IEnumerator Fade(float finalAlpha, CanvasGroup canvasGroup)
+    /// <remarks>
+    /// One fade runs at a time: a new one takes the overlays over and the one it replaces ends in its
+    /// next step, so whoever waits for it resumes (a little early) instead of waiting for ever. An
+    /// overlay the replaced fade left part-way is taken down to transparent and hidden alongside the
+    /// new fade. A fade whose routine is stopped (its owner destroyed) jumps to its end.
+    /// </remarks>
+    public IEnumerator Fade(float finalAlpha, CanvasGroup canvasGroup) => Fade(finalAlpha, canvasGroup, hideAtEnd: false);
+
+    IEnumerator Fade(float finalAlpha, CanvasGroup canvasGroup, bool hideAtEnd)
     {
-        m_IsFading = true;
-        canvasGroup.blocksInput = true;
-        float fadeSpeed = MathF.Abs(canvasGroup.alpha - finalAlpha) / fadeDuration;
-        while (!Approximately(canvasGroup.alpha, finalAlpha))
+        int id = TakeOver(canvasGroup);
+        try
         {
-            // A zero duration jumps at once, even while the time scale is 0 (rate times 0 would be undefined).
-            float step = fadeDuration > 0f ? fadeSpeed * Time.DeltaTime : float.PositiveInfinity;
-            canvasGroup.alpha = MoveTowards(canvasGroup.alpha, finalAlpha, step);
-            yield return null;
+            m_IsFading = true;
+            canvasGroup.blocksInput = true;
+            // A non-finite opacity would never approach the target: start it from the far end.
+            if (!float.IsFinite(canvasGroup.alpha)) canvasGroup.alpha = 1f - finalAlpha;
+            float fadeSpeed = MathF.Abs(canvasGroup.alpha - finalAlpha) / fadeDuration;
+            while (!Approximately(canvasGroup.alpha, finalAlpha))
+            {
+                // A zero duration jumps at once, even while the time scale is 0 (rate times 0 would be undefined).
+                float dt = Time.DeltaTime;
+                float step = fadeDuration > 0f ? fadeSpeed * dt : float.PositiveInfinity;
+                canvasGroup.alpha = MoveTowards(canvasGroup.alpha, finalAlpha, step);
+                LowerLeftovers(fadeDuration > 0f ? dt / fadeDuration : float.PositiveInfinity);
+                yield return null;
+                if (id != m_FadeId) yield break; // replaced: the new fade owns the overlays
+            }
         }
-        canvasGroup.alpha = finalAlpha;
+        finally
+        {
+            // Stopped before its end (its owner destroyed): it ends at once, so no overlay is left half-way.
+            if (id == m_FadeId) EndFade(finalAlpha, canvasGroup, hideAtEnd);
+        }
+    }
+
+    /// <summary>Makes the fade about to start the one that owns the overlays; returns its number.</summary>
+    int TakeOver(CanvasGroup group)
+    {
+        if (m_FadeGroup != null && m_FadeGroup != group && !m_Leftovers.Contains(m_FadeGroup)) m_Leftovers.Add(m_FadeGroup);
+        m_Leftovers.Remove(group);
+        m_FadeGroup = group;
+        return ++m_FadeId;
+    }
+
+    void LowerLeftovers(float step)
+    {
+        for (int i = 0; i < m_Leftovers.Count; i++)
+        {
+            var g = m_Leftovers[i];
+            g.alpha = float.IsFinite(g.alpha) ? MoveTowards(g.alpha, 0f, step) : 0f;
+        }
+    }
+
+    void EndFade(float finalAlpha, CanvasGroup group, bool hide)
+    {
+        group.alpha = finalAlpha;
+        group.blocksInput = false;
+        if (hide) Hide(group);
+        foreach (var g in m_Leftovers)
+        {
+            g.alpha = 0f;
+            g.blocksInput = false;
+            Hide(g);
+        }
+        m_Leftovers.Clear();
+        m_FadeGroup = null;
         m_IsFading = false;
-        canvasGroup.blocksInput = false;
+    }
+
+    static void Hide(CanvasGroup group)
+    {
+        if (!group.Entity.IsDestroyed) group.Entity.SetActive(false);
     }
 
     /// <summary>Equal to within about a millionth of the larger magnitude (with a floor near zero).</summary>

@@ -13,6 +13,7 @@ public sealed class KeyUI : Component, IValidatesData
 {
     /// <summary>The display the player reports to: the last one created, until it is destroyed.</summary>
     public static KeyUI? Instance { get; set; }
+    static readonly RunStatics.Reset s_RunReset = RunStatics.Register(typeof(KeyUI), ResetForNewRun);
 
     /// <summary>One slot: a UI element with a state machine that has the bool "Active".</summary>
     public Template? keyIconTemplate;

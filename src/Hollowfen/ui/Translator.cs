@@ -38,6 +38,7 @@ public class Translator : Component
         }
     }
 
+    static readonly RunStatics.Reset s_RunReset = RunStatics.Register(typeof(Translator), ResetForNewRun);
     internal static void ResetForNewRun()
     {
         s_Instance = null;

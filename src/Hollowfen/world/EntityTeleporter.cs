@@ -13,6 +13,7 @@ namespace Hollowfen;
 public sealed class EntityTeleporter : Component
 {
     static EntityTeleporter? instance;
+    static readonly RunStatics.Reset s_RunReset = RunStatics.Register(typeof(EntityTeleporter), ResetForNewRun);
 
     PlayerInput? m_PlayerInput;
     bool m_Transitioning;

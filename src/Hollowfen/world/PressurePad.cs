@@ -15,7 +15,7 @@ public sealed class PressurePad : Component
 {
     public enum ActivationType { ItemCount = 0, ItemMass = 1 }
 
-    public static int DELAYEDFRAME_COUNT = 2;
+    public static readonly int DELAYEDFRAME_COUNT = 2;
 
     public PlatformCatcher? platformCatcher;
     public ActivationType activationType = ActivationType.ItemCount;

@@ -44,3 +44,47 @@ public class SettingsStoreTests
         finally { Environment.SetEnvironmentVariable("HOLLOWFEN_CONFIG_DIR", old); }
     }
 }
+
+public class SettingsStoreFaultTests
+{
+    [Fact]
+    public void TemporariesLeftByAKilledSaveAreRemovedAtStart()
+    {
+        var dir = Directory.CreateTempSubdirectory("hollowfen-settings-").FullName;
+        try
+        {
+            var file = Path.Combine(dir, "settings.json");
+            var stale = Path.Combine(dir, ".settings.json.999999999.tmp"); // no such process
+            var live = Path.Combine(dir, $".settings.json.{Environment.ProcessId}.tmp");
+            File.WriteAllText(stale, "{");
+            File.WriteAllText(live, "{");
+            _ = new SettingsStore(file);
+            Assert.False(File.Exists(stale));
+            Assert.False(File.Exists(live)); // this process is not saving while it starts
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [Fact]
+    public void AFailingSaveIsLoggedOnceUntilASaveWorks()
+    {
+        var dir = Directory.CreateTempSubdirectory("hollowfen-settings-").FullName;
+        var entries = new List<LogEntry>();
+        Action<LogEntry> listen = e => { lock (entries) entries.Add(e); };
+        Log.AddListener(listen);
+        try
+        {
+            Log.WriteToStderr = false;
+            var blocker = Path.Combine(dir, "file");
+            File.WriteAllText(blocker, "");
+            var store = new SettingsStore(Path.Combine(blocker, "settings.json")); // under a file: every save fails
+            for (int i = 0; i < 50; i++) store.SetString("k", i.ToString());
+            Assert.Single(entries, e => e.Level == LogLevel.Error);
+        }
+        finally
+        {
+            Log.RemoveListener(listen);
+            Directory.Delete(dir, true);
+        }
+    }
+}

@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
 using System.Text.Json;
 
 namespace Hollowfen.Tests.Desktop;
@@ -9,6 +11,7 @@ public class CommandLineTests
     [InlineData("--bogus")]
     [InlineData("--frames", "ten")]
     [InlineData("--scene")]
+    [InlineData("--headless", "--scene", "UIMenus")] // an overlay scene cannot run on its own
     public void BadArgumentsExitTwoWithOneLine(params string[] args)
     {
         var run = DesktopExe.Run(args, DesktopExe.ScratchDir());
@@ -70,5 +73,65 @@ public class CommandLineTests
         Directory.CreateDirectory(to);
         foreach (var f in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
             File.Copy(f, Path.Combine(to, Path.GetRelativePath(from, f)));
+    }
+}
+
+/// <summary>Outputs are checked before the run and written whatever ends it.</summary>
+public class OutputTests
+{
+    // An output that could not be written at the end: found at the start instead.
+    [Theory]
+    [InlineData("--report", "sub")]         // a directory
+    [InlineData("--report", "file/r.json")] // under a file
+    [InlineData("--report", "")]
+    [InlineData("--record", "sub")]
+    [InlineData("--trace", "file/t.csv")]
+    [InlineData("--screenshot", "sub/")]
+    public void AnOutputThatCannotBeWrittenIsABadArgument(string option, string path)
+    {
+        var dir = DesktopExe.ScratchDir();
+        Directory.CreateDirectory(Path.Combine(dir, "sub"));
+        File.WriteAllText(Path.Combine(dir, "file"), "");
+        var run = DesktopExe.Run(["--headless", "--frames", "5", option, path], dir);
+        Assert.True(run.ExitCode == 2, run.ToString());
+        Assert.Single(run.StderrLines);
+        Assert.Contains(option, run.Stderr);
+    }
+
+    [DllImport("libc", SetLastError = true)]
+    static extern int kill(int pid, int sig);
+
+    [Theory]
+    [InlineData(2)]  // SIGINT
+    [InlineData(15)] // SIGTERM
+    public async Task ASignalEndsTheRunWithEveryOutputWritten(int signal)
+    {
+        var dir = DesktopExe.ScratchDir();
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+        var psi = new ProcessStartInfo(dotnet) { WorkingDirectory = dir, RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var a in new[] { DesktopExe.DllPath, "--headless", "--frames", "100000000", "--report", "r.json", "--trace", "t.csv", "--record", "rec.yaml" })
+            psi.ArgumentList.Add(a);
+        psi.Environment["HOLLOWFEN_CONFIG_DIR"] = Path.Combine(dir, "config");
+        using var p = Process.Start(psi)!;
+        var stderr = p.StandardError.ReadToEndAsync();
+        var trace = Path.Combine(dir, "t.csv");
+        var until = DateTime.UtcNow.AddSeconds(60);
+        while (!(File.Exists(trace) && new FileInfo(trace).Length > 20000) && DateTime.UtcNow < until && !p.HasExited) await Task.Delay(50);
+        if (p.HasExited) Assert.Fail($"the run ended before the signal: {await stderr}");
+        kill(p.Id, signal);
+        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(30));
+        try { await p.WaitForExitAsync(timeout.Token); }
+        catch (OperationCanceledException) { p.Kill(true); Assert.Fail("the run did not end on the signal"); }
+        var errors = await stderr;
+        Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}: {errors}");
+
+        using var report = JsonDocument.Parse(File.ReadAllText(Path.Combine(dir, "r.json")));
+        long frames = report.RootElement.GetProperty("frames").GetInt64();
+        var lines = File.ReadAllLines(trace);
+        Assert.Equal(frames + 1, lines.Length); // the header and one whole row per frame
+        int columns = lines[0].Split(',').Length;
+        Assert.Equal(columns, lines[^1].Split(',').Length);
+        Assert.StartsWith($"{frames},", lines[^1]);
+        Assert.StartsWith("# recorded input", File.ReadAllText(Path.Combine(dir, "rec.yaml")));
     }
 }

@@ -2,20 +2,13 @@ using Xunit.Abstractions;
 
 namespace Hollowfen.Tests.Desktop;
 
-/// <summary>Opens the real window (under Xvfb when there is no display), plays 120 frames and checks the screenshot is a picture.</summary>
+/// <summary>Opens the real window (under Xvfb when there is no display), plays 120 frames and checks the screenshot is a picture; skipped where neither is there.</summary>
 public class WindowSmokeTests(ITestOutputHelper output)
 {
-    [Fact]
+    [WindowFact]
     public void WindowRunsAndScreenshotIsAPicture()
     {
-        bool hasDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
-        bool hasXvfb = DesktopExe.OnPath("xvfb-run");
-        if (!hasDisplay && !hasXvfb)
-        {
-            // xunit 2 cannot skip at run time: say so and pass.
-            output.WriteLine("SKIPPED: no DISPLAY and no xvfb-run on PATH, so the window cannot open here.");
-            return;
-        }
+        bool hasDisplay = WindowFactAttribute.HasDisplay;
 
         var dir = DesktopExe.ScratchDir();
         var shot = Path.Combine(dir, "shot.png");

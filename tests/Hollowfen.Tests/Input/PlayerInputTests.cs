@@ -10,15 +10,19 @@ public class PlayerInputTests
     [Fact]
     public void SecondInstanceIsRejectedWithTheQuotedTextAndTheFirstKeepsWorking()
     {
+        // Two in one scene file are a load error; a second from another scene loaded on top is rejected as it starts.
         using var game = TestGame.FromYaml("""
             entities:
               - name: Hero
                 components:
                   - PlayerInput: { Jump: { key: Space } }
+            """);
+        game.LoadYaml("""
+            entities:
               - name: Impostor
                 components:
                   - PlayerInput: { Jump: { key: Space } }
-            """);
+            """, "other.yaml", Hollowfen.Platform.LoadMode.Additive);
         const string text = "There cannot be more than one PlayerInput script.  The instances are Hero and Impostor.";
         Assert.Contains(game.Host.LogEntries, e => e.Level == LogLevel.Error && e.Text.EndsWith(text, StringComparison.Ordinal));
         Assert.Same(game.Get<PlayerInput>("Hero"), PlayerInput.Instance);
