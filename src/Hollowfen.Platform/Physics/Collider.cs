@@ -27,6 +27,7 @@ public abstract class Collider : Component
     static int s_NextId;
     internal readonly int m_Id = ++s_NextId;
     internal readonly List<Fixture> m_Fixtures = new();
+    static readonly List<Fixture> s_NoFixtures = new();
     internal PhysicsWorld? m_World;
     internal Body? m_Body;
     internal ABody? m_OwnNative;
@@ -53,7 +54,8 @@ public abstract class Collider : Component
             bool any = false;
             var min = new Vector2(float.MaxValue);
             var max = new Vector2(float.MinValue);
-            foreach (var f in m_Fixtures)
+            // Kept shapes of a collider that is off are not its shapes.
+            foreach (var f in m_Parked ? s_NoFixtures : m_Fixtures)
             {
                 f.Body.GetTransform(out ATransform xf);
                 switch (f.Shape)
@@ -132,6 +134,7 @@ public abstract class Collider : Component
     /// <summary>Inside or within <paramref name="tolerance"/> of the surface; outlines have no inside.</summary>
     internal virtual bool ContainsPoint(Vector2 point, float tolerance)
     {
+        if (m_Parked) return false;
         var p = point.ToAether();
         foreach (var f in m_Fixtures)
         {

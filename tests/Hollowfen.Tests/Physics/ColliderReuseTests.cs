@@ -52,6 +52,8 @@ public class ColliderReuseTests
             entity.SetActive(false);
             Assert.False(Seen(oldX, 2f));
             Assert.False(RayHits(oldX, 2f));
+            Assert.False(collider.OverlapPoint(new Vector2(oldX, 2f)));
+            Assert.Equal(Vector3.Zero, collider.Bounds.Size);
             game.Step();
             entity.Transform.Position = new Vector3(round % 2 == 0 ? newX : oldX, 2f, 0f);
             entity.SetActive(true);
