@@ -10,7 +10,7 @@ namespace Hollowfen.Desktop;
 /// that is used again is mapped back in from the page cache on its first touch (the pages stay in the
 /// page cache: the next start reads nothing again). Called at moments when no library is being loaded. Linux only; elsewhere it does nothing.
 /// </summary>
-internal static class ResidentSet
+public static class ResidentSet
 {
     const int MADV_DONTNEED = 4;
 
