@@ -28,13 +28,19 @@ public static class GameSetup
         UIText.Translate = Translator.TryTranslate;
         StoredOptions.ApplyStoredVolumes(host.Engine.Services.Get<SettingsStore>(), host.Audio.Mixer);
         Director.ResetForNewRun();
-        // A blocking cut-scene takes the player's control for as long as it plays.
+        // A blocking cut-scene takes the player's control for as long as it plays. Its end gives the
+        // control back only when nothing else holds it: not to her while she dies or respawns, not
+        // behind a transition's loading screen and not under the pause menu (each of those gives it
+        // back itself when it ends).
         Director.BlockingInputChanged = blocked =>
         {
             var input = PlayerInput.Instance;
             if (input == null) return;
-            if (blocked) input.ReleaseControl();
-            else input.GainControl();
+            if (blocked) { input.ReleaseControl(); return; }
+            var player = PlayerCharacter.PlayerInstance;
+            if (player != null && (player.IsRespawning || player.InPause)) return;
+            if (SceneController.IsTransitioning) return;
+            input.GainControl();
         };
         PlayerCharacter.AddTraceAndReport(host);
         EnemyBehaviour.AddReport(host);

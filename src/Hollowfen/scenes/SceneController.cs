@@ -1,5 +1,6 @@
 using System.Collections;
 using Hollowfen.Platform;
+using Hollowfen.Platform.Timeline;
 
 namespace Hollowfen;
 
@@ -44,6 +45,9 @@ public class SceneController : Component
 
     /// <summary>Whether a transition routine is running (asking creates the controller if there is none).</summary>
     public static bool Transitioning => Instance.m_Transitioning;
+
+    /// <summary>Whether a transition routine is running, without creating a controller when there is none.</summary>
+    public static bool IsTransitioning => instance != null && instance.Entity.IsLive && instance.m_Transitioning;
 
     /// <summary>The zone a restart reloads, and through which entrance (for tests and the report).</summary>
     public string? CurrentZoneScene => m_CurrentZoneScene;
@@ -150,7 +154,8 @@ public class SceneController : Component
         SetupNewScene(transitionType, entrance);
         entrance?.OnReachDestination.Invoke();
         yield return ScreenFader.FadeSceneIn();
-        m_PlayerInput?.GainControl();
+        // A blocking cut-scene the new scene started keeps the control until it ends.
+        if (!Director.BlockingPlaying) m_PlayerInput?.GainControl();
         m_Transitioning = false;
     }
 
