@@ -740,6 +740,7 @@ public sealed class PlayerCharacter : Component, ITriggerListener, ICheckpointRe
     {
         Time.TimeScale = 1f;
         Engine.Current.SceneManager.UnloadAsync(PauseMenuScene);
+        // A blocking cut-scene keeps the control it holds until it ends.
         if (!Director.BlockingPlaying) PlayerInput.Instance?.GainControl();
         yield return Wait.PhysicsStep;
         yield return Wait.EndOfFrame;
