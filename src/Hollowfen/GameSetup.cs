@@ -26,6 +26,12 @@ public static class GameSetup
         RunStatics.ResetAll();
         Translator.RegisterTables(host.Resources, () => host.Engine.Services.TryGet<PixelFont>());
         UIText.Translate = Translator.TryTranslate;
+        // The stored templates the game makes when first asked for (the fader, the effect controller
+        // with every effect it names, the translator with its phrase tables) are checked now: a
+        // broken one stops the start naming its file, line and field, as a broken scene does, instead
+        // of failing in play at its first use (and again at every use after it).
+        foreach (var name in (string[])[ScreenFader.TemplateName, VFXController.TemplateName, Translator.TemplateName])
+            host.Resources.TryGetTemplate(name);
         StoredOptions.ApplyStoredVolumes(host.Engine.Services.Get<SettingsStore>(), host.Audio.Mixer);
         Director.ResetForNewRun();
         // A blocking cut-scene takes the player's control for as long as it plays. Its end gives the
