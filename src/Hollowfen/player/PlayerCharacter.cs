@@ -675,17 +675,25 @@ public sealed class PlayerCharacter : Component, ITriggerListener, ICheckpointRe
     public IEnumerator DieRespawnRoutine(bool resetHealth, bool useCheckPoint)
     {
         m_Respawning = true;
+        bool covering = false, uncovering = false;
         try
         {
             PlayerInput.Instance?.ReleaseControl(true);
             yield return Wait.Seconds(k_DeathFadeDelay);
+            covering = true;
             yield return ScreenFader.FadeSceneOut(useCheckPoint ? ScreenFader.FadeType.Black : ScreenFader.FadeType.GameOver);
             if (!useCheckPoint) yield return Wait.Seconds(k_GameOverSeconds);
             Respawn(resetHealth, useCheckPoint);
             yield return Wait.EndOfFrame;
+            uncovering = true;
             yield return ScreenFader.FadeSceneIn();
         }
-        finally { m_Respawning = false; }
+        finally
+        {
+            m_Respawning = false;
+            // Ended (she was destroyed by a load) with the screen covered: the fader uncovers it.
+            if (covering && !uncovering) ScreenFader.UncoverForEndedRoutine();
+        }
         // A blocking cut-scene that started meanwhile keeps her control until it ends.
         if (!Director.BlockingPlaying) PlayerInput.Instance?.GainControl();
     }
