@@ -154,8 +154,9 @@ public class SceneController : Component
         SetupNewScene(transitionType, entrance);
         entrance?.OnReachDestination.Invoke();
         yield return ScreenFader.FadeSceneIn();
-        // A blocking cut-scene the new scene started keeps the control until it ends.
-        if (!Director.BlockingPlaying) m_PlayerInput?.GainControl();
+        // A blocking cut-scene the new scene started keeps the control until it ends, and a death
+        // during the fade-in keeps it until her respawn is over.
+        if (!Director.BlockingPlaying && PlayerCharacter.PlayerInstance is not { IsRespawning: true }) m_PlayerInput?.GainControl();
         m_Transitioning = false;
     }
 

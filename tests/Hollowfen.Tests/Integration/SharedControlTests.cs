@@ -78,4 +78,25 @@ public class SharedControlTests
         Assert.True(PlayerInput.Instance!.HaveControl);
         Assert.Equal(0, game.Engine.ErrorCount);
     }
+
+    [Fact]
+    public void ATransitionEndingWhileSheIsDeadLeavesTheControlToHerRespawn()
+    {
+        using var game = Start();
+        var controller = SceneController.Instance;
+        controller.StartRoutine(controller.Transition("Training", true, SceneTransitionDestination.DestinationTag.A));
+        // Killed in the new zone as its loading screen fades away.
+        for (int i = 0; i < 300 && !(game.Scenes.ActiveScene?.Name == "Training" && ScreenFader.IsFading); i++) game.Step();
+        game.Step(10);
+        Assert.True(SceneController.IsTransitioning);
+        PlayerCharacter.PlayerInstance!.damageable!.SetHealth(0);
+        for (int i = 0; i < 300 && SceneController.IsTransitioning; i++) game.Step();
+        Assert.True(PlayerCharacter.PlayerInstance!.IsRespawning);
+        Assert.False(PlayerInput.Instance!.HaveControl);
+        // Once she has respawned (the zone reloaded), the new Orsa has it.
+        for (int i = 0; i < 600 && !PlayerInput.Instance!.HaveControl; i++) game.Step();
+        Assert.True(PlayerInput.Instance!.HaveControl);
+        Assert.False(PlayerCharacter.PlayerInstance!.IsRespawning);
+        Assert.Equal(0, game.Engine.ErrorCount);
+    }
 }
