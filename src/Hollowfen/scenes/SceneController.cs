@@ -127,6 +127,10 @@ public class SceneController : Component
             Log.Error($"Transition refused: '{newSceneName}' is not a scene of the project's scene list");
             yield break;
         }
+        // A pause begun in this very frame (its key pressed with a door's interact) ends first: the
+        // transition takes every control, the pause key's too, and under a stopped clock its fade
+        // would never move.
+        if (PlayerCharacter.PlayerInstance is { InPause: true } paused) paused.Unpause();
         ContinuePoint.Store(newSceneName);
         m_Transitioning = true;
         PersistentDataManager.SaveAllData();

@@ -99,4 +99,24 @@ public class SharedControlTests
         Assert.False(PlayerCharacter.PlayerInstance!.IsRespawning);
         Assert.Equal(0, game.Engine.ErrorCount);
     }
+
+    [Fact]
+    public void ATransitionStartingInThePausesFrameEndsThePauseAndRuns()
+    {
+        using var game = Start();
+        // The pause key and a door's interact in one frame: the pause comes first, then the transition.
+        game.Press(Key.Escape);
+        game.Step();
+        Assert.True(PlayerCharacter.PlayerInstance!.InPause);
+        var controller = SceneController.Instance;
+        controller.StartRoutine(controller.Transition("Training", true, SceneTransitionDestination.DestinationTag.A));
+        game.Release(Key.Escape);
+        for (int i = 0; i < 300 && SceneController.IsTransitioning; i++) game.Step();
+        Assert.False(SceneController.IsTransitioning);
+        Assert.Equal("Training", game.Scenes.ActiveScene!.Name);
+        Assert.Null(game.Scenes.GetLoaded(PlayerCharacter.PauseMenuScene));
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.True(PlayerInput.Instance!.HaveControl);
+        Assert.False(PlayerCharacter.PlayerInstance!.InPause);
+    }
 }
