@@ -32,6 +32,13 @@ internal static class FenSheets
         s.Add("fen_grass_tuft", TileArt.GrassTuft());
         s.Add("fen_mushrooms", TileArt.Mushrooms());
         s.Add("fen_moss_hang", TileArt.HangingMoss());
+        s.Add("spikes_hanging", TileArt.HangingSpikes());
+        s.Add("fen_slate", TileArt.Slate(TileArt.Brick()));
+        s.Add("fen_slate_top", TileArt.Slate(TileArt.BrickTop()));
+        s.Add("fen_slate_left", TileArt.Slate(TileArt.BrickSide(right: false)));
+        s.Add("fen_slate_right", TileArt.Slate(TileArt.BrickSide(right: true)));
+        s.Add("fen_slate_top_left", TileArt.Slate(TileArt.BrickCorner(right: false)));
+        s.Add("fen_slate_top_right", TileArt.Slate(TileArt.BrickCorner(right: true)));
         return s;
     }
 

@@ -157,6 +157,15 @@ internal sealed class Grid
         return g;
     }
 
+    public Grid FlipY()
+    {
+        var g = new Grid(Width, Height) { WrapX = WrapX };
+        for (var y = 0; y < Height; y++)
+            for (var x = 0; x < Width; x++)
+                g[x, Height - 1 - y] = this[x, y];
+        return g;
+    }
+
     public Grid Shifted(int dx, int dy)
     {
         var g = new Grid(Width, Height) { WrapX = WrapX };

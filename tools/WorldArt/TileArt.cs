@@ -302,6 +302,31 @@ internal static class TileArt
         return g;
     }
 
+    /// <summary>Iron thorns hanging from a ceiling: the spike strip upside down, its plate against the stone.</summary>
+    public static Grid HangingSpikes()
+    {
+        return Spikes().FlipY();
+    }
+
+    /// <summary>
+    /// Sunken slate of the deep fen: the ruin stone's shapes in the night blues, so the last zone
+    /// reads colder and older. Takes any brick tile (top, sides, corners) and recolours it.
+    /// </summary>
+    public static Grid Slate(Grid brick)
+    {
+        var g = brick.Copy();
+        g.Map((x, y, c) => c switch
+        {
+            'S' => 'b',
+            's' => 'N',
+            'c' => 'B',
+            'C' => 'i',
+            'K' => 'n',
+            _ => c,
+        });
+        return g;
+    }
+
     private static readonly string[] WaterRows =
     [
         "TTTTTTTTTTTTTTTT",

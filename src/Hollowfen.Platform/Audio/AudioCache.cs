@@ -96,21 +96,7 @@ internal static class AudioCache
     {
         dataStart = 0;
         var hash = ContentHash.Create();
-        Span<byte> head = stackalloc byte[Magic.Length + KeyBytes + 4];
-        if (!ReadExactly(stream, head, ref hash) || !head[..Magic.Length].SequenceEqual(Magic)) return null;
-        if (!Convert.FromHexString(key).AsSpan().SequenceEqual(head.Slice(Magic.Length, KeyBytes))) return null;
-        var count = BinaryPrimitives.ReadInt32LittleEndian(head[(Magic.Length + KeyBytes)..]);
-        if (count is < 1 or > 64) return null;
-        var lengthBytes = new byte[4 * count];
-        if (!ReadExactly(stream, lengthBytes, ref hash)) return null;
-        long total = 0;
-        var lengths = new int[count];
-        for (var i = 0; i < count; i++)
-        {
-            lengths[i] = BinaryPrimitives.ReadInt32LittleEndian(lengthBytes.AsSpan(4 * i));
-            if (lengths[i] < 0) return null;
-            total += lengths[i];
-        }
+        if (ReadHeader(stream, key, ref hash, out var total) is not { } lengths) return null;
         dataStart = stream.Position;
         if (stream.Length - dataStart != total * 2 + HashBytes) return null;
         var chunk = new byte[1 << 16];
@@ -120,12 +106,7 @@ internal static class AudioCache
             if (!ReadExactly(stream, chunk.AsSpan(0, n), ref hash)) return null;
             left -= n;
         }
-        Span<byte> stored = stackalloc byte[HashBytes];
-        Span<byte> actual = stackalloc byte[HashBytes];
-        var ignored = ContentHash.Create();
-        if (!ReadExactly(stream, stored, ref ignored)) return null;
-        hash.Finish(actual);
-        return actual.SequenceEqual(stored) ? lengths : null;
+        return HashMatches(stream, ref hash) ? lengths : null;
     }
 
     internal static short[][]? Decode(byte[] bytes, string key) => Read(new MemoryStream(bytes, writable: false), key);
@@ -137,21 +118,8 @@ internal static class AudioCache
     private static short[][]? Read(Stream stream, string key)
     {
         var hash = ContentHash.Create();
-        Span<byte> head = stackalloc byte[Magic.Length + KeyBytes + 4];
-        if (!ReadExactly(stream, head, ref hash) || !head[..Magic.Length].SequenceEqual(Magic)) return null;
-        if (!Convert.FromHexString(key).AsSpan().SequenceEqual(head.Slice(Magic.Length, KeyBytes))) return null;
-        var count = BinaryPrimitives.ReadInt32LittleEndian(head[(Magic.Length + KeyBytes)..]);
-        if (count is < 1 or > 64) return null;
-        var lengthBytes = new byte[4 * count];
-        if (!ReadExactly(stream, lengthBytes, ref hash)) return null;
-        long total = 0;
-        var lengths = new int[count];
-        for (var i = 0; i < count; i++)
-        {
-            lengths[i] = BinaryPrimitives.ReadInt32LittleEndian(lengthBytes.AsSpan(4 * i));
-            if (lengths[i] < 0) return null;
-            total += lengths[i];
-        }
+        if (ReadHeader(stream, key, ref hash, out var total) is not { } lengths) return null;
+        var count = lengths.Length;
         if (stream.Length - stream.Position != total * 2 + HashBytes) return null;
         var clips = new short[count][];
         for (var i = 0; i < count; i++)
@@ -162,12 +130,39 @@ internal static class AudioCache
                 for (var j = 0; j < samples.Length; j++) samples[j] = BinaryPrimitives.ReverseEndianness(samples[j]);
             clips[i] = samples;
         }
+        return HashMatches(stream, ref hash) ? clips : null;
+    }
+
+    /// <summary>The entry's magic, key and clip lengths (hashed as read); null when they do not add up.</summary>
+    private static int[]? ReadHeader(Stream stream, string key, ref ContentHash hash, out long total)
+    {
+        total = 0;
+        Span<byte> head = stackalloc byte[Magic.Length + KeyBytes + 4];
+        if (!ReadExactly(stream, head, ref hash) || !head[..Magic.Length].SequenceEqual(Magic)) return null;
+        if (!Convert.FromHexString(key).AsSpan().SequenceEqual(head.Slice(Magic.Length, KeyBytes))) return null;
+        var count = BinaryPrimitives.ReadInt32LittleEndian(head[(Magic.Length + KeyBytes)..]);
+        if (count is < 1 or > 64) return null;
+        var lengthBytes = new byte[4 * count];
+        if (!ReadExactly(stream, lengthBytes, ref hash)) return null;
+        var lengths = new int[count];
+        for (var i = 0; i < count; i++)
+        {
+            lengths[i] = BinaryPrimitives.ReadInt32LittleEndian(lengthBytes.AsSpan(4 * i));
+            if (lengths[i] < 0) return null;
+            total += lengths[i];
+        }
+        return lengths;
+    }
+
+    /// <summary>Whether the stored hash that ends the entry matches what was read.</summary>
+    private static bool HashMatches(Stream stream, ref ContentHash hash)
+    {
         Span<byte> stored = stackalloc byte[HashBytes];
         Span<byte> actual = stackalloc byte[HashBytes];
         var ignored = ContentHash.Create();
-        if (!ReadExactly(stream, stored, ref ignored)) return null;
+        if (!ReadExactly(stream, stored, ref ignored)) return false;
         hash.Finish(actual);
-        return actual.SequenceEqual(stored) ? clips : null;
+        return actual.SequenceEqual(stored);
     }
 
     private static bool ReadExactly(Stream stream, Span<byte> into, ref ContentHash hash)

@@ -209,7 +209,13 @@ public sealed class GameHost : IDisposable
     public const float HeadlessFrameTime = 1f / 60f;
 
     /// <summary>Whether the run should stop: --frames reached or the game quit.</summary>
-    public bool ShouldStop => m_StopRequested || Application.QuitRequested || (Options.Frames is { } n && Engine.Clock.FrameCount >= n);
+    public bool ShouldStop => m_StopRequested || Application.QuitRequested || (Options.Frames is { } n ? Engine.Clock.FrameCount >= n : ScriptPlayedOut);
+
+    /// <summary>
+    /// A headless replay without --frames ends once its script's last step has been played (a step
+    /// with a frame and nothing else marks where a script ends); in the window play goes on.
+    /// </summary>
+    bool ScriptPlayedOut => Options.Headless && Script != null && Engine.Clock.FrameCount > Script.LastFrame;
 
     /// <summary>Asks the run to stop after the frame under way (a signal); safe from any thread.</summary>
     public void RequestStop() => m_StopRequested = true;

@@ -757,7 +757,7 @@ public sealed class PlayerCharacter : Component, ITriggerListener, ICheckpointRe
 
     // ----- command line -----
 
-    /// <summary>The player's columns of --trace (x, y, state on the base layer, grounded, drawn x and y) and the "player" entry of --report.</summary>
+    /// <summary>The player's columns of --trace (x, y, state on the base layer, grounded, drawn x and y, the drawn view's centre) and the "player" entry of --report.</summary>
     internal static void AddTraceAndReport(GameHost host)
     {
         s_PlayerInstance = null;
@@ -768,6 +768,9 @@ public sealed class PlayerCharacter : Component, ITriggerListener, ICheckpointRe
         // Where she is drawn (between the last two physics steps); x and y are where the logic has her.
         host.TraceColumns.Add(("draw_x", () => s_PlayerInstance is { } p ? Number(p.m_Transform.DrawPosition.X) : ""));
         host.TraceColumns.Add(("draw_y", () => s_PlayerInstance is { } p ? Number(p.m_Transform.DrawPosition.Y) : ""));
+        // The centre of the view as drawn: draw_x - view_x is where she is on screen.
+        host.TraceColumns.Add(("view_x", () => DrawnView() is { } v ? Number(v.X) : ""));
+        host.TraceColumns.Add(("view_y", () => DrawnView() is { } v ? Number(v.Y) : ""));
         host.ReportSections["player"] = () => s_PlayerInstance is not { } p ? null : new Dictionary<string, object?>
         {
             ["position"] = new[] { MathF.Round(p.m_Transform.Position.X, 4), MathF.Round(p.m_Transform.Position.Y, 4) },
@@ -775,6 +778,12 @@ public sealed class PlayerCharacter : Component, ITriggerListener, ICheckpointRe
             ["grounded"] = p.m_CharacterController2D.IsGrounded,
             ["health"] = p.damageable?.CurrentHealth,
         };
+    }
+
+    static Vector2? DrawnView()
+    {
+        if (Camera.Main is not { } camera) return null;
+        return camera.GetComponent<FollowCamera>() is { } follow ? follow.DrawnPosition : camera.Transform.Position2;
     }
 
     static string Number(float v) => v.ToString("0.####", CultureInfo.InvariantCulture);

@@ -42,6 +42,17 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void AHeadlessReplayWithoutAFrameCountEndsWithItsScript()
+    {
+        var dir = DesktopExe.ScratchDir();
+        File.WriteAllText(Path.Combine(dir, "s.yaml"), "- { frame: 3, down: [D] }\n- { frame: 20, up: [D] }\n- frame: 44\n");
+        var run = DesktopExe.Run(["--headless", "--input", "s.yaml", "--report", "r.json"], dir);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        using var report = JsonDocument.Parse(File.ReadAllText(Path.Combine(dir, "r.json")));
+        Assert.Equal(45, report.RootElement.GetProperty("frames").GetInt32());
+    }
+
+    [Fact]
     public void BrokenStartSceneExitsOneNamingFileLineAndField()
     {
         // A copy of the real content with one bad scene added to the scene list, chosen with --scene.

@@ -25,8 +25,8 @@ public class PlayThroughTests
         var menu = new MenuDriver(game, pad: false);
         Assert.False(game.Find("Title/Continue").ActiveSelf);
 
-        // New game: through the loading screen into the training zone, at its entrance A.
-        menu.Choose("NewGame");
+        // Training grounds: through the loading screen into the training zone, at its entrance A.
+        menu.Choose("Practice");
         menu.Confirm();
         WaitForTransition(game);
         Assert.Equal("Training", game.Scenes.ActiveScene!.Name);
@@ -107,11 +107,11 @@ public class PlayThroughTests
         menu.Confirm();
         WaitForTransition(game);
         game.Get<InventoryController>("Orsa").AddItem("Key1");
-        // Through the door and back: the key is kept across the transition.
-        EntityTeleporter.Teleport(PlayerCharacter.PlayerInstance!.Entity, new Vector3(159.5f, 4.2f, 0));
+        // Into Zone 1's exit: the key is kept across the transition to Zone 2.
+        EntityTeleporter.Teleport(PlayerCharacter.PlayerInstance!.Entity, new Vector3(196f, 5.2f, 0));
         game.Step(10);
-        game.Tap(Key.E);
         WaitForTransition(game);
+        Assert.Equal("Zone2", game.Scenes.ActiveScene!.Name);
         Assert.True(game.Get<InventoryController>("Orsa").HasItem("Key1"));
 
         menu.Pause();
@@ -122,7 +122,7 @@ public class PlayThroughTests
         menu.Choose("NewGame");
         menu.Confirm();
         WaitForTransition(game);
-        Assert.Equal("Training", game.Scenes.ActiveScene!.Name);
+        Assert.Equal("Zone1", game.Scenes.ActiveScene!.Name);
         Assert.False(game.Get<InventoryController>("Orsa").HasItem("Key1"));
     }
 }

@@ -1,0 +1,71 @@
+using Hollowfen.Platform.Hosting;
+
+namespace Hollowfen.Tests.Zones;
+
+/// <summary>
+/// Each zone's committed replay, played headless from where the zone puts Orsa, walks her into the
+/// zone's exit with the zone's key in her inventory, and the transition to the next scene follows.
+/// When a change to a zone or to Orsa breaks the way through, this says how far she got.
+/// </summary>
+public class ZoneReplayTests
+{
+    // Zone 3 starts with the keys of the zones before, which its hub door wants.
+    [Theory]
+    [InlineData("Zone1", "zone1.yaml", "Key1", "Zone2", "")]
+    [InlineData("Zone3", "zone3.yaml", "Key3", "BossArena", "Key1 Key2")]
+    public void TheReplayReachesTheExitWithTheKeyAndTheNextSceneFollows(string scene, string replay, string key, string next, string broughtIn)
+    {
+        using var game = TestGame.Start(scene);
+        var script = InputScript.Load(Path.Combine(TestGame.ContentRoot, "replays", replay));
+        game.Host.Devices.AddSource(script);
+        var orsa = game.Get<PlayerCharacter>("Orsa");
+        foreach (var item in broughtIn.Split(' ', StringSplitOptions.RemoveEmptyEntries)) orsa.InventoryController!.AddItem(item);
+        var checkpoints = new List<string>();
+        bool hadKey = false;
+        // The script's last frame, then time for the fade out and the load.
+        for (long frame = 0; frame <= script.LastFrame + 300 && game.Scenes.ActiveScene?.Name == scene; frame++)
+        {
+            game.Step();
+            if (game.Scenes.ActiveScene?.Name != scene) break;
+            hadKey |= orsa.InventoryController!.HasItem(key);
+            var last = orsa.LastCheckpoint?.Entity.Name;
+            if (last != null && (checkpoints.Count == 0 || checkpoints[^1] != last)) checkpoints.Add(last);
+        }
+        Assert.True(game.Scenes.ActiveScene?.Name == next,
+            $"{next} never followed: Orsa ended at {orsa.Transform.Position2} in {orsa.Animation.CurrentStateName(0)}, checkpoints {string.Join(", ", checkpoints)}");
+        Assert.True(hadKey, $"reached the exit without {key}");
+        // No hazard sent her back: each checkpoint was reached once, in order.
+        Assert.Equal(checkpoints.Distinct().Count(), checkpoints.Count);
+        Assert.True(checkpoints.Count >= 2, $"only {checkpoints.Count} checkpoints on the way");
+        Assert.Equal(0, game.Engine.ErrorCount);
+    }
+
+    [Fact]
+    public void NewGameStartsZone1AtItsEntrance()
+    {
+        using var game = TestGame.Empty();
+        game.Host.LoadStartScene();
+        game.Step();
+        var menu = new Hollowfen.Tests.Menus.MenuDriver(game, pad: false);
+        menu.Choose("NewGame");
+        menu.Confirm();
+        for (int i = 0; i < 600 && game.Scenes.ActiveScene?.Name != "Zone1"; i++) game.Step();
+        Assert.Equal("Zone1", game.Scenes.ActiveScene?.Name);
+        game.Step(120);
+        Assert.Equal(4f, PlayerCharacter.PlayerInstance!.Transform.Position.X, 0.3f);
+        Assert.Equal(0, game.Engine.ErrorCount);
+    }
+
+    [Fact]
+    public void WithoutTheFirstTwoKeysTheHubDoorKeepsHerInZone3()
+    {
+        using var game = TestGame.Start("Zone3");
+        var script = InputScript.Load(Path.Combine(TestGame.ContentRoot, "replays", "zone3.yaml"));
+        game.Host.Devices.AddSource(script);
+        game.Step((int)script.LastFrame + 300);
+        Assert.Equal("Zone3", game.Scenes.ActiveScene?.Name);
+        var orsa = game.Get<PlayerCharacter>("Orsa");
+        Assert.True(orsa.InventoryController!.HasItem("Key3"));
+        Assert.InRange(orsa.Transform.Position2.X, 198f, 205.5f);
+    }
+}

@@ -1,0 +1,184 @@
+using System.Globalization;
+using System.Numerics;
+using Hollowfen.Platform.Hosting;
+using Hollowfen.Platform.Input;
+using Hollowfen.Tools.ReplayTool;
+
+// Finds, checks and tidies replays: input scripts that play a scene through with player inputs only
+// (keys held and let go on whole frames, nothing else). See Usage below.
+const string Usage = """
+usage: ReplayTool COMMAND ...
+  build FILE                      rebuild FILE's frame steps from its "#>" plan lines
+  run SCENE FILE [--goal PATH] [--every N]
+                                  play FILE headless; print Orsa every N frames (60), her hurts,
+                                  checkpoints and the frame the goal is reached: a scene to arrive in
+                                  (e.g. Zone2) or an entity path that turns on (e.g. Exit/Reached)
+  search SCENE FILE --to X Y [--radius R] [--dir D|A|-] [--lead A..B] [--hold A..B] [--after N]
+                                  try moves after FILE's plan: run `lead` frames toward `dir`, jump
+                                  with it held `hold` frames, keep running up to N (150) frames; keep
+                                  the shortest that stands within R (1) of (X, Y) unhurt (hurt but
+                                  not sent back with --allow-hurt); append it
+  (run and search: --give Key1,Key2 puts items she would bring from the zones before in her inventory)
+  plan RECORDING FILE             turn a --record recording into a plan file (one segment per key change)
+  load SCENE...                   headless load time of each scene (best of 15, after a warm-up)
+""";
+
+if (args.Length == 0) { Console.Error.Write(Usage); return 2; }
+bool allowHurt = false;
+if (Option("--give") is { } give) Session.s_Give = give.Split(',', StringSplitOptions.RemoveEmptyEntries);
+try
+{
+    return args[0] switch
+    {
+        "build" => Build(args[1]),
+        "run" => RunScript(args[1], args[2], Option("--goal"), int.Parse(Option("--every") ?? "60", CultureInfo.InvariantCulture)),
+        "search" => Search(args[1], args[2]),
+        "plan" => PlanFromRecording(args[1], args[2]),
+        "load" => Load(args[1..]),
+        _ => Fail($"unknown command '{args[0]}'"),
+    };
+}
+catch (Exception e) when (e is Hollowfen.Platform.Content.ContentException or FormatException or IndexOutOfRangeException or InvalidOperationException or FileNotFoundException)
+{
+    return Fail(e.Message);
+}
+
+int Fail(string message)
+{
+    Console.Error.WriteLine("ReplayTool: " + message);
+    Console.Error.Write(Usage);
+    return 2;
+}
+
+string? Option(string name)
+{
+    int i = Array.IndexOf(args, name);
+    return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
+}
+
+(int From, int To) Range(string name, (int, int) fallback)
+{
+    var v = Option(name);
+    if (v == null) return fallback;
+    var parts = v.Split("..");
+    return (int.Parse(parts[0], CultureInfo.InvariantCulture), int.Parse(parts[^1], CultureInfo.InvariantCulture));
+}
+
+static float F(string s) => float.Parse(s, CultureInfo.InvariantCulture);
+
+int Build(string file)
+{
+    var plan = Plan.Load(file);
+    File.WriteAllText(file, plan.ToYaml());
+    Console.WriteLine($"{file}: {plan.Segments.Count} segments, {plan.TotalFrames} frames ({plan.TotalFrames / 60f:0.0} s)");
+    return 0;
+}
+
+int RunScript(string scene, string file, string? goal, int every)
+{
+    var plan = Plan.Load(file);
+    var script = plan.Segments.Count > 0 ? plan.Script() : InputScript.Load(file);
+    using var s = new Session(scene, script, goal);
+    Console.WriteLine($"{scene}: loaded in {s.LoadMilliseconds:0.0} ms; script to frame {script.LastFrame}");
+    int health = -1;
+    string checkpoint = "-";
+    long end = script.LastFrame + 300;
+    while (s.Frame <= end)
+    {
+        s.Step();
+        if (health >= 0 && s.Health < health) Console.WriteLine($"  frame {s.Frame}: hurt at {s.Position:0.00} ({s.State}), health {s.Health}");
+        health = s.Health;
+        if (s.Checkpoint != checkpoint) Console.WriteLine($"  frame {s.Frame}: checkpoint {checkpoint = s.Checkpoint} at {s.Position:0.00}");
+        if (s.Frame % every == 0) Console.WriteLine($"{s.Frame,6} {s.Position.X,7:0.00} {s.Position.Y,6:0.00} {s.State,-12} {(s.Grounded ? "ground" : "air")}{s.Enemies()}");
+        if (s.GoalReached)
+        {
+            Console.WriteLine($"goal {goal} reached at frame {s.Frame} ({s.Frame / 60f:0.0} s), at {s.Position:0.00}; {s.Errors} errors");
+            return 0;
+        }
+    }
+    Console.WriteLine($"ended at frame {s.Frame}, at {s.Position:0.00} ({s.State}); {s.Errors} errors" + (goal != null ? $"; goal {goal} not reached" : ""));
+    return goal != null ? 1 : 0;
+}
+
+int Search(string scene, string file)
+{
+    allowHurt = Array.IndexOf(args, "--allow-hurt") >= 0;
+    var plan = Plan.Load(file);
+    int to = Array.IndexOf(args, "--to");
+    if (to < 0 || to + 2 >= args.Length) return Fail("search needs --to X Y");
+    var target = new Vector2(F(args[to + 1]), F(args[to + 2]));
+    float radius = F(Option("--radius") ?? "1");
+    var dirName = Option("--dir") ?? "D";
+    Key[] dir = dirName == "-" ? [] : [Enum.Parse<Key>(dirName)];
+    var lead = Range("--lead", (0, 0));
+    var hold = Range("--hold", (2, 24));
+    int after = int.Parse(Option("--after") ?? "150", CultureInfo.InvariantCulture);
+
+    var candidates = new List<(int Lead, int Hold)>();
+    for (int l = lead.From; l <= lead.To; l += 2)
+        for (int h = hold.From; h <= hold.To; h += 2)
+            candidates.Add((l, h));
+    candidates.Sort((x, y) => (x.Lead + x.Hold).CompareTo(y.Lead + y.Hold));
+    Console.WriteLine($"{candidates.Count} candidates after {plan.TotalFrames} frames of plan");
+    int tried = 0;
+    foreach (var (l, h) in candidates)
+    {
+        tried++;
+        var trial = plan.Copy();
+        if (l > 0) trial.Segments.Add(new(l, dir, ""));
+        if (h > 0) trial.Segments.Add(new(h, [.. dir, Key.Space], ""));
+        int more = Try(scene, trial, dir, after, target, radius);
+        if (more < 0) continue;
+        if (more > 0) trial.Segments.Add(new(more, dir, ""));
+        File.WriteAllText(file, trial.ToYaml());
+        Console.WriteLine($"found after {tried} tries: {string.Join(" | ", trial.Segments.Skip(plan.Segments.Count))}; written to {file}");
+        return 0;
+    }
+    Console.WriteLine($"nothing in {tried} tries stands within {radius} of {target} unhurt");
+    return 1;
+}
+
+// Plays the trial, then keeps `dir` held for up to `after` frames; returns how many of those it
+// took to stand within reach of the target unhurt, or -1.
+int Try(string scene, Plan trial, Key[] dir, int after, Vector2 target, float radius)
+{
+    var withTail = trial.Copy();
+    withTail.Segments.Add(new(after, dir, ""));
+    using var s = new Session(scene, withTail.Script(), null);
+    int health = -1;
+    int total = trial.TotalFrames;
+    for (int f = 0; f < total + after; f++)
+    {
+        s.Step();
+        if (!allowHurt && health >= 0 && s.Health < health) return -1;
+        health = s.Health;
+        if (s.State is "Dead" or "DeadLanding" or "Respawn" || !allowHurt && s.State == "Hurt") return -1;
+        if (f >= total && s.Grounded && Vector2.Distance(s.Position, target) <= radius)
+            return f + 1 - total;
+    }
+    return -1;
+}
+
+int PlanFromRecording(string recording, string file)
+{
+    var plan = Plan.FromScript(InputScript.Load(recording));
+    plan.Header.Add($"# From the recording {Path.GetFileName(recording)}.");
+    File.WriteAllText(file, plan.ToYaml());
+    Console.WriteLine($"{file}: {plan.Segments.Count} segments, {plan.TotalFrames} frames");
+    return 0;
+}
+
+int Load(string[] scenes)
+{
+    foreach (var scene in scenes)
+    {
+        double best = double.MaxValue;
+        for (int i = 0; i < 16; i++)
+        {
+            using var s = new Session(scene, null, null);
+            if (i > 0) best = Math.Min(best, s.LoadMilliseconds);
+        }
+        Console.WriteLine($"{scene}: {best:0.0} ms");
+    }
+    return 0;
+}
