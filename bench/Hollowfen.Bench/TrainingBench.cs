@@ -14,9 +14,8 @@ namespace Hollowfen.Bench;
 /// swinging her staff at the training dummy at every right turn (sparks and camera shakes; the dummy
 /// is healed each time, so it never breaks), with every other effect asked for directly on a beat:
 /// landing dust, impacts on each surface, enemy death puffs and delayed splashes; she jumps every
-/// three seconds. After the settled block one more block adds a shot every four seconds: a shot in
-/// flight costs a few hundred bytes a step while its trigger circle's box overlaps another shape's
-/// (the physics library's overlap test for triggers builds its shape proxies afresh each time).
+/// three seconds. After the settled block two more blocks add a shot every four seconds (shots are on
+/// the Shot layer, which meets nothing in the simulation: they hit by their damage box alone).
 /// The runtime keeps recompiling hot code for a while (tiered compilation settles after ~10,000
 /// frames), so the bench measures in blocks until two running blocks agree, reports the first block
 /// (what a player's first minute costs) and the settled one, and counts the allocations of the whole
@@ -87,12 +86,16 @@ public static class TrainingBench
             previous = us;
         }
         runner.Shoot = true;
-        long shotBytes = GC.GetTotalAllocatedBytes(precise: true);
-        int shots0 = runner.Shots;
-        for (int i = 0; i < Block; i++) Frame(frame + i);
-        shotBytes = GC.GetTotalAllocatedBytes(precise: true) - shotBytes;
-        Console.WriteLine($"  {$"{frame}-{frame + Block}",-14} {"",9} {"",9} {(double)shotBytes / Block,12:F1}  with {runner.Shots - shots0} shots (the library's trigger overlap tests)");
-        frame += Block;
+        // Two blocks with shots: the first also pays for the gun's first use (its states, its pool's growth).
+        for (int shotBlock = 0; shotBlock < 2; shotBlock++)
+        {
+            long shotBytes = GC.GetTotalAllocatedBytes(precise: true);
+            int shots0 = runner.Shots;
+            for (int i = 0; i < Block; i++) Frame(frame + i);
+            shotBytes = GC.GetTotalAllocatedBytes(precise: true) - shotBytes;
+            Console.WriteLine($"  {$"{frame}-{frame + Block}",-14} {"",9} {"",9} {(double)shotBytes / Block,12:F1}  with {runner.Shots - shots0} shots");
+            frame += Block;
+        }
         var fx = VFXController.Instance;
         Console.WriteLine($"  first block {first:F1} us/frame (tiered compilation still working); {runner.Turns - turns0} turns, {runner.Swings - swings0} staff swings, {runner.Jumps - jumps0} jumps");
         Console.WriteLine($"  effects pools: {fx.PooledCount} instances ({fx.PooledCount - pooledBefore} made in the last block), up to {maxRunning} running at once in it");

@@ -127,8 +127,10 @@ public class OutputTests
     {
         var dir = DesktopExe.ScratchDir();
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
-        var psi = new ProcessStartInfo(dotnet) { WorkingDirectory = dir, RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var a in new[] { DesktopExe.DllPath, "--headless", "--frames", "100000000", "--report", "r.json", "--trace", "t.csv", "--record", "rec.yaml" })
+        // A shell that starts the tests in the background passes SIGINT on as ignored; `env` puts it
+        // back to its default for the program, as a terminal would have it.
+        var psi = new ProcessStartInfo("env") { WorkingDirectory = dir, RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var a in new[] { "--default-signal=INT,TERM", dotnet, DesktopExe.DllPath, "--headless", "--frames", "100000000", "--report", "r.json", "--trace", "t.csv", "--record", "rec.yaml" })
             psi.ArgumentList.Add(a);
         psi.Environment["HOLLOWFEN_CONFIG_DIR"] = Path.Combine(dir, "config");
         using var p = Process.Start(psi)!;
