@@ -8,9 +8,9 @@ namespace Hollowfen.Bench;
 /// <summary>
 /// The scenes as the player meets them, headless. First each scene of the project's list loaded on a
 /// fresh host, the best of several loads after a warm-up one (the code compiled, the sounds made).
-/// Then each zone and the boss arena playing its committed replay: one play-through to warm up, then a
-/// second on a fresh host, measured frame by frame from a warm-up point to the last frame before the
-/// scene is left, with the whole process's allocations (<see cref="GC.GetTotalAllocatedBytes(bool)"/>,
+/// Then each zone and the boss arena playing its committed replay: play-throughs to warm up until the
+/// runtime's recompilation has settled, then one more on a fresh host, measured frame by frame from a
+/// warm-up point to the last frame before the scene is left, with the whole process's allocations (<see cref="GC.GetTotalAllocatedBytes(bool)"/>,
 /// every thread). Frames that allocate are counted and the largest are listed, so a cost can be found.
 /// </summary>
 public static class ZoneBench
@@ -55,14 +55,20 @@ public static class ZoneBench
         }
 
         Console.WriteLine();
-        Console.WriteLine($"zones: each replay played headless, measured from frame {WarmUpFrames} to the last frame before the scene is left (second play-through)");
+        Console.WriteLine($"zones: each replay played headless, measured from frame {WarmUpFrames} to the last frame before the scene is left (after warm-up play-throughs)");
         Console.WriteLine($"  {"scene",-10} {"frames",7} {"us/frame",9} {"bytes/frame",12} {"frames that allocate",21}   largest (frame: bytes)");
         foreach (var (scene, replay, broughtIn) in s_Replays)
         {
             var file = Path.Combine(root, "replays", replay);
             if (!File.Exists(file)) { Console.WriteLine($"  {scene,-10} no replay (replays/{replay})"); continue; }
-            var script = InputScript.Load(file);
-            Play(scene, script, broughtIn, measure: false);
+            // Warm-up play-throughs until the runtime's recompilation has settled (two in a row within 10 %).
+            double last = double.MaxValue;
+            for (int i = 0; i < 8; i++)
+            {
+                double ms = Play(scene, InputScript.Load(file), broughtIn, measure: false);
+                if (ms > last * 0.9) break;
+                last = ms;
+            }
             Play(scene, InputScript.Load(file), broughtIn, measure: true);
         }
     }
@@ -74,7 +80,8 @@ public static class ZoneBench
         return host;
     }
 
-    static void Play(string scene, InputScript script, string[] broughtIn, bool measure)
+    /// <summary>Plays the replay on a fresh host; returns the play's milliseconds.</summary>
+    static double Play(string scene, InputScript script, string[] broughtIn, bool measure)
     {
         using var host = NewHost(scene);
         host.LoadStartScene();
@@ -85,6 +92,7 @@ public static class ZoneBench
         var perFrame = new long[Math.Max(0, end - WarmUpFrames) + 1];
         int measured = 0;
         var sw = new Stopwatch();
+        var whole = Stopwatch.StartNew();
         for (long frame = 0; frame < end && scenes.ActiveScene?.Name == scene; frame++)
         {
             if (!measure || frame < WarmUpFrames)
@@ -101,8 +109,8 @@ public static class ZoneBench
             if (scenes.ActiveScene?.Name != scene) break;
             perFrame[measured++] = bytes;
         }
-        if (!measure) return;
-        if (measured == 0) { Console.WriteLine($"  {scene,-10} left before frame {WarmUpFrames}"); return; }
+        if (!measure) return whole.Elapsed.TotalMilliseconds;
+        if (measured == 0) { Console.WriteLine($"  {scene,-10} left before frame {WarmUpFrames}"); return 0; }
         long total = 0;
         int allocating = 0;
         for (int i = 0; i < measured; i++) { total += perFrame[i]; if (perFrame[i] > 0) allocating++; }
@@ -110,5 +118,6 @@ public static class ZoneBench
             .Select(i => $"{i + WarmUpFrames}: {perFrame[i]}");
         Console.WriteLine($"  {scene,-10} {measured,7} {sw.Elapsed.TotalMilliseconds * 1000 / measured,9:F1} {(double)total / measured,12:F1} {allocating,21}   {string.Join(", ", largest)}");
         if (host.Engine.ErrorCount > 0) Console.WriteLine($"  {"",-10} {host.Engine.ErrorCount} errors reported during the run");
+        return whole.Elapsed.TotalMilliseconds;
     }
 }
