@@ -12,6 +12,7 @@ public class ZoneReplayTests
     // Zone 3 starts with the keys of the zones before, which its hub door wants.
     [Theory]
     [InlineData("Zone1", "zone1.yaml", "Key1", "Zone2", "")]
+    [InlineData("Zone2", "zone2.yaml", "Key2", "Zone3", "")]
     [InlineData("Zone3", "zone3.yaml", "Key3", "BossArena", "Key1 Key2")]
     public void TheReplayReachesTheExitWithTheKeyAndTheNextSceneFollows(string scene, string replay, string key, string next, string broughtIn)
     {
