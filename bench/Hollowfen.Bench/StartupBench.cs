@@ -10,6 +10,7 @@ namespace Hollowfen.Bench;
 /// the whole program, started as the player starts it (<c>--headless --frames 1</c>), timed from launch to
 /// exit, with the sound cache warm and cold; then, inside this process, each scene of the project loaded on
 /// a fresh host: the host's boot, the scene's load, its first frame, and the memory it holds afterwards.
+/// With a display, also the window's launch to first frame on screen and its peak memory.
 /// </summary>
 public static class StartupBench
 {
@@ -49,6 +50,8 @@ public static class StartupBench
             }
         }
 
+        if (program != null) WindowFigures(program);
+
         Console.WriteLine();
         Console.WriteLine("startup: each scene on a fresh host, in this process (compiled as it runs; sound cache as the user has it)");
         Console.WriteLine($"  {"scene",-12} {"boot ms",8} {"load ms",8} {"frame 1 ms",10} {"RSS MB",7} {"heap MB",8}   (memory: sounds made, heap compacted)");
@@ -81,6 +84,65 @@ public static class StartupBench
             }
             finally { host?.Dispose(); }
         }
+    }
+
+    /// <summary>
+    /// With a display (run it under xvfb-run for the virtual one): launch to the first frame on screen, from just
+    /// before the program is started to the moment its first frame was presented (the window's report carries the
+    /// monotonic clock's reading then), over several one-frame runs; and the most memory a ten-second run holds.
+    /// </summary>
+    static void WindowFigures(string program)
+    {
+        Console.WriteLine();
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Console.WriteLine("startup: window: no DISPLAY (run the bench under xvfb-run -a -s '-screen 0 1280x720x24' for the window's figures)");
+            return;
+        }
+        Console.WriteLine("startup: window (whole process; sound cache as the user has it)");
+        var report = Path.Combine(Path.GetTempPath(), $"hollowfen-startup-{Environment.ProcessId}.json");
+        try
+        {
+            var firstFrame = new List<double>();
+            for (int i = 0; i <= Runs; i++)
+            {
+                long launched = Stopwatch.GetTimestamp();
+                RunWindow(program, report, "--frames", "1");
+                double at = ReadWindow(report).GetProperty("firstFramePresentedAt").GetDouble();
+                if (i > 0) firstFrame.Add((at - (double)launched / Stopwatch.Frequency) * 1000); // the first run warms the file cache
+            }
+            var peak = new List<double>();
+            for (int i = 0; i < 3; i++)
+            {
+                RunWindow(program, report, "--scene", "Training", "--frames", "600");
+                peak.Add(ReadWindow(report).GetProperty("peakRssMB").GetDouble());
+            }
+            Console.WriteLine($"  {"figure",-36} {"median",8} {"min",8} {"max",8}");
+            firstFrame.Sort();
+            peak.Sort();
+            Console.WriteLine($"  {"launch to first frame on screen, ms",-36} {firstFrame[firstFrame.Count / 2],8:F0} {firstFrame[0],8:F0} {firstFrame[^1],8:F0}");
+            Console.WriteLine($"  {"peak RSS over 600 frames, MB",-36} {peak[peak.Count / 2],8:F0} {peak[0],8:F0} {peak[^1],8:F0}");
+        }
+        finally { File.Delete(report); }
+    }
+
+    static void RunWindow(string program, string report, params string[] args)
+    {
+        var start = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args) start.ArgumentList.Add(a);
+        start.ArgumentList.Add("--report");
+        start.ArgumentList.Add(report);
+        using var p = Process.Start(start)!;
+        var err = p.StandardError.ReadToEndAsync();
+        p.StandardOutput.ReadToEnd();
+        p.WaitForExit();
+        if (p.ExitCode != 0) throw new InvalidOperationException($"{program} exited {p.ExitCode}: {err.Result}");
+    }
+
+    static System.Text.Json.JsonElement ReadWindow(string report)
+    {
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(report));
+        return doc.RootElement.GetProperty("window").Clone();
     }
 
     // Apart, so nothing of the sounds made here stays reachable from the caller's frame.

@@ -13,8 +13,9 @@ namespace Hollowfen.Bench;
 /// the gap (her footsteps, animation, camera, music and the mixer all running), jumping now and
 /// swinging her staff at the training dummy at every right turn (sparks and camera shakes; the dummy
 /// is healed each time, so it never breaks), with every other effect asked for directly on a beat:
-/// landing dust, impacts on each surface, enemy death puffs and delayed splashes. Jumps and shots
-/// are left out of the measured frames: they allocate in code outside the effects (see the report).
+/// landing dust, impacts on each surface, enemy death puffs and delayed splashes; she jumps every
+/// three seconds. After the settled block two more blocks add a shot every four seconds (shots are on
+/// the Shot layer, which meets nothing in the simulation: they hit by their damage box alone).
 /// The runtime keeps recompiling hot code for a while (tiered compilation settles after ~10,000
 /// frames), so the bench measures in blocks until two running blocks agree, reports the first block
 /// (what a player's first minute costs) and the settled one, and counts the allocations of the whole
@@ -65,7 +66,7 @@ public static class TrainingBench
         Console.WriteLine($"training: the Training scene, Orsa running between x {runner.Left} and {runner.Right}");
         Console.WriteLine($"  {"frames",-14} {"us/frame",9} {"frames/s",9} {"bytes/frame",12}");
         double first = 0, previous = double.MaxValue;
-        int frame = 0, turns0 = runner.Turns, swings0 = runner.Swings, pooledBefore = 0;
+        int frame = 0, turns0 = runner.Turns, swings0 = runner.Swings, jumps0 = runner.Jumps, pooledBefore = 0;
         for (int block = 0; block < MaxBlocks; block++)
         {
             pooledBefore = VFXController.Instance.PooledCount;
@@ -84,16 +85,27 @@ public static class TrainingBench
             if (settled) break;
             previous = us;
         }
+        runner.Shoot = true;
+        // Two blocks with shots: the first also pays for the gun's first use (its states, its pool's growth).
+        for (int shotBlock = 0; shotBlock < 2; shotBlock++)
+        {
+            long shotBytes = GC.GetTotalAllocatedBytes(precise: true);
+            int shots0 = runner.Shots;
+            for (int i = 0; i < Block; i++) Frame(frame + i);
+            shotBytes = GC.GetTotalAllocatedBytes(precise: true) - shotBytes;
+            Console.WriteLine($"  {$"{frame}-{frame + Block}",-14} {"",9} {"",9} {(double)shotBytes / Block,12:F1}  with {runner.Shots - shots0} shots");
+            frame += Block;
+        }
         var fx = VFXController.Instance;
-        Console.WriteLine($"  first block {first:F1} us/frame (tiered compilation still working); {runner.Turns - turns0} turns, {runner.Swings - swings0} staff swings");
+        Console.WriteLine($"  first block {first:F1} us/frame (tiered compilation still working); {runner.Turns - turns0} turns, {runner.Swings - swings0} staff swings, {runner.Jumps - jumps0} jumps");
         Console.WriteLine($"  effects pools: {fx.PooledCount} instances ({fx.PooledCount - pooledBefore} made in the last block), up to {maxRunning} running at once in it");
         if (host.Engine.ErrorCount > 0) Console.WriteLine($"  {host.Engine.ErrorCount} errors reported during the run");
     }
 
     /// <summary>
     /// Holds D until she passes <see cref="Right"/>, then A until she passes <see cref="Left"/>, and so on;
-    /// swings the staff at each right turn (the dummy stands just beyond), jumps every few seconds and
-    /// shoots now and then.
+    /// swings the staff at each right turn (the dummy stands just beyond), jumps every three seconds and,
+    /// when asked, shoots every four.
     /// </summary>
     sealed class BackAndForth(Transform target, float left, float right) : IInputSource
     {
@@ -104,6 +116,11 @@ public static class TrainingBench
         public float Right => right;
         public int Turns { get; private set; }
         public int Swings { get; private set; }
+        public int Jumps { get; private set; }
+        public int Shots { get; private set; }
+        /// <summary>Also shoot every four seconds.</summary>
+        public bool Shoot { get; set; }
+        const int JumpEvery = 180, ShootEvery = 240;
         /// <summary>Set for the frame after she turns at the right end.</summary>
         public bool JustTurnedRight { get; private set; }
 
@@ -115,6 +132,9 @@ public static class TrainingBench
             else if (!m_GoingRight && x < left) { m_GoingRight = true; Turns++; }
             if (frameIndex <= m_SwingUntil) { frame.Keys[(int)Key.J] = true; return; }
             frame.Keys[(int)(m_GoingRight ? Key.D : Key.A)] = true;
+            // A jump every three seconds, held for a high one; a shot every four when asked.
+            if (frameIndex % JumpEvery < 12) { frame.Keys[(int)Key.Space] = true; if (frameIndex % JumpEvery == 0) Jumps++; }
+            if (Shoot && frameIndex % ShootEvery is >= 60 and < 63) { frame.Keys[(int)Key.K] = true; if (frameIndex % ShootEvery == 60) Shots++; }
         }
     }
 }

@@ -19,6 +19,9 @@ namespace Hollowfen.Desktop;
 /// Frames are paced to the display's refresh (60 Hz when it cannot be read or is implausible) by the
 /// game's own <see cref="FramePacer"/>, so the window holds its rate where vsync is not honoured
 /// (software GL, some drivers and compositors) as well as where it is.
+/// The host is booted on a worker while the window and its GL context open; <see cref="LoadContent"/>
+/// waits for it (a failed boot throws <see cref="BootFailedException"/> there, before the window is shown),
+/// and from then on everything runs on this thread.
 /// </summary>
 internal sealed class HollowfenGame : Game
 {
@@ -26,8 +29,13 @@ internal sealed class HollowfenGame : Game
     public const float MaxFrameTime = 0.1f;
 
     readonly GraphicsDeviceManager m_Graphics;
-    readonly GameHost m_Host;
-    readonly bool m_Replaying;
+    readonly Task<Boot> m_Boot;
+    GameHost? m_Host;
+    bool m_Replaying;
+    IDisposable? m_StopOnInterrupt, m_StopOnTerminate;
+    long m_FirstPresent;
+    int m_FramesRun, m_TrimAtFrame = -1;
+    const int TrimAfterLoadFrames = 30, TrimLateFrames = 300;
     readonly MonoGameInput m_Input;
     readonly Action m_DrawFrame;
     FramePacer? m_Pacer;
@@ -39,10 +47,9 @@ internal sealed class HollowfenGame : Game
     bool m_StopAfterDraw, m_Finished, m_F11WasDown, m_Resizing, m_DrewOnce, m_AudioOpen;
     int m_WindowedWidth = 1280, m_WindowedHeight = 720;
 
-    public HollowfenGame(GameHost host)
+    public HollowfenGame(Task<Boot> boot)
     {
-        SoftwareGl.UseFewThreads();
-        m_Host = host;
+        m_Boot = boot;
         m_Graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = 1280,
@@ -51,17 +58,52 @@ internal sealed class HollowfenGame : Game
             // Fullscreen as a borderless window at the desktop's resolution: no mode switch, quick to toggle.
             HardwareModeSwitch = false,
         };
-        // A replayed script gets the headless clock (exactly 1/60 s a frame, paced at 60 Hz), so it plays out
-        // in the window exactly as it does headless; otherwise frames follow the display's refresh.
         // MonoGame's own fixed step is off: the pacer below keeps time.
-        m_Replaying = host.Script != null;
-        // Compacting the heap after a load waits until the frame that showed it is on screen (see Update).
-        host.CompactAfterLoads = false;
         IsFixedTimeStep = false;
         IsMouseVisible = true;
         m_Input = new MonoGameInput(this);
-        Application.UrlOpener = UrlOpener.Open;
         m_DrawFrame = DrawFrame;
+    }
+
+    /// <summary>The booted host, once <see cref="LoadContent"/> has taken it.</summary>
+    public GameHost? Host => m_Host;
+
+    /// <summary>Waits for the boot and takes its host; a failed boot throws.</summary>
+    GameHost TakeHost()
+    {
+        var boot = m_Boot.GetAwaiter().GetResult();
+        if (boot.Host is not { } host) throw new BootFailedException(boot);
+        m_Host = host;
+        // A replayed script gets the headless clock (exactly 1/60 s a frame, paced at 60 Hz), so it plays out
+        // in the window exactly as it does headless; otherwise frames follow the display's refresh.
+        m_Replaying = host.Script != null;
+        // Compacting the heap after a load waits until the frame that showed it is on screen (see Update).
+        host.CompactAfterLoads = false;
+        Application.UrlOpener = UrlOpener.Open;
+        m_StopOnInterrupt = Program.StopOnSignal(host, System.Runtime.InteropServices.PosixSignal.SIGINT);
+        m_StopOnTerminate = Program.StopOnSignal(host, System.Runtime.InteropServices.PosixSignal.SIGTERM);
+        host.ReportSections["window"] = WindowReport;
+        return host;
+    }
+
+    /// <summary>
+    /// When the first frame reached the screen: seconds since the process started (the system's clock
+    /// of process starts has a 10 ms grain) and the monotonic clock's reading then (for a launcher that
+    /// read the same clock just before starting the program); and the most memory the process has held.
+    /// </summary>
+    Dictionary<string, object?> WindowReport() => new()
+    {
+        ["firstFrameOnScreen"] = m_FirstPresent == 0 ? null : Math.Round(SecondsSinceProcessStart(m_FirstPresent), 4),
+        ["firstFramePresentedAt"] = m_FirstPresent == 0 ? null : Math.Round((double)m_FirstPresent / System.Diagnostics.Stopwatch.Frequency, 6),
+        ["peakRssMB"] = ProcessMemory.PeakRssMB(),
+    };
+
+    static double SecondsSinceProcessStart(long timestamp)
+    {
+        var now = System.Diagnostics.Stopwatch.GetTimestamp();
+        var started = System.Diagnostics.Process.GetCurrentProcess().StartTime;
+        double sinceStart = (DateTime.Now - started).TotalSeconds;
+        return sinceStart - (double)(now - timestamp) / System.Diagnostics.Stopwatch.Frequency;
     }
 
     /// <summary>0 when the run ended normally; 1 when the screenshot could not be written.</summary>
@@ -82,7 +124,7 @@ internal sealed class HollowfenGame : Game
     void OpenAudio()
     {
         m_AudioOpen = true;
-        var audio = m_Host.Audio;
+        var audio = m_Host!.Audio;
         var output = MonoGameAudioOutput.Open(audio.Mixer, out var problem);
         if (problem != null) Log.Warning(problem);
         audio.UseOutput(output);
@@ -90,23 +132,29 @@ internal sealed class HollowfenGame : Game
 
     protected override void LoadContent()
     {
-        var render = m_Host.Render;
+        // While the boot finishes: the GL context is made; what the driver's libraries touched setting themselves
+        // up goes back, the shaders are compiled, and what compiling them touched goes back too.
+        ResidentSet.TrimCleanCode();
         m_Batch = new SpriteBatch(GraphicsDevice);
+        ShaderWarmUp.Run(GraphicsDevice, m_Batch);
+        ResidentSet.TrimCleanCode();
+        var host = TakeHost();
+        var render = host.Render;
         m_Picture = new RenderTarget2D(GraphicsDevice, render.PixelWidth, render.PixelHeight, false,
             SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
         m_Atlas = new SpriteAtlas(GraphicsDevice);
-        m_Atlas.Preload(m_Host.Sprites.Sprites);
+        m_Atlas.Preload(host.Sprites.Sprites);
         m_World = new WorldRenderer(m_Batch, m_Atlas, render);
-        m_Screen = new ScreenDraw(m_Batch, m_Atlas, render, m_World, m_Host.Engine.Services.Get<PixelFont>());
-        m_Host.Engine.Services.Set<IScreenDraw>(m_Screen);
+        m_Screen = new ScreenDraw(m_Batch, m_Atlas, render, m_World, host.Engine.Services.Get<PixelFont>());
+        host.Engine.Services.Set<IScreenDraw>(m_Screen);
         foreach (var key in MonoGameInput.UnmappedKeys()) Log.Warning($"key {key} has no keyboard key on this host");
-        m_Host.Devices.AddSource(m_Input);
+        host.Devices.AddSource(m_Input);
         UpdateLetterbox();
     }
 
     protected override void Update(GameTime gameTime)
     {
-        if (m_Finished) return;
+        if (m_Finished || m_Host == null) return;
         if (m_Host.ShouldStop)
         {
             // Nothing left to run (--frames 0, or a quit before the first frame).
@@ -114,7 +162,10 @@ internal sealed class HollowfenGame : Game
             return;
         }
         // The last frame is presented: the one full collection a load asks for goes here, before this frame's wait.
-        MemoryCompaction.RunIfRequested();
+        // Half a second after a load the new scene's first shaders are compiled (and, at the start, the sound device
+        // is open): the one-time code they ran goes back too; once more a few seconds into the run.
+        if (MemoryCompaction.RunIfRequested()) m_TrimAtFrame = m_FramesRun + TrimAfterLoadFrames;
+        if (++m_FramesRun == m_TrimAtFrame || m_FramesRun == TrimLateFrames) ResidentSet.TrimSoon();
         m_Pacer ??= new FramePacer(m_Replaying ? 60 : PaceRate(DisplayRefresh.Hz()));
         double paced = m_Pacer.Next();
         float dt = m_Replaying ? GameHost.HeadlessFrameTime : Math.Min((float)paced, MaxFrameTime);
@@ -144,7 +195,7 @@ internal sealed class HollowfenGame : Game
         var camera = Camera.Main;
         device.Clear(camera != null ? ToOpaque(camera.background) : XnaColor.Black);
         m_World!.Draw(camera);
-        m_Screen!.DrawLayers(m_Host.Render.Layers);
+        m_Screen!.DrawLayers(m_Host!.Render.Layers);
         device.SetRenderTarget(null);
         m_DrewOnce = true;
     }
@@ -156,6 +207,13 @@ internal sealed class HollowfenGame : Game
         var pp = GraphicsDevice.PresentationParameters;
         Present(pp.BackBufferWidth, pp.BackBufferHeight);
         base.Draw(gameTime);
+    }
+
+    /// <summary>After the frame is presented: the run's outputs are written once its last frame is on screen.</summary>
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        if (m_FirstPresent == 0 && m_DrewOnce) m_FirstPresent = System.Diagnostics.Stopwatch.GetTimestamp();
         if (m_StopAfterDraw)
         {
             FinishRun();
@@ -176,7 +234,7 @@ internal sealed class HollowfenGame : Game
     /// <summary>Writes the run's outputs once: the screenshot (if asked) and the host's report, trace and recording.</summary>
     public void FinishRun()
     {
-        if (m_Finished) return;
+        if (m_Finished || m_Host == null) return;
         m_Finished = true;
         if (m_Host.Options.ScreenshotFile is { } file) SaveScreenshot(file);
         m_Host.Finish();
@@ -265,9 +323,14 @@ internal sealed class HollowfenGame : Game
     protected override void Dispose(bool disposing)
     {
         // The device output goes before MonoGame shuts its audio down; the host keeps time silently after.
-        if (disposing && m_Host.Audio.Output is MonoGameAudioOutput)
+        if (disposing && m_Host?.Audio.Output is MonoGameAudioOutput)
             m_Host.Audio.UseOutput(new NullAudioOutput(m_Host.Audio.Mixer) { Logging = false });
         base.Dispose(disposing);
+        if (disposing)
+        {
+            m_StopOnInterrupt?.Dispose();
+            m_StopOnTerminate?.Dispose();
+        }
     }
 
     protected override void UnloadContent()

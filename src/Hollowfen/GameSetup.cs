@@ -26,15 +26,27 @@ public static class GameSetup
         RunStatics.ResetAll();
         Translator.RegisterTables(host.Resources, () => host.Engine.Services.TryGet<PixelFont>());
         UIText.Translate = Translator.TryTranslate;
+        // The stored templates the game makes when first asked for (the fader, the effect controller
+        // with every effect it names, the translator with its phrase tables) are checked now: a
+        // broken one stops the start naming its file, line and field, as a broken scene does, instead
+        // of failing in play at its first use (and again at every use after it).
+        foreach (var name in (string[])[ScreenFader.TemplateName, VFXController.TemplateName, Translator.TemplateName])
+            host.Resources.TryGetTemplate(name);
         StoredOptions.ApplyStoredVolumes(host.Engine.Services.Get<SettingsStore>(), host.Audio.Mixer);
         Director.ResetForNewRun();
-        // A blocking cut-scene takes the player's control for as long as it plays.
+        // A blocking cut-scene takes the player's control for as long as it plays. Its end gives the
+        // control back only when nothing else holds it: not to her while she dies or respawns, not
+        // behind a transition's loading screen and not under the pause menu (each of those gives it
+        // back itself when it ends).
         Director.BlockingInputChanged = blocked =>
         {
             var input = PlayerInput.Instance;
             if (input == null) return;
-            if (blocked) input.ReleaseControl();
-            else input.GainControl();
+            if (blocked) { input.ReleaseControl(); return; }
+            var player = PlayerCharacter.PlayerInstance;
+            if (player != null && (player.IsRespawning || player.InPause)) return;
+            if (SceneController.IsTransitioning) return;
+            input.GainControl();
         };
         PlayerCharacter.AddTraceAndReport(host);
         EnemyBehaviour.AddReport(host);

@@ -60,11 +60,11 @@ internal static class Mockup
 
     private static void Write(string path, Canvas c, string palettePath, int scale)
     {
-        var pal = PaletteFile.Load(palettePath);
+        var pal = PaletteFile.Load(palettePath).Colours;
         PngFile.Write(path, c.Width * scale, c.Height * scale, (x, y) =>
         {
             var ch = c[x / scale, y / scale];
-            return ch == Canvas.Clear ? ((byte)255, (byte)0, (byte)255) : pal[ch];
+            return ch == Canvas.Clear ? new Rgb(255, 0, 255) : pal[ch];
         });
     }
 }

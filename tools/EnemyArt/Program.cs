@@ -9,31 +9,19 @@ for (var i = 0; i < args.Length; i++)
     if (args[i] == "--mockups" && i + 1 < args.Length) mockups = args[++i];
     else rest.Add(args[i]);
 }
-var outDir = rest.Count > 0 ? rest[0] : FindArtDir();
+var outDir = rest.Count > 0 ? rest[0] : ArtFolder.Find();
 Directory.CreateDirectory(outDir);
 foreach (var sheet in new[] { ChomperSheet.Build(), SpitterSheet.Build(), GolemSheet.Build(), WorldObjectSheet.Build(), UiSheet.Build() })
 {
-    var path = Path.Combine(outDir, sheet.FileName);
-    File.WriteAllText(path, sheet.ToYaml());
+    var path = sheet.Write(outDir);
     Console.WriteLine($"{path}: {sheet.Names.Count()} sprites");
 }
 if (mockups is not null)
 {
     Directory.CreateDirectory(mockups);
-    var palette = Path.Combine(FindArtDir(), "palette.yaml");
+    var palette = Path.Combine(ArtFolder.Find(), PaletteFile.FileName);
     Mockup.TitleScreen(Path.Combine(mockups, "title.png"), palette, 3);
     Mockup.PauseScreen(Path.Combine(mockups, "chrome.png"), palette, 3);
     Console.WriteLine($"mock-ups in {mockups}");
 }
 return 0;
-
-static string FindArtDir()
-{
-    for (var dir = new DirectoryInfo(Directory.GetCurrentDirectory()); dir is not null; dir = dir.Parent)
-    {
-        var art = Path.Combine(dir.FullName, "content", "art");
-        if (File.Exists(Path.Combine(art, "palette.yaml")))
-            return art;
-    }
-    throw new DirectoryNotFoundException("run inside the repository or pass the content/art folder");
-}

@@ -6,11 +6,9 @@ namespace OrsaArt;
 /// </summary>
 internal sealed class Preview(PaletteFile palette, string dir)
 {
-    private const uint Gap = 0x0d0b14ffu;
+    private static readonly uint Gap = new Rgb(0x0d, 0x0b, 0x14).Pixel;
 
-    private uint Colour(char c) => palette.Colours.TryGetValue(c, out var rgb)
-        ? ((uint)rgb.R << 24) | ((uint)rgb.G << 16) | ((uint)rgb.B << 8) | 0xffu
-        : 0xff00ffffu;
+    private uint Colour(char c) => palette.Colours.TryGetValue(c, out var rgb) ? rgb.Pixel : new Rgb(0xff, 0x00, 0xff).Pixel;
 
     public void WriteAll(IReadOnlyList<Animation> anims)
     {
@@ -50,7 +48,7 @@ internal sealed class Preview(PaletteFile palette, string dir)
                                 img[((oy + y) * scale + sy) * w + (ox + x) * scale + sx] = px;
                     }
             }
-        PngEncoder.Write(path, w, h, img);
+        PngFile.Write(path, w, h, img);
     }
 
     /// <summary>Frames at game scale on a dark fen backdrop with a ground strip.</summary>
@@ -79,12 +77,12 @@ internal sealed class Preview(PaletteFile palette, string dir)
             for (int x = 0; x < step; x++) img[groundY * w + bx + 4 + x] = Colour('G');
             bx += step;
         }
-        PngEncoder.Write(Path.Combine(dir, "scene_1x.png"), w, h, img);
+        PngFile.Write(Path.Combine(dir, "scene_1x.png"), w, h, img);
         const int s = 3;
         var big = new uint[w * s * h * s];
         for (int y = 0; y < h * s; y++)
             for (int x = 0; x < w * s; x++)
                 big[y * w * s + x] = img[y / s * w + x / s];
-        PngEncoder.Write(Path.Combine(dir, "scene_3x.png"), w * s, h * s, big);
+        PngFile.Write(Path.Combine(dir, "scene_3x.png"), w * s, h * s, big);
     }
 }

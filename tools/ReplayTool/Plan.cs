@@ -74,7 +74,7 @@ internal sealed class Plan
         return plan;
     }
 
-    /// <summary>The frame steps: a key goes down where a segment that holds it starts after one that did not, up where it stops; all up at the end.</summary>
+    /// <summary>The frame steps: a key goes down where a segment that holds it starts after one that did not, up where it stops; all up at the end, which is always a step.</summary>
     public List<InputScript.Step> Steps()
     {
         var steps = new List<InputScript.Step>();
@@ -90,7 +90,9 @@ internal sealed class Plan
             if (step.Up.Count + step.Down.Count > 0) steps.Add(step);
             frame += seg.Frames;
         }
-        if (held.Count > 0)
+        // The last step ends a headless run, so the plan's end is always one: keys let go there, or
+        // a step with only its frame after a stretch of waiting.
+        if (held.Count > 0 || steps.Count == 0 || steps[^1].Frame < frame)
         {
             var last = new InputScript.Step { Frame = frame };
             last.Up.AddRange(held.Order());

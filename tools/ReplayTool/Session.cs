@@ -67,13 +67,15 @@ internal sealed class Session : IDisposable
         }
     }
 
-    /// <summary>The live enemies of the active scene, as " name x health" each (for run's lines).</summary>
+    /// <summary>The live enemies of the active scene, as " name x health" each, and its moving platforms as " name x,y" (for run's lines).</summary>
     public string Enemies()
     {
         var sb = new System.Text.StringBuilder();
         foreach (var root in Host.Engine.SceneManager.ActiveScene?.Roots ?? [])
             if (root.ActiveInHierarchy && root.Tag == "Enemy" && root.GetComponent<Damageable>() is { } d && d.CurrentHealth > 0)
                 sb.Append($" | {root.Name} {root.Transform.Position.X:0.0} {d.CurrentHealth}");
+            else if (root.ActiveInHierarchy && root.GetComponent<MovingPlatform>() is { } p)
+                sb.Append($" | {root.Name} {root.Transform.Position.X:0.0},{root.Transform.Position.Y:0.0}{(p.IsMoving ? "" : " still")}");
         return sb.ToString();
     }
 

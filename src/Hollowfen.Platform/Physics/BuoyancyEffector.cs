@@ -83,7 +83,7 @@ public sealed class BuoyancyEffector : Component
 
     bool Collect(Fixture fixture)
     {
-        if (fixture.Body.Tag is not Body body || fixture.Tag is not FixtureInfo info || fixture.IsSensor) return true;
+        if (fixture.Body.Tag is not Body body || fixture.Tag is not FixtureInfo info || info.Parked || fixture.IsSensor) return true;
         if (body.bodyType != BodyType.Dynamic || body.IsDriven || !fixture.Body.Awake) return true;
         if (useColliderMask && !colliderMask.Contains(info.Collider.Entity.Layer)) return true;
         if (body.m_BuoyancyStamp == m_Stamp && body.m_BuoyancyOwner == this) return true;

@@ -27,10 +27,13 @@ public abstract class Collider : Component
     static int s_NextId;
     internal readonly int m_Id = ++s_NextId;
     internal readonly List<Fixture> m_Fixtures = new();
+    static readonly List<Fixture> s_NoFixtures = new();
     internal PhysicsWorld? m_World;
     internal Body? m_Body;
     internal ABody? m_OwnNative;
     internal bool m_Attached;
+    // Switched off with its shapes kept (see Park): nothing may see them until it is switched on again or detached.
+    internal bool m_Parked;
     internal PlatformEffector? m_Effector;
 
     ShapePose m_BuiltPose;
@@ -51,7 +54,8 @@ public abstract class Collider : Component
             bool any = false;
             var min = new Vector2(float.MaxValue);
             var max = new Vector2(float.MinValue);
-            foreach (var f in m_Fixtures)
+            // Kept shapes of a collider that is off are not its shapes.
+            foreach (var f in m_Parked ? s_NoFixtures : m_Fixtures)
             {
                 f.Body.GetTransform(out ATransform xf);
                 switch (f.Shape)
@@ -119,6 +123,8 @@ public abstract class Collider : Component
 
     protected override void OnDisable() => m_World?.RemoveCollider(this);
 
+    protected override void OnDestroy() => m_World?.ForgetParked(this);
+
     /// <summary>Adds the shapes, in this entity's local coordinates.</summary>
     internal abstract void BuildShapes(ShapeBuilder builder);
 
@@ -128,6 +134,7 @@ public abstract class Collider : Component
     /// <summary>Inside or within <paramref name="tolerance"/> of the surface; outlines have no inside.</summary>
     internal virtual bool ContainsPoint(Vector2 point, float tolerance)
     {
+        if (m_Parked) return false;
         var p = point.ToAether();
         foreach (var f in m_Fixtures)
         {
@@ -192,8 +199,45 @@ public abstract class Collider : Component
         }
     }
 
+    /// <summary>
+    /// Switched off: keeps the shapes instead of removing them, so switching on again costs nothing.
+    /// A static collider's own body is disabled, which takes its shapes out of the broad phase. A
+    /// body's shapes go out with the body when it is disabled too (a pooled object switched off as a
+    /// whole); if the body stays on or comes back on without this collider, the world detaches it
+    /// before its next step (<see cref="PhysicsWorld"/>), and until then queries and contacts skip it.
+    /// </summary>
+    internal void Park()
+    {
+        if (!m_Attached || m_Parked) return;
+        m_Parked = true;
+        if (m_OwnNative != null)
+        {
+            if (m_OwnNative.Enabled) m_OwnNative.Enabled = false;
+        }
+        else if (m_Body != null)
+        {
+            m_Body.m_Colliders.Remove(this);
+            m_Body.OnShapesChanged();
+        }
+    }
+
+    /// <summary>Switched on again: takes the kept shapes back, rebuilt only if what shapes them changed meanwhile.</summary>
+    internal void Unpark()
+    {
+        if (!m_Parked) return;
+        m_Parked = false;
+        if (m_OwnNative != null) m_OwnNative.Enabled = true;
+        else if (m_Body != null && !m_Body.m_Destroyed && m_Body.m_Native != null)
+        {
+            m_Body.m_Colliders.Add(this);
+            m_Body.OnShapesChanged();
+        }
+        Sync();
+    }
+
     internal void Detach()
     {
+        m_Parked = false;
         if (!m_Attached) return;
         m_Attached = false;
         if (m_OwnNative != null)
@@ -217,6 +261,7 @@ public abstract class Collider : Component
     /// <summary>The body's native body went away with it: forget the shapes without removing them.</summary>
     internal void ForgetBody()
     {
+        m_Parked = false;
         m_Fixtures.Clear();
         m_Attached = false;
         m_Body = null;
@@ -225,7 +270,7 @@ public abstract class Collider : Component
     /// <summary>Brings the shapes up to date with the fields and transforms (rebuilding them when their geometry changed).</summary>
     internal void Sync()
     {
-        if (!m_Attached) return;
+        if (!m_Attached || m_Parked) return;
         var body = FindBody();
         if (body != m_Body || ShapeChanged() || (body != null ? PoseIn(body) : OwnPose()) != m_BuiltPose)
         {

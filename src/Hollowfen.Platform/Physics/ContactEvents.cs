@@ -38,7 +38,7 @@ internal sealed class ContactEvents
             if (!c.IsTouching) continue;
             var fa = c.FixtureA;
             var fb = c.FixtureB;
-            if (fa.Tag is not FixtureInfo a || fb.Tag is not FixtureInfo b) continue;
+            if (fa.Tag is not FixtureInfo a || fb.Tag is not FixtureInfo b || a.Parked || b.Parked) continue;
             bool trigger = fa.IsSensor || fb.IsSensor;
             if (!trigger && !c.Enabled) continue;
             var pair = new ColliderPair(a.Collider, b.Collider, trigger);

@@ -17,7 +17,7 @@ internal static class ContactReader
             bool mineIsA = c.FixtureA.Body == native;
             var mine = mineIsA ? c.FixtureA : c.FixtureB;
             var theirs = mineIsA ? c.FixtureB : c.FixtureA;
-            if (mine.Tag is not FixtureInfo mi || theirs.Tag is not FixtureInfo ti) continue;
+            if (mine.Tag is not FixtureInfo mi || theirs.Tag is not FixtureInfo ti || mi.Parked || ti.Parked) continue;
             if (only != null && mi.Collider != only) continue;
             bool sensor = mine.IsSensor || theirs.IsSensor;
             // A contact a one-way platform lets through is not a contact for anyone.
@@ -51,7 +51,7 @@ internal static class ContactReader
             bool mineIsA = c.FixtureA.Body == native;
             var mine = mineIsA ? c.FixtureA : c.FixtureB;
             var theirs = mineIsA ? c.FixtureB : c.FixtureA;
-            if (mine.Tag is not FixtureInfo mi || theirs.Tag is not FixtureInfo ti) continue;
+            if (mine.Tag is not FixtureInfo mi || theirs.Tag is not FixtureInfo ti || mi.Parked || ti.Parked) continue;
             if (only != null && mi.Collider != only) continue;
             if (other != null && ti.Collider != other) continue;
             if (!mine.IsSensor && !theirs.IsSensor && !c.Enabled) continue;

@@ -14,6 +14,9 @@ internal sealed class FixtureInfo
     }
 
     public Collider Collider { get; }
+
+    /// <summary>Its collider is switched off with the shapes kept: queries and contacts pass over it.</summary>
+    public bool Parked => Collider.m_Parked;
     public Fixture Fixture { get; }
 
     /// <summary>An outline of solid tiles: edges with filled cells on one side, so exits from inside are not hits.</summary>

@@ -23,7 +23,7 @@ internal sealed class OneWayContacts
         if (!c.IsTouching) return;
         var fa = c.FixtureA;
         var fb = c.FixtureB;
-        if (fa.Tag is not FixtureInfo a || fb.Tag is not FixtureInfo b) return;
+        if (fa.Tag is not FixtureInfo a || fb.Tag is not FixtureInfo b || a.Parked || b.Parked) return;
 
         // A body moved by a request moves exactly as asked: no friction drags it and nothing bounces it.
         if (fa.Body.Tag is Body { IsDriven: true } || fb.Body.Tag is Body { IsDriven: true })

@@ -27,6 +27,8 @@ public sealed class PhysicsWorld : IDisposable
     internal readonly List<TilemapCollider> m_Tilemaps = new();
     readonly List<BuoyancyEffector> m_Buoyancy = new();
     readonly List<(Collider Collider, bool Attach)> m_Deferred = new();
+    // Colliders of bodies switched off with their shapes kept, until the body is on without them.
+    readonly List<Collider> m_Parked = new();
     readonly uint[] m_CollisionMasks;
     readonly WorldQueries m_Queries;
     readonly ContactEvents m_Events = new();
@@ -146,6 +148,7 @@ public sealed class PhysicsWorld : IDisposable
     public void SyncTransforms()
     {
         if (m_Native.IsLocked) return;
+        DetachStrayParked();
         for (int i = 0; i < m_Colliders.Count; i++) m_Colliders[i].Sync();
         for (int i = 0; i < m_Bodies.Count; i++) _ = m_Bodies[i].Position;
     }
@@ -157,7 +160,47 @@ public sealed class PhysicsWorld : IDisposable
         if (!m_Colliders.Contains(c)) m_Colliders.Add(c);
         if (c is TilemapCollider t && !m_Tilemaps.Contains(t)) m_Tilemaps.Add(t);
         if (m_Native.IsLocked) { m_Deferred.Add((c, true)); return; }
+        Join(c);
+    }
+
+    void Join(Collider c)
+    {
+        if (c.m_Parked)
+        {
+            m_Parked.Remove(c);
+            c.Unpark();
+        }
         if (!c.m_Attached) c.Attach(this);
+    }
+
+    void Leave(Collider c)
+    {
+        if (!c.m_Attached || c.m_Parked) return;
+        // Tile ground is made once and rarely switched: its shapes go.
+        if (c is TilemapCollider) { c.Detach(); return; }
+        c.Park();
+        if (c.m_Parked && c.m_OwnNative == null) m_Parked.Add(c);
+    }
+
+    /// <summary>A parked collider is destroyed: its shapes go now.</summary>
+    internal void ForgetParked(Collider c)
+    {
+        if (!c.m_Parked) return;
+        m_Parked.Remove(c);
+        if (!m_Native.IsLocked) c.Detach();
+        else m_Deferred.Add((c, false));
+    }
+
+    /// <summary>Parked shapes on a body that is on (or gone) would meet things: those colliders are detached for real.</summary>
+    void DetachStrayParked()
+    {
+        for (int i = m_Parked.Count - 1; i >= 0; i--)
+        {
+            var c = m_Parked[i];
+            if (c.m_Parked && c.m_Body?.m_Native is { Enabled: false }) continue;
+            m_Parked.RemoveAt(i);
+            c.Detach();
+        }
     }
 
     internal void RemoveCollider(Collider c)
@@ -165,7 +208,7 @@ public sealed class PhysicsWorld : IDisposable
         m_Colliders.Remove(c);
         if (c is TilemapCollider t) m_Tilemaps.Remove(t);
         if (m_Native.IsLocked) { m_Deferred.Add((c, false)); return; }
-        c.Detach();
+        Leave(c);
     }
 
     internal void SyncCollider(Collider c)
@@ -224,6 +267,7 @@ public sealed class PhysicsWorld : IDisposable
     {
         float dt = m_Engine.Clock.FixedDeltaTime;
         var gravity = Gravity;
+        DetachStrayParked();
         for (int i = 0; i < m_Colliders.Count; i++) m_Colliders[i].Sync();
         for (int i = 0; i < m_Bodies.Count; i++) m_Bodies[i].PreStep(dt, gravity);
         for (int i = 0; i < m_Buoyancy.Count; i++) m_Buoyancy[i].Apply(this, gravity);
@@ -243,8 +287,12 @@ public sealed class PhysicsWorld : IDisposable
         if (m_Deferred.Count == 0) return;
         foreach (var (c, attach) in m_Deferred)
         {
-            if (attach && m_Colliders.Contains(c) && !c.m_Attached) c.Attach(this);
-            else if (!attach && !m_Colliders.Contains(c)) c.Detach();
+            if (attach && m_Colliders.Contains(c)) Join(c);
+            else if (!attach && !m_Colliders.Contains(c))
+            {
+                if (c.m_Destroyed) { m_Parked.Remove(c); c.Detach(); }
+                else Leave(c);
+            }
         }
         m_Deferred.Clear();
     }
@@ -254,6 +302,7 @@ public sealed class PhysicsWorld : IDisposable
         m_Events.Clear();
         m_OneWay.Clear();
         m_Colliders.Clear();
+        m_Parked.Clear();
         m_Tilemaps.Clear();
         m_Bodies.Clear();
         m_Buoyancy.Clear();

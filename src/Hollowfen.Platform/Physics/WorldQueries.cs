@@ -84,7 +84,7 @@ internal sealed class WorldQueries
 
     float OnRayHit(Fixture fixture, AVector2 point, AVector2 normal, float fraction)
     {
-        if (fixture.Tag is not FixtureInfo info) return -1f;
+        if (fixture.Tag is not FixtureInfo info || info.Parked) return -1f;
         var c = info.Collider;
         if (!m_Filter.Accepts(c)) return -1f;
         var p = point.ToNumerics();
@@ -218,7 +218,7 @@ internal sealed class WorldQueries
         var input = new DistanceInput { UseRadii = false };
         foreach (var own in native.FixtureList)
         {
-            if (own.IsSensor || own.Tag is not FixtureInfo ownInfo) continue;
+            if (own.IsSensor || own.Tag is not FixtureInfo ownInfo || ownInfo.Parked) continue;
             input.ProxyA = ownInfo.Proxy(0);
             for (int i = 0; i < m_CandidateCount; i++)
             {
@@ -349,7 +349,7 @@ internal sealed class WorldQueries
 
     bool OnCandidate(Fixture fixture)
     {
-        if (fixture.Tag is not FixtureInfo info) return true;
+        if (fixture.Tag is not FixtureInfo info || info.Parked) return true;
         // The broad phase reports a chain once per child it overlaps; look at all children the first time.
         for (int i = 0; i < m_VisitedCount; i++) if (m_Visited[i] == fixture) return true;
         if (m_VisitedCount == m_Visited.Length) Array.Resize(ref m_Visited, m_Visited.Length * 2);

@@ -7,6 +7,10 @@ namespace Hollowfen.Platform.Rendering;
 /// moved (it runs in the after-update callbacks). The target may wander inside a dead zone around
 /// the view's centre without moving the camera; past it the camera eases after the target with
 /// <see cref="damping"/>, and the view never shows anything outside the scene's bounds.
+/// The entity's transform follows the target's stepped position (what game logic sees, e.g. whether a
+/// shot is in view). What is drawn follows where the target is drawn (a body is drawn between its
+/// last two steps): a second, identical follow of that drawn position shifts the view while the
+/// frame is drawn only, so a target running at a steady speed stays still on screen.
 /// </summary>
 public sealed class FollowCamera : Component
 {
@@ -23,6 +27,18 @@ public sealed class FollowCamera : Component
 
     Camera? m_Camera;
     bool m_Placed;
+    // The follow of the drawn target, and where the transform was left, to carry moves made by others over.
+    Vector2 m_Drawn;
+    Vector2 m_LeftAt;
+    bool m_Following;
+    Vector2 m_Shift;
+    readonly Action<Camera> m_OnPreRender, m_OnPostRender;
+
+    public FollowCamera()
+    {
+        m_OnPreRender = ApplyDrawnView;
+        m_OnPostRender = RemoveDrawnView;
+    }
 
     /// <summary>The tracked transform. Setting a new one eases over to it; <see cref="SnapToTarget"/> jumps.</summary>
     public Transform? Target
@@ -33,30 +49,60 @@ public sealed class FollowCamera : Component
 
     protected override void OnCreate() => m_Camera = GetComponent<Camera>();
 
+    protected override void OnEnable()
+    {
+        if (m_Camera == null) return;
+        m_Camera.PreRender += m_OnPreRender;
+        m_Camera.PostRender += m_OnPostRender;
+    }
+
+    protected override void OnDisable()
+    {
+        m_Following = false;
+        if (m_Camera == null) return;
+        RemoveDrawnView(m_Camera);
+        m_Camera.PreRender -= m_OnPreRender;
+        m_Camera.PostRender -= m_OnPostRender;
+    }
+
+    /// <summary>Where the view is drawn this frame (the transform's position while nothing is followed).</summary>
+    public Vector2 DrawnPosition => m_Following ? m_Drawn : Transform.Position2;
+
     protected override void OnLateUpdate()
     {
-        if (target == null || target.Entity.IsDestroyed) return;
-        if (!m_Placed)
+        if (target == null || target.Entity.IsDestroyed)
         {
-            SnapToTarget();
+            m_Following = false;
             return;
+        }
+        if (!m_Placed || !m_Following)
+        {
+            if (!m_Placed) { SnapToTarget(); return; }
+            m_Drawn = Transform.Position2;
+            m_Following = true;
         }
         var position = Transform.Position;
         var current = new Vector2(position.X, position.Y);
-        var goal = Aim(current);
+        // Moved by other code since the last frame: the drawn view moves as far.
+        m_Drawn += current - m_LeftAt;
         float dt = Time.DeltaTime;
         float t = damping > 0f ? 1f - MathF.Exp(-dt / damping) : 1f;
-        var next = Clamp(current + (goal - current) * t);
+        var next = Clamp(current + (Aim(current, TargetPoint(), deadZone) - current) * t);
         Transform.Position = new Vector3(next, position.Z);
+        m_LeftAt = next;
+        m_Drawn = Clamp(m_Drawn + (Aim(m_Drawn, DrawnTargetPoint(), deadZone) - m_Drawn) * t);
     }
 
     /// <summary>Puts the view on the target now, without easing (at the start, after a teleport).</summary>
     public void SnapToTarget()
     {
         if (target == null) return;
-        var aim = TargetPoint();
+        var aim = Clamp(TargetPoint());
         var position = Transform.Position;
-        Transform.Position = new Vector3(Clamp(aim), position.Z);
+        Transform.Position = new Vector3(aim, position.Z);
+        m_LeftAt = aim;
+        m_Drawn = Clamp(DrawnTargetPoint());
+        m_Following = true;
         m_Placed = true;
     }
 
@@ -66,10 +112,28 @@ public sealed class FollowCamera : Component
         return new Vector2(p.X, p.Y) + offset;
     }
 
-    /// <summary>Where the camera should be: it moves only as far as needed to bring the target back to the dead zone's edge.</summary>
-    Vector2 Aim(Vector2 current)
+    Vector2 DrawnTargetPoint()
     {
-        var point = TargetPoint();
+        var p = target!.DrawPosition;
+        return new Vector2(p.X, p.Y) + offset;
+    }
+
+    void ApplyDrawnView(Camera camera)
+    {
+        if (!m_Following) return;
+        m_Shift = m_Drawn - Transform.Position2;
+        camera.Offset += m_Shift;
+    }
+
+    void RemoveDrawnView(Camera camera)
+    {
+        camera.Offset -= m_Shift;
+        m_Shift = Vector2.Zero;
+    }
+
+    /// <summary>Where the camera should be: it moves only as far as needed to bring the target back to the dead zone's edge.</summary>
+    static Vector2 Aim(Vector2 current, Vector2 point, Vector2 deadZone)
+    {
         var goal = current;
         float dx = point.X - current.X, dy = point.Y - current.Y;
         if (dx > deadZone.X) goal.X = point.X - deadZone.X;

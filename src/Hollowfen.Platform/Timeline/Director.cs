@@ -41,6 +41,9 @@ public sealed class Director : Component
     public static Action<bool>? BlockingInputChanged;
     static int s_BlockingPlaying;
 
+    /// <summary>Whether a blocking cut-scene is playing (it holds the player's control until it stops).</summary>
+    public static bool BlockingPlaying => s_BlockingPlaying > 0;
+
     sealed class Bound
     {
         public Entity? entity;

@@ -192,7 +192,26 @@ public static class TimelineLoader
                 throw ContentYaml.Error(file, node, field, $"the argument '{arg}' is no text in quotes, number, true or false");
             value = f;
         }
+        CheckOperation(target, value, node, file, field);
         return (target, value);
+    }
+
+    /// <summary>
+    /// The call's component type must exist and have a public operation of that name taking nothing
+    /// (or one argument, when a constant is given): a misspelt name is a load error here, where the
+    /// file and line are known, rather than a call that silently does nothing when the cut-scene plays.
+    /// </summary>
+    static void CheckOperation(string target, object? value, YamlNode node, string file, string field)
+    {
+        int dot = target.LastIndexOf('.');
+        var typeName = target[..dot];
+        var methodName = target[(dot + 1)..];
+        var type = typeName == "Entity" ? typeof(Entity) : ComponentTypes.Find(typeName);
+        if (type == null) throw ContentYaml.Error(file, node, field, $"unknown component type '{typeName}'");
+        int arity = value == null ? 0 : 1;
+        foreach (var m in type.GetMethods(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance))
+            if (m.Name == methodName && m.GetParameters().Length == arity) return;
+        throw ContentYaml.Error(file, node, field, $"{type.Name} has no operation '{methodName}' taking {(value == null ? "nothing" : "one argument")}");
     }
 
     static float Float(YamlNode node, string file, string field)

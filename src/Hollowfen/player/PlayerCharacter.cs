@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Hollowfen.Platform;
+using Hollowfen.Platform.Timeline;
 using Hollowfen.Platform.Animation;
 using Hollowfen.Platform.Hosting;
 using Hollowfen.Platform.Physics;
@@ -117,6 +118,7 @@ public sealed class PlayerCharacter : Component, ITriggerListener, ICheckpointRe
     Vector2 m_StartingPosition;
     bool m_StartingFacingLeft;
     bool m_InPause;
+    bool m_Respawning;
     // The wall test of a shot; one buffer for every shot rather than one per shot.
     readonly RaycastHit[] m_ShotHitBuffer = new RaycastHit[12];
 
@@ -142,6 +144,9 @@ public sealed class PlayerCharacter : Component, ITriggerListener, ICheckpointRe
     /// <summary>The tile under her feet when last grounded (footstep and landing sounds), or null.</summary>
     public TileDef? CurrentSurface => m_CurrentSurface;
     public bool InPause => m_InPause;
+
+    /// <summary>Whether she is dying or being respawned (her death routine holds her control until it ends).</summary>
+    public bool IsRespawning => m_Respawning;
     /// <summary>The checkpoint she comes back to after a hazard sends her back, or null.</summary>
     public Checkpoint? LastCheckpoint => m_LastCheckpoint;
     /// <summary>The inventory on her entity, or null.</summary>
@@ -152,13 +157,10 @@ public sealed class PlayerCharacter : Component, ITriggerListener, ICheckpointRe
     protected override void OnCreate()
     {
         s_PlayerInstance = this;
-        m_CharacterController2D = GetComponent<CharacterController2D>()
-            ?? throw new InvalidOperationException($"PlayerCharacter on '{Entity.Path}' needs a CharacterController2D on the same entity");
-        m_Animation = GetComponent<StateMachine>()
-            ?? throw new InvalidOperationException($"PlayerCharacter on '{Entity.Path}' needs a StateMachine on the same entity");
+        m_CharacterController2D = RequireComponent<CharacterController2D>();
+        m_Animation = RequireComponent<StateMachine>();
         // Every movement rule reads the touch handler; there is no fallback without it.
-        m_TouchControls = GetComponent<TouchControlsHandler>()
-            ?? throw new InvalidOperationException($"PlayerCharacter on '{Entity.Path}' needs a TouchControlsHandler on the same entity");
+        m_TouchControls = RequireComponent<TouchControlsHandler>();
         m_Capsule = GetComponent<CapsuleCollider>();
         m_InventoryController = GetComponent<InventoryController>();
         m_Transform = Transform;
@@ -669,14 +671,28 @@ public sealed class PlayerCharacter : Component, ITriggerListener, ICheckpointRe
 
     public IEnumerator DieRespawnRoutine(bool resetHealth, bool useCheckPoint)
     {
-        PlayerInput.Instance?.ReleaseControl(true);
-        yield return Wait.Seconds(k_DeathFadeDelay);
-        yield return ScreenFader.FadeSceneOut(useCheckPoint ? ScreenFader.FadeType.Black : ScreenFader.FadeType.GameOver);
-        if (!useCheckPoint) yield return Wait.Seconds(k_GameOverSeconds);
-        Respawn(resetHealth, useCheckPoint);
-        yield return Wait.EndOfFrame;
-        yield return ScreenFader.FadeSceneIn();
-        PlayerInput.Instance?.GainControl();
+        m_Respawning = true;
+        bool covering = false, uncovering = false;
+        try
+        {
+            PlayerInput.Instance?.ReleaseControl(true);
+            yield return Wait.Seconds(k_DeathFadeDelay);
+            covering = true;
+            yield return ScreenFader.FadeSceneOut(useCheckPoint ? ScreenFader.FadeType.Black : ScreenFader.FadeType.GameOver);
+            if (!useCheckPoint) yield return Wait.Seconds(k_GameOverSeconds);
+            Respawn(resetHealth, useCheckPoint);
+            yield return Wait.EndOfFrame;
+            uncovering = true;
+            yield return ScreenFader.FadeSceneIn();
+        }
+        finally
+        {
+            m_Respawning = false;
+            // Ended (she was destroyed by a load) with the screen covered: the fader uncovers it.
+            if (covering && !uncovering) ScreenFader.UncoverForEndedRoutine();
+        }
+        // A blocking cut-scene that started meanwhile keeps her control until it ends.
+        if (!Director.BlockingPlaying) PlayerInput.Instance?.GainControl();
     }
 
     /// <summary>Back to the last checkpoint (when asked and there is one), else to the start, reloading the zone.</summary>
@@ -729,7 +745,8 @@ public sealed class PlayerCharacter : Component, ITriggerListener, ICheckpointRe
     {
         Time.TimeScale = 1f;
         Engine.Current.SceneManager.UnloadAsync(PauseMenuScene);
-        PlayerInput.Instance?.GainControl();
+        // A blocking cut-scene keeps the control it holds until it ends.
+        if (!Director.BlockingPlaying) PlayerInput.Instance?.GainControl();
         yield return Wait.PhysicsStep;
         yield return Wait.EndOfFrame;
         m_InPause = false;
@@ -737,7 +754,7 @@ public sealed class PlayerCharacter : Component, ITriggerListener, ICheckpointRe
 
     // ----- command line -----
 
-    /// <summary>The player's columns of --trace (x, y, state on the base layer, grounded, drawn x and y) and the "player" entry of --report.</summary>
+    /// <summary>The player's columns of --trace (x, y, state on the base layer, grounded, drawn x and y, the drawn view's centre) and the "player" entry of --report.</summary>
     internal static void AddTraceAndReport(GameHost host)
     {
         s_PlayerInstance = null;
@@ -748,6 +765,9 @@ public sealed class PlayerCharacter : Component, ITriggerListener, ICheckpointRe
         // Where she is drawn (between the last two physics steps); x and y are where the logic has her.
         host.TraceColumns.Add(("draw_x", () => s_PlayerInstance is { } p ? Number(p.m_Transform.DrawPosition.X) : ""));
         host.TraceColumns.Add(("draw_y", () => s_PlayerInstance is { } p ? Number(p.m_Transform.DrawPosition.Y) : ""));
+        // The centre of the view as drawn: draw_x - view_x is where she is on screen.
+        host.TraceColumns.Add(("view_x", () => DrawnView() is { } v ? Number(v.X) : ""));
+        host.TraceColumns.Add(("view_y", () => DrawnView() is { } v ? Number(v.Y) : ""));
         host.ReportSections["player"] = () => s_PlayerInstance is not { } p ? null : new Dictionary<string, object?>
         {
             ["position"] = new[] { MathF.Round(p.m_Transform.Position.X, 4), MathF.Round(p.m_Transform.Position.Y, 4) },
@@ -755,6 +775,12 @@ public sealed class PlayerCharacter : Component, ITriggerListener, ICheckpointRe
             ["grounded"] = p.m_CharacterController2D.IsGrounded,
             ["health"] = p.damageable?.CurrentHealth,
         };
+    }
+
+    static Vector2? DrawnView()
+    {
+        if (Camera.Main is not { } camera) return null;
+        return camera.GetComponent<FollowCamera>() is { } follow ? follow.DrawnPosition : camera.Transform.Position2;
     }
 
     static string Number(float v) => v.ToString("0.####", CultureInfo.InvariantCulture);

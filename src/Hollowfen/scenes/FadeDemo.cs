@@ -31,8 +31,18 @@ public sealed class FadeDemo : Component
 
     IEnumerator OutAndIn(ScreenFader.FadeType type)
     {
-        yield return ScreenFader.FadeSceneOut(type);
-        yield return Wait.Seconds(holdSeconds);
-        yield return ScreenFader.FadeSceneIn();
+        bool uncovering = false;
+        try
+        {
+            yield return ScreenFader.FadeSceneOut(type);
+            yield return Wait.Seconds(holdSeconds);
+            uncovering = true;
+            yield return ScreenFader.FadeSceneIn();
+        }
+        finally
+        {
+            // Ended with the screen covered (the zone left meanwhile, e.g. quit to title from the pause menu).
+            if (!uncovering) ScreenFader.UncoverForEndedRoutine();
+        }
     }
 }

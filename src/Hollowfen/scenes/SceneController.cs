@@ -1,5 +1,6 @@
 using System.Collections;
 using Hollowfen.Platform;
+using Hollowfen.Platform.Timeline;
 
 namespace Hollowfen;
 
@@ -44,6 +45,9 @@ public class SceneController : Component
 
     /// <summary>Whether a transition routine is running (asking creates the controller if there is none).</summary>
     public static bool Transitioning => Instance.m_Transitioning;
+
+    /// <summary>Whether a transition routine is running, without creating a controller when there is none.</summary>
+    public static bool IsTransitioning => instance != null && instance.Entity.IsLive && instance.m_Transitioning;
 
     /// <summary>The zone a restart reloads, and through which entrance (for tests and the report).</summary>
     public string? CurrentZoneScene => m_CurrentZoneScene;
@@ -123,6 +127,10 @@ public class SceneController : Component
             Log.Error($"Transition refused: '{newSceneName}' is not a scene of the project's scene list");
             yield break;
         }
+        // A pause begun in this very frame (its key pressed with a door's interact) ends first: the
+        // transition takes every control, the pause key's too, and under a stopped clock its fade
+        // would never move.
+        if (PlayerCharacter.PlayerInstance is { InPause: true } paused) paused.Unpause();
         ContinuePoint.Store(newSceneName);
         m_Transitioning = true;
         PersistentDataManager.SaveAllData();
@@ -150,7 +158,9 @@ public class SceneController : Component
         SetupNewScene(transitionType, entrance);
         entrance?.OnReachDestination.Invoke();
         yield return ScreenFader.FadeSceneIn();
-        m_PlayerInput?.GainControl();
+        // A blocking cut-scene the new scene started keeps the control until it ends, and a death
+        // during the fade-in keeps it until her respawn is over.
+        if (!Director.BlockingPlaying && PlayerCharacter.PlayerInstance is not { IsRespawning: true }) m_PlayerInput?.GainControl();
         m_Transitioning = false;
     }
 

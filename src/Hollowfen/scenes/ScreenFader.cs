@@ -90,6 +90,19 @@ public class ScreenFader : Component, IValidatesData
     }
 
     /// <summary>
+    /// For a routine that covered the screen and ends (its owner destroyed by a load) before it
+    /// uncovers it: the fader fades in whatever is showing by itself, so no overlay outlives the
+    /// routine that put it up. Nothing while a scene transition runs, which fades in on its own.
+    /// </summary>
+    public static void UncoverForEndedRoutine()
+    {
+        // No fader (or one going away with the run): nothing is showing to take down.
+        var fader = s_Instance;
+        if (fader == null || !fader.Entity.IsLive || SceneController.IsTransitioning) return;
+        fader.StartRoutine(FadeSceneIn());
+    }
+
+    /// <summary>
     /// Fades <paramref name="canvasGroup"/> to <paramref name="finalAlpha"/> in <see cref="fadeDuration"/>
     /// seconds of game time from wherever it starts, swallowing pointer and touch input meanwhile.
     /// The first change happens in the frame the routine starts.

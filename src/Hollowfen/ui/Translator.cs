@@ -141,8 +141,17 @@ public class Translator : Component
         {
             if (cache.TryGetValue(name, out var table)) return table;
             cache[name] = null; // a table that translates itself finds nothing
-            var file = PhraseTableFile.TryLoad(resources.ContentRoot, name, font());
-            table = file == null ? null : OriginalPhrases.From(file, Find);
+            try
+            {
+                var file = PhraseTableFile.TryLoad(resources.ContentRoot, name, font());
+                table = file == null ? null : OriginalPhrases.From(file, Find);
+            }
+            catch
+            {
+                // A broken table is not remembered as missing: asked again, it names its own fault again.
+                cache.Remove(name);
+                throw;
+            }
             cache[name] = table;
             return table;
         }

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Hollowfen.Platform;
+using Hollowfen.Platform.Timeline;
 using Hollowfen.Platform.Physics;
 
 namespace Hollowfen;
@@ -68,7 +69,9 @@ public sealed class EntityTeleporter : Component
         if (fade) yield return ScreenFader.FadeSceneOut(ScreenFader.FadeType.Black);
         Place(entity, destinationPosition);
         if (fade) yield return ScreenFader.FadeSceneIn();
-        if (releaseControl) m_PlayerInput?.GainControl();
+        // Not while another holder keeps it: a blocking cut-scene, or her death and respawn.
+        if (releaseControl && !Director.BlockingPlaying && PlayerCharacter.PlayerInstance is not { IsRespawning: true })
+            m_PlayerInput?.GainControl();
         m_Transitioning = false;
     }
 

@@ -1,4 +1,3 @@
-using System.Collections;
 using Hollowfen.Platform;
 using Hollowfen.Platform.Content;
 using Hollowfen.Platform.Rendering;
@@ -24,6 +23,9 @@ public sealed class TrainingDummy : Component, IValidatesData
     public float reviveDelay;
 
     float m_FlashTimer;
+    // Seconds until it stands up again; counted down while it is broken (a timer, so breaking allocates nothing).
+    float m_ReviveTimer;
+    bool m_Reviving;
     bool m_Broken;
 
     public void OnHit()
@@ -43,21 +45,29 @@ public sealed class TrainingDummy : Component, IValidatesData
 
     public void OnBroken()
     {
-        if (reviveDelay > 0f && damageable != null) StartRoutine(Revive());
-    }
-
-    IEnumerator Revive()
-    {
-        yield return Wait.Seconds(reviveDelay);
-        if (damageable != null && damageable.CurrentHealth <= 0) damageable.SetHealth(damageable.startingHealth);
+        if (!(reviveDelay > 0f) || damageable == null) return;
+        m_Reviving = true;
+        m_ReviveTimer = reviveDelay;
     }
 
     protected override void OnUpdate()
     {
+        if (m_Reviving)
+        {
+            m_ReviveTimer -= Time.DeltaTime;
+            if (m_ReviveTimer <= 0f)
+            {
+                m_Reviving = false;
+                if (damageable != null && damageable.CurrentHealth <= 0) damageable.SetHealth(damageable.startingHealth);
+            }
+        }
         if (m_FlashTimer <= 0f) return;
         m_FlashTimer -= Time.DeltaTime;
         Show();
     }
+
+    // Switched off, it forgets a pending revive (as a stopped routine would).
+    protected override void OnDisable() => m_Reviving = false;
 
     void Show()
     {

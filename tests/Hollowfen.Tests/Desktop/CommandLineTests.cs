@@ -55,8 +55,21 @@ public class CommandLineTests
     [Fact]
     public void BrokenStartSceneExitsOneNamingFileLineAndField()
     {
-        // A copy of the real content with one bad scene added to the scene list, chosen with --scene.
         var dir = DesktopExe.ScratchDir();
+        var content = WithBrokenScene(dir);
+        var run = DesktopExe.Run(["--headless", "--frames", "5", "--scene", "Broken"], dir,
+            env: new Dictionary<string, string> { ["HOLLOWFEN_CONTENT"] = content });
+
+        Assert.True(run.ExitCode == 1, run.ToString());
+        Assert.Contains(run.StderrLines, l => System.Text.RegularExpressions.Regex.IsMatch(l, BrokenSceneError));
+    }
+
+    /// <summary>What the broken scene's error line must match.</summary>
+    internal const string BrokenSceneError = @"Broken\.yaml:4: .*sortingLayr";
+
+    /// <summary>A copy of the real content under <paramref name="dir"/> with one bad scene, "Broken", added to the scene list; returns the copy's root.</summary>
+    internal static string WithBrokenScene(string dir)
+    {
         var content = Path.Combine(dir, "content");
         CopyTree(TestGame.ContentRoot, content);
         var project = Path.Combine(content, "project.yaml");
@@ -69,12 +82,7 @@ public class CommandLineTests
                 components:
                   - SpriteRenderer: { sprite: crate, sortingLayr: Default }
             """);
-
-        var run = DesktopExe.Run(["--headless", "--frames", "5", "--scene", "Broken"], dir,
-            env: new Dictionary<string, string> { ["HOLLOWFEN_CONTENT"] = content });
-
-        Assert.True(run.ExitCode == 1, run.ToString());
-        Assert.Contains(run.StderrLines, l => System.Text.RegularExpressions.Regex.IsMatch(l, @"Broken\.yaml:4: .*sortingLayr"));
+        return content;
     }
 
     static void CopyTree(string from, string to)
@@ -119,8 +127,10 @@ public class OutputTests
     {
         var dir = DesktopExe.ScratchDir();
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
-        var psi = new ProcessStartInfo(dotnet) { WorkingDirectory = dir, RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var a in new[] { DesktopExe.DllPath, "--headless", "--frames", "100000000", "--report", "r.json", "--trace", "t.csv", "--record", "rec.yaml" })
+        // A shell that starts the tests in the background passes SIGINT on as ignored; `env` puts it
+        // back to its default for the program, as a terminal would have it.
+        var psi = new ProcessStartInfo("env") { WorkingDirectory = dir, RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var a in new[] { "--default-signal=INT,TERM", dotnet, DesktopExe.DllPath, "--headless", "--frames", "100000000", "--report", "r.json", "--trace", "t.csv", "--record", "rec.yaml" })
             psi.ArgumentList.Add(a);
         psi.Environment["HOLLOWFEN_CONFIG_DIR"] = Path.Combine(dir, "config");
         using var p = Process.Start(psi)!;

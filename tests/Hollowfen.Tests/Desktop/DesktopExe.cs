@@ -28,9 +28,10 @@ internal static class DesktopExe
         }
     }
 
-    /// <summary>Runs the program; with <paramref name="underXvfb"/> it runs inside `xvfb-run -a`.</summary>
+    /// <summary>Runs the program (or another built one, <paramref name="dll"/>); with <paramref name="underXvfb"/>
+    /// it runs inside `xvfb-run -a`.</summary>
     public static Result Run(IEnumerable<string> args, string workDir, bool underXvfb = false,
-        IDictionary<string, string>? env = null, int timeoutSeconds = 180)
+        IDictionary<string, string>? env = null, int timeoutSeconds = 180, string? dll = null)
     {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
         var psi = new ProcessStartInfo
@@ -46,7 +47,7 @@ internal static class DesktopExe
             foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", dotnet }) psi.ArgumentList.Add(a);
         }
         else psi.FileName = dotnet;
-        psi.ArgumentList.Add(DllPath);
+        psi.ArgumentList.Add(dll ?? DllPath);
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment["HOLLOWFEN_CONFIG_DIR"] = Path.Combine(workDir, "config");
         if (env != null) foreach (var (k, v) in env) psi.Environment[k] = v;
@@ -57,7 +58,7 @@ internal static class DesktopExe
         if (!p.WaitForExit(timeoutSeconds * 1000))
         {
             p.Kill(entireProcessTree: true);
-            throw new TimeoutException($"the desktop program ran longer than {timeoutSeconds} s\n{stderr.Result}");
+            throw new TimeoutException($"{Path.GetFileName(dll ?? "the desktop program")} ran longer than {timeoutSeconds} s\n{stderr.Result}");
         }
         p.WaitForExit();
         return new Result(p.ExitCode, stdout.Result, stderr.Result);

@@ -24,6 +24,34 @@ public class WindowSmokeTests(ITestOutputHelper output)
         int colours = image.DistinctColours();
         output.WriteLine($"{colours} distinct colours");
         Assert.True(colours > 1, "the screenshot is a single colour");
-        Assert.Contains("\"frames\": 120", File.ReadAllText(report));
+        using var json = System.Text.Json.JsonDocument.Parse(File.ReadAllText(report));
+        Assert.Equal(120, json.RootElement.GetProperty("frames").GetInt32());
+        // The window says when its first frame reached the screen and the most memory it held.
+        var window = json.RootElement.GetProperty("window");
+        Assert.InRange(window.GetProperty("firstFrameOnScreen").GetDouble(), 0.001, 60);
+        Assert.True(window.GetProperty("peakRssMB").GetDouble() > 1, window.ToString());
+    }
+
+    /// <summary>
+    /// The boot runs while the window opens; when it fails, the window is given up unshown and the program
+    /// exits as it does headless: a broken start scene exits 1 naming file, line and field, an overlay scene exits 2.
+    /// </summary>
+    [WindowFact]
+    public void AFailedBootEndsTheWindowRunWithTheBootsError()
+    {
+        bool xvfb = !WindowFactAttribute.HasDisplay;
+        var dir = DesktopExe.ScratchDir();
+        var content = CommandLineTests.WithBrokenScene(dir);
+        var broken = DesktopExe.Run(["--frames", "5", "--scene", "Broken"], dir, underXvfb: xvfb,
+            env: new Dictionary<string, string> { ["HOLLOWFEN_CONTENT"] = content }, timeoutSeconds: 60);
+        output.WriteLine(broken.ToString());
+        Assert.True(broken.ExitCode == 1, broken.ToString());
+        Assert.Contains(broken.StderrLines, l => System.Text.RegularExpressions.Regex.IsMatch(l, CommandLineTests.BrokenSceneError));
+        Assert.DoesNotContain("window failed", broken.Stderr);
+
+        var overlay = DesktopExe.Run(["--frames", "5", "--scene", "UIMenus"], dir, underXvfb: xvfb, timeoutSeconds: 60);
+        output.WriteLine(overlay.ToString());
+        Assert.True(overlay.ExitCode == 2, overlay.ToString());
+        Assert.Contains(overlay.StderrLines, l => l.StartsWith("hollowfen: --scene UIMenus: an overlay scene"));
     }
 }

@@ -146,7 +146,7 @@ public class TrainingZoneTests
                 game.Host.Finish();
             }
             var lines = File.ReadAllLines(trace);
-            Assert.Equal("frame,time,x,y,state,grounded,draw_x,draw_y", lines[0]);
+            Assert.Equal("frame,time,x,y,state,grounded,draw_x,draw_y,view_x,view_y", lines[0]);
             var last = lines[^1].Split(',');
             Assert.Equal("30", last[0]);
             Assert.Equal("Run", last[4]);

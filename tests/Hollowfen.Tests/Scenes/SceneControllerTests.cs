@@ -142,6 +142,25 @@ public class SceneControllerTests
     }
 
     [Fact]
+    public void TheArenasExitGoesToTheCreditsWithoutWarningsAndKeepsTheZoneStart()
+    {
+        using var game = TestGame.Start("BossArena");
+        game.Step(2);
+        var exit = game.Find("Exit");
+        exit.SetActive(true);
+        game.Step();
+        int logged = game.Host.LogEntries.Count;
+        // Orsa walks into the exit's area.
+        game.Find("Orsa").Transform.Position = exit.Transform.TransformPoint(new Vector3(20, 1.5f, 0));
+        game.Step(3);
+        Assert.True(SceneController.Transitioning);
+        RunTransition(game);
+        Assert.Equal("Credits", game.Scenes.ActiveScene!.Name);
+        Assert.Empty(game.Host.LogEntries.Skip(logged).Where(e => e.Level >= LogLevel.Warning).Select(e => e.Text));
+        Assert.Equal("BossArena", SceneController.Instance.CurrentZoneScene);
+    }
+
+    [Fact]
     public void ATransitionToASceneOutsideTheListIsRefusedBeforeAnythingChanges()
     {
         using var game = StartInA();

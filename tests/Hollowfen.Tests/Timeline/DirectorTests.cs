@@ -124,6 +124,10 @@ public class DirectorTests
     [InlineData("tracks:\n  - { name: A, type: animation, keys: [ { time: 1, trigger: Go } ] }", 2, "tracks[0].binding")]
     [InlineData("tracks:\n  - { name: A, type: audio, keys: [ { time: 1, clip: no_such_sound } ] }", 2, "tracks[0].clips[0].clip")]
     [InlineData("tracks:\n  - { name: A, type: signal, binding: X, keys: [ { time: 1, call: Ring } ] }", 2, "tracks[0].clips[0].call")]
+    // A call's component and operation are known at load: a misspelt one is an error there, not a silent no-op in play.
+    [InlineData("tracks:\n  - { name: A, type: signal, binding: X, keys: [ { time: 1, call: \"Dor.Open()\" } ] }", 2, "tracks[0].clips[0].call")]
+    [InlineData("tracks:\n  - { name: A, type: signal, binding: X, keys: [ { time: 1, call: \"Door.Opne()\" } ] }", 2, "tracks[0].clips[0].call")]
+    [InlineData("tracks:\n  - { name: A, type: signal, binding: X, keys: [ { time: 1, call: \"Door.Open(3)\" } ] }", 2, "tracks[0].clips[0].call")]
     [InlineData("duration: 1\nlength: 3", 2, "length")]
     public void ABrokenTimelineNamesFileLineAndField(string yaml, int line, string field)
     {

@@ -12,6 +12,7 @@ public class ZoneReplayTests
     // Zone 3's entrance gives a run that starts there the keys of the zones before (its hub door wants them).
     [Theory]
     [InlineData("Zone1", "zone1.yaml", "Key1", "Zone2", "")]
+    [InlineData("Zone2", "zone2.yaml", "Key2", "Zone3", "")]
     [InlineData("Zone3", "zone3.yaml", "Key3", "BossArena", "")]
     public void TheReplayReachesTheExitWithTheKeyAndTheNextSceneFollows(string scene, string replay, string key, string next, string broughtIn)
     {
@@ -22,19 +23,23 @@ public class ZoneReplayTests
         foreach (var item in broughtIn.Split(' ', StringSplitOptions.RemoveEmptyEntries)) orsa.InventoryController!.AddItem(item);
         var checkpoints = new List<string>();
         bool hadKey = false;
+        string? sentBack = null;
         // The script's last frame, then time for the fade out and the load.
         for (long frame = 0; frame <= script.LastFrame + 300 && game.Scenes.ActiveScene?.Name == scene; frame++)
         {
             game.Step();
             if (game.Scenes.ActiveScene?.Name != scene) break;
             hadKey |= orsa.InventoryController!.HasItem(key);
+            var state = orsa.Animation.CurrentStateName(0);
+            if (sentBack == null && state is "Dead" or "DeadLanding" or "Respawn") sentBack = $"{state} at {orsa.Transform.Position2}, frame {frame}";
             var last = orsa.LastCheckpoint?.Entity.Name;
             if (last != null && (checkpoints.Count == 0 || checkpoints[^1] != last)) checkpoints.Add(last);
         }
         Assert.True(game.Scenes.ActiveScene?.Name == next,
             $"{next} never followed: Orsa ended at {orsa.Transform.Position2} in {orsa.Animation.CurrentStateName(0)}, checkpoints {string.Join(", ", checkpoints)}");
         Assert.True(hadKey, $"reached the exit without {key}");
-        // No hazard sent her back: each checkpoint was reached once, in order.
+        // No hazard killed her or sent her back, and each checkpoint was reached once, in order.
+        Assert.True(sentBack == null, $"she was sent back: {sentBack}");
         Assert.Equal(checkpoints.Distinct().Count(), checkpoints.Count);
         Assert.True(checkpoints.Count >= 2, $"only {checkpoints.Count} checkpoints on the way");
         Assert.Equal(0, game.Engine.ErrorCount);

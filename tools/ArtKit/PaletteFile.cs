@@ -1,11 +1,14 @@
-namespace OrsaArt;
+namespace Hollowfen.Tools.ArtKit;
 
 /// <summary>
-/// Reads the game palette (one <c>c: "#rrggbb"</c> entry a line). The generator only needs the
-/// colours for previews and to check that every character it draws with exists.
+/// Reads the game palette (one <c>c: "#rrggbb"</c> entry a line). The generators only need the
+/// colours for previews and to check that every character they draw with exists.
 /// </summary>
-internal sealed class PaletteFile
+public sealed class PaletteFile
 {
+    /// <summary>The palette's file name in content/art.</summary>
+    public const string FileName = "palette.yaml";
+
     public required string Path { get; init; }
     public required IReadOnlyDictionary<char, Rgb> Colours { get; init; }
 

@@ -1,6 +1,6 @@
-namespace OrsaArt;
+namespace Hollowfen.Tools.ArtKit;
 
-internal readonly record struct Rgb(byte R, byte G, byte B)
+public readonly record struct Rgb(byte R, byte G, byte B)
 {
     public static Rgb Parse(string hex)
     {
@@ -9,4 +9,7 @@ internal readonly record struct Rgb(byte R, byte G, byte B)
             throw new FormatException($"'{hex}' is not a #rrggbb colour");
         return new Rgb((byte)(v >> 16), (byte)(v >> 8), (byte)v);
     }
+
+    /// <summary>The colour as one opaque pixel in the PNG writer's order (R in the low byte).</summary>
+    public uint Pixel => R | (uint)G << 8 | (uint)B << 16 | 0xff000000u;
 }

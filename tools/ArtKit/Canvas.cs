@@ -1,16 +1,17 @@
-namespace Hollowfen.Tools.WorldArt;
+namespace Hollowfen.Tools.ArtKit;
 
 /// <summary>
 /// A sprite under construction: a grid of palette characters, '.' transparent. Writes outside
-/// the grid are dropped, or wrap horizontally when <see cref="WrapX"/> is set (for layers that tile).
+/// the grid are dropped, or wrap horizontally when <see cref="WrapX"/> is set (layers that tile).
+/// Characters are the game palette's (content/art/palette.yaml); 'k' is its outline ink.
 /// </summary>
-internal sealed class Grid
+public sealed class Canvas
 {
     public const char Clear = '.';
 
     private readonly char[] _cells;
 
-    public Grid(int width, int height, char fill = Clear)
+    public Canvas(int width, int height, char fill = Clear)
     {
         Width = width;
         Height = height;
@@ -26,14 +27,12 @@ internal sealed class Grid
     {
         get
         {
-            if (WrapX)
-                x = Mod(x, Width);
+            if (WrapX) x = Mod(x, Width);
             return (uint)x < (uint)Width && (uint)y < (uint)Height ? _cells[y * Width + x] : Clear;
         }
         set
         {
-            if (WrapX)
-                x = Mod(x, Width);
+            if (WrapX) x = Mod(x, Width);
             if ((uint)x < (uint)Width && (uint)y < (uint)Height)
                 _cells[y * Width + x] = value;
         }
@@ -43,11 +42,11 @@ internal sealed class Grid
 
     public bool IsSet(int x, int y) => this[x, y] != Clear;
 
-    public Grid Copy()
+    public Canvas Copy()
     {
-        var g = new Grid(Width, Height) { WrapX = WrapX };
-        Array.Copy(_cells, g._cells, _cells.Length);
-        return g;
+        var c = new Canvas(Width, Height) { WrapX = WrapX };
+        Array.Copy(_cells, c._cells, _cells.Length);
+        return c;
     }
 
     public void Rect(int x, int y, int w, int h, char c)
@@ -77,8 +76,7 @@ internal sealed class Grid
         while (true)
         {
             this[x0, y0] = c;
-            if (x0 == x1 && y0 == y1)
-                return;
+            if (x0 == x1 && y0 == y1) return;
             var e2 = 2 * err;
             if (e2 >= dy) { err += dy; x0 += sx; }
             if (e2 <= dx) { err += dx; y0 += sy; }
@@ -108,39 +106,37 @@ internal sealed class Grid
                     this[x + i, y + r] = rows[r][i];
     }
 
-    public void Stamp(int x, int y, Grid other)
+    /// <summary>Paints another canvas on top, its top-left corner at (x, y); its clear pixels leave what is underneath.</summary>
+    public void Stamp(int x, int y, Canvas other)
     {
         for (var yy = 0; yy < other.Height; yy++)
             for (var xx = 0; xx < other.Width; xx++)
-                if (other[xx, yy] != Clear)
+                if (other.IsSet(xx, yy))
                     this[x + xx, y + yy] = other[xx, yy];
     }
 
-    /// <summary>Rings the opaque shape with c on its transparent 4-neighbours.</summary>
-    public void Outline(char c, bool diagonals = false)
+    /// <summary>Rings the opaque shape with c on its transparent neighbours.</summary>
+    public void Outline(char c = 'k', bool diagonals = false)
     {
         var src = Copy();
         for (var y = 0; y < Height; y++)
             for (var x = 0; x < Width; x++)
             {
-                if (src[x, y] != Clear)
-                    continue;
+                if (src.IsSet(x, y)) continue;
                 var touch = src.IsSet(x - 1, y) || src.IsSet(x + 1, y) || src.IsSet(x, y - 1) || src.IsSet(x, y + 1);
                 if (diagonals)
                     touch |= src.IsSet(x - 1, y - 1) || src.IsSet(x + 1, y - 1) || src.IsSet(x - 1, y + 1) || src.IsSet(x + 1, y + 1);
-                if (touch)
-                    this[x, y] = c;
+                if (touch) this[x, y] = c;
             }
     }
 
     public void Replace(char from, char to)
     {
         for (var i = 0; i < _cells.Length; i++)
-            if (_cells[i] == from)
-                _cells[i] = to;
+            if (_cells[i] == from) _cells[i] = to;
     }
 
-    /// <summary>Recolours pixels for which the test holds.</summary>
+    /// <summary>Recolours every pixel: f gets x, y and the pixel's character and returns the new one.</summary>
     public void Map(Func<int, int, char, char> f)
     {
         for (var y = 0; y < Height; y++)
@@ -148,31 +144,41 @@ internal sealed class Grid
                 _cells[y * Width + x] = f(x, y, _cells[y * Width + x]);
     }
 
-    public Grid FlipX()
+    public Canvas FlipX()
     {
-        var g = new Grid(Width, Height) { WrapX = WrapX };
+        var c = new Canvas(Width, Height) { WrapX = WrapX };
         for (var y = 0; y < Height; y++)
             for (var x = 0; x < Width; x++)
-                g[Width - 1 - x, y] = this[x, y];
-        return g;
+                c[Width - 1 - x, y] = this[x, y];
+        return c;
     }
 
-    public Grid FlipY()
+    public Canvas FlipY()
     {
-        var g = new Grid(Width, Height) { WrapX = WrapX };
+        var c = new Canvas(Width, Height) { WrapX = WrapX };
         for (var y = 0; y < Height; y++)
             for (var x = 0; x < Width; x++)
-                g[x, Height - 1 - y] = this[x, y];
-        return g;
+                c[x, Height - 1 - y] = this[x, y];
+        return c;
     }
 
-    public Grid Shifted(int dx, int dy)
+    public Canvas Shifted(int dx, int dy)
     {
-        var g = new Grid(Width, Height) { WrapX = WrapX };
+        var c = new Canvas(Width, Height) { WrapX = WrapX };
         for (var y = 0; y < Height; y++)
             for (var x = 0; x < Width; x++)
-                g[x + dx, y + dy] = this[x, y];
-        return g;
+                c[x + dx, y + dy] = this[x, y];
+        return c;
+    }
+
+    /// <summary>Cuts out a region (or pads, where it reaches past the edges).</summary>
+    public Canvas Crop(int x0, int y0, int w, int h)
+    {
+        var c = new Canvas(w, h);
+        for (var y = 0; y < h; y++)
+            for (var x = 0; x < w; x++)
+                c[x, y] = this[x0 + x, y0 + y];
+        return c;
     }
 
     public IEnumerable<string> Rows()
@@ -186,5 +192,17 @@ internal sealed class Grid
     {
         ReadOnlySpan<int> m = [0, 8, 2, 10, 12, 4, 14, 6, 3, 11, 1, 9, 15, 7, 13, 5];
         return m[Mod(y, 4) * 4 + Mod(x, 4)] / 16.0;
+    }
+
+    /// <summary>A repeatable pseudo-random value in [0, 1) for a pixel and a seed.</summary>
+    public static double Hash(int x, int y, int seed = 0)
+    {
+        unchecked
+        {
+            var h = (uint)(x * 374761393 + y * 668265263 + seed * 1442695041);
+            h = (h ^ (h >> 13)) * 1274126177u;
+            h ^= h >> 16;
+            return (h & 0xffffff) / (double)0x1000000;
+        }
     }
 }

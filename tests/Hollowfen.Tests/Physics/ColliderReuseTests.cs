@@ -1,0 +1,143 @@
+using System.Numerics;
+using Hollowfen.Platform;
+using Hollowfen.Platform.Physics;
+
+namespace Hollowfen.Tests.Physics;
+
+/// <summary>
+/// Pooled things (shots, globs, effects) are switched off and on again all the time: their shapes
+/// are kept while they are off and taken back when they come on, and nothing sees kept shapes.
+/// </summary>
+public class ColliderReuseTests
+{
+    const string Scene = """
+        entities:
+          - name: Glob
+            at: [2, 2]
+            components:
+              - Body: { gravityScale: 0 }
+              - CircleCollider: { radius: 0.5 }
+          - name: Post
+            at: [8, 2]
+            components:
+              - BoxCollider: { size: [1, 1] }
+        """;
+
+    static readonly ContactFilter All = new() { includeTriggers = true };
+
+    static bool Seen(float x, float y)
+    {
+        var found = new Collider[4];
+        return Physics2D.OverlapPoint(new Vector2(x, y), All, found) > 0;
+    }
+
+    static bool RayHits(float x, float y) =>
+        Physics2D.Raycast(new Vector2(x, y - 3f), Vector2.UnitY, 6f, All, new RaycastHit[4]) > 0;
+
+    static int NativeShapes(Body body) => body.m_Native!.FixtureList.Count;
+
+    [Theory]
+    [InlineData("Glob", 5f)]
+    [InlineData("Post", 11f)]
+    public void AColliderSwitchedOffAndOnKeepsItsShapesAndWorksWhereItComesBack(string name, float newX)
+    {
+        using var game = PhysicsScene.Load(Scene);
+        game.Step(2);
+        var entity = game.Find(name);
+        var collider = entity.GetComponent<Collider>()!;
+        float oldX = entity.Transform.Position.X;
+        var shape = collider.m_Fixtures[0];
+        for (int round = 0; round < 3; round++)
+        {
+            entity.SetActive(false);
+            Assert.False(Seen(oldX, 2f));
+            Assert.False(RayHits(oldX, 2f));
+            Assert.False(collider.OverlapPoint(new Vector2(oldX, 2f)));
+            Assert.Equal(Vector3.Zero, collider.Bounds.Size);
+            game.Step();
+            entity.Transform.Position = new Vector3(round % 2 == 0 ? newX : oldX, 2f, 0f);
+            entity.SetActive(true);
+            game.Step();
+            float x = entity.Transform.Position.X;
+            Assert.Same(shape, collider.m_Fixtures[0]);
+            Assert.True(Seen(x, 2f));
+            Assert.True(RayHits(x, 2f));
+            Assert.False(Seen(x == oldX ? newX : oldX, 2f));
+        }
+    }
+
+    [Fact]
+    public void KeptShapesOnABodyThatIsOnWithoutTheirColliderAreNeverSeenAndGoBeforeTheStep()
+    {
+        using var game = PhysicsScene.Load(Scene);
+        game.Step(2);
+        var glob = game.Find("Glob");
+        var body = glob.GetComponent<Body>()!;
+        var circle = glob.GetComponent<CircleCollider>()!;
+
+        // The collider alone goes off: the body stays on.
+        circle.Enabled = false;
+        Assert.False(Seen(2f, 2f));
+        Assert.False(RayHits(2f, 2f));
+        Assert.Empty(body.Colliders);
+        game.Step();
+        Assert.Equal(0, NativeShapes(body));
+        circle.Enabled = true;
+        game.Step();
+        Assert.True(Seen(2f, 2f));
+
+        // Both go off with the entity; the body comes back on, its collider does not.
+        glob.SetActive(false);
+        circle.Enabled = false;
+        glob.SetActive(true);
+        Assert.False(Seen(2f, 2f));
+        game.Step();
+        Assert.Equal(0, NativeShapes(body));
+        circle.Enabled = true;
+        game.Step();
+        Assert.Equal(1, NativeShapes(body));
+        Assert.True(Seen(2f, 2f));
+    }
+
+    [Fact]
+    public void AShapeChangedWhileOffIsRebuiltWhenItComesBack()
+    {
+        using var game = PhysicsScene.Load(Scene);
+        game.Step(2);
+        var glob = game.Find("Glob");
+        var circle = glob.GetComponent<CircleCollider>()!;
+        var shape = circle.m_Fixtures[0];
+        glob.SetActive(false);
+        circle.radius = 1f;
+        glob.SetActive(true);
+        game.Step();
+        Assert.NotSame(shape, circle.m_Fixtures[0]);
+        Assert.True(Seen(2.8f, 2f));
+        Assert.Equal(1, NativeShapes(glob.GetComponent<Body>()!));
+    }
+
+    [Fact]
+    public void DestroyingAColliderOrItsEntityWhileOffTakesItsShapesAway()
+    {
+        using var game = PhysicsScene.Load(Scene);
+        game.Step(2);
+        var glob = game.Find("Glob");
+        var body = glob.GetComponent<Body>()!;
+        glob.SetActive(false);
+        Component.Destroy(glob.GetComponent<CircleCollider>()!);
+        game.Step();
+        Assert.Equal(0, NativeShapes(body));
+        glob.SetActive(true);
+        game.Step();
+        Assert.False(Seen(2f, 2f));
+
+        var post = game.Find("Post");
+        var world = PhysicsScene.World(game);
+        int bodies = world.m_Native.BodyList.Count;
+        post.SetActive(false);
+        Entity.Destroy(post);
+        game.Step();
+        Assert.Equal(bodies - 1, world.m_Native.BodyList.Count);
+        Assert.False(Seen(8f, 2f));
+    }
+}

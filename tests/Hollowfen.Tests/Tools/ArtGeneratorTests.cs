@@ -1,0 +1,54 @@
+using System.Reflection;
+using System.Text.RegularExpressions;
+using Hollowfen.Tests.Desktop;
+
+namespace Hollowfen.Tests.Tools;
+
+/// <summary>
+/// The generated sheets in content/art are exactly what their generators write: a sheet edited by
+/// hand, or a generator changed without re-running it, fails here before the next run loses it.
+/// </summary>
+public class ArtGeneratorTests
+{
+    public static TheoryData<string> Generators => new() { "EnemyArt", "WorldArt", "OrsaArt" };
+
+    [Theory]
+    [MemberData(nameof(Generators))]
+    public void TheGeneratorRewritesItsCommittedSheetsByteForByte(string tool)
+    {
+        var art = Path.Combine(TestGame.ContentRoot, "art");
+        var scratch = DesktopExe.ScratchDir();
+        try
+        {
+            // OrsaArt writes into a content folder's art and reads its palette there; the others take the art folder.
+            var outDir = Path.Combine(scratch, "content", "art");
+            Directory.CreateDirectory(outDir);
+            File.Copy(Path.Combine(art, "palette.yaml"), Path.Combine(outDir, "palette.yaml"));
+            string[] args = tool == "OrsaArt" ? ["--content", Path.Combine(scratch, "content")] : [outDir];
+            var run = DesktopExe.Run(args, scratch, timeoutSeconds: 120, dll: ToolDll(tool));
+            Assert.True(run.ExitCode == 0, run.ToString());
+
+            var written = Directory.GetFiles(outDir, "*.yaml").Select(Path.GetFileName).Where(n => n != "palette.yaml").Order().ToList();
+            var claimed = Directory.GetFiles(art, "*.yaml")
+                .Where(f => Regex.IsMatch(File.ReadLines(f).Take(8).FirstOrDefault(l => l.Contains("tools/")) ?? "", $@"tools/{tool}\b"))
+                .Select(Path.GetFileName).Order().ToList();
+            Assert.NotEmpty(written);
+            Assert.Equal(claimed, written);
+            var differ = written.Where(n => !File.ReadAllBytes(Path.Combine(outDir, n!)).SequenceEqual(File.ReadAllBytes(Path.Combine(art, n!)))).ToList();
+            Assert.True(differ.Count == 0, $"re-run tools/{tool} and commit its output: {string.Join(", ", differ)} differ from content/art");
+        }
+        finally
+        {
+            Directory.Delete(scratch, recursive: true);
+        }
+    }
+
+    private static string ToolDll(string tool)
+    {
+        var pattern = typeof(ArtGeneratorTests).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
+            .FirstOrDefault(a => a.Key == "ToolDll")?.Value ?? throw new InvalidOperationException("the test assembly does not name the tools");
+        var path = Path.GetFullPath(string.Format(pattern, tool));
+        if (!File.Exists(path)) throw new FileNotFoundException($"tools/{tool} is not built at {path}");
+        return path;
+    }
+}

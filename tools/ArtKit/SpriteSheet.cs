@@ -1,0 +1,60 @@
+using System.Text;
+
+namespace Hollowfen.Tools.ArtKit;
+
+/// <summary>
+/// An ordered set of named sprites written as one YAML sheet in the game's format: the description
+/// as a comment header, then per sprite its notes as comments, its pivot and a block of rows.
+/// With a generator named, the header also asks readers to re-run it rather than edit the rows.
+/// </summary>
+public class SpriteSheet(string fileName, string description, string? generator = null)
+{
+    private readonly List<(string Name, IEnumerable<string> Rows, (int X, int Y)? Pivot, string? Note)> _sprites = [];
+
+    public string FileName { get; } = fileName;
+    public string Description { get; } = description;
+
+    public IEnumerable<string> Names => _sprites.Select(s => s.Name);
+
+    public void Add(string name, Canvas art, (int X, int Y)? pivot = null, string? note = null) =>
+        Add(name, art.Rows(), pivot, note);
+
+    /// <summary>Adds a sprite by its rows, top row first. They are read when the sheet is written.</summary>
+    public void Add(string name, IEnumerable<string> rows, (int X, int Y)? pivot = null, string? note = null)
+    {
+        if (_sprites.Any(s => s.Name == name))
+            throw new InvalidOperationException($"sprite '{name}' added twice to {FileName}");
+        _sprites.Add((name, rows, pivot, note));
+    }
+
+    public string ToYaml()
+    {
+        var sb = new StringBuilder();
+        foreach (var line in Description.Split('\n'))
+            sb.Append("# ").Append(line).Append('\n');
+        if (generator is not null)
+            sb.Append("# Drawn by ").Append(generator).Append("; change the generator and re-run it rather than editing rows here.\n");
+        sb.Append("sprites:\n");
+        foreach (var (name, rows, pivot, note) in _sprites)
+        {
+            if (note is not null)
+                foreach (var line in note.Split('\n'))
+                    sb.Append("  # ").Append(line).Append('\n');
+            sb.Append("  ").Append(name).Append(":\n");
+            if (pivot is { } p)
+                sb.Append("    pivot: [").Append(p.X).Append(", ").Append(p.Y).Append("]\n");
+            sb.Append("    rows: |\n");
+            foreach (var row in rows)
+                sb.Append("      ").Append(row).Append('\n');
+        }
+        return sb.ToString();
+    }
+
+    /// <summary>Writes the sheet into a folder as <see cref="FileName"/> and returns its path.</summary>
+    public string Write(string folder)
+    {
+        var path = Path.Combine(folder, FileName);
+        File.WriteAllText(path, ToYaml(), new UTF8Encoding(false));
+        return path;
+    }
+}
