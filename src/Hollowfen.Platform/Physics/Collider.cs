@@ -312,6 +312,12 @@ public abstract class Collider : Component
         if (m_Fixtures.Count > 0 && m_Fixtures[0].IsSensor != isTrigger)
             foreach (var f in m_Fixtures)
             {
+                // What rests on a shape that becomes a trigger falls: the library wakes no one when
+                // a contact with a trigger goes.
+                if (isTrigger)
+                    for (var edge = f.Body.ContactList; edge != null; edge = edge.Next)
+                        if ((edge.Contact.FixtureA == f || edge.Contact.FixtureB == f) && edge.Contact.IsTouching)
+                            edge.Other.Awake = true;
                 f.IsSensor = isTrigger;
                 // Has the library look at the shape's pairs again: a trigger keeps no library
                 // contacts (see TriggerOverlaps), a solid shape gets them back.
