@@ -68,6 +68,10 @@ public abstract class Component
 
     public T? GetComponent<T>() where T : class => Entity.GetComponent<T>();
 
+    /// <summary>The sibling component this one cannot work without; its absence is a data error naming both.</summary>
+    public T RequireComponent<T>() where T : class =>
+        Entity.GetComponent<T>() ?? throw new InvalidOperationException($"{GetType().Name} on '{Entity.Path}' needs a {typeof(T).Name} on the same entity");
+
     /// <summary>Starts a routine at once (it runs to its first yield before this returns).
     /// It ends when it finishes, is stopped, or this entity is destroyed or deactivated.</summary>
     public Routine StartRoutine(IEnumerator routine) => Engine.Current.Routines.Start(this, routine);

@@ -20,8 +20,7 @@ public sealed class TilemapCollider : Collider
 
     protected override void OnCreate()
     {
-        m_Tilemap = GetComponent<Tilemap>()
-            ?? throw new InvalidOperationException($"TilemapCollider on '{Entity.Path}' needs a Tilemap on the same entity");
+        m_Tilemap = RequireComponent<Tilemap>();
         if (!HasTile(m_Tilemap, TileCollision.OneWay)) return;
         if (GetComponent<TilemapOneWayCollider>() == null) Entity.AddComponent(new TilemapOneWayCollider());
         if (GetComponent<PlatformEffector>() == null) Entity.AddComponent(new PlatformEffector());

@@ -21,8 +21,7 @@ public sealed class TilemapOneWayCollider : Collider
 
     protected override void OnCreate()
     {
-        m_Tilemap = GetComponent<Tilemap>()
-            ?? throw new InvalidOperationException($"TilemapOneWayCollider on '{Entity.Path}' needs a Tilemap on the same entity");
+        m_Tilemap = RequireComponent<Tilemap>();
     }
 
     internal override void BuildShapes(ShapeBuilder builder)

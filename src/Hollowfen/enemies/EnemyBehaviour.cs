@@ -122,12 +122,9 @@ public sealed class EnemyBehaviour : Component, IValidatesData
 
     protected override void OnCreate()
     {
-        m_CharacterController2D = GetComponent<CharacterController2D>()
-            ?? throw new InvalidOperationException($"EnemyBehaviour on '{Entity.Path}' needs a CharacterController2D on the same entity");
-        m_Animation = GetComponent<StateMachine>()
-            ?? throw new InvalidOperationException($"EnemyBehaviour on '{Entity.Path}' needs a StateMachine on the same entity");
-        m_SpriteDisplay = GetComponent<SpriteRenderer>()
-            ?? throw new InvalidOperationException($"EnemyBehaviour on '{Entity.Path}' needs a SpriteRenderer on the same entity");
+        m_CharacterController2D = RequireComponent<CharacterController2D>();
+        m_Animation = RequireComponent<StateMachine>();
+        m_SpriteDisplay = RequireComponent<SpriteRenderer>();
         m_Collider = GetComponent<Collider>();
         m_OriginalColor = m_SpriteDisplay.color;
         if (projectileTemplate != null) m_BulletPool = BulletPool.GetObjectPool(projectileTemplate, 8);

@@ -28,8 +28,7 @@ public sealed class SpitterBT : Component
     {
         m_EnemyBehaviour = GetComponent<EnemyBehaviour>()
             ?? throw new InvalidOperationException($"SpitterBT on '{Entity.Path}' needs an EnemyBehaviour on the same entity");
-        m_Animation = GetComponent<StateMachine>()
-            ?? throw new InvalidOperationException($"SpitterBT on '{Entity.Path}' needs a StateMachine on the same entity");
+        m_Animation = RequireComponent<StateMachine>();
         m_Damageable = GetComponent<Damageable>();
         if (m_Built) return;
         m_Built = true;

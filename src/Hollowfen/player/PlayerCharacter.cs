@@ -157,13 +157,10 @@ public sealed class PlayerCharacter : Component, ITriggerListener, ICheckpointRe
     protected override void OnCreate()
     {
         s_PlayerInstance = this;
-        m_CharacterController2D = GetComponent<CharacterController2D>()
-            ?? throw new InvalidOperationException($"PlayerCharacter on '{Entity.Path}' needs a CharacterController2D on the same entity");
-        m_Animation = GetComponent<StateMachine>()
-            ?? throw new InvalidOperationException($"PlayerCharacter on '{Entity.Path}' needs a StateMachine on the same entity");
+        m_CharacterController2D = RequireComponent<CharacterController2D>();
+        m_Animation = RequireComponent<StateMachine>();
         // Every movement rule reads the touch handler; there is no fallback without it.
-        m_TouchControls = GetComponent<TouchControlsHandler>()
-            ?? throw new InvalidOperationException($"PlayerCharacter on '{Entity.Path}' needs a TouchControlsHandler on the same entity");
+        m_TouchControls = RequireComponent<TouchControlsHandler>();
         m_Capsule = GetComponent<CapsuleCollider>();
         m_InventoryController = GetComponent<InventoryController>();
         m_Transform = Transform;

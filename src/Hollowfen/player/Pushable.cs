@@ -44,7 +44,7 @@ public sealed class Pushable : Component
     protected override void OnCreate()
     {
         m_SpriteDisplay = GetComponent<SpriteRenderer>();
-        m_Body = GetComponent<Body>() ?? throw new InvalidOperationException($"Pushable on '{Entity.Path}' needs a Body on the same entity");
+        m_Body = RequireComponent<Body>();
         // Each block maps its own colliders, so blocks of every scene loaded later are known too.
         var colliders = new List<Collider>();
         Entity.GetComponents(colliders);

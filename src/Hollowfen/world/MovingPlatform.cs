@@ -56,7 +56,7 @@ public class MovingPlatform : Component
         if (waitTimes.Length < localNodes.Length)
             throw new InvalidOperationException($"MovingPlatform on '{Entity.Path}': waitTimes has {waitTimes.Length} entries for {localNodes.Length} nodes; give one per node");
         if (localNodes.Length == 0) localNodes = [Vector3.Zero];
-        m_Body = GetComponent<Body>() ?? throw new InvalidOperationException($"MovingPlatform on '{Entity.Path}' needs a Body on the same entity");
+        m_Body = RequireComponent<Body>();
         m_Body.bodyType = BodyType.Kinematic;
         platformCatcher ??= GetComponent<PlatformCatcher>();
     }
