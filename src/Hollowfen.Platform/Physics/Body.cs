@@ -166,13 +166,13 @@ public sealed class Body : Component
 
     /// <summary>Touching contacts of all this body's colliders, through <paramref name="filter"/>; returns how many were written.</summary>
     public int GetContacts(in ContactFilter filter, Span<ContactPoint> results) =>
-        m_Native == null ? 0 : ContactReader.Collect(m_Native, null, filter, results);
+        m_Native == null ? 0 : ContactReader.Collect(m_Native, m_World?.m_Triggers, null, filter, results);
 
     public int GetContacts(Span<ContactPoint> results) => GetContacts(ContactFilter.NoFilter, results);
 
-    public bool IsTouching(Collider other) => m_Native != null && ContactReader.IsTouching(m_Native, null, other, default, false);
+    public bool IsTouching(Collider other) => m_Native != null && ContactReader.IsTouching(m_Native, m_World?.m_Triggers, null, other, default, false);
 
-    public bool IsTouchingLayers(LayerMask layers) => m_Native != null && ContactReader.IsTouching(m_Native, null, null, layers, true);
+    public bool IsTouchingLayers(LayerMask layers) => m_Native != null && ContactReader.IsTouching(m_Native, m_World?.m_Triggers, null, null, layers, true);
 
     // ----- lifecycle -----
 

@@ -99,7 +99,7 @@ public abstract class Collider : Component
     public int GetContacts(in ContactFilter filter, Span<ContactPoint> results)
     {
         var native = m_OwnNative ?? m_Body?.m_Native;
-        return native == null ? 0 : ContactReader.Collect(native, this, filter, results);
+        return native == null ? 0 : ContactReader.Collect(native, m_World?.m_Triggers, this, filter, results);
     }
 
     public int GetContacts(Span<ContactPoint> results) => GetContacts(ContactFilter.NoFilter, results);
@@ -107,13 +107,13 @@ public abstract class Collider : Component
     public bool IsTouching(Collider other)
     {
         var native = m_OwnNative ?? m_Body?.m_Native;
-        return native != null && ContactReader.IsTouching(native, this, other, default, false);
+        return native != null && ContactReader.IsTouching(native, m_World?.m_Triggers, this, other, default, false);
     }
 
     public bool IsTouchingLayers(LayerMask layers)
     {
         var native = m_OwnNative ?? m_Body?.m_Native;
-        return native != null && ContactReader.IsTouching(native, this, null, layers, true);
+        return native != null && ContactReader.IsTouching(native, m_World?.m_Triggers, this, null, layers, true);
     }
 
     /// <summary>Applies changed fields, scale and layer now instead of at the next step.</summary>
@@ -310,7 +310,21 @@ public abstract class Collider : Component
             }
         }
         if (m_Fixtures.Count > 0 && m_Fixtures[0].IsSensor != isTrigger)
-            foreach (var f in m_Fixtures) f.IsSensor = isTrigger;
+            foreach (var f in m_Fixtures)
+            {
+                // What rests on a shape that becomes a trigger falls: the library wakes no one when
+                // a contact with a trigger goes.
+                if (isTrigger)
+                    for (var edge = f.Body.ContactList; edge != null; edge = edge.Next)
+                        if ((edge.Contact.FixtureA == f || edge.Contact.FixtureB == f) && edge.Contact.IsTouching)
+                            edge.Other.Awake = true;
+                f.IsSensor = isTrigger;
+                // Has the library look at the shape's pairs again: a trigger keeps no library
+                // contacts (see TriggerOverlaps), a solid shape gets them back.
+                var category = f.CollisionCategories;
+                f.CollisionCategories = Category.None;
+                f.CollisionCategories = category;
+            }
         if (friction != m_BuiltFriction || bounciness != m_BuiltBounciness)
         {
             m_BuiltFriction = friction;

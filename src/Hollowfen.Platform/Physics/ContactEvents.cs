@@ -28,33 +28,37 @@ internal sealed class ContactEvents
     Pending[] m_Pending = new Pending[32];
     int m_Count;
 
-    public void Collect(World world)
+    public void Collect(World world, TriggerOverlaps triggers)
     {
         m_Current.Clear();
         m_Count = 0;
         var head = world.ContactList;
         for (var c = head.Next; c != null && c != head; c = c.Next)
         {
-            if (!c.IsTouching) continue;
+            // Triggers have no library contacts (see TriggerOverlaps); one left over from a collider
+            // just made a trigger goes at the start of the next step.
+            if (!c.IsTouching || !c.Enabled || c.FixtureA.IsSensor || c.FixtureB.IsSensor) continue;
             var fa = c.FixtureA;
             var fb = c.FixtureB;
             if (fa.Tag is not FixtureInfo a || fb.Tag is not FixtureInfo b || a.Parked || b.Parked) continue;
-            bool trigger = fa.IsSensor || fb.IsSensor;
-            if (!trigger && !c.Enabled) continue;
-            var pair = new ColliderPair(a.Collider, b.Collider, trigger);
+            var pair = new ColliderPair(a.Collider, b.Collider, false);
             if (!m_Current.Add(pair) || m_Previous.Contains(pair)) continue;
             var e = new Pending { Pair = pair, Enter = true };
-            if (!trigger)
-            {
-                c.GetWorldManifold(out AVector2 normal, out FixedArray2<AVector2> points);
-                var n = normal.ToNumerics();
-                e.Normal = pair.Swapped ? -n : n;
-                e.PointCount = c.Manifold.PointCount;
-                e.Point0 = points[0].ToNumerics();
-                e.Point1 = points[1].ToNumerics();
-                e.Relative = StartVelocity(pair.B) - StartVelocity(pair.A);
-            }
+            c.GetWorldManifold(out AVector2 normal, out FixedArray2<AVector2> points);
+            var n = normal.ToNumerics();
+            e.Normal = pair.Swapped ? -n : n;
+            e.PointCount = c.Manifold.PointCount;
+            e.Point0 = points[0].ToNumerics();
+            e.Point1 = points[1].ToNumerics();
+            e.Relative = StartVelocity(pair.B) - StartVelocity(pair.A);
             Add(e);
+        }
+        for (int i = 0; i < triggers.Count; i++)
+        {
+            ref readonly var t = ref triggers[i];
+            if (!TriggerOverlaps.Live(t)) continue;
+            var pair = new ColliderPair(((FixtureInfo)t.A.Tag).Collider, ((FixtureInfo)t.B.Tag).Collider, true);
+            if (m_Current.Add(pair) && !m_Previous.Contains(pair)) Add(new Pending { Pair = pair, Enter = true });
         }
         foreach (var pair in m_Previous)
             if (!m_Current.Contains(pair)) Add(new Pending { Pair = pair, Enter = false });

@@ -32,6 +32,7 @@ public sealed class PhysicsWorld : IDisposable
     readonly uint[] m_CollisionMasks;
     readonly WorldQueries m_Queries;
     readonly ContactEvents m_Events = new();
+    internal readonly TriggerOverlaps m_Triggers = new();
     readonly OneWayContacts m_OneWay = new();
     readonly Action m_Step;
 
@@ -44,6 +45,7 @@ public sealed class PhysicsWorld : IDisposable
         Gravity3D = settings.Gravity3D;
         m_Native.ContactManager.PreSolve += m_OneWay.PreSolve;
         m_Native.ContactManager.EndContact += m_OneWay.EndContact;
+        m_Native.ContactManager.ContactFilter = TriggerOverlaps.LibraryContactAllowed;
         m_Queries = new WorldQueries(this);
         DebugLayer = new PhysicsDebugLayer(this);
         m_Step = Step;
@@ -272,11 +274,12 @@ public sealed class PhysicsWorld : IDisposable
         for (int i = 0; i < m_Bodies.Count; i++) m_Bodies[i].PreStep(dt, gravity);
         for (int i = 0; i < m_Buoyancy.Count; i++) m_Buoyancy[i].Apply(this, gravity);
 
+        m_Triggers.Update(m_Native);
         m_Native.Step(dt);
 
         ApplyDeferred();
         for (int i = 0; i < m_Bodies.Count; i++) m_Bodies[i].PostStep();
-        m_Events.Collect(m_Native);
+        m_Events.Collect(m_Native, m_Triggers);
         StepCount++;
         m_Queries.EndStep();
         m_Events.Deliver(m_Engine);
@@ -300,6 +303,7 @@ public sealed class PhysicsWorld : IDisposable
     public void Dispose()
     {
         m_Events.Clear();
+        m_Triggers.Clear();
         m_OneWay.Clear();
         m_Colliders.Clear();
         m_Parked.Clear();

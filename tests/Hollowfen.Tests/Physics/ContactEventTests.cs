@@ -67,6 +67,49 @@ public class ContactEventTests
     }
 
     [Fact]
+    public void ATriggerIsOverlappedWithoutALibraryContactAndSwitchingTheFlagPushesOrReleases()
+    {
+        // A plate reaching 0.2 into the bottom of a box resting on the ground.
+        using var game = PhysicsScene.Load(Floor + """
+            entities:
+              - name: Box
+                at: [3, 1.5]
+                components:
+                  - Body: { freezeRotation: true }
+                  - BoxCollider
+                  - ContactLog
+              - name: Plate
+                at: [3, 1]
+                components:
+                  - BoxCollider: { size: [3, 0.4], isTrigger: true }
+            """);
+        game.StepSeconds(1f);
+        var box = game.Get<Body>("Box");
+        var plate = game.Get<BoxCollider>("Plate");
+        var log = game.Get<ContactLog>("Box");
+        Assert.Equal(["trigger enter Plate"], Triggers(log));
+        Assert.Equal(1.5f, game.Find("Box").Transform.Position.Y, 0.02f);
+        Assert.True(box.IsTouching(plate));
+        var points = new ContactPoint[8];
+        int n = box.GetContacts(ContactFilter.NoFilter, points);
+        Assert.Contains(points.Take(n), p => p.OtherCollider == plate);
+        // The library makes no contact for a trigger: the overlap is the world's own.
+        var head = PhysicsScene.World(game).m_Native.ContactList;
+        for (var c = head.Next; c != head; c = c.Next)
+            Assert.False(c.FixtureA.IsSensor || c.FixtureB.IsSensor, "a library contact with a trigger");
+
+        // Made solid, the plate lifts the box onto itself; a trigger again, it lets it back down.
+        plate.isTrigger = false;
+        game.StepSeconds(1f);
+        Assert.Equal(1.7f, game.Find("Box").Transform.Position.Y, 0.03f);
+        plate.isTrigger = true;
+        game.StepSeconds(1f);
+        Assert.Equal(1.5f, game.Find("Box").Transform.Position.Y, 0.02f);
+        Assert.Equal(["trigger enter Plate", "trigger exit Plate", "collision enter Plate", "collision exit Plate", "trigger enter Plate"],
+            log.Events.Where(e => e.EndsWith("Plate")));
+    }
+
+    [Fact]
     public void SwitchingAColliderOffIsALeaving()
     {
         using var game = PhysicsScene.Load(Floor + "entities:\n" + PhysicsScene.Hero(6, 1, "      - ContactLog") + """
