@@ -30,6 +30,9 @@ public sealed class EnemySpawner : ObjectPool<EnemySpawner, Enemy, Vector2>, IDa
     int m_CurrentSpawnedEnemyCount;
     Routine? m_SpawnTimerRoutine;
     WaitSeconds m_SpawnWait = null!;
+    // Release points come from a generator of the spawner's own, seeded by its place in the scene,
+    // so a replay meets the same enemies in the same places every time.
+    Random? m_Random;
 
     /// <summary>Enemies released so far (the kept value).</summary>
     public int TotalSpawnedEnemyCount => m_TotalSpawnedEnemyCount;
@@ -89,7 +92,8 @@ public sealed class EnemySpawner : ObjectPool<EnemySpawner, Enemy, Vector2>, IDa
 
     Vector2 ReleasePoint()
     {
-        float u = (Random.Shared.NextSingle() - 0.5f) * spawnArea;
+        m_Random ??= new Random(Hollowfen.Platform.Animation.StateMachine.StringToHash(Entity.Path));
+        float u = (m_Random.NextSingle() - 0.5f) * spawnArea;
         var p = Transform.Position + Transform.Right * u;
         return new Vector2(p.X, p.Y);
     }
