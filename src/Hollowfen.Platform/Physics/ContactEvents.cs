@@ -114,6 +114,7 @@ internal sealed class ContactEvents
         {
             var c = components[i];
             if (!c.IsActiveAndEnabled) continue;
+            if (AllocationProbe.On) AllocationProbe.Enter(c, e.Pair.Trigger ? "trigger callback" : "collision callback");
             try
             {
                 if (e.Pair.Trigger)
@@ -132,6 +133,7 @@ internal sealed class ContactEvents
                 string what = e.Pair.Trigger ? (e.Enter ? "OnTriggerEnter" : "OnTriggerExit") : (e.Enter ? "OnCollisionEnter" : "OnCollisionExit");
                 engine.ReportError(c, what, ex);
             }
+            if (AllocationProbe.On) AllocationProbe.Leave();
         }
     }
 }

@@ -13,7 +13,7 @@ internal sealed class ShapeBuilder
 {
     const float Density = 1f;
     // Shapes thinner than this are skipped: the library cannot make polygons of them.
-    const float MinSize = 0.002f;
+    internal const float MinSize = 0.002f;
 
     Collider m_Collider = null!;
     ABody m_Native = null!;
