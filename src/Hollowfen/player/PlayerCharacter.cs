@@ -102,8 +102,10 @@ public sealed class PlayerCharacter : Component, ITriggerListener, ICheckpointRe
     readonly List<Pushable> m_CurrentPushables = new(4);
     Pushable? m_CurrentPushable;
     float m_TanHurtJumpAngle;
-    WaitSeconds m_FlickeringWait = null!;
-    Routine? m_FlickerRoutine;
+    // The blink after a hurt: a frame timer rather than a routine, so a hit allocates nothing.
+    bool m_Flickering, m_HasFlickered;
+    float m_FlickerTimer, m_FlickerDuration;
+    double m_NextFlickerAt;
     Transform? m_CurrentBulletSpawnPoint;
     float m_ShotSpawnGap;
     Routine? m_ShootingRoutine;
@@ -176,7 +178,6 @@ public sealed class PlayerCharacter : Component, ITriggerListener, ICheckpointRe
     {
         hurtJumpAngle = Math.Clamp(hurtJumpAngle, k_MinHurtJumpAngle, k_MaxHurtJumpAngle);
         m_TanHurtJumpAngle = MathF.Tan(hurtJumpAngle * k_Deg2Rad);
-        m_FlickeringWait = Wait.Seconds(flickeringDuration);
         if (meleeDamager != null) meleeDamager.DisableDamage();
         m_ShotSpawnGap = 1f / shotsPerSecond;
         m_NextShotTime = Time.GameTime;
@@ -191,6 +192,7 @@ public sealed class PlayerCharacter : Component, ITriggerListener, ICheckpointRe
 
     protected override void OnUpdate()
     {
+        if (m_Flickering && Time.GameTimeExact >= m_NextFlickerAt - 1e-9) FlickerStep();
         var input = PlayerInput.Instance;
         if (input == null || !input.Pause.Down) return;
         if (m_InPause)
@@ -638,27 +640,44 @@ public sealed class PlayerCharacter : Component, ITriggerListener, ICheckpointRe
 
     public void DisableInvulnerability() => damageable?.DisableInvulnerability();
 
-    public void StartFlickering() => m_FlickerRoutine = StartRoutine(Flicker());
+    /// <summary>Blinks the sprite every <see cref="flickeringDuration"/> seconds of game time while she is
+    /// invulnerable: shown or hidden at once, then again each time that much time has passed. A new
+    /// blink takes over from one still going.</summary>
+    public void StartFlickering()
+    {
+        m_Flickering = true;
+        m_HasFlickered = true;
+        m_FlickerTimer = 0f;
+        m_FlickerDuration = damageable != null ? damageable.invulnerabilityDuration : 0f;
+        FlickerTurn();
+    }
+
+    void FlickerStep()
+    {
+        m_FlickerTimer += flickeringDuration;
+        FlickerTurn();
+    }
+
+    void FlickerTurn()
+    {
+        if (m_FlickerTimer < m_FlickerDuration)
+        {
+            if (spriteDisplay != null) spriteDisplay.Visible = !spriteDisplay.Visible;
+            m_NextFlickerAt = Time.GameTimeExact + flickeringDuration;
+            return;
+        }
+        m_Flickering = false;
+        if (spriteDisplay != null) spriteDisplay.Visible = true;
+    }
 
     public void StopFlickering()
     {
-        StopRoutine(m_FlickerRoutine);
+        m_Flickering = false;
         if (spriteDisplay != null) spriteDisplay.Visible = true;
     }
 
-    /// <summary>Blinks the sprite every <see cref="flickeringDuration"/> seconds while she is invulnerable.</summary>
-    public IEnumerator Flicker()
-    {
-        float timer = 0f;
-        float duration = damageable != null ? damageable.invulnerabilityDuration : 0f;
-        while (timer < duration)
-        {
-            if (spriteDisplay != null) spriteDisplay.Visible = !spriteDisplay.Visible;
-            yield return m_FlickeringWait;
-            timer += flickeringDuration;
-        }
-        if (spriteDisplay != null) spriteDisplay.Visible = true;
-    }
+    /// <summary>A blink ends with her switched off, as a routine of hers would.</summary>
+    protected override void OnDisable() => m_Flickering = false;
 
     // ----- death and respawn -----
 
@@ -700,7 +719,7 @@ public sealed class PlayerCharacter : Component, ITriggerListener, ICheckpointRe
     {
         if (resetHealth && damageable != null) damageable.SetHealth(damageable.startingHealth);
         m_Animation.ResetTrigger(m_HashHurtPara);
-        if (m_FlickerRoutine != null) StopFlickering();
+        if (m_HasFlickered) StopFlickering();
         m_Animation.SetTrigger(m_HashRespawnPara);
         if (useCheckpoint && m_LastCheckpoint != null && !m_LastCheckpoint.Entity.IsDestroyed)
         {
