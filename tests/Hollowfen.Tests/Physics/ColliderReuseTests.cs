@@ -172,7 +172,7 @@ public class ColliderReuseTests
         Assert.Same(fixture, game.Get<CircleCollider>("Ring").m_Fixtures[0]);
         Assert.Empty(log.Events);   // radius 2 x 0.8 = 1.6: still short of the ball's edge at 2.5
 
-        while (ring.Transform.LocalScale.X < 1.2f && log.Events.Count == 0) Grow();
+        while (ring.Transform.LocalScale.X < 1.5f && log.Events.Count == 0) Grow();
         Assert.Equal(["trigger enter Ball"], log.Events);
         // Its edge (2 x scale) reached the ball's (2.5) within the last growth.
         Assert.InRange(ring.Transform.LocalScale.X * 2f, 2.5f - 1e-3f, 2.5f + 0.06f);
