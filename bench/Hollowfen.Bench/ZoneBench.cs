@@ -95,6 +95,8 @@ public static class ZoneBench
         host.LoadStartScene();
         host.Devices.AddSource(script);
         foreach (var item in broughtIn) PlayerCharacter.PlayerInstance?.InventoryController?.AddItem(item);
+        // Arriving from the zone before, the screen fader (kept across loads) already exists.
+        _ = ScreenFader.Instance;
         var scenes = host.Engine.SceneManager;
         int loadEvents = 0;
         scenes.SceneLoaded += _ => loadEvents++;
@@ -176,10 +178,24 @@ public static class ZoneBench
         return whole.Elapsed.TotalMilliseconds;
     }
 
+    // A bound call: its method and target, looking through one closure (a constant bound to a call).
+    static string DelegateName(Delegate d)
+    {
+        if (d.Target is Component c) return $"{c.GetType().Name}.{d.Method.Name} on '{c.Entity?.Path}'";
+        if (d.Target != null)
+            foreach (var f in d.Target.GetType().GetFields(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic))
+                if (f.GetValue(d.Target) is Delegate inner) return DelegateName(inner);
+        return d.Method.Name;
+    }
+
     static string OwnerName(object owner) => owner switch
     {
         Component c => $"{c.GetType().Name} on '{c.Entity?.Path}'",
         Type t => t.Name,
+        Delegate d => DelegateName(d),
+        string s => s,
+        Entity e => $"'{e.Path}'",
+        Hollowfen.Platform.Content.Template t => $"template {t.Name}",
         _ => owner.GetType().Name,
     };
 }

@@ -46,7 +46,9 @@ internal sealed class RoutineScheduler
     public Routine Start(Component owner, IEnumerator enumerator)
     {
         ArgumentNullException.ThrowIfNull(enumerator);
+        if (AllocationProbe.On) AllocationProbe.Enter(owner, "routine start");
         var r = new Routine { m_Enumerator = enumerator, m_Owner = owner };
+        if (AllocationProbe.On) AllocationProbe.Leave();
         m_All.Add(r);
         if (!OwnerAlive(r))
         {

@@ -27,6 +27,13 @@ internal sealed class FixtureInfo
     nkast.Aether.Physics2D.Common.Vector2 m_ProxyCentre;
     bool[]? m_HasProxy;
 
+    /// <summary>Builds every child's distance proxy now, as the shape is made, so that the queries and
+    /// trigger tests that meet it later (often in the middle of play) allocate nothing.</summary>
+    public void BuildProxies()
+    {
+        for (int i = 0; i < Fixture.Shape.ChildCount; i++) Proxy(i);
+    }
+
     /// <summary>The distance proxy of one child, built on first use (building one copies the shape's vertices).</summary>
     public ref readonly DistanceProxy Proxy(int child)
     {

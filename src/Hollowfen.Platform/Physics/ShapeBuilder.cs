@@ -78,7 +78,9 @@ internal sealed class ShapeBuilder
     void Add(Shape shape, bool solidOutline)
     {
         var fixture = m_Native.CreateFixture(shape);
-        fixture.Tag = new FixtureInfo(m_Collider, fixture, solidOutline);
+        var info = new FixtureInfo(m_Collider, fixture, solidOutline);
+        info.BuildProxies();
+        fixture.Tag = info;
         m_Collider.m_Fixtures.Add(fixture);
     }
 }

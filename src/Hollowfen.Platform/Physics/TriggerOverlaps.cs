@@ -25,7 +25,7 @@ internal sealed class TriggerOverlaps
         public Fixture A, B;
     }
 
-    Pair[] m_Pairs = new Pair[32];
+    Pair[] m_Pairs = new Pair[128];
     int m_Count;
     readonly BroadPhaseQueryCallback m_OnProxy;
     IBroadPhase? m_BroadPhase;

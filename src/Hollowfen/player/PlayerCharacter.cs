@@ -108,7 +108,6 @@ public sealed class PlayerCharacter : Component, ITriggerListener, ICheckpointRe
     double m_NextFlickerAt;
     Transform? m_CurrentBulletSpawnPoint;
     float m_ShotSpawnGap;
-    Routine? m_ShootingRoutine;
     float m_NextShotTime;
     float m_HoldingGunTimeRemaining;
     TileDef? m_CurrentSurface;
@@ -530,32 +529,17 @@ public sealed class PlayerCharacter : Component, ITriggerListener, ICheckpointRe
 
     /// <summary>
     /// Fires while the ranged button is held and the gun is drawn: each frame with the button held
-    /// runs one step of a fresh shoot routine, whose rate limit decides whether a bullet leaves.
+    /// makes one shot when the rate limit allows (a frame's check, with nothing kept between frames).
     /// </summary>
     public void CheckAndFireGun()
     {
         bool holdingGun = m_Animation.GetBool(m_HashHoldingGunPara);
-        if (m_TouchControls.range && holdingGun && m_ShootingRoutine == null)
-            m_ShootingRoutine = StartRoutine(Shoot());
-        if ((m_TouchControls.range || !holdingGun) && m_ShootingRoutine != null)
+        if (m_TouchControls.range && holdingGun && Time.GameTime >= m_NextShotTime)
         {
-            StopRoutine(m_ShootingRoutine);
-            m_ShootingRoutine = null;
+            SpawnBullet();
+            m_NextShotTime = Time.GameTime + m_ShotSpawnGap;
         }
         m_TouchControls.range = false;
-    }
-
-    public IEnumerator Shoot()
-    {
-        while (m_TouchControls.range)
-        {
-            if (Time.GameTime >= m_NextShotTime)
-            {
-                SpawnBullet();
-                m_NextShotTime = Time.GameTime + m_ShotSpawnGap;
-            }
-            yield return null;
-        }
     }
 
     /// <summary>One shot from the muzzle of her facing, unless the muzzle is inside or behind a wall.</summary>
