@@ -277,8 +277,10 @@ public sealed class Engine
             if (!c.Entity.IsLive || !c.Entity.ActiveInHierarchy) continue;
             c.m_Created = true;
             c.m_Sequence = ++m_NextSequence;
+            if (AllocationProbe.On) AllocationProbe.Enter(c, "OnCreate");
             try { c.CallCreate(); }
             catch (Exception ex) { ReportError(c, "OnCreate", ex); }
+            if (AllocationProbe.On) AllocationProbe.Leave();
         }
         foreach (var c in list)
             if (c.m_Created && !c.m_Live && c.Enabled && c.Entity.IsLive && c.Entity.ActiveInHierarchy) EnableComponent(c);
@@ -301,8 +303,10 @@ public sealed class Engine
         if (info.HasPhysicsStep) m_Steps.Add(c);
         if (info.HasLateUpdate) m_LateUpdates.Add(c);
         if (!c.m_Started) m_PendingStarts.Add(c);
+        if (AllocationProbe.On) AllocationProbe.Enter(c, "OnEnable");
         try { c.CallEnable(); }
         catch (Exception ex) { ReportError(c, "OnEnable", ex); }
+        if (AllocationProbe.On) AllocationProbe.Leave();
     }
 
     internal void DisableComponent(Component c)
@@ -312,8 +316,10 @@ public sealed class Engine
         m_Updates.Remove(c);
         m_Steps.Remove(c);
         m_LateUpdates.Remove(c);
+        if (AllocationProbe.On) AllocationProbe.Enter(c, "OnDisable");
         try { c.CallDisable(); }
         catch (Exception ex) { ReportError(c, "OnDisable", ex); }
+        if (AllocationProbe.On) AllocationProbe.Leave();
     }
 
     internal void DeactivateSubtree(Entity root)
