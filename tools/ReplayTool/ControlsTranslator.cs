@@ -77,7 +77,11 @@ public sealed class ControlMap
         return map;
     }
 
-    /// <summary>The stick's reading for the held direction keys, as the on-screen stick reads them: a run direction held with up or down wins over it.</summary>
+    /// <summary>
+    /// The stick's reading for the held direction keys, as the on-screen stick reads them: a run
+    /// direction held with up or down wins over it, and opposite keys held together centre it (a
+    /// stick cannot point both ways).
+    /// </summary>
     public Vector2 StickFor(IEnumerable<Key> held)
     {
         float x = 0f, y = 0f;
