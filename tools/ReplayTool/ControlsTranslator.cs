@@ -106,7 +106,11 @@ public static class ControlsTranslator
     /// <summary>Finger ids of the touch replays: the first tap, the stick, then one per on-screen button.</summary>
     public const int RevealTouch = 0, StickTouch = 1, FirstButtonTouch = 2;
 
-    public static List<InputScript.Step> ToPad(InputScript keys, ControlMap map, string file)
+    /// <summary>
+    /// The gamepad replay: the direction keys move the left stick (or, with <paramref name="dpad"/>,
+    /// press the d-pad's arrows), the other keys press the pad buttons the scene binds to them.
+    /// </summary>
+    public static List<InputScript.Step> ToPad(InputScript keys, ControlMap map, string file, bool dpad = false)
     {
         Check(keys, file, k => map.Directions.ContainsKey(k) || map.PadButtons.ContainsKey(k), "no gamepad button or stick direction");
         var steps = new List<InputScript.Step>();
@@ -118,10 +122,18 @@ public static class ControlsTranslator
             Hold(held, s);
             var step = new InputScript.Step { Frame = s.Frame };
             var now = map.StickFor(held);
-            if (now.X != stick.X) step.PadAxes.Add((PadAxis.LeftX, now.X));
-            if (now.Y != stick.Y) step.PadAxes.Add((PadAxis.LeftY, now.Y));
-            stick = now;
             var pressed = held.Where(map.PadButtons.ContainsKey).Select(k => map.PadButtons[k]).ToHashSet();
+            if (dpad)
+            {
+                if (now.X != 0f) pressed.Add(now.X > 0f ? PadButton.DPadRight : PadButton.DPadLeft);
+                if (now.Y != 0f) pressed.Add(now.Y > 0f ? PadButton.DPadUp : PadButton.DPadDown);
+            }
+            else
+            {
+                if (now.X != stick.X) step.PadAxes.Add((PadAxis.LeftX, now.X));
+                if (now.Y != stick.Y) step.PadAxes.Add((PadAxis.LeftY, now.Y));
+                stick = now;
+            }
             step.PadDown.AddRange(pressed.Where(b => !buttons.Contains(b)).Order());
             step.PadUp.AddRange(buttons.Where(b => !pressed.Contains(b)).Order());
             buttons = pressed;
