@@ -223,6 +223,12 @@ public class DeviceReplayTests
             }
             return seen;
         }
+        // A press on the very first frame comes a frame later, after the tap that brings the controls up.
+        var early = ControlsTranslator.ToTouch(InputScript.Parse("- { frame: 0, down: [D] }\n- { frame: 5, up: [D] }\n", "e.yaml"), map, "e.yaml", false, out int lead);
+        Assert.Equal(1, lead);
+        Assert.Equal(["0: 0 down", "1: 0 up, 1 down", "6: 1 up"],
+            early.Select(s => $"{s.Frame}: {string.Join(", ", s.Touches.Select(t => $"{t.Id} {(t.Down == true ? "down" : "up")}"))}"));
+
         var withKeys = Play(Device.Keys);
         Assert.Contains("held True", withKeys[3]);
         Assert.Equal(withKeys, Play(Device.Pad));
