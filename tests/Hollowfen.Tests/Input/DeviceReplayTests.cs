@@ -179,6 +179,39 @@ public class DeviceReplayTests
         Assert.Equal(0, game.Engine.ErrorCount);
     }
 
+    /// <summary>A desktop player clicking the on-screen jump button with the mouse, or a finger on it, jumps as high as a held Space.</summary>
+    [Fact]
+    public void HoldingTheOnScreenJumpWithTheMouseOrAFingerJumpsAsHighAsTheKey()
+    {
+        float Peak(string how)
+        {
+            using var game = TestGame.Start("Zone1");
+            game.Step(10);
+            var map = ControlMap.Read();
+            var jump = map.ScreenButtons[Key.Space];
+            // The first click or touch brings the controls up.
+            game.Pointer(map.RevealPoint, true);
+            game.Step();
+            game.Pointer(map.RevealPoint, false);
+            game.Step(10);
+            var orsa = game.Get<PlayerCharacter>("Orsa");
+            float ground = orsa.Transform.Position2.Y, peak = ground;
+            if (how == "key") game.Press(Key.Space);
+            else if (how == "mouse") game.Pointer(jump, true);
+            else game.Touches.Add(new TouchPoint(3, jump));
+            for (int i = 0; i < 90; i++)
+            {
+                game.Step();
+                peak = MathF.Max(peak, orsa.Transform.Position2.Y);
+            }
+            return peak - ground;
+        }
+        float key = Peak("key");
+        Assert.True(key > 4f, $"a held jump rose only {key}");
+        Assert.Equal(key, Peak("mouse"));
+        Assert.Equal(key, Peak("finger"));
+    }
+
     const string k_Controls = """
         entities:
           - use: TouchControls
