@@ -24,7 +24,7 @@ public sealed class InputSwitchIndicator : Component, IValidatesData
     InputComponent.InputButton? m_Button;
 
     /// <summary>The buttons a scene may name, in the order <see cref="PlayerInput"/> declares them.</summary>
-    internal static string[] ButtonNames { get; } = typeof(PlayerInput).GetFields(BindingFlags.Public | BindingFlags.Instance)
+    internal static IReadOnlyList<string> ButtonNames { get; } = typeof(PlayerInput).GetFields(BindingFlags.Public | BindingFlags.Instance)
         .Where(f => f.FieldType == typeof(InputComponent.InputButton)).Select(f => f.Name).ToArray();
 
     public void ValidateData() => m_Field = FindButton(button, nameof(button));
@@ -32,7 +32,7 @@ public sealed class InputSwitchIndicator : Component, IValidatesData
     /// <summary>The field of <see cref="PlayerInput"/> holding the button called <paramref name="name"/>; a data error naming <paramref name="field"/> otherwise.</summary>
     internal static FieldInfo FindButton(string name, string field)
     {
-        if (Array.IndexOf(ButtonNames, name) < 0)
+        if (!ButtonNames.Contains(name))
             throw new DataException(field, $"'{name}' is not a button of PlayerInput (one of {string.Join(", ", ButtonNames)})");
         return typeof(PlayerInput).GetField(name)!;
     }
