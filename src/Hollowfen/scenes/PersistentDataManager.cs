@@ -79,6 +79,13 @@ namespace Hollowfen
         /// </summary>
         public static void ClearStore() => Instance.m_Store.Clear();
 
+        /// <summary>Replaces every stored record by <paramref name="records"/> (Continue's records from the settings).</summary>
+        public void ReplaceStore(IEnumerable<KeyValuePair<string, Data>> records)
+        {
+            m_Store.Clear();
+            foreach (var (tag, data) in records) m_Store[tag] = data;
+        }
+
         protected override void OnCreate()
         {
             if (Instance != this) Entity.Destroy(Entity);
