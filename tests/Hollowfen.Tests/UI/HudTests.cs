@@ -157,7 +157,7 @@ public class HudTests
     }
 
     [Fact]
-    public void TheGunPickupShowsTheSignAndARestartKeepsItWhileADeathsReloadStartsTheZoneAfresh()
+    public void TheGunPickupShowsTheSignAndNeitherARestartNorADeathTakesItAway()
     {
         using var game = TestGame.Start("Zone2");
         game.Step(3);
@@ -177,13 +177,13 @@ public class HudTests
         Assert.True(GunShown(game));
         Assert.False(game.Get<InteractOnTrigger2D>("Gun").Enabled);
 
-        // A death reloads the zone as first met: the gun back on its plinth, none in her hands.
+        // A death reloads the zone and keeps what she has won: the gun in her hands, the plinth empty.
         PlayerCharacter.PlayerInstance!.OnDie();
         game.StepSeconds(6f);
         Assert.NotNull(PlayerInput.Instance);
-        Assert.False(PlayerInput.Instance!.RangedAttack.Enabled);
-        Assert.False(GunShown(game));
-        Assert.True(game.Get<InteractOnTrigger2D>("Gun").Enabled);
+        Assert.True(PlayerInput.Instance!.RangedAttack.Enabled);
+        Assert.True(GunShown(game));
+        Assert.False(game.Get<InteractOnTrigger2D>("Gun").Enabled);
         Assert.Equal(0, game.Engine.ErrorCount);
     }
 
