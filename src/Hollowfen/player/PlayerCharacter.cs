@@ -698,7 +698,12 @@ public sealed class PlayerCharacter : Component, ITriggerListener, ICheckpointRe
         if (!Director.BlockingPlaying) PlayerInput.Instance?.GainControl();
     }
 
-    /// <summary>Back to the last checkpoint (when asked and there is one), else to the start, reloading the zone.</summary>
+    /// <summary>
+    /// Back to the last checkpoint (when asked and there is one), else to the start, reloading the
+    /// zone. The reload keeps what she has won: the store takes every persister's state first and
+    /// gives it back to the reloaded zone, as a transition does, so the keys she carries, the gun
+    /// and the doors she opened come through a death (her health comes back full: she died).
+    /// </summary>
     public void Respawn(bool resetHealth, bool useCheckpoint)
     {
         if (resetHealth && damageable != null) damageable.SetHealth(damageable.startingHealth);
@@ -716,8 +721,9 @@ public sealed class PlayerCharacter : Component, ITriggerListener, ICheckpointRe
             EntityTeleporter.Teleport(Entity, new Vector3(m_StartingPosition, 0f));
             var scene = Entity.Scene;
             var scenes = Engine.Current.SceneManager;
-            if (scene != null && scene.BuildIndex >= 0) scenes.LoadAsync(scene.BuildIndex, LoadMode.Single);
-            else if (scene != null) scenes.LoadAsync(scene.Name, LoadMode.Single);
+            if (scene == null) return;
+            PersistentDataManager.SaveAllData();
+            PersistentDataManager.RestoreInto(scene.BuildIndex >= 0 ? scenes.LoadAsync(scene.BuildIndex, LoadMode.Single) : scenes.LoadAsync(scene.Name, LoadMode.Single));
         }
     }
 

@@ -83,13 +83,7 @@ public static class ContinuePoint
         var name = Loadable();
         if (name == null) return false;
         if (StoredRecordsOrNull() is { } records) PersistentDataManager.Instance.ReplaceStore(records);
-        var load = Engine.Current.SceneManager.LoadAsync(name);
-        load.Completed += done =>
-        {
-            if (done.Error != null) return;
-            PersistentDataManager.ClearPersisters();
-            PersistentDataManager.LoadAllData();
-        };
+        PersistentDataManager.RestoreInto(Engine.Current.SceneManager.LoadAsync(name));
         return true;
     }
 

@@ -77,6 +77,18 @@ namespace Hollowfen
         public static void SetDirty(IDataPersister dp) => Instance.Save(dp);
 
         /// <summary>
+        /// Restores the scene that <paramref name="load"/> brings in from the store, as a transition
+        /// does: once it has loaded, the persisters of the scene before are forgotten and a load pass
+        /// is queued behind the new scene's registrations. A load that fails changes nothing.
+        /// </summary>
+        public static void RestoreInto(SceneLoad load) => load.Completed += done =>
+        {
+            if (done.Error != null) return;
+            ClearPersisters();
+            LoadAllData();
+        };
+
+        /// <summary>
         /// Forgets every stored record (the registrations stay): a new game from the title starts with
         /// nothing kept from the game played before it in the same run.
         /// </summary>

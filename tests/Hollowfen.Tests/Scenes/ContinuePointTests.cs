@@ -139,6 +139,33 @@ public class ContinuePointTests
         finally { File.Delete(file); }
     }
 
+    [Fact]
+    public void ADeathReloadsTheZoneWithTheKeysSheBroughtAndWonThereAndFullHealth()
+    {
+        using var game = TestGame.Empty();
+        game.Host.LoadStartScene();
+        game.Step();
+        game.Find("NewGame").GetComponent<TransitionPoint>()!.Transition();
+        WaitForTransition(game);
+        game.Get<InventoryController>("Orsa").AddItem("Key1");
+        WalkInto(game, new Vector3(196f, 5.2f, 0));
+        Assert.Equal("Zone2", game.Scenes.ActiveScene!.Name);
+        game.Get<InventoryController>("Orsa").AddItem("Key2");
+
+        // She falls to a real death: her health runs out, the game-over screen, the zone reloads.
+        var first = game.Find("Orsa");
+        var damageable = first.GetComponent<Damageable>()!;
+        damageable.SetHealth(0);
+        for (int i = 0; i < 600 && !first.IsDestroyed; i++) game.Step();
+        game.Step(120);
+        var orsa = game.Find("Orsa");
+        Assert.NotSame(first, orsa);
+        var inventory = orsa.GetComponent<InventoryController>()!;
+        Assert.True(inventory.HasItem("Key1") && inventory.HasItem("Key2"));
+        Assert.Equal(damageable.startingHealth, orsa.GetComponent<Damageable>()!.CurrentHealth);
+        Assert.Equal(0, game.Engine.ErrorCount);
+    }
+
     [Theory]
     [InlineData("not json", "not valid JSON")]
     [InlineData("[]", "not a JSON object")]
