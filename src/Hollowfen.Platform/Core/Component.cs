@@ -18,6 +18,7 @@ public abstract class Component
     internal bool m_Live;          // OnEnable ran and OnDisable has not
     internal bool m_Destroyed;
     internal long m_Sequence;      // creation order, the tie-break of equal update orders
+    internal bool m_Detaching;     // taken off whole at the end of the frame, to be added again
 
     public Entity Entity => m_Entity ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an entity");
     public Transform Transform => Entity.Transform;
@@ -83,6 +84,14 @@ public abstract class Component
     /// <summary>Takes <paramref name="component"/> off its entity at the end of the frame: it is disabled, its routines stop
     /// and its destroy callback runs; the entity and its other components stay.</summary>
     public static void Destroy(Component component) => Engine.Current.DestroyComponent(component);
+
+    /// <summary>Takes <paramref name="component"/> off its entity at the end of the frame as <see cref="Destroy(Component)"/>
+    /// does, but whole: then it belongs to no entity (<see cref="IsAttached"/> is false) and may be added to one
+    /// again, where it is created, enabled and started anew. For components made once and reused.</summary>
+    public static void Detach(Component component) => Engine.Current.DestroyComponent(component, detach: true);
+
+    /// <summary>Whether the component is on an entity (false only before it is added, or once detached).</summary>
+    public bool IsAttached => m_Entity != null;
 
     public override string ToString() => m_Entity == null ? GetType().Name : $"{m_Entity.Path} ({GetType().Name})";
 }

@@ -377,9 +377,10 @@ public sealed class Engine
     }
 
     /// <summary>Takes one component off its entity at the end of the frame (disabled, routines stopped, destroy callback).</summary>
-    internal void DestroyComponent(Component c)
+    internal void DestroyComponent(Component c, bool detach = false)
     {
         if (c.m_Destroyed || c.m_Entity == null || m_PendingComponentDestroys.Contains(c)) return;
+        c.m_Detaching = detach;
         m_PendingComponentDestroys.Add(c);
     }
 
@@ -395,6 +396,11 @@ public sealed class Engine
             catch (Exception ex) { ReportError(c, "OnDestroy", ex); }
         }
         c.m_Entity.RemoveComponentInternal(c);
+        if (!c.m_Detaching) return;
+        // Whole again, as if never added.
+        c.m_Detaching = false;
+        c.m_Entity = null;
+        c.m_Created = c.m_Started = c.m_Destroyed = false;
     }
 
     /// <summary>Disables, then calls the destroy callback of, every component under <paramref name="e"/>, and detaches it.</summary>

@@ -12,6 +12,7 @@ public sealed class Routine : IWaitCondition
     internal long m_FiledFrame;        // a next-frame wait resumes in a later frame than this
     internal object? m_WaitingOn;      // a Routine or an IWaitCondition
     internal Routine? m_Waiter;        // the routine waiting for this one
+    internal int m_Filing;             // bumped at each filing and at the end: older queue entries are stale
 
     internal Routine() { }
 
@@ -30,25 +31,45 @@ internal enum RoutineWaitKind { None, NextFrame, GameSeconds, RealSeconds, EndOf
 /// <summary>
 /// Runs the routines. Each waits in exactly one queue; the frame loop drains the queues in its
 /// phases (physics step, after updates, end of frame). Queues are swapped, not reallocated.
+/// A queue entry carries the routine's filing number, so an entry left behind by a routine that was
+/// stopped (and perhaps started again on the same handle) is skipped.
 /// </summary>
 internal sealed class RoutineScheduler
 {
     readonly Engine m_Engine;
-    List<Routine> m_Frame = new(), m_FrameNext = new();
-    List<Routine> m_Step = new(), m_StepNext = new();
-    List<Routine> m_End = new(), m_EndNext = new();
+    List<Filed> m_Frame = new(), m_FrameNext = new();
+    List<Filed> m_Step = new(), m_StepNext = new();
+    List<Filed> m_End = new(), m_EndNext = new();
     readonly List<Routine> m_All = new();
+
+    readonly record struct Filed(Routine Routine, int Filing);
 
     public RoutineScheduler(Engine engine) { m_Engine = engine; }
 
     public int Count => m_All.Count;
 
-    public Routine Start(Component owner, IEnumerator enumerator)
+    /// <summary>Starts <paramref name="enumerator"/>; on <paramref name="reuse"/> when that handle's routine has ended
+    /// (its holder, not the caller of a public start, knows nobody else keeps it), else on a new handle.</summary>
+    public Routine Start(Component owner, IEnumerator enumerator, Routine? reuse = null)
     {
         ArgumentNullException.ThrowIfNull(enumerator);
-        if (AllocationProbe.On) AllocationProbe.Enter(owner, "routine start");
-        var r = new Routine { m_Enumerator = enumerator, m_Owner = owner };
-        if (AllocationProbe.On) AllocationProbe.Leave();
+        Routine r;
+        if (reuse is { IsDone: true })
+        {
+            r = reuse;
+            r.IsDone = false;
+            r.m_Enumerator = enumerator;
+            r.m_Owner = owner;
+            r.m_Kind = RoutineWaitKind.None;
+            r.m_WaitingOn = null;
+            r.m_Waiter = null;
+        }
+        else
+        {
+            if (AllocationProbe.On) AllocationProbe.Enter(owner, "routine start");
+            r = new Routine { m_Enumerator = enumerator, m_Owner = owner };
+            if (AllocationProbe.On) AllocationProbe.Leave();
+        }
         m_All.Add(r);
         if (!OwnerAlive(r))
         {
@@ -82,7 +103,11 @@ internal sealed class RoutineScheduler
     {
         if (r.IsDone) return;
         r.IsDone = true;
+        r.m_Filing++;
+        // A routine it waited for no longer resumes it (the handle may run something else by then).
+        if (r.m_Kind == RoutineWaitKind.Routine && r.m_WaitingOn is Routine awaited && awaited.m_Waiter == r) awaited.m_Waiter = null;
         r.m_Kind = RoutineWaitKind.None;
+        r.m_WaitingOn = null;
         m_All.Remove(r);
         (r.m_Enumerator as IDisposable)?.Dispose();
         r.m_Enumerator = null;
@@ -128,33 +153,34 @@ internal sealed class RoutineScheduler
     {
         r.m_WaitingOn = null;
         r.m_FiledFrame = m_Engine.Clock.FrameCount;
+        var entry = new Filed(r, ++r.m_Filing);
         switch (current)
         {
             case null:
-                r.m_Kind = RoutineWaitKind.NextFrame; m_FrameNext.Add(r); break;
+                r.m_Kind = RoutineWaitKind.NextFrame; m_FrameNext.Add(entry); break;
             case WaitSeconds s:
-                if (s.Seconds <= 0f) { r.m_Kind = RoutineWaitKind.NextFrame; m_FrameNext.Add(r); break; }
-                r.m_Kind = RoutineWaitKind.GameSeconds; r.m_ResumeAt = m_Engine.Clock.GameTime + s.Seconds; m_FrameNext.Add(r); break;
+                if (s.Seconds <= 0f) { r.m_Kind = RoutineWaitKind.NextFrame; m_FrameNext.Add(entry); break; }
+                r.m_Kind = RoutineWaitKind.GameSeconds; r.m_ResumeAt = m_Engine.Clock.GameTime + s.Seconds; m_FrameNext.Add(entry); break;
             case WaitRealSeconds s:
-                r.m_Kind = RoutineWaitKind.RealSeconds; r.m_ResumeAt = m_Engine.Clock.UnscaledTime + s.Seconds; m_FrameNext.Add(r); break;
+                r.m_Kind = RoutineWaitKind.RealSeconds; r.m_ResumeAt = m_Engine.Clock.UnscaledTime + s.Seconds; m_FrameNext.Add(entry); break;
             case WaitEndOfFrame:
-                r.m_Kind = RoutineWaitKind.EndOfFrame; m_EndNext.Add(r); break;
+                r.m_Kind = RoutineWaitKind.EndOfFrame; m_EndNext.Add(entry); break;
             case WaitPhysicsStep:
-                r.m_Kind = RoutineWaitKind.PhysicsStep; m_StepNext.Add(r); break;
+                r.m_Kind = RoutineWaitKind.PhysicsStep; m_StepNext.Add(entry); break;
             case Routine other:
-                if (other.IsDone) { r.m_Kind = RoutineWaitKind.NextFrame; m_FrameNext.Add(r); break; }
+                if (other.IsDone) { r.m_Kind = RoutineWaitKind.NextFrame; m_FrameNext.Add(entry); break; }
                 if (other.m_Waiter != null) throw new InvalidOperationException("two routines cannot wait on the same routine");
                 r.m_Kind = RoutineWaitKind.Routine; r.m_WaitingOn = other; other.m_Waiter = r; break;
             case IEnumerator nested:
                 var child = Start(r.m_Owner!, nested);
                 if (r.IsDone) break;
-                if (child.IsDone) { r.m_Kind = RoutineWaitKind.NextFrame; m_FrameNext.Add(r); break; }
+                if (child.IsDone) { r.m_Kind = RoutineWaitKind.NextFrame; m_FrameNext.Add(entry); break; }
                 r.m_Kind = RoutineWaitKind.Routine; r.m_WaitingOn = child; child.m_Waiter = r; break;
             case IWaitCondition c:
-                r.m_Kind = RoutineWaitKind.Condition; r.m_WaitingOn = c; m_FrameNext.Add(r); break;
+                r.m_Kind = RoutineWaitKind.Condition; r.m_WaitingOn = c; m_FrameNext.Add(entry); break;
             default:
                 Log.Warning($"Routine of '{r.m_Owner?.Entity.Name}' yielded an unknown value ({current.GetType().Name}); waiting one frame");
-                r.m_Kind = RoutineWaitKind.NextFrame; m_FrameNext.Add(r); break;
+                r.m_Kind = RoutineWaitKind.NextFrame; m_FrameNext.Add(entry); break;
         }
     }
 
@@ -165,15 +191,15 @@ internal sealed class RoutineScheduler
 
     public void RunEndOfFrameWaits() => Drain(ref m_End, ref m_EndNext, RoutineWaitKind.EndOfFrame);
 
-    void Drain(ref List<Routine> current, ref List<Routine> next, RoutineWaitKind kind)
+    void Drain(ref List<Filed> current, ref List<Filed> next, RoutineWaitKind kind)
     {
         (current, next) = (next, current);
         next.Clear();
         var clock = m_Engine.Clock;
         for (int i = 0; i < current.Count; i++)
         {
-            var r = current[i];
-            if (r.IsDone) continue;
+            var (r, filing) = current[i];
+            if (r.IsDone || r.m_Filing != filing) continue;
             if (!OwnerAlive(r)) { Finish(r, resumeWaiter: false); continue; }
             bool ready = r.m_Kind switch
             {
@@ -185,7 +211,7 @@ internal sealed class RoutineScheduler
                 _ => false,
             };
             if (ready) Step(r);
-            else next.Add(r);
+            else next.Add(current[i]);
         }
         current.Clear();
     }

@@ -35,6 +35,11 @@ public abstract class Collider : Component
     // Switched off with its shapes kept (see Park): nothing may see them until it is switched on again or detached.
     internal bool m_Parked;
     internal PlatformEffector? m_Effector;
+    // Taken off a body that stayed on (see Stow): the shapes, out of the library, and the body and
+    // library body they came off, to go back on unchanged when the collider comes back to that body.
+    readonly List<Fixture> m_Stowed = new();
+    Body? m_StowedBody;
+    ABody? m_StowedNative;
 
     ShapePose m_BuiltPose;
     int m_BuiltLayer = -1;
@@ -179,6 +184,7 @@ public abstract class Collider : Component
     {
         m_World = world;
         m_Body = FindBody();
+        if (Restow()) return;
         var builder = world.Builder;
         if (m_Body != null)
         {
@@ -240,6 +246,57 @@ public abstract class Collider : Component
             m_Body.OnShapesChanged();
         }
         Sync();
+    }
+
+    /// <summary>
+    /// A parked collider of a body that stays on (an enemy dead and still falling): its shapes come off
+    /// the library body as a detach would take them, but are kept, and go back on by <see cref="Attach"/>
+    /// when the collider is switched on again on the same body with nothing that shapes it changed (a
+    /// pooled enemy coming back), instead of being made anew.
+    /// </summary>
+    internal void Stow()
+    {
+        if (!m_Attached || m_OwnNative != null || m_Body?.m_Native is not { World: not null } native) { Detach(); return; }
+        var body = m_Body;
+        m_Parked = false;
+        m_Attached = false;
+        foreach (var f in m_Fixtures) native.Remove(f);
+        m_Stowed.Clear();
+        m_Stowed.AddRange(m_Fixtures);
+        m_Fixtures.Clear();
+        m_StowedBody = body;
+        m_StowedNative = native;
+        body.m_Colliders.Remove(this);
+        body.OnShapesChanged();
+        m_Body = null;
+    }
+
+    // The stowed shapes back on, when they are still what a build would make; else they are dropped.
+    bool Restow()
+    {
+        var body = m_StowedBody;
+        var native = m_StowedNative;
+        m_StowedBody = null;
+        m_StowedNative = null;
+        if (body == null) return false;
+        bool fits = body == m_Body && !body.m_Destroyed && body.m_Native == native && native!.World != null
+            && PoseIn(body) == m_BuiltPose && !ShapeChanged();
+        if (!fits)
+        {
+            m_Stowed.Clear();
+            return false;
+        }
+        body.EnsureNative(m_World!);
+        foreach (var f in m_Stowed) native!.Add(f);
+        m_Fixtures.AddRange(m_Stowed);
+        m_Stowed.Clear();
+        m_BuiltLayer = -1;
+        m_BuiltFriction = float.NaN;
+        ApplySettings();
+        m_Attached = true;
+        body.m_Colliders.Add(this);
+        body.OnShapesChanged();
+        return true;
     }
 
     internal void Detach()

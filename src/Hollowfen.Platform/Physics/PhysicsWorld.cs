@@ -201,7 +201,7 @@ public sealed class PhysicsWorld : IDisposable
             var c = m_Parked[i];
             if (c.m_Parked && c.m_Body?.m_Native is { Enabled: false }) continue;
             m_Parked.RemoveAt(i);
-            c.Detach();
+            c.Stow();
         }
     }
 

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Hollowfen;
 using Hollowfen.Platform;
@@ -46,9 +45,6 @@ public sealed class Enemy : PoolObject<EnemySpawner, Enemy, Vector2>
 
     public void ReturnToPoolEvent(Damager? dmgr, Damageable dmgbl) => objectPool.ReturnToPoolAfterDelay(this);
 
-    public IEnumerator ReturnToPoolAfterDelay()
-    {
-        yield return m_RemoveWait;
-        ReturnToPool();
-    }
+    /// <summary>The wait from its death to its return into the pool.</summary>
+    internal WaitSeconds RemoveWait => m_RemoveWait;
 }

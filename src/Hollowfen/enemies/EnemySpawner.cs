@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Hollowfen.Platform;
 using Hollowfen.Platform.Content;
@@ -28,7 +27,9 @@ public sealed class EnemySpawner : ObjectPool<EnemySpawner, Enemy, Vector2>, IDa
 
     int m_TotalSpawnedEnemyCount;
     int m_CurrentSpawnedEnemyCount;
-    Routine? m_SpawnTimerRoutine;
+    // The replacements (each wait then release starts the next) and the delayed returns, routines of this spawner made once.
+    readonly DelayedCall<EnemySpawner> m_SpawnTimer;
+    DelayedCall<Enemy>? m_Returns;
     WaitSeconds m_SpawnWait = null!;
     // Release points come from a generator of the spawner's own, seeded by its place in the scene,
     // so a replay meets the same enemies in the same places every time.
@@ -38,6 +39,11 @@ public sealed class EnemySpawner : ObjectPool<EnemySpawner, Enemy, Vector2>, IDa
     public int TotalSpawnedEnemyCount => m_TotalSpawnedEnemyCount;
     /// <summary>Enemies released and not yet back in the pool.</summary>
     public int CurrentSpawnedEnemyCount => m_CurrentSpawnedEnemyCount;
+
+    public EnemySpawner()
+    {
+        m_SpawnTimer = new(this, static s => s.ReleaseReplacement(), static s => s.ReplacementDue(), runners: 2);
+    }
 
     protected override void OnEnable() => PersistentDataManager.RegisterPersister(this);
 
@@ -52,7 +58,11 @@ public sealed class EnemySpawner : ObjectPool<EnemySpawner, Enemy, Vector2>, IDa
         m_TotalSpawnedEnemyCount += n;
         m_CurrentSpawnedEnemyCount = n;
         m_SpawnWait = Wait.Seconds(spawnDelay);
+        m_Returns ??= NewReturns();
     }
+
+    // Room for every enemy alive at once to be on its way back.
+    DelayedCall<Enemy> NewReturns() => new(this, static e => e.ReturnToPool(), runners: Math.Max(1, concurrentEnemiesToBeSpawned));
 
     /// <summary>An enemy back from its death: one fewer alive, asleep in the pool, and a replacement on its way if the limits allow.</summary>
     public override void Push(Enemy poolObject)
@@ -66,28 +76,20 @@ public sealed class EnemySpawner : ObjectPool<EnemySpawner, Enemy, Vector2>, IDa
     /// <summary>Starts the replacement routine unless one is running.</summary>
     public void StartSpawnTimer()
     {
-        if (m_SpawnTimerRoutine != null && !m_SpawnTimerRoutine.IsDone) return;
-        m_SpawnTimerRoutine = null;
-        var routine = StartRoutine(SpawnTimer());
-        // A routine that found nothing to do has already ended.
-        if (!routine.IsDone) m_SpawnTimerRoutine = routine;
+        if (m_SpawnTimer.Running) return;
+        m_SpawnTimer.Start(this, m_SpawnWait);
     }
 
-    /// <summary>Replaces enemies one after another, <see cref="spawnDelay"/> apart, until the area is full or the total is reached.</summary>
-    IEnumerator SpawnTimer()
+    // Replaces enemies one after another, spawnDelay apart, until the area is full or the total is reached:
+    // each run checks, waits and releases one, then starts the next.
+    bool ReplacementDue() => m_CurrentSpawnedEnemyCount < concurrentEnemiesToBeSpawned && m_TotalSpawnedEnemyCount < totalEnemiesToBeSpawned;
+
+    void ReleaseReplacement()
     {
-        while (true)
-        {
-            if (m_CurrentSpawnedEnemyCount >= concurrentEnemiesToBeSpawned || m_TotalSpawnedEnemyCount >= totalEnemiesToBeSpawned)
-            {
-                m_SpawnTimerRoutine = null;
-                yield break;
-            }
-            yield return m_SpawnWait;
-            Pop(ReleasePoint());
-            m_CurrentSpawnedEnemyCount++;
-            m_TotalSpawnedEnemyCount++;
-        }
+        Pop(ReleasePoint());
+        m_CurrentSpawnedEnemyCount++;
+        m_TotalSpawnedEnemyCount++;
+        m_SpawnTimer.Start(this, m_SpawnWait);
     }
 
     Vector2 ReleasePoint()
@@ -99,7 +101,7 @@ public sealed class EnemySpawner : ObjectPool<EnemySpawner, Enemy, Vector2>, IDa
     }
 
     /// <summary>Lets <paramref name="enemy"/> go back to the pool <see cref="removalDelay"/> seconds from now (the spawner runs the wait, so the enemy may be switched off meanwhile).</summary>
-    internal void ReturnToPoolAfterDelay(Enemy enemy) => StartRoutine(enemy.ReturnToPoolAfterDelay());
+    internal void ReturnToPoolAfterDelay(Enemy enemy) => (m_Returns ??= NewReturns()).Start(enemy, enemy.RemoveWait);
 
     public DataSettings GetDataSettings() => dataSettings;
 

@@ -1,4 +1,3 @@
-using System.Collections;
 using Hollowfen.Platform.Input;
 
 namespace Hollowfen;
@@ -117,21 +116,24 @@ public abstract partial class InputComponent
         public void GainControl() => m_GettingInput = true;
 
         /// <summary>
-        /// Takes control away when started as a routine. With <paramref name="resetValues"/>, the values
-        /// clear at once; a button that went down in this very frame reports <see cref="Up"/> for the rest
-        /// of it and all of the next frame (a button only held gets no release).
+        /// Takes control away; its owner runs it as the first step of a routine (see
+        /// <see cref="InputComponent.ReleaseControl(InputButton, bool)"/>). With <paramref name="resetValues"/>,
+        /// the values clear at once; a button that went down in this very frame reports <see cref="Up"/>
+        /// for the rest of it and all of the next frame, when <see cref="EndRelease"/> clears it (a button
+        /// only held gets no release). Returns whether that clearing is due.
         /// </summary>
-        public IEnumerator ReleaseControl(bool resetValues)
+        internal bool BeginRelease(bool resetValues)
         {
             m_GettingInput = false;
-            if (!resetValues) yield break;
+            if (!resetValues) return false;
             if (Down) Up = true;
             Down = false;
             Held = false;
             m_AfterPhysicsStepDown = m_AfterPhysicsStepHeld = m_AfterPhysicsStepUp = false;
-            yield return null;
-            Up = false;
+            return true;
         }
+
+        internal void EndRelease() => Up = false;
 
         public override string ToString() => $"{key} / {controllerButton}";
     }

@@ -62,6 +62,13 @@ public abstract partial class InputComponent : Component
     public InputType inputType = InputType.MouseAndKeyboard;
 
     bool m_PhysicsStepHappened;
+    // A release is a routine of this component: the values clear now, a reset Up one frame later.
+    readonly DelayedCall<(InputButton Button, bool Reset)> m_Releases;
+
+    protected InputComponent(int buttons)
+    {
+        m_Releases = new(this, static r => r.Button.EndRelease(), static r => r.Button.BeginRelease(r.Reset), runners: buttons);
+    }
 
     protected override void OnPhysicsStep() => m_PhysicsStepHappened = true;
 
@@ -85,7 +92,7 @@ public abstract partial class InputComponent : Component
     protected void GainControl(InputAxis inputAxis) => inputAxis.GainControl();
 
     /// <summary>Runs the button's release as a routine of this component (it clears a reset <c>Up</c> one frame later).</summary>
-    protected void ReleaseControl(InputButton inputButton, bool resetValues) => StartRoutine(inputButton.ReleaseControl(resetValues));
+    protected void ReleaseControl(InputButton inputButton, bool resetValues) => m_Releases.Start((inputButton, resetValues), null);
 
     protected void ReleaseControl(InputAxis inputAxis, bool resetValues) => inputAxis.ReleaseControl(resetValues);
 }

@@ -28,6 +28,9 @@ public sealed class PlayerInput : InputComponent, IDataPersister, IDebugGuiClien
 
     bool m_HaveControl = true;
     TouchControlsHandler? m_Touch;
+
+    // Room for two releases of every button at once (a death's release meeting a transition's).
+    public PlayerInput() : base(buttons: 10) { }
     bool m_DebugMenuIsOpen;
 
     /// <summary>The live instance, or null. It never creates one.</summary>

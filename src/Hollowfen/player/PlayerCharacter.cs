@@ -310,18 +310,38 @@ public sealed class PlayerCharacter : Component, ITriggerListener, ICheckpointRe
             var c = colliders[i];
             if (c == null) continue;
             if (!PhysicsHelper.TryGetPlatformEffector(c, out var effector)) continue;
-            var reseter = effector.Entity.AddComponent<FallthroughReseter>();
+            var reseter = SpareReseter();
+            effector.Entity.AddComponent(reseter);
             reseter.StartFall(effector);
-            StartRoutine(FallThroughtInvincibility());
+            m_FallThroughInvincibility.Start(this, Wait.Seconds(k_FallThroughInvincibilitySeconds));
         }
         return true;
     }
 
-    public IEnumerator FallThroughtInvincibility()
+    // Her reseters, one for each ground ray, and the invulnerability of each drop: made with her, reused.
+    readonly List<FallthroughReseter> m_Reseters = [new(), new(), new()];
+    readonly DelayedCall<PlayerCharacter> m_FallThroughInvincibility;
+
+    public PlayerCharacter()
     {
-        damageable?.EnableInvulnerability(true);
-        yield return Wait.Seconds(k_FallThroughInvincibilitySeconds);
-        damageable?.DisableInvulnerability();
+        m_FallThroughInvincibility = new(this,
+            static p => p.damageable?.DisableInvulnerability(),
+            static p => { p.damageable?.EnableInvulnerability(true); return true; },
+            runners: 3);
+    }
+
+    FallthroughReseter SpareReseter()
+    {
+        for (int i = m_Reseters.Count - 1; i >= 0; i--)
+        {
+            var r = m_Reseters[i];
+            if (!r.IsAttached) return r;
+            // One that went down with its platform is not coming back.
+            if (r.Entity.IsDestroyed) m_Reseters.RemoveAt(i);
+        }
+        var made = new FallthroughReseter();
+        m_Reseters.Add(made);
+        return made;
     }
 
     public void CheckForCrouching() => m_Animation.SetBool(m_HashCrouchingPara, m_TouchControls.fallThrough);

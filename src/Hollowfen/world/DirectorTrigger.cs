@@ -1,4 +1,3 @@
-using System.Collections;
 using Hollowfen.Platform;
 using Hollowfen.Platform.Physics;
 using Hollowfen.Platform.Timeline;
@@ -24,6 +23,12 @@ public sealed class DirectorTrigger : Component, IDataPersister, ITriggerListene
     public DataSettings dataSettings = new();
 
     bool m_AlreadyTriggered;
+    readonly DelayedCall<DirectorTrigger> m_Finish;
+
+    public DirectorTrigger()
+    {
+        m_Finish = new(this, static t => t.FinishInvoke());
+    }
 
     public bool AlreadyTriggered => m_AlreadyTriggered;
 
@@ -43,16 +48,10 @@ public sealed class DirectorTrigger : Component, IDataPersister, ITriggerListene
         director.Play();
         m_AlreadyTriggered = true;
         OnDirectorPlay.Invoke();
-        StartRoutine(FinishAfter(director.duration));
+        m_Finish.Start(this, Wait.Seconds(director.duration));
     }
 
     public void OnTriggerExit(Collider other) { }
-
-    IEnumerator FinishAfter(float seconds)
-    {
-        yield return Wait.Seconds(seconds);
-        FinishInvoke();
-    }
 
     public void OverrideAlreadyTriggered(bool alreadyTriggered) => m_AlreadyTriggered = alreadyTriggered;
 

@@ -1,4 +1,3 @@
-using System.Collections;
 using Hollowfen.Platform;
 using Hollowfen.Platform.Audio;
 using Hollowfen.Platform.Physics;
@@ -33,7 +32,18 @@ public sealed class Door : Component, IDataPersister
     SpriteRenderer? m_Sprite;
     AudioSource? m_Audio;
     bool m_Open;
-    Routine? m_Animating;
+    // The delayed opening and the frames, each a routine of this door made once.
+    readonly DelayedCall<Door> m_OpenLater;
+    readonly DelayedCall<int> m_NextFrame;
+    bool m_Forward;
+    float m_FrameSeconds;
+    int m_FrameCount;
+
+    public Door()
+    {
+        m_OpenLater = new(this, static d => d.OpenNow());
+        m_NextFrame = new DelayedCall<int>(this, ShowFrame, runners: 2);
+    }
 
     public bool IsOpen => m_Open;
 
@@ -63,18 +73,17 @@ public sealed class Door : Component, IDataPersister
         m_Open = true;
         if (openDelay > 0f && IsActiveAndEnabled)
         {
-            StopRoutine(m_Animating);
-            m_Animating = StartRoutine(OpenLater());
+            StopAnimating();
+            m_OpenLater.Start(this, Wait.Seconds(openDelay));
             return;
         }
         OpenNow();
     }
 
-    IEnumerator OpenLater()
+    void StopAnimating()
     {
-        yield return Wait.Seconds(openDelay);
-        m_Animating = null;
-        OpenNow();
+        m_OpenLater.Stop();
+        m_NextFrame.Stop();
     }
 
     void OpenNow()
@@ -123,23 +132,26 @@ public sealed class Door : Component, IDataPersister
 
     void Animate(bool forward)
     {
-        StopRoutine(m_Animating);
-        m_Animating = null;
+        StopAnimating();
         if (m_Sprite == null || openingSprites.Length == 0 || !IsActiveAndEnabled) { Show(m_Open); return; }
-        m_Animating = StartRoutine(Frames(forward));
+        m_Forward = forward;
+        m_FrameSeconds = framesPerSecond > 0f ? 1f / framesPerSecond : 0f;
+        m_FrameCount = openingSprites.Length;
+        ShowFrame(0);
     }
 
-    IEnumerator Frames(bool forward)
+    // Frame i of the animation (the closed sprite after the last one backwards), then a wait before the next:
+    // the first shows as the animation starts, each later one at the end of the wait before it.
+    void ShowFrame(int i)
     {
-        float frame = framesPerSecond > 0f ? 1f / framesPerSecond : 0f;
-        int n = openingSprites.Length;
-        for (int i = 0; i < n; i++)
+        int n = m_FrameCount;
+        if (i < n)
         {
-            m_Sprite!.sprite = openingSprites[forward ? i : n - 1 - i];
-            yield return Wait.Seconds(frame);
+            m_Sprite!.sprite = openingSprites[m_Forward ? i : n - 1 - i];
+            m_NextFrame.Start(i + 1, Wait.Seconds(m_FrameSeconds));
+            return;
         }
-        if (!forward && closedSprite != null) m_Sprite!.sprite = closedSprite;
-        m_Animating = null;
+        if (!m_Forward && closedSprite != null) m_Sprite!.sprite = closedSprite;
     }
 
     public DataSettings GetDataSettings() => dataSettings;
@@ -156,7 +168,7 @@ public sealed class Door : Component, IDataPersister
     {
         if (data is not Data<bool> open)
             throw new InvalidCastException($"{this}: the record under '{dataSettings.dataTag}' is a {data.GetType().Name}, not the (bool) open record");
-        StopRoutine(m_Animating);
+        StopAnimating();
         Show(open.value);
     }
 }
