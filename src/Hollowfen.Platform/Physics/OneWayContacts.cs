@@ -15,8 +15,9 @@ internal sealed class OneWayContacts
     // A rider moving up through the platform faster than this passes.
     internal const float RisingSpeed = 0.1f;
 
-    readonly HashSet<Contact> m_Decided = new();
-    readonly HashSet<Contact> m_Passing = new();
+    // Sized for a busy scene's touching contacts, so that judging one in play adds no table.
+    readonly HashSet<Contact> m_Decided = new(64);
+    readonly HashSet<Contact> m_Passing = new(64);
 
     public void PreSolve(Contact c, ref Manifold oldManifold)
     {

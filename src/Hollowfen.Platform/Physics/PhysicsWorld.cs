@@ -26,9 +26,10 @@ public sealed class PhysicsWorld : IDisposable
     readonly List<Collider> m_Colliders = new();
     internal readonly List<TilemapCollider> m_Tilemaps = new();
     readonly List<BuoyancyEffector> m_Buoyancy = new();
-    readonly List<(Collider Collider, bool Attach)> m_Deferred = new();
+    // Both with room to start with: a collider switched off in play adds no array.
+    readonly List<(Collider Collider, bool Attach)> m_Deferred = new(32);
     // Colliders of bodies switched off with their shapes kept, until the body is on without them.
-    readonly List<Collider> m_Parked = new();
+    readonly List<Collider> m_Parked = new(32);
     readonly uint[] m_CollisionMasks;
     readonly WorldQueries m_Queries;
     readonly ContactEvents m_Events = new();

@@ -12,6 +12,7 @@ public sealed class Enemy : PoolObject<EnemySpawner, Enemy, Vector2>
     public Damageable damageable = null!;
     public EnemyBehaviour enemyBehaviour = null!;
     WaitSeconds m_RemoveWait = null!;
+    readonly List<SceneLinkedSMB<EnemyBehaviour>> m_Links = new();
 
     protected override void SetReferences()
     {
@@ -23,6 +24,9 @@ public sealed class Enemy : PoolObject<EnemySpawner, Enemy, Vector2>
             ?? throw new InvalidOperationException($"enemy spawner '{objectPool.Entity.Path}': template '{objectPool.template?.Name}' has no EnemyBehaviour on its root entity");
         damageable.OnDie.AddListener(ReturnToPoolEvent);
         m_RemoveWait = Wait.Seconds(objectPool.removalDelay);
+        // Sized now for the links made at each wake-up.
+        instance.GetComponent<Hollowfen.Platform.Animation.StateMachine>()?.GetBehaviours(m_Links);
+        m_Links.Clear();
     }
 
     public override void Sleep()
@@ -39,7 +43,7 @@ public sealed class Enemy : PoolObject<EnemySpawner, Enemy, Vector2>
         damageable.SetHealth(damageable.startingHealth);
         damageable.DisableInvulnerability();
         enemyBehaviour.contactDamager?.EnableDamage();
-        SceneLinkedSMB<EnemyBehaviour>.Initialise(enemyBehaviour.Animation, enemyBehaviour);
+        SceneLinkedSMB<EnemyBehaviour>.Initialise(enemyBehaviour.Animation, enemyBehaviour, m_Links);
         enemyBehaviour.EndAttack();
     }
 

@@ -20,24 +20,16 @@ public abstract class SceneLinkedSMB<TComponent> : SealedSMB where TComponent : 
 
     /// <summary>Links every behaviour of this kind, on every state and layer of <paramref name="animation"/>, to
     /// <paramref name="component"/>. Call it before the machine's first update (in the component's before-first-frame hook).</summary>
-    // Reused by every link on this thread (a pooled enemy is linked again each time it wakes); taken while
-    // in use, so a link made from inside a link gets a list of its own.
-    [ThreadStatic] static List<SceneLinkedSMB<TComponent>>? s_Scratch;
+    public static void Initialise(StateMachine animation, TComponent component) => Initialise(animation, component, new List<SceneLinkedSMB<TComponent>>());
 
-    public static void Initialise(StateMachine animation, TComponent component)
+    /// <summary>As <see cref="Initialise(StateMachine, TComponent)"/>, gathering the behaviours in <paramref name="scratch"/>
+    /// (cleared first): a pooled character linked again at each wake-up keeps one list for it.</summary>
+    public static void Initialise(StateMachine animation, TComponent component, List<SceneLinkedSMB<TComponent>> scratch)
     {
-        var behaviours = s_Scratch ?? new List<SceneLinkedSMB<TComponent>>();
-        s_Scratch = null;
-        try
-        {
-            animation.GetBehaviours(behaviours);
-            for (int i = 0; i < behaviours.Count; i++) behaviours[i].InternalInitialise(animation, component);
-        }
-        finally
-        {
-            behaviours.Clear();
-            s_Scratch = behaviours;
-        }
+        scratch.Clear();
+        animation.GetBehaviours(scratch);
+        for (int i = 0; i < scratch.Count; i++) scratch[i].InternalInitialise(animation, component);
+        scratch.Clear();
     }
 
     protected void InternalInitialise(StateMachine animation, TComponent component)

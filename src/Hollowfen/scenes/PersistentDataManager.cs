@@ -18,8 +18,10 @@ namespace Hollowfen
         protected Dictionary<string, Data> m_Store = new();
         // Registrations, removals and load passes wait for the manager's next update, in the order asked;
         // kept as entries rather than queued closures, so that an entity switched on or off allocates nothing.
+        // The two lists trade places at each update: both start with room for a zone's worth of entries.
         enum Work { Register, Unregister, Load }
-        List<(Work Work, IDataPersister? Persister)> m_Queued = new(), m_Running = new();
+        List<(Work Work, IDataPersister? Persister)> m_Queued = new(k_QueueRoom), m_Running = new(k_QueueRoom);
+        const int k_QueueRoom = 64;
 
         /// <summary>The singleton: found in the loaded scenes, else created on an entity kept across loads.</summary>
         public static PersistentDataManager Instance
