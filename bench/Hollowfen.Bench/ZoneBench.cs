@@ -95,8 +95,9 @@ public static class ZoneBench
         host.LoadStartScene();
         host.Devices.AddSource(script);
         foreach (var item in broughtIn) PlayerCharacter.PlayerInstance?.InventoryController?.AddItem(item);
-        // Arriving from the zone before, the screen fader (kept across loads) already exists.
+        // Arriving from the zone before, the screen fader and the scene controller (both kept across loads) already exist.
         _ = ScreenFader.Instance;
+        _ = SceneController.Instance;
         var scenes = host.Engine.SceneManager;
         int loadEvents = 0;
         scenes.SceneLoaded += _ => loadEvents++;

@@ -16,7 +16,8 @@ public sealed class AudioSystem : IDisposable
     private static readonly ConcurrentDictionary<string, Lazy<AudioLibrary>> s_Libraries = new(StringComparer.Ordinal);
 
     private readonly Lazy<AudioLibrary> _library;
-    private readonly List<AudioSource> _sources = new();
+    // Room for a zone's sources, so a source switched on in play adds no array.
+    private readonly List<AudioSource> _sources = new(256);
     private IAudioOutput _output;
     private bool _disposed;
 

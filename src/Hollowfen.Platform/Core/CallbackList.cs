@@ -7,8 +7,9 @@ namespace Hollowfen.Platform;
 /// </summary>
 internal sealed class CallbackList
 {
-    readonly List<Component> m_Items = new();
-    Component[] m_Snapshot = new Component[64];
+    // Room for a zone's components, so one switched on in play adds no array.
+    readonly List<Component> m_Items = new(256);
+    Component[] m_Snapshot = new Component[256];
     int m_SnapshotCount;
     bool m_Dirty;
 

@@ -40,10 +40,11 @@ public sealed class Engine
     readonly CallbackList m_Updates = new();
     readonly CallbackList m_Steps = new();
     readonly CallbackList m_LateUpdates = new();
-    readonly List<Component> m_PendingStarts = new();
-    readonly List<Entity> m_PendingDestroys = new();
-    readonly List<Component> m_PendingComponentDestroys = new();
-    readonly List<(Entity Entity, double At)> m_DelayedDestroys = new();
+    // The frame's queues start with room, so the first creation or destruction in play adds no array.
+    readonly List<Component> m_PendingStarts = new(64);
+    readonly List<Entity> m_PendingDestroys = new(32);
+    readonly List<Component> m_PendingComponentDestroys = new(16);
+    readonly List<(Entity Entity, double At)> m_DelayedDestroys = new(32);
     readonly List<(int Order, Action Action)>[] m_Systems;
     readonly Stack<List<Component>> m_ScratchPool = new();
     long m_NextSequence;

@@ -22,8 +22,9 @@ public sealed class PhysicsWorld : IDisposable
     readonly Engine m_Engine;
     internal readonly World m_Native;
     internal readonly ShapeBuilder Builder = new();
-    readonly List<Body> m_Bodies = new();
-    readonly List<Collider> m_Colliders = new();
+    // Room for a zone's bodies and colliders: one switched on in play adds no array.
+    readonly List<Body> m_Bodies = new(128);
+    readonly List<Collider> m_Colliders = new(256);
     internal readonly List<TilemapCollider> m_Tilemaps = new();
     readonly List<BuoyancyEffector> m_Buoyancy = new();
     // Both with room to start with: a collider switched off in play adds no array.
@@ -42,6 +43,7 @@ public sealed class PhysicsWorld : IDisposable
         m_Engine = engine;
         var settings = PhysicsSettings.From(engine.Project);
         m_Native = new World(settings.Gravity.ToAether());
+        FillContactPool(m_Native);
         m_CollisionMasks = settings.CollisionMasks;
         Gravity3D = settings.Gravity3D;
         m_Native.ContactManager.PreSolve += m_OneWay.PreSolve;
@@ -50,6 +52,30 @@ public sealed class PhysicsWorld : IDisposable
         m_Queries = new WorldQueries(this);
         DebugLayer = new PhysicsDebugLayer(this);
         m_Step = Step;
+    }
+
+    // Contacts the library keeps for reuse when the world is made: it makes a contact only when none is
+    // spare, so a world that starts with some makes none in play until that many touch at once.
+    const int SpareContacts = 64;
+
+    /// <summary>
+    /// Has the library make <see cref="SpareContacts"/> contacts and take them back into its spares: one
+    /// shape touching as many others, the pairs found by a step of no time, then all removed, last made
+    /// first. Removed in that order the broad phase is left as a new one, so the ids and the order of
+    /// everything made later, and so the simulation, are exactly those of a world that never held them.
+    /// </summary>
+    static void FillContactPool(World world)
+    {
+        var made = new ABody[SpareContacts + 1];
+        made[0] = world.CreateBody(default, 0f, ABodyType.Dynamic);
+        made[0].CreateCircle(0.5f, 1f);
+        for (int i = 1; i < made.Length; i++)
+        {
+            made[i] = world.CreateBody(default, 0f, ABodyType.Static);
+            made[i].CreateCircle(0.5f, 1f);
+        }
+        world.Step(0f);
+        for (int i = made.Length - 1; i >= 0; i--) world.Remove(made[i]);
     }
 
     /// <summary>The physics of <paramref name="engine"/>, made on first use from the project's "physics" settings.</summary>

@@ -3,20 +3,21 @@ namespace Hollowfen.Platform.Rendering;
 /// <summary>What the host draws: enabled sprite renderers, tilemaps, meshes, lines and cameras, and the render-phase hooks.</summary>
 public sealed class RenderRegistry
 {
-    readonly List<SpriteRenderer> m_Sprites = new();
+    // The lists start with room for a zone's renderers: one switched on in play adds no array.
+    readonly List<SpriteRenderer> m_Sprites = new(256);
     SpriteRenderer[] m_Sorted = new SpriteRenderer[256];
     int m_SortedCount;
     bool m_Dirty = true;
 
     public List<Camera> Cameras { get; } = new();
     /// <summary>Enabled tilemaps in enable order; the host sorts them with the sprites by sorting layer and order.</summary>
-    public List<Tilemap> Tilemaps { get; } = new();
+    public List<Tilemap> Tilemaps { get; } = new(32);
     public List<Backdrop> Backdrops { get; } = new();
     /// <summary>Enabled mesh renderers and line renderers; the host merges them with the rest by sorting layer and order.</summary>
-    public List<MeshRenderer> Meshes { get; } = new();
-    public List<LineRenderer> Lines { get; } = new();
+    public List<MeshRenderer> Meshes { get; } = new(64);
+    public List<LineRenderer> Lines { get; } = new(64);
     /// <summary>Enabled particle systems; the host draws them with the tilemaps, by sorting layer and order.</summary>
-    public List<ParticleSystem> ParticleSystems { get; } = new();
+    public List<ParticleSystem> ParticleSystems { get; } = new(64);
 
     readonly List<IDrawLayer> m_Layers = new();
     /// <summary>Layers drawn over the world, sorted by order.</summary>

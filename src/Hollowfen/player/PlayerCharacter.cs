@@ -310,6 +310,8 @@ public sealed class PlayerCharacter : Component, ITriggerListener, ICheckpointRe
             var c = colliders[i];
             if (c == null) continue;
             if (!PhysicsHelper.TryGetPlatformEffector(c, out var effector)) continue;
+            // Several rays on one platform open it once: one reseter and one spell of invulnerability.
+            if (EarlierRayFound(colliders, i, effector)) continue;
             var reseter = SpareReseter();
             effector.Entity.AddComponent(reseter);
             reseter.StartFall(effector);
@@ -328,6 +330,13 @@ public sealed class PlayerCharacter : Component, ITriggerListener, ICheckpointRe
             static p => p.damageable?.DisableInvulnerability(),
             static p => { p.damageable?.EnableInvulnerability(true); return true; },
             runners: 3);
+    }
+
+    static bool EarlierRayFound(Collider?[] colliders, int ray, PlatformEffector effector)
+    {
+        for (int j = 0; j < ray; j++)
+            if (colliders[j] != null && PhysicsHelper.TryGetPlatformEffector(colliders[j]!, out var earlier) && earlier == effector) return true;
+        return false;
     }
 
     FallthroughReseter SpareReseter()

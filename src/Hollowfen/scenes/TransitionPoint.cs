@@ -43,6 +43,12 @@ public class TransitionPoint : Component, ITriggerListener
     /// <summary>Whether the transitioning entity is inside the area (always, for an external-call point).</summary>
     public bool TransitioningEntityPresent => m_TransitioningEntityPresent;
 
+    // The teleporter lives for the run once made: a scene with a teleport point makes it as it loads, not at the first teleport.
+    protected override void OnCreate()
+    {
+        if (transitionType == TransitionType.SameScene) _ = EntityTeleporter.Instance;
+    }
+
     protected override void OnStart()
     {
         if (transitionWhen == TransitionWhen.ExternalCall) m_TransitioningEntityPresent = true;

@@ -52,6 +52,8 @@ public sealed class Door : Component, IDataPersister
         m_Sprite = GetComponent<SpriteRenderer>();
         blocker ??= FindBlocker();
         m_Audio = GetComponent<AudioSource>();
+        // The source its sounds play on is made with the door rather than at its first sound.
+        if (m_Audio == null && (openClip != null || closeClip != null)) m_Audio = Entity.AddComponent<AudioSource>();
         if (startOpen) Show(true);
         else if (m_Sprite != null && closedSprite != null) m_Sprite.sprite = closedSprite;
     }

@@ -50,7 +50,16 @@ public sealed class EntityTeleporter : Component
     {
         ArgumentNullException.ThrowIfNull(entity);
         var teleporter = Instance;
-        teleporter.StartRoutine(teleporter.Transition(entity, false, false, position, false));
+        // Without a fade or a hold on control the teleport is over before a routine would return: no routine is
+        // made for it (one on an inactive teleporter would not start, so neither does this).
+        if (!teleporter.Entity.IsLive || !teleporter.Entity.ActiveInHierarchy)
+        {
+            Log.Warning($"Routine not started: '{teleporter.Entity.Name}' is inactive");
+            return;
+        }
+        teleporter.m_Transitioning = true;
+        Place(entity, position);
+        teleporter.m_Transitioning = false;
     }
 
     /// <summary>

@@ -18,7 +18,8 @@ public sealed partial class InventoryController : Component, IDataPersister
 
     // Iterates in insertion order while no key has been removed, which is the order the add events
     // of a load follow.
-    readonly HashSet<string> m_InventoryItems = new(StringComparer.Ordinal);
+    // With room for a run's keys and items, so a pickup adds no table.
+    readonly HashSet<string> m_InventoryItems = new(16, StringComparer.Ordinal);
 
     /// <summary>The keys held now.</summary>
     public IReadOnlyCollection<string> Items => m_InventoryItems;
