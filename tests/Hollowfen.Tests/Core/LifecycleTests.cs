@@ -59,6 +59,33 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void ADetachedComponentComesOffWholeAndLivesAgainWhereItIsAddedNext()
+    {
+        using var game = TestGame.FromYaml(TwoProbes);
+        var probe = new LifeProbe { label = "d" };
+        game.Find("A").AddComponent(probe);
+        game.Step();
+
+        LifeProbe.Journal.Clear();
+        Component.Detach(probe);
+        Assert.True(probe.IsAttached);           // it comes off at the end of the frame
+        game.Step();
+        Assert.False(probe.IsAttached);
+        Assert.DoesNotContain(probe, game.Find("A").Components);
+        Assert.Equal(["d:disable", "d:destroy"], Lifecycle("d"));
+
+        LifeProbe.Journal.Clear();
+        game.Find("B").AddComponent(probe);
+        game.Step();
+        Assert.Same(game.Find("B"), probe.Entity);
+        Assert.Equal(["d:create", "d:enable", "d:start"], Lifecycle("d"));
+        Assert.Contains("d:update", LifeProbe.Journal);
+    }
+
+    static IEnumerable<string> Lifecycle(string label) =>
+        LifeProbe.Journal.Where(j => j.StartsWith(label + ":") && !j.EndsWith(":step") && !j.EndsWith(":update") && !j.EndsWith(":late"));
+
+    [Fact]
     public void DelayedDestructionCountsGameSeconds()
     {
         using var game = TestGame.FromYaml(TwoProbes);

@@ -76,4 +76,52 @@ public class TimeTests
         game.Step(10);
         Assert.Equal(["begin", "begin"], p.Marks);
     }
+
+    [Fact]
+    public void ADelayedCallRunsWhereItsRoutineWouldAndStartsAgainWithoutAllocating()
+    {
+        using var game = TestGame.FromYaml(Probe);
+        var p = game.Get<RoutineProbe>("P");
+        var call = new DelayedCall<string>(p, s => p.Marks.Add($"{s} @ {Time.FrameCount}"), first: s => { p.Marks.Add(s); return s != "nothing"; });
+        long f = Time.FrameCount;
+
+        // Runs overlap, keep their place beside a routine started between them, and a first call can end a run.
+        call.Start("a", null);
+        p.StartRoutine(p.Frames());
+        call.Start("b", null);
+        call.Start("nothing", null);
+        game.Step(1);
+        Assert.Equal(["a", "f0", "b", "nothing", $"a @ {f + 1}", $"f1 @ {f + 1}", $"b @ {f + 1}"], p.Marks);
+
+        // Stopped, then started again in the same frame on the runner it freed: the stopped wait is gone.
+        p.Marks.Clear();
+        call.Start("stopped", Wait.Seconds(0.1f));
+        call.Stop();
+        Assert.False(call.Running);
+        call.Start("again", Wait.Seconds(0.1f));
+        game.Step(12);
+        Assert.Equal(["stopped", "again", $"f2 @ {f + 2}", $"again @ {f + 1 + 6}"], p.Marks);
+
+        // Switched off with its owner, like any routine of it.
+        p.Marks.Clear();
+        call.Start("off", null);
+        p.Entity.SetActive(false);
+        p.Entity.SetActive(true);
+        game.Step(2);
+        Assert.Equal(["off"], p.Marks);
+
+        p.Marks.Clear();
+        p.Marks.Capacity = 100;
+        var wait = Wait.Seconds(0.05f);
+        long bytes = 0;
+        for (int i = 0; i < 20; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            call.Start("x", null);
+            call.Start("y", wait);
+            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            game.Step(4);
+        }
+        Assert.Equal(0, bytes);
+    }
 }

@@ -100,6 +100,39 @@ public class ColliderReuseTests
     }
 
     [Fact]
+    public void ACollidersShapesTakenOffABodyThatStayedOnGoBackWhenItReturns()
+    {
+        // A spawner's enemy: its collider goes off at its death while its body falls on, then the pool
+        // puts the whole enemy away and later wakes it somewhere else.
+        using var game = PhysicsScene.Load(Scene);
+        game.Step(2);
+        var glob = game.Find("Glob");
+        var body = glob.GetComponent<Body>()!;
+        var circle = glob.GetComponent<CircleCollider>()!;
+        var shape = circle.m_Fixtures[0];
+        for (int round = 0; round < 4; round++)
+        {
+            circle.Enabled = false;
+            game.Step(2);   // a physics step at least
+            Assert.Equal(0, NativeShapes(body));
+            Assert.False(Seen(glob.Transform.Position.X, 2f));
+            Assert.Equal(Vector3.Zero, circle.Bounds.Size);
+            glob.SetActive(false);
+            // Coming back makes nothing: the kept shapes go on again.
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            circle.Enabled = true;
+            glob.Transform.Position = new Vector3(round % 2 == 0 ? 5f : 2f, 2f, 0f);
+            glob.SetActive(true);
+            game.Step(2);
+            if (round > 0) Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.Same(shape, circle.m_Fixtures[0]);
+            Assert.Equal(1, NativeShapes(body));
+            Assert.True(Seen(glob.Transform.Position.X, 2f));
+            Assert.True(RayHits(glob.Transform.Position.X, 2f));
+        }
+    }
+
+    [Fact]
     public void AShapeChangedWhileOffIsRebuiltWhenItComesBack()
     {
         using var game = PhysicsScene.Load(Scene);
@@ -113,6 +146,17 @@ public class ColliderReuseTests
         game.Step();
         Assert.NotSame(shape, circle.m_Fixtures[0]);
         Assert.True(Seen(2.8f, 2f));
+        Assert.Equal(1, NativeShapes(glob.GetComponent<Body>()!));
+
+        // So is one taken off a body that stayed on.
+        shape = circle.m_Fixtures[0];
+        circle.Enabled = false;
+        game.Step(2);
+        circle.radius = 0.25f;
+        circle.Enabled = true;
+        game.Step(2);
+        Assert.NotSame(shape, circle.m_Fixtures[0]);
+        Assert.False(Seen(2.6f, 2f));
         Assert.Equal(1, NativeShapes(glob.GetComponent<Body>()!));
     }
 
