@@ -30,12 +30,13 @@ public static class ZoneBench
         ("BossArena", "boss.yaml", ["Key1", "Key2", "Key3"]),
     ];
 
-    /// <param name="args">"who" also charges each play frame's allocations to the callbacks that made them
+    /// <param name="args">"loads" prints the load tables only; "who" also charges each play frame's allocations to the callbacks that made them
     /// and lists the largest; scene names play only those replays (and skip the load times).</param>
     public static void Run(string[] args)
     {
         bool who = args.Contains("who");
-        var only = args.Where(a => a != "who").ToArray();
+        bool loadsOnly = args.Contains("loads");
+        var only = args.Where(a => a is not ("who" or "loads")).ToArray();
         Log.WriteToStderr = false;
         Hollowfen.GameSetup.Register();
         var root = GameHost.FindContentRoot();
@@ -59,6 +60,8 @@ public static class ZoneBench
             times.Sort();
             Console.WriteLine($"  {scene,-12} {times[0],8:F1} {times[times.Count / 2],10:F1}");
         }
+        if (only.Length == 0) Phases(project.Scenes);
+        if (loadsOnly) return;
 
         Console.WriteLine();
         Console.WriteLine($"zones: each replay played headless from frame {WarmUpFrames} until the scene is left (after warm-up play-throughs);");
@@ -79,6 +82,55 @@ public static class ZoneBench
             }
             Play(scene, InputScript.Load(file), broughtIn, measure: true, who);
         }
+    }
+
+    // The loader's phases in the order a load meets them; a phase not listed is printed after them.
+    static readonly string[] s_Phases =
+        ["scene file", "entities", "template files", "template checks", "state machines", "asset lookups", "references", "unload", "create and enable", "machine events"];
+
+    /// <summary>
+    /// Where a load's time goes: the mean of <see cref="LoadRuns"/> loads, each on a fresh host after a warm-up
+    /// load, split by the loader's phases (<see cref="LoadTimes"/>; each phase's own time, a nested one's
+    /// not). Then the first frame after the load, apart from the heap compaction the host runs at its end.
+    /// </summary>
+    static void Phases(IReadOnlyList<string> scenes)
+    {
+        Console.WriteLine();
+        Console.WriteLine($"zones: where a load's time goes, ms (mean of {LoadRuns} loads on a fresh host each time after a warm-up load)");
+        var rows = new List<(string Scene, Dictionary<string, double> Ms)>();
+        foreach (var scene in scenes)
+        {
+            var sum = new Dictionary<string, double>(StringComparer.Ordinal);
+            bool fails = false;
+            for (int i = 0; i <= LoadRuns && !fails; i++)
+            {
+                using var host = NewHost();
+                host.CompactAfterLoads = false;
+                var sw = Stopwatch.StartNew();
+                LoadTimes.Start();
+                try { host.Engine.SceneManager.LoadNow(scene); }
+                catch (ContentException) { fails = true; }
+                var ms = LoadTimes.Stop();
+                ms["load"] = sw.Elapsed.TotalMilliseconds;
+                sw.Restart();
+                host.Frame(GameHost.HeadlessFrameTime);
+                ms["first frame"] = sw.Elapsed.TotalMilliseconds;
+                sw.Restart();
+                MemoryCompaction.RunIfRequested();
+                ms["compaction"] = sw.Elapsed.TotalMilliseconds;
+                if (i == 0) continue;
+                foreach (var (k, v) in ms) sum[k] = sum.GetValueOrDefault(k) + v / LoadRuns;
+            }
+            if (!fails) rows.Add((scene, sum));
+        }
+        var columns = s_Phases.Concat(rows.SelectMany(r => r.Ms.Keys).Distinct()
+            .Where(k => !s_Phases.Contains(k) && k is not ("load" or "first frame" or "compaction")).Order()).ToList();
+        columns.AddRange(["load", "first frame", "compaction"]);
+        Console.WriteLine($"  {"phase",-18}" + string.Concat(rows.Select(r => $" {r.Scene,9}")));
+        foreach (var c in columns)
+            Console.WriteLine($"  {c,-18}" + string.Concat(rows.Select(r => $" {r.Ms.GetValueOrDefault(c),9:F2}")));
+        Console.WriteLine("  (load is the whole LoadNow, the phases and what no phase covers; the first frame runs the start");
+        Console.WriteLine("   callbacks; the compaction is the one the host runs after a load's first frame)");
     }
 
     static GameHost NewHost(string? scene = null)

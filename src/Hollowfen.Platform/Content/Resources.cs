@@ -30,7 +30,11 @@ public sealed class Resources
     public object? Find(Type type, string name)
     {
         if (type == typeof(Template)) return TryGetTemplate(name);
-        return m_Lookups.TryGetValue(type, out var f) ? f(name) : null;
+        if (!m_Lookups.TryGetValue(type, out var f)) return null;
+        if (!LoadTimes.On) return f(name);
+        LoadTimes.Enter("asset lookups");
+        try { return f(name); }
+        finally { LoadTimes.Leave(); }
     }
 
     public T? Find<T>(string name) where T : class => (T?)Find(typeof(T), name);
@@ -45,9 +49,13 @@ public sealed class Resources
         if (name.Length == 0 || name.IndexOfAny(['/', '\\']) >= 0 || name.Contains("..")) return null;
         var file = Path.Combine(m_TemplateDir, name + ".yaml");
         if (!File.Exists(file)) return null;
-        t = Template.Parse(name, file);
+        if (LoadTimes.On) LoadTimes.Enter("template files");
+        try { t = Template.Parse(name, file); }
+        finally { if (LoadTimes.On) LoadTimes.Leave(); }
         m_Templates[name] = t;
-        t.Validate();
+        if (LoadTimes.On) LoadTimes.Enter("template checks");
+        try { t.Validate(); }
+        finally { if (LoadTimes.On) LoadTimes.Leave(); }
         return t;
     }
 
