@@ -42,23 +42,16 @@ public static class ZoneBench
         var root = GameHost.FindContentRoot();
         var project = ProjectData.Load(root);
 
-        Console.WriteLine($"zones: headless load time of each scene, fresh host each time (best of {LoadRuns} after a warm-up load)");
-        Console.WriteLine($"  {"scene",-12} {"best ms",8} {"median ms",10}");
+        Console.WriteLine($"zones: headless load time of each scene, fresh host each time (best and median of {LoadRuns} after a warm-up load)");
+        Console.WriteLine("  shared: the scene's files already parsed and its templates checked by an earlier host of the process;");
+        Console.WriteLine("  cold: those forgotten before each load, as when a game enters the scene for the first time");
+        Console.WriteLine($"  {"scene",-12} {"best ms",8} {"median ms",10}   {"cold best",9} {"cold median",11}");
         foreach (var scene in only.Length > 0 ? [] : project.Scenes)
         {
-            var times = new List<double>();
-            string? problem = null;
-            for (int i = 0; i <= LoadRuns && problem == null; i++)
-            {
-                using var host = NewHost();
-                var sw = Stopwatch.StartNew();
-                try { host.Engine.SceneManager.LoadNow(scene); }
-                catch (ContentException e) { problem = e.Problem; }
-                if (i > 0) times.Add(sw.Elapsed.TotalMilliseconds);
-            }
+            var shared = LoadTimesOf(scene, cold: false, out var problem);
             if (problem != null) { Console.WriteLine($"  {scene,-12} does not load on its own: {problem}"); continue; }
-            times.Sort();
-            Console.WriteLine($"  {scene,-12} {times[0],8:F1} {times[times.Count / 2],10:F1}");
+            var cold = LoadTimesOf(scene, cold: true, out _);
+            Console.WriteLine($"  {scene,-12} {shared[0],8:F1} {shared[shared.Count / 2],10:F1}   {cold[0],9:F1} {cold[cold.Count / 2],11:F1}");
         }
         if (only.Length == 0) Phases(project.Scenes);
         if (loadsOnly) return;
@@ -84,19 +77,41 @@ public static class ZoneBench
         }
     }
 
+    /// <summary>The sorted times of <see cref="LoadRuns"/> loads after a warm-up one, each on a fresh host (its first
+    /// frame, with the heap compaction that ends it, run after the timed load).</summary>
+    static List<double> LoadTimesOf(string scene, bool cold, out string? problem)
+    {
+        var times = new List<double>();
+        problem = null;
+        for (int i = 0; i <= LoadRuns && problem == null; i++)
+        {
+            using var host = NewHost();
+            if (cold) ContentYaml.ForgetShared();
+            var sw = Stopwatch.StartNew();
+            try { host.Engine.SceneManager.LoadNow(scene); }
+            catch (ContentException e) { problem = e.Problem; }
+            if (i > 0) times.Add(sw.Elapsed.TotalMilliseconds);
+            // As in a game, the first frame after the load compacts the heap: the next load does not start by
+            // collecting this one's garbage.
+            if (problem == null) host.Frame(GameHost.HeadlessFrameTime);
+        }
+        times.Sort();
+        return times;
+    }
+
     // The loader's phases in the order a load meets them; a phase not listed is printed after them.
     static readonly string[] s_Phases =
-        ["scene file", "entities", "template files", "template checks", "state machines", "asset lookups", "references", "unload", "create and enable", "machine events"];
+        ["scene file", "entities", "template files", "template checks", "state machine files", "state machines", "asset lookups", "references", "unload", "create and enable", "machine events"];
 
     /// <summary>
-    /// Where a load's time goes: the mean of <see cref="LoadRuns"/> loads, each on a fresh host after a warm-up
+    /// Where a cold load's time goes (nothing shared from an earlier host): the mean of <see cref="LoadRuns"/> loads, each on a fresh host after a warm-up
     /// load, split by the loader's phases (<see cref="LoadTimes"/>; each phase's own time, a nested one's
     /// not). Then the first frame after the load, apart from the heap compaction the host runs at its end.
     /// </summary>
     static void Phases(IReadOnlyList<string> scenes)
     {
         Console.WriteLine();
-        Console.WriteLine($"zones: where a load's time goes, ms (mean of {LoadRuns} loads on a fresh host each time after a warm-up load)");
+        Console.WriteLine($"zones: where a cold load's time goes, ms (mean of {LoadRuns} loads on a fresh host each time after a warm-up load)");
         var rows = new List<(string Scene, Dictionary<string, double> Ms)>();
         foreach (var scene in scenes)
         {
@@ -106,6 +121,7 @@ public static class ZoneBench
             {
                 using var host = NewHost();
                 host.CompactAfterLoads = false;
+                ContentYaml.ForgetShared();
                 var sw = Stopwatch.StartNew();
                 LoadTimes.Start();
                 try { host.Engine.SceneManager.LoadNow(scene); }

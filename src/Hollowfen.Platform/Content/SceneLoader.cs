@@ -69,7 +69,7 @@ public sealed class SceneLoader : ISceneSource
     {
         YamlMappingNode root;
         if (LoadTimes.On) LoadTimes.Enter("scene file");
-        try { root = ContentYaml.LoadRoot(text, file); }
+        try { root = ContentYaml.LoadSharedRoot(text, file); }
         finally { if (LoadTimes.On) LoadTimes.Leave(); }
         var builder = new EntityBuilder(m_Resources, file);
         var roots = new List<Entity>();
