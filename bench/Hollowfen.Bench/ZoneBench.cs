@@ -43,8 +43,9 @@ public static class ZoneBench
         var project = ProjectData.Load(root);
 
         Console.WriteLine($"zones: headless load time of each scene, fresh host each time (best and median of {LoadRuns} after a warm-up load)");
-        Console.WriteLine("  shared: the scene's files already parsed and its templates checked by an earlier host of the process;");
-        Console.WriteLine("  cold: those forgotten before each load, as when a game enters the scene for the first time");
+        Console.WriteLine("  shared: its templates already checked and the content parsed by an earlier host of the process;");
+        Console.WriteLine("  cold: nothing kept from an earlier host, as when a game enters the scene for the first time (the content");
+        Console.WriteLine("  files are parsed during the host's boot, which is not timed here: see the phases below)");
         Console.WriteLine($"  {"scene",-12} {"best ms",8} {"median ms",10}   {"cold best",9} {"cold median",11}");
         foreach (var scene in only.Length > 0 ? [] : project.Scenes)
         {
@@ -85,8 +86,8 @@ public static class ZoneBench
         problem = null;
         for (int i = 0; i <= LoadRuns && problem == null; i++)
         {
-            using var host = NewHost();
             if (cold) ContentYaml.ForgetShared();
+            using var host = NewHost();
             var sw = Stopwatch.StartNew();
             try { host.Engine.SceneManager.LoadNow(scene); }
             catch (ContentException e) { problem = e.Problem; }
@@ -119,15 +120,18 @@ public static class ZoneBench
             bool fails = false;
             for (int i = 0; i <= LoadRuns && !fails; i++)
             {
-                using var host = NewHost();
-                host.CompactAfterLoads = false;
                 ContentYaml.ForgetShared();
                 var sw = Stopwatch.StartNew();
+                using var host = NewHost();
+                host.CompactAfterLoads = false;
+                double boot = sw.Elapsed.TotalMilliseconds;
+                sw.Restart();
                 LoadTimes.Start();
                 try { host.Engine.SceneManager.LoadNow(scene); }
                 catch (ContentException) { fails = true; }
                 var ms = LoadTimes.Stop();
                 ms["load"] = sw.Elapsed.TotalMilliseconds;
+                ms["host boot"] = boot;
                 sw.Restart();
                 host.Frame(GameHost.HeadlessFrameTime);
                 ms["first frame"] = sw.Elapsed.TotalMilliseconds;
@@ -140,13 +144,14 @@ public static class ZoneBench
             if (!fails) rows.Add((scene, sum));
         }
         var columns = s_Phases.Concat(rows.SelectMany(r => r.Ms.Keys).Distinct()
-            .Where(k => !s_Phases.Contains(k) && k is not ("load" or "first frame" or "compaction")).Order()).ToList();
-        columns.AddRange(["load", "first frame", "compaction"]);
+            .Where(k => !s_Phases.Contains(k) && k is not ("host boot" or "load" or "first frame" or "compaction")).Order()).ToList();
+        columns.AddRange(["load", "host boot", "first frame", "compaction"]);
         Console.WriteLine($"  {"phase",-18}" + string.Concat(rows.Select(r => $" {r.Scene,9}")));
         foreach (var c in columns)
             Console.WriteLine($"  {c,-18}" + string.Concat(rows.Select(r => $" {r.Ms.GetValueOrDefault(c),9:F2}")));
-        Console.WriteLine("  (load is the whole LoadNow, the phases and what no phase covers; the first frame runs the start");
-        Console.WriteLine("   callbacks; the compaction is the one the host runs after a load's first frame)");
+        Console.WriteLine("  (load is the whole LoadNow, the phases and what no phase covers; the host's boot before it parses the");
+        Console.WriteLine("   content files on a worker; the first frame runs the start callbacks; the compaction is the one the");
+        Console.WriteLine("   host runs after a load's first frame)");
     }
 
     static GameHost NewHost(string? scene = null)

@@ -49,6 +49,24 @@ internal static class ContentYaml
         return root;
     }
 
+    /// <summary>
+    /// Parses every file of the folders (under <paramref name="contentRoot"/>) into the shared trees, for a worker
+    /// while a host boots. A file that cannot be read or parsed is left out: it fails where it is used.
+    /// </summary>
+    public static void ReadSharedTrees(string contentRoot, params string[] folders)
+    {
+        foreach (var folder in folders)
+        {
+            var dir = Path.Combine(contentRoot, folder);
+            if (!Directory.Exists(dir)) continue;
+            foreach (var file in Directory.GetFiles(dir, "*.yaml"))
+            {
+                try { LoadSharedRoot(File.ReadAllText(file), file); }
+                catch (Exception e) when (e is ContentException or IOException or UnauthorizedAccessException) { }
+            }
+        }
+    }
+
     /// <summary>Forgets the shared trees (the benchmark's cold loads).</summary>
     public static void ForgetShared()
     {
