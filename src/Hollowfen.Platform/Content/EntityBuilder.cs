@@ -160,7 +160,7 @@ internal sealed partial class EntityBuilder
         Component component;
         try { component = (Component)Activator.CreateInstance(type)!; }
         catch (TargetInvocationException ex) { throw Error(keyNode, typeName, $"could not be created: {ex.InnerException?.Message}"); }
-        if (type.IsDefined(typeof(OnePerSceneAttribute), true))
+        if (IsOnePerScene(type))
         {
             if (m_OnePerScene.TryGetValue(type, out var first))
                 throw Error(keyNode, ContentYaml.Join(field, typeName), $"a scene holds at most one {typeName}; '{first}' has one already");
@@ -171,6 +171,11 @@ internal sealed partial class EntityBuilder
             ApplyFields(component, ContentYaml.Mapping(fields, CurrentFile, $"{entity.Name}.{typeName}"), $"{entity.Name}.{typeName}");
         Validate(component, keyNode, fields as YamlMappingNode, $"{entity.Name}.{typeName}");
     }
+
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> s_OnePerScene = new();
+
+    static bool IsOnePerScene(Type type) =>
+        s_OnePerScene.TryGetValue(type, out var one) ? one : s_OnePerScene.GetOrAdd(type, static t => t.IsDefined(typeof(OnePerSceneAttribute), true));
 
     void Validate(Component component, YamlNode at, YamlMappingNode? fields, string field)
     {
