@@ -21,6 +21,12 @@ usage: ReplayTool COMMAND ...
   (run and search: --give Key1,Key2 puts items she would bring from the zones before in her inventory)
   plan RECORDING FILE             turn a --record recording into a plan file (one segment per key change)
   load SCENE...                   headless load time of each scene (best of 15, after a warm-up)
+  translate pad|dpad|touch SCENE FILE OUT [--shown]
+                                  write OUT: FILE's key replay played on the gamepad (moving with the
+                                  left stick or the d-pad) or on the on-screen controls, as SCENE
+                                  binds and places them; a key with no
+                                  equivalent there is an error. A touch replay first taps the screen
+                                  to bring the controls up, unless --shown (up from a scene before)
 """;
 
 if (args.Length == 0) { Console.Error.Write(Usage); return 2; }
@@ -35,6 +41,7 @@ try
         "search" => Search(args[1], args[2]),
         "plan" => PlanFromRecording(args[1], args[2]),
         "load" => Load(args[1..]),
+        "translate" => Translate(args[1], args[2], args[3], args[4]),
         _ => Fail($"unknown command '{args[0]}'"),
     };
 }
@@ -165,6 +172,19 @@ int PlanFromRecording(string recording, string file)
     plan.Header.Add($"# From the recording {Path.GetFileName(recording)}.");
     File.WriteAllText(file, plan.ToYaml());
     Console.WriteLine($"{file}: {plan.Segments.Count} segments, {plan.TotalFrames} frames");
+    return 0;
+}
+
+int Translate(string device, string scene, string file, string output)
+{
+    if (device is not ("pad" or "dpad" or "touch")) return Fail($"translate: the device is pad, dpad or touch, not '{device}'");
+    var keys = InputScript.Load(file);
+    using var s = new Session(scene, null, null);
+    var map = ControlMap.Read();
+    int lead = 0;
+    var steps = device == "touch" ? ControlsTranslator.ToTouch(keys, map, file, Array.IndexOf(args, "--shown") >= 0, out lead) : ControlsTranslator.ToPad(keys, map, file, dpad: device == "dpad");
+    File.WriteAllText(output, ControlsTranslator.Write(steps, Path.GetFileName(file), device switch { "pad" => "the gamepad", "dpad" => "the gamepad's d-pad", _ => "the on-screen controls" }));
+    Console.WriteLine($"{output}: {steps.Count} steps to frame {steps[^1].Frame}" + (lead > 0 ? $"; the play starts {lead} frame later, after the tap that brings the controls up" : ""));
     return 0;
 }
 

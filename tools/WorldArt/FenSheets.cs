@@ -26,6 +26,8 @@ internal static class FenSheets
         s.Add("fen_post", TileArt.Post());
         s.Add("water_top", TileArt.WaterTop());
         s.Add("water", TileArt.Water());
+        s.Add("bog_top", TileArt.BogTop());
+        s.Add("bog", TileArt.Bog());
         s.Add("spikes", TileArt.Spikes());
         s.Add("crate", TileArt.Crate());
         s.Add("fen_reeds", TileArt.Reeds());
@@ -62,6 +64,7 @@ internal static class FenSheets
         s.Add("hud_heart_empty", PropArt.HudHeart(full: false), (0, 0));
         s.Add("hud_key_empty", PropArt.HudKey(full: false), (0, 0));
         s.Add("hud_key_full", PropArt.HudKey(full: true), (0, 0));
+        s.Add("hud_gun", PropArt.HudGun(), (0, 0));
         s.Add("dummy_idle", PropArt.DummyIdle());
         s.Add("dummy_hit", PropArt.DummyHit());
         s.Add("dummy_broken", PropArt.DummyBroken());

@@ -167,6 +167,22 @@ internal static class PropArt
         return g;
     }
 
+    /// <summary>The HUD's sign that Orsa carries her bolt gun: the pickup's gun, small, muzzle glowing.</summary>
+    public static Grid HudGun()
+    {
+        var g = new Grid(12, 8);
+        g.Stamp(0, 0,
+            ".kkkkkkkkk..",
+            "kSccmzcCCSk.",
+            "kSSSSSSSSSQf",
+            "kwwkAkSSSSQk",
+            "kEwwkakkkkk.",
+            ".kEwwk......",
+            "..kEwk......",
+            "...kk.......");
+        return g;
+    }
+
     // ---- training dummy -----------------------------------------------------------------------
 
     private static Grid Dummy()

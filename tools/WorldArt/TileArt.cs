@@ -365,6 +365,48 @@ internal static class TileArt
         return g;
     }
 
+    // The bog that burns: violet sludge, darker rot in it and a pale scum of bursting bubbles, so
+    // it reads as neither the pool's clear teal nor the grass. Tiles with itself both ways.
+    private static readonly string[] BogRows =
+    [
+        "vvvvvvvVvvvvvvvv",
+        "vvVVvvvvvvvvvKvv",
+        "vvvvvvvvvvvvKKvv",
+        "vvvvvvvvvVVvvvvv",
+        "vKvvvvvvvvvvvvvv",
+        "KKvvvvvvvvvvvvVv",
+        "vvvvvvvvvvvvvvvv",
+        "vvvvVVvvvvvKvvvv",
+        "vvvvvvvvvvKKvvvv",
+        "Kvvvvvvvvvvvvvvv",
+        "vvvvvvVvvvvvvvVv",
+        "vvvvvvvvvvvvvvvv",
+        "vvKvvvvvvvvvvvvv",
+        "vKKvvvvVVvvvvvvv",
+        "vvvvvvvvvvvvvKvv",
+        "vvvvvvvvvvvvvvvv",
+    ];
+
+    public static Grid Bog() => FromRows(BogRows);
+
+    /// <summary>The bog's surface: a pale scum with bubbles breaking through it.</summary>
+    public static Grid BogTop()
+    {
+        var g = Bog();
+        Overlay(g,
+        [
+            "................",
+            "..........j.....",
+            "..jj.....jzj....",
+            ".jzVj.....j..jj.",
+            "jVjVVjVVjVVVjzVj",
+            "VjVVVVVjVVVVVjVV",
+            "VVVvVVVVVVvVVVVv",
+            "vVvvvvvVvvvvvvKv",
+        ]);
+        return g;
+    }
+
     public static Grid Reeds()
     {
         var g = new Grid(Size, Size);

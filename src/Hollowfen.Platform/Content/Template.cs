@@ -44,6 +44,14 @@ public sealed class Template
 
     public Entity Instantiate(Vector3 position, float rotation, Entity? parent = null)
     {
+        if (!AllocationProbe.On) return Make(position, rotation, parent);
+        AllocationProbe.Enter(this, "instantiate");
+        try { return Make(position, rotation, parent); }
+        finally { AllocationProbe.Leave(); }
+    }
+
+    Entity Make(Vector3 position, float rotation, Entity? parent)
+    {
         var builder = new EntityBuilder(Resources.Current, SourceFile);
         var entity = builder.BuildTemplate(this, parentFile: null);
         builder.ResolveReferences([entity], Engine.Current.SceneManager.AllLiveRoots());

@@ -115,8 +115,25 @@ public sealed class SceneManager
         if (mode == LoadMode.Single || ActiveScene == null) ActiveScene = scene;
         foreach (var root in built.Roots) scene.AddRoot(root);
         m_Engine.ActivateRoots(built.Roots.ToArray());
+        PrepareMachines(built.Roots);
         SceneLoaded?.Invoke(scene);
         return scene;
+    }
+
+    readonly List<Animation.StateMachine> m_Machines = new();
+
+    /// <summary>Every state machine of the new scene, also those of entities still switched off, is
+    /// built and binds its clip events now: an entity switched on in play (a lit checkpoint) then
+    /// starts its animation without allocating.</summary>
+    void PrepareMachines(List<Entity> roots)
+    {
+        foreach (var root in roots)
+        {
+            if (root.IsDestroyed) continue;
+            root.GetComponentsInChildren(m_Machines, includeInactive: true);
+            foreach (var m in m_Machines) m.PrepareClipEvents();
+            m_Machines.Clear();
+        }
     }
 
     /// <summary>Raised after a scene's entities were created and enabled.</summary>

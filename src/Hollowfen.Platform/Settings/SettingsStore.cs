@@ -133,9 +133,29 @@ public sealed class SettingsStore
         Save();
     }
 
-    public void DeleteKey(string key)
+    /// <summary>Sets several values with one save, so a kill cannot leave some of them written and the rest not.</summary>
+    public void SetStrings(params (string Key, string Value)[] values)
     {
-        if (m_Values.Remove(key)) Save();
+        bool changed = false;
+        foreach (var (key, value) in values)
+        {
+            ArgumentNullException.ThrowIfNull(key);
+            ArgumentNullException.ThrowIfNull(value);
+            if (m_Values.TryGetValue(key, out var old) && old == value) continue;
+            m_Values[key] = value;
+            changed = true;
+        }
+        if (changed) Save();
+    }
+
+    public void DeleteKey(string key) => DeleteKeys(key);
+
+    /// <summary>Deletes several keys with one save.</summary>
+    public void DeleteKeys(params string[] keys)
+    {
+        bool changed = false;
+        foreach (var key in keys) changed |= m_Values.Remove(key);
+        if (changed) Save();
     }
 
     public IReadOnlyDictionary<string, string> All => m_Values;

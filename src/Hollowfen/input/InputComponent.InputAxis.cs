@@ -34,7 +34,10 @@ public abstract partial class InputComponent
 
         public bool HasControl => m_GettingInput;
 
-        public void Get(InputType inputType)
+        public void Get(InputType inputType) => Get(inputType, 0f);
+
+        /// <summary>Polls the devices; <paramref name="screenValue"/> is its on-screen stick's reading on this axis, which counts too.</summary>
+        public void Get(InputType inputType, float screenValue)
         {
             if (!m_Enabled)
             {
@@ -43,7 +46,7 @@ public abstract partial class InputComponent
             }
             if (!m_GettingInput) return;
 
-            bool p = false, n = false;
+            bool p = screenValue > float.Epsilon, n = screenValue < -float.Epsilon;
             bool keys = inputType is InputType.MouseAndKeyboard or InputType.KeyboardAndController;
             bool pad = inputType is InputType.Controller or InputType.KeyboardAndController;
             var frame = InputDevices.Current.Frame;

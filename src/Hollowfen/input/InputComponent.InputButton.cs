@@ -6,7 +6,8 @@ namespace Hollowfen;
 public abstract partial class InputComponent
 {
     /// <summary>
-    /// One logical button bound to a key and a gamepad button. <see cref="Down"/> and <see cref="Up"/>
+    /// One logical button bound to a key and a gamepad button (and, when its owner passes one, an
+    /// on-screen button: then it is down while any of them is). <see cref="Down"/> and <see cref="Up"/>
     /// are the frame it went down or up, <see cref="Held"/> every frame it is down; all three are
     /// latched until a poll that follows a physics step.
     /// </summary>
@@ -20,6 +21,7 @@ public abstract partial class InputComponent
         bool m_AfterPhysicsStepDown;
         bool m_AfterPhysicsStepHeld;
         bool m_AfterPhysicsStepUp;
+        bool m_ScreenHeldBefore;
 
         public InputButton() { }
 
@@ -39,8 +41,14 @@ public abstract partial class InputComponent
         /// <summary>Whether the button has control (polls change its values).</summary>
         public bool HasControl => m_GettingInput;
 
-        public void Get(bool physicsStepHappened, InputType inputType)
+        public void Get(bool physicsStepHappened, InputType inputType) => Get(physicsStepHappened, inputType, false);
+
+        /// <summary>Polls the devices; <paramref name="screenHeld"/> is whether its on-screen button is held now.</summary>
+        public void Get(bool physicsStepHappened, InputType inputType, bool screenHeld)
         {
+            // Kept on every poll, so a press after control comes back is seen against the frame before it.
+            bool screenBefore = m_ScreenHeldBefore;
+            m_ScreenHeldBefore = screenHeld;
             if (!m_Enabled)
             {
                 Down = Held = Up = false;
@@ -48,7 +56,7 @@ public abstract partial class InputComponent
             }
             if (!m_GettingInput) return;
 
-            if (!Read(inputType, out bool down, out bool held, out bool up)) return;
+            if (!Read(inputType, screenHeld, screenBefore, out bool down, out bool held, out bool up)) return;
 
             if (physicsStepHappened)
             {
@@ -71,7 +79,7 @@ public abstract partial class InputComponent
         }
 
         /// <summary>This frame's device states; false for an unknown input type (nothing changes).</summary>
-        bool Read(InputType inputType, out bool down, out bool held, out bool up)
+        bool Read(InputType inputType, bool screenHeld, bool screenBefore, out bool down, out bool held, out bool up)
         {
             bool keys, pad;
             switch (inputType)
@@ -84,7 +92,7 @@ public abstract partial class InputComponent
             var devices = InputDevices.Current;
             var now = devices.Frame;
             var before = devices.PreviousFrame;
-            bool isDown = false, wasDown = false;
+            bool isDown = screenHeld, wasDown = screenBefore;
             if (keys && key != Key.None && (uint)key < (uint)InputFrame.KeyCount)
             {
                 isDown |= now.Keys[(int)key];

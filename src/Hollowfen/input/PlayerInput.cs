@@ -1,3 +1,4 @@
+using System.Numerics;
 using Hollowfen.Platform;
 using Hollowfen.Platform.Content;
 using Hollowfen.Platform.Input;
@@ -26,6 +27,7 @@ public sealed class PlayerInput : InputComponent, IDataPersister, IDebugGuiClien
     public DataSettings dataSettings = new();
 
     bool m_HaveControl = true;
+    TouchControlsHandler? m_Touch;
     bool m_DebugMenuIsOpen;
 
     /// <summary>The live instance, or null. It never creates one.</summary>
@@ -62,13 +64,18 @@ public sealed class PlayerInput : InputComponent, IDataPersister, IDebugGuiClien
 
     protected override void GetInputs(bool physicsStepHappened)
     {
+        // The on-screen controls count as well, so a touch player holds a jump to its full height and
+        // steers in the air as a keyboard player does; the pause button presses the pause key itself.
+        m_Touch ??= Entity.GetComponent<TouchControlsHandler>();
+        var touch = m_Touch;
+        var stick = touch?.StickReading ?? Vector2.Zero;
         Pause.Get(physicsStepHappened, inputType);
-        Interact.Get(physicsStepHappened, inputType);
-        MeleeAttack.Get(physicsStepHappened, inputType);
-        RangedAttack.Get(physicsStepHappened, inputType);
-        Jump.Get(physicsStepHappened, inputType);
-        Horizontal.Get(inputType);
-        Vertical.Get(inputType);
+        Interact.Get(physicsStepHappened, inputType, touch != null && touch.ButtonHeld(BtnKey.interactBtn));
+        MeleeAttack.Get(physicsStepHappened, inputType, touch != null && touch.ButtonHeld(BtnKey.meleeBtn));
+        RangedAttack.Get(physicsStepHappened, inputType, touch?.rabh is { rangeAttack: true });
+        Jump.Get(physicsStepHappened, inputType, touch != null && touch.ButtonHeld(BtnKey.jumpBtn));
+        Horizontal.Get(inputType, stick.X);
+        Vertical.Get(inputType, stick.Y);
 
         // Read straight from the keyboard: the overlay opens whatever the control and switches say.
         if (InputDevices.Current.WasPressed(Key.F12)) m_DebugMenuIsOpen = !m_DebugMenuIsOpen;

@@ -27,6 +27,27 @@ public sealed class TouchControlsHandler : Component
     public bool range;
     public bool interact;
 
+    readonly List<TouchBtnHandler> m_Buttons = new();
+
+    internal void Register(TouchBtnHandler button)
+    {
+        if (!m_Buttons.Contains(button)) m_Buttons.Add(button);
+    }
+
+    /// <summary>Whether an on-screen button making <paramref name="key"/>'s request is held (by a finger, the mouse or its key shortcut).</summary>
+    public bool ButtonHeld(BtnKey key)
+    {
+        for (int i = 0; i < m_Buttons.Count; i++)
+        {
+            var b = m_Buttons[i];
+            if (b.key == key && !b.Entity.IsDestroyed && b.IsHeld) return true;
+        }
+        return false;
+    }
+
+    /// <summary>The on-screen stick's reading now (every device drives it), or rest without one.</summary>
+    public Vector2 StickReading => movementJoystick != null && !movementJoystick.Entity.IsDestroyed ? movementJoystick.Read() : Vector2.Zero;
+
     protected override void OnStart()
     {
         if (movementJoystick == null) Log.Error($"TouchControlsHandler on '{Entity.Path}': movementJoystick is not set; the player stands still");

@@ -8,10 +8,14 @@ namespace Hollowfen;
 /// player, who can write anything into it, so a stored name is only ever loaded when it is a
 /// scene of the project's scene list that can stand on its own (not the pause overlay); anything
 /// else is ignored with one warning.
+/// Beside the name, under <see cref="DataKey"/>, it keeps the persistent store's records as they
+/// were when that scene was entered (the keys held, the gun, the doors opened), so that Continue,
+/// even after the program was quit, puts the player back with what she had there.
 /// </summary>
 public static class ContinuePoint
 {
     public const string Key = "AutoSaveScene";
+    public const string DataKey = "AutoSaveData";
 
     /// <summary>The stored name as it stands in the settings, or null when none is stored.</summary>
     public static string? Stored
@@ -25,7 +29,30 @@ public static class ContinuePoint
 
     public static void Store(string sceneName) => SettingsStore.Current.SetString(Key, sceneName);
 
-    public static void Reset() => SettingsStore.Current.DeleteKey(Key);
+    /// <summary>Stores the scene and the records to continue it with, in one save of the settings.</summary>
+    public static void Store(string sceneName, IReadOnlyDictionary<string, Data> records) =>
+        SettingsStore.Current.SetStrings((Key, sceneName), (DataKey, StoredRecords.Write(records)));
+
+    public static void Reset() => SettingsStore.Current.DeleteKeys(Key, DataKey);
+
+    /// <summary>
+    /// The records stored with the continue point; null when none are stored, and null with one
+    /// warning when the stored text is unusable (it is left in place: nothing is lost by reading it).
+    /// </summary>
+    public static Dictionary<string, Data>? StoredRecordsOrNull()
+    {
+        var settings = SettingsStore.Current;
+        if (!settings.HasKey(DataKey)) return null;
+        try
+        {
+            return StoredRecords.Read(settings.GetString(DataKey), $"{settings.FilePath ?? "settings"} '{DataKey}'");
+        }
+        catch (FormatException ex)
+        {
+            Log.Warning($"The records stored with the continue point are unusable and are ignored: {Describe(ex.Message, 200)}");
+            return null;
+        }
+    }
 
     /// <summary>Whether <paramref name="sceneName"/> is a scene that a direct load may open.</summary>
     public static bool IsLoadable(string? sceneName) =>
@@ -46,19 +73,24 @@ public static class ContinuePoint
         return null;
     }
 
-    /// <summary>Loads the stored scene directly (no fade, nothing saved or restored); false when there is none to load.</summary>
+    /// <summary>
+    /// Loads the stored scene directly (no fade, nothing saved); false when there is none to load.
+    /// The store takes the records kept with the continue point, and the new scene's persisters are
+    /// restored from them once they have registered, as after a transition.
+    /// </summary>
     public static bool TryLoad()
     {
         var name = Loadable();
         if (name == null) return false;
-        Engine.Current.SceneManager.LoadAsync(name);
+        if (StoredRecordsOrNull() is { } records) PersistentDataManager.Instance.ReplaceStore(records);
+        PersistentDataManager.RestoreInto(Engine.Current.SceneManager.LoadAsync(name));
         return true;
     }
 
     /// <summary>Player-written text, cut short and without control characters, fit for one log line.</summary>
-    static string Describe(string value)
+    static string Describe(string value, int length = 60)
     {
-        var chars = value.Length > 60 ? value[..60] + "..." : value;
+        var chars = value.Length > length ? value[..length] + "..." : value;
         return string.Concat(chars.Select(c => char.IsControl(c) ? '?' : c));
     }
 }

@@ -131,9 +131,9 @@ public class SceneController : Component
         // transition takes every control, the pause key's too, and under a stopped clock its fade
         // would never move.
         if (PlayerCharacter.PlayerInstance is { InPause: true } paused) paused.Unpause();
-        ContinuePoint.Store(newSceneName);
         m_Transitioning = true;
         PersistentDataManager.SaveAllData();
+        ContinuePoint.Store(newSceneName, PersistentDataManager.Instance.Store);
         m_PlayerInput ??= Entity.FindFirst<PlayerInput>();
         m_PlayerInput?.ReleaseControl(resetInputValues);
         yield return ScreenFader.FadeSceneOut(ScreenFader.FadeType.Loading);

@@ -23,6 +23,8 @@ public class WrongValueTests
     [InlineData("  - name: P\n    components: [ { BulletPool: { template: OrsaBullet, initialPoolCount: 1000000 } } ]\n", 3, "initialPoolCount")]
     [InlineData("  - name: A\n    components: [ PlayerInput ]\n  - name: B\n    components: [ PlayerInput ]\n", 5, "PlayerInput")]
     [InlineData("  - use: Orsa\n  - use: Orsa\n", 0, "PlayerInput")] // the second Orsa's, in her template
+    [InlineData("  - name: I\n    components:\n      - InputSwitchIndicator: { button: Ranged }\n", 4, "button")]
+    [InlineData("  - name: S\n    components:\n      - StartingInputSwitches: { switchedOff: [RangedAttack, Horizontal] }\n", 4, "switchedOff")] // an axis, not a button
     public void AWrongValueInASceneIsALoadError(string entities, int line, string field)
     {
         using var game = TestGame.Empty();

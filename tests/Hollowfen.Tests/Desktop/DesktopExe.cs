@@ -33,6 +33,18 @@ internal static class DesktopExe
     public static Result Run(IEnumerable<string> args, string workDir, bool underXvfb = false,
         IDictionary<string, string>? env = null, int timeoutSeconds = 180, string? dll = null)
     {
+        var result = RunOnce(args, workDir, underXvfb, env, timeoutSeconds, dll);
+        // On a loaded machine xvfb-run itself now and then fails around the program (its server does
+        // not start, or its temporary directory cannot be removed) and hides the program's own exit
+        // code; that says nothing about the game, so such a run is made once more.
+        if (underXvfb && result.Stderr.Contains("xvfb-run: error:", StringComparison.Ordinal))
+            result = RunOnce(args, workDir, underXvfb, env, timeoutSeconds, dll);
+        return result;
+    }
+
+    static Result RunOnce(IEnumerable<string> args, string workDir, bool underXvfb,
+        IDictionary<string, string>? env, int timeoutSeconds, string? dll)
+    {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
         var psi = new ProcessStartInfo
         {

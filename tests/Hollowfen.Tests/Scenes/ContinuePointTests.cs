@@ -80,6 +80,137 @@ public class ContinuePointTests
         game.Step(3);
         Assert.Equal("Credits", game.Scenes.ActiveScene!.Name);
     }
+
+    static void WaitForTransition(TestGame game)
+    {
+        game.Step();
+        for (int i = 0; i < 600 && SceneController.Transitioning; i++) game.Step();
+        Assert.False(SceneController.Transitioning);
+    }
+
+    static void WalkInto(TestGame game, Vector3 exit)
+    {
+        EntityTeleporter.Teleport(PlayerCharacter.PlayerInstance!.Entity, exit);
+        game.Step(10);
+        WaitForTransition(game);
+    }
+
+    /// <summary>Plays from the title into Zone 3 with both keys and the gun, then quits the program.</summary>
+    static void PlayIntoZone3(string settingsFile)
+    {
+        using var game = TestGame.Empty(settings: new SettingsStore(settingsFile));
+        game.Host.LoadStartScene();
+        game.Step();
+        game.Get<UIAutoSaveCode>("Title").ResetLevel();
+        game.Find("NewGame").GetComponent<TransitionPoint>()!.Transition();
+        WaitForTransition(game);
+        var inventory = game.Get<InventoryController>("Orsa");
+        inventory.AddItem("Key1");
+        PlayerInput.Instance!.EnableRangedAttacking();
+        WalkInto(game, new Vector3(196f, 5.2f, 0));
+        Assert.Equal("Zone2", game.Scenes.ActiveScene!.Name);
+        game.Get<InventoryController>("Orsa").AddItem("Key2");
+        WalkInto(game, new Vector3(214f, 5.2f, 0));
+        Assert.Equal("Zone3", game.Scenes.ActiveScene!.Name);
+    }
+
+    [Fact]
+    public void ContinueAfterTheProgramWasQuitBringsBackTheKeysAndTheGunHeldOnEnteringTheScene()
+    {
+        var file = Path.Combine(Path.GetTempPath(), $"hollowfen-continue-{Guid.NewGuid():N}.json");
+        try
+        {
+            PlayIntoZone3(file);
+            using var game = TestGame.Empty(settings: new SettingsStore(file));
+            game.Host.LoadStartScene();
+            game.Step();
+            game.Get<UIAutoSaveCode>("Title").Continue();
+            game.Step(3);
+            Assert.Equal("Zone3", game.Scenes.ActiveScene!.Name);
+            var inventory = game.Get<InventoryController>("Orsa");
+            Assert.True(inventory.HasItem("Key1") && inventory.HasItem("Key2"));
+            Assert.True(PlayerInput.Instance!.RangedAttack.Enabled);
+            Assert.DoesNotContain(game.Host.LogEntries, e => e.Level >= LogLevel.Warning);
+
+            // A new game forgets them: the title's New game resets the continue point and its records.
+            ContinuePoint.Reset();
+            Assert.False(game.Engine.Services.Get<SettingsStore>().HasKey(ContinuePoint.DataKey));
+        }
+        finally { File.Delete(file); }
+    }
+
+    [Fact]
+    public void ADeathReloadsTheZoneWithTheKeysSheBroughtAndWonThereAndFullHealth()
+    {
+        using var game = TestGame.Empty();
+        game.Host.LoadStartScene();
+        game.Step();
+        game.Find("NewGame").GetComponent<TransitionPoint>()!.Transition();
+        WaitForTransition(game);
+        game.Get<InventoryController>("Orsa").AddItem("Key1");
+        WalkInto(game, new Vector3(196f, 5.2f, 0));
+        Assert.Equal("Zone2", game.Scenes.ActiveScene!.Name);
+        game.Get<InventoryController>("Orsa").AddItem("Key2");
+
+        // She falls to a real death: her health runs out, the game-over screen, the zone reloads.
+        var first = game.Find("Orsa");
+        var damageable = first.GetComponent<Damageable>()!;
+        damageable.SetHealth(0);
+        for (int i = 0; i < 600 && !first.IsDestroyed; i++) game.Step();
+        game.Step(120);
+        var orsa = game.Find("Orsa");
+        Assert.NotSame(first, orsa);
+        var inventory = orsa.GetComponent<InventoryController>()!;
+        Assert.True(inventory.HasItem("Key1") && inventory.HasItem("Key2"));
+        Assert.Equal(damageable.startingHealth, orsa.GetComponent<Damageable>()!.CurrentHealth);
+        Assert.Equal(0, game.Engine.ErrorCount);
+    }
+
+    [Theory]
+    [InlineData("not json", "not valid JSON")]
+    [InlineData("[]", "not a JSON object")]
+    [InlineData("""{"Orsa": [["type", "System.IO.File"]]}""", "unknown kind 'type'")]
+    [InlineData("""{"Orsa": [["strings", 3]]}""", "record 'Orsa', value 0: a list of strings")]
+    [InlineData("""{"Door": [["bool", "yes"]]}""", "record 'Door', value 0: not a bool")]
+    [InlineData("""{"HubDoor": [["sprite", "NoSuchSprite"]]}""", "no sprite 'NoSuchSprite'")]
+    public void UnusableStoredRecordsAreIgnoredWithOneWarningAndLeftInPlace(string stored, string reason)
+    {
+        var file = Path.Combine(Path.GetTempPath(), $"hollowfen-continue-{Guid.NewGuid():N}.json");
+        try
+        {
+            PlayIntoZone3(file);
+            var settings = new SettingsStore(file);
+            settings.SetString(ContinuePoint.DataKey, stored);
+            using var game = TestGame.Empty(settings: new SettingsStore(file));
+            game.Host.LoadStartScene();
+            game.Step();
+            game.Get<UIAutoSaveCode>("Title").Continue();
+            game.Step(3);
+            // The scene still opens; the bad text is named in one warning and stays for the player to mend.
+            Assert.Equal("Zone3", game.Scenes.ActiveScene!.Name);
+            var warning = Assert.Single(game.Host.LogEntries, e => e.Level == LogLevel.Warning);
+            Assert.Contains(reason, warning.Text);
+            Assert.Contains(ContinuePoint.DataKey, warning.Text);
+            Assert.Equal(stored, new SettingsStore(file).GetString(ContinuePoint.DataKey));
+        }
+        finally { File.Delete(file); }
+    }
+
+    [Fact]
+    public void EveryRecordTheGameKeepsSurvivesTheTextRoundTrip()
+    {
+        using var game = TestGame.Empty();
+        game.Scenes.LoadNow("Zone2");
+        game.Step(3);
+        PersistentDataManager.SaveAllData();
+        var store = PersistentDataManager.Instance.Store;
+        Assert.NotEmpty(store);
+        var text = StoredRecords.Write(store);
+        Assert.DoesNotContain(game.Host.LogEntries, e => e.Level >= LogLevel.Warning);
+        var back = StoredRecords.Read(text, "test");
+        Assert.Equal(store.Keys.Order(), back.Keys.Order());
+        Assert.Equal(text, StoredRecords.Write(back));
+    }
 }
 
 /// <summary>The in-memory typed stores of <see cref="SavedData"/>.</summary>

@@ -129,4 +129,70 @@ public class HudTests
         Assert.Equal("Inactive", hearts.Icons[4].CurrentStateName(0));
         Assert.Equal(0, game.Engine.ErrorCount);
     }
+
+    // The gun sign and the on-screen ranged button both follow Orsa's ranged switch.
+    static bool GunShown(TestGame game) => game.Find("HUD/Gun/Icon").ActiveSelf;
+    static bool RangedButtonShown(TestGame game) => game.Find("TouchControls/Ranged").ActiveSelf;
+
+    static bool HoldsGunAfterK(TestGame game)
+    {
+        game.Tap(Hollowfen.Platform.Input.Key.K, 3);
+        return PlayerCharacter.PlayerInstance!.Animation.CurrentStateName(0).EndsWith("WithGun");
+    }
+
+    [Theory]
+    [InlineData("Zone1", false)]
+    [InlineData("Zone2", false)]
+    [InlineData("Zone3", true)] // a run started there brings the gun from Zone 2
+    [InlineData("Training", true)]
+    public void AFreshZoneShowsTheGunSignOnlyWhereSheHasTheGun(string scene, bool hasGun)
+    {
+        using var game = TestGame.Start(scene);
+        game.Step(3);
+        Assert.Equal(hasGun, PlayerInput.Instance!.RangedAttack.Enabled);
+        Assert.Equal(hasGun, GunShown(game));
+        Assert.Equal(hasGun, RangedButtonShown(game));
+        Assert.Equal(hasGun, HoldsGunAfterK(game));
+        Assert.Equal(0, game.Engine.ErrorCount);
+    }
+
+    [Fact]
+    public void TheGunPickupShowsTheSignAndNeitherARestartNorADeathTakesItAway()
+    {
+        using var game = TestGame.Start("Zone2");
+        game.Step(3);
+        Assert.False(GunShown(game));
+
+        EntityTeleporter.Teleport(game.Find("Orsa"), game.Find("Gun").Transform.Position);
+        game.Step(3);
+        Assert.True(GunShown(game));
+        Assert.True(RangedButtonShown(game));
+        Assert.True(HoldsGunAfterK(game));
+
+        // The restart stores her switch with the taken pickup and brings both back.
+        SceneController.RestartZone();
+        game.Step(2);
+        OrsaScene.StepUntil(game, () => !SceneController.IsTransitioning);
+        Assert.True(PlayerInput.Instance!.RangedAttack.Enabled);
+        Assert.True(GunShown(game));
+        Assert.False(game.Get<InteractOnTrigger2D>("Gun").Enabled);
+
+        // A death reloads the zone and keeps what she has won: the gun in her hands, the plinth empty.
+        PlayerCharacter.PlayerInstance!.OnDie();
+        game.StepSeconds(6f);
+        Assert.NotNull(PlayerInput.Instance);
+        Assert.True(PlayerInput.Instance!.RangedAttack.Enabled);
+        Assert.True(GunShown(game));
+        Assert.False(game.Get<InteractOnTrigger2D>("Gun").Enabled);
+        Assert.Equal(0, game.Engine.ErrorCount);
+    }
+
+    [Fact]
+    public void WithoutAPlayerTheGunSignIsHidden()
+    {
+        using var game = TestGame.FromYaml("entities:\n  - name: Orsa\n    components: [ Damageable ]\n  - name: HUD\n    use: HUD\n");
+        game.Step(2);
+        Assert.False(GunShown(game));
+        Assert.Equal(0, game.Engine.ErrorCount);
+    }
 }
