@@ -44,8 +44,8 @@ public static class ZoneBench
 
         Console.WriteLine($"zones: headless load time of each scene, fresh host each time (best and median of {LoadRuns} after a warm-up load)");
         Console.WriteLine("  shared: its templates already checked and the content parsed by an earlier host of the process;");
-        Console.WriteLine("  cold: nothing kept from an earlier host, as when a game enters the scene for the first time (the content");
-        Console.WriteLine("  files are parsed during the host's boot, which is not timed here: see the phases below)");
+        Console.WriteLine("  cold: nothing kept from an earlier host, as when a game enters the scene for the first time (its templates");
+        Console.WriteLine("  and state machines are parsed during the host's boot, which is not timed here: see the phases below)");
         Console.WriteLine($"  {"scene",-12} {"best ms",8} {"median ms",10}   {"cold best",9} {"cold median",11}");
         foreach (var scene in only.Length > 0 ? [] : project.Scenes)
         {
@@ -78,8 +78,7 @@ public static class ZoneBench
         }
     }
 
-    /// <summary>The sorted times of <see cref="LoadRuns"/> loads after a warm-up one, each on a fresh host (its first
-    /// frame, with the heap compaction that ends it, run after the timed load).</summary>
+    /// <summary>The sorted times of <see cref="LoadRuns"/> loads after a warm-up one, each on a fresh host.</summary>
     static List<double> LoadTimesOf(string scene, bool cold, out string? problem)
     {
         var times = new List<double>();
@@ -92,9 +91,6 @@ public static class ZoneBench
             try { host.Engine.SceneManager.LoadNow(scene); }
             catch (ContentException e) { problem = e.Problem; }
             if (i > 0) times.Add(sw.Elapsed.TotalMilliseconds);
-            // As in a game, the first frame after the load compacts the heap: the next load does not start by
-            // collecting this one's garbage.
-            if (problem == null) host.Frame(GameHost.HeadlessFrameTime);
         }
         times.Sort();
         return times;
@@ -150,8 +146,8 @@ public static class ZoneBench
         foreach (var c in columns)
             Console.WriteLine($"  {c,-18}" + string.Concat(rows.Select(r => $" {r.Ms.GetValueOrDefault(c),9:F2}")));
         Console.WriteLine("  (load is the whole LoadNow, the phases and what no phase covers; the host's boot before it parses the");
-        Console.WriteLine("   content files on a worker; the first frame runs the start callbacks; the compaction is the one the");
-        Console.WriteLine("   host runs after a load's first frame)");
+        Console.WriteLine("   templates and state machines on a worker; the first frame runs the start callbacks; the compaction");
+        Console.WriteLine("   is the one the host runs after a load's first frame)");
     }
 
     static GameHost NewHost(string? scene = null)

@@ -38,8 +38,8 @@ public sealed class GameHost : IDisposable
         var root = ContentRoot;
         var art = Task.Run(() => SpriteLibrary.Load(root));
         var font = Task.Run(() => PixelFont.LoadFrom(root));
-        // So are the templates, state machines and scenes (once per process): a scene's first load finds them parsed.
-        var trees = Task.Run(() => ContentYaml.ReadSharedTrees(root, "templates", "statemachines", "scenes"));
+        // So are the templates and state machines (once per process): a scene's first load finds them parsed.
+        var trees = Task.Run(() => ContentYaml.ReadSharedTrees(root, "templates", "statemachines"));
         Project = ProjectData.Load(ContentRoot);
         Engine = new Engine(Project);
         Resources = new Resources(ContentRoot);
