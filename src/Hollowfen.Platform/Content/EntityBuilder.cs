@@ -60,10 +60,20 @@ internal sealed partial class EntityBuilder
         {
             var name = ContentYaml.ScalarText(use, CurrentFile, ContentYaml.Join(field, "use"));
             Template? template;
-            try { template = m_Resources.TryGetTemplate(name); }
+            try { template = m_Resources.TryGetTemplate(name, check: false); }
             catch (ContentException) { throw; }
             if (template == null) throw Error(use, ContentYaml.Join(field, "use"), $"unknown template '{name}' (no templates/{name}.yaml)");
-            entity = BuildTemplate(template, CurrentFile, use);
+            if (template.IsCheckedFor(m_Resources)) entity = BuildTemplate(template, CurrentFile, use);
+            else
+            {
+                // Not built apart first to check it: building it here finds the same faults, named in its own file.
+                // What the check adds is that its relative references resolve inside it alone.
+                int first = m_Pending.Count;
+                entity = BuildTemplate(template, CurrentFile, use);
+                for (int i = first; i < m_Pending.Count; i++)
+                    if (IsRelative(m_Pending[i].Path)) Resolve(m_Pending[i], [], [], true);
+                template.MarkChecked(m_Resources);
+            }
         }
         else entity = new Entity("Entity");
 
@@ -288,7 +298,7 @@ internal sealed partial class EntityBuilder
         foreach (var p in m_Pending)
         {
             if (p.Cancelled) continue;
-            bool relative = p.Path == "." || p.Path.StartsWith("./", StringComparison.Ordinal) || p.Path.StartsWith("..", StringComparison.Ordinal);
+            bool relative = IsRelative(p.Path);
             if (!relative && skipAbsolute) continue;
             var entity = Resolve(p, roots, reachable, relative);
             p.Apply(entity, p);
@@ -305,11 +315,13 @@ internal sealed partial class EntityBuilder
         m_Pending.Clear();
         foreach (var p in copy)
         {
-            bool relative = p.Path == "." || p.Path.StartsWith("./", StringComparison.Ordinal) || p.Path.StartsWith("..", StringComparison.Ordinal);
-            if (!relative) continue;
+            if (!IsRelative(p.Path)) continue;
             Resolve(p, [], [], true);
         }
     }
+
+    static bool IsRelative(string path) =>
+        path == "." || path.StartsWith("./", StringComparison.Ordinal) || path.StartsWith("..", StringComparison.Ordinal);
 
     Entity Resolve(Pending p, IReadOnlyList<Entity> roots, IReadOnlyList<Entity> reachable, bool relative)
     {

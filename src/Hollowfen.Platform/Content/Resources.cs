@@ -43,7 +43,10 @@ public sealed class Resources
         Find<T>(name) ?? throw new KeyNotFoundException($"no {typeof(T).Name} named '{name}'");
 
     /// <summary>A stored template by name; null if there is no file for it. A malformed file throws <see cref="ContentException"/>.</summary>
-    public Template? TryGetTemplate(string name)
+    public Template? TryGetTemplate(string name) => TryGetTemplate(name, check: true);
+
+    /// <param name="check">False for a builder that builds the template at once and checks it while it does.</param>
+    internal Template? TryGetTemplate(string name, bool check)
     {
         if (m_Templates.TryGetValue(name, out var t)) return t;
         if (name.Length == 0 || name.IndexOfAny(['/', '\\']) >= 0 || name.Contains("..")) return null;
@@ -53,6 +56,7 @@ public sealed class Resources
         try { t = Template.Parse(name, file); }
         finally { if (LoadTimes.On) LoadTimes.Leave(); }
         m_Templates[name] = t;
+        if (!check) return t;
         if (LoadTimes.On) LoadTimes.Enter("template checks");
         try { t.Validate(); }
         finally { if (LoadTimes.On) LoadTimes.Leave(); }
@@ -67,6 +71,9 @@ public sealed class Resources
         t.Validate();
         return t;
     }
+
+    /// <summary>Adds a template from a file without checking it, as a scene's first use of it finds it (tests).</summary>
+    internal Template AddUncheckedTemplate(string name, string file) => m_Templates[name] = Template.Parse(name, file);
 
     public IEnumerable<string> TemplateNames =>
         Directory.Exists(m_TemplateDir)

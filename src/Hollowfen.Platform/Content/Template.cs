@@ -31,11 +31,8 @@ public sealed class Template
     /// under the same content folder before (another host of the process) is not built again.</summary>
     internal void Validate()
     {
-        if (m_Validated) return;
         var resources = Resources.Current;
-        var roots = s_Checked.GetOrCreateValue(Root);
-        lock (roots)
-            if (roots.Contains(resources.ContentRoot)) { m_Validated = true; return; }
+        if (IsCheckedFor(resources)) return;
         m_Validated = true;
         try
         {
@@ -48,6 +45,23 @@ public sealed class Template
             m_Validated = false;
             throw;
         }
+        MarkChecked(resources);
+    }
+
+    /// <summary>Whether it passed its check, here or (the same tree under the same content folder) in an earlier host.</summary>
+    internal bool IsCheckedFor(Resources resources)
+    {
+        if (m_Validated) return true;
+        var roots = s_Checked.GetOrCreateValue(Root);
+        lock (roots) m_Validated = roots.Contains(resources.ContentRoot);
+        return m_Validated;
+    }
+
+    /// <summary>Records that it passed its check (a builder that built it checked it as it did).</summary>
+    internal void MarkChecked(Resources resources)
+    {
+        m_Validated = true;
+        var roots = s_Checked.GetOrCreateValue(Root);
         lock (roots) roots.Add(resources.ContentRoot);
     }
 
