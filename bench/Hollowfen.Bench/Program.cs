@@ -16,7 +16,7 @@ public static class Program
             case "zones": ZoneBench.Run(args.Skip(1).ToArray()); return 0;
             case "startup": StartupBench.Run(args.Length > 1 ? Path.GetFullPath(args[1]) : null); return 0;
             default:
-                Console.Error.WriteLine("usage: Hollowfen.Bench physics|frames|training|enemies|menus|zones [who] [SCENE...]|startup [PROGRAM]");
+                Console.Error.WriteLine("usage: Hollowfen.Bench physics|frames|training|enemies|menus|zones [loads] [who] [SCENE...]|startup [PROGRAM]");
                 return 2;
         }
     }

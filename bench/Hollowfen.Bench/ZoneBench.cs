@@ -30,35 +30,32 @@ public static class ZoneBench
         ("BossArena", "boss.yaml", ["Key1", "Key2", "Key3"]),
     ];
 
-    /// <param name="args">"who" also charges each play frame's allocations to the callbacks that made them
+    /// <param name="args">"loads" prints the load tables only; "who" also charges each play frame's allocations to the callbacks that made them
     /// and lists the largest; scene names play only those replays (and skip the load times).</param>
     public static void Run(string[] args)
     {
         bool who = args.Contains("who");
-        var only = args.Where(a => a != "who").ToArray();
+        bool loadsOnly = args.Contains("loads");
+        var only = args.Where(a => a is not ("who" or "loads")).ToArray();
         Log.WriteToStderr = false;
         Hollowfen.GameSetup.Register();
         var root = GameHost.FindContentRoot();
         var project = ProjectData.Load(root);
 
-        Console.WriteLine($"zones: headless load time of each scene, fresh host each time (best of {LoadRuns} after a warm-up load)");
-        Console.WriteLine($"  {"scene",-12} {"best ms",8} {"median ms",10}");
+        Console.WriteLine($"zones: headless load time of each scene, fresh host each time (best and median of {LoadRuns} after a warm-up load)");
+        Console.WriteLine("  shared: its templates already checked and the content parsed by an earlier host of the process;");
+        Console.WriteLine("  cold: nothing kept from an earlier host, as when a game enters the scene for the first time (its templates");
+        Console.WriteLine("  and state machines are parsed during the host's boot, which is not timed here: see the phases below)");
+        Console.WriteLine($"  {"scene",-12} {"best ms",8} {"median ms",10}   {"cold best",9} {"cold median",11}");
         foreach (var scene in only.Length > 0 ? [] : project.Scenes)
         {
-            var times = new List<double>();
-            string? problem = null;
-            for (int i = 0; i <= LoadRuns && problem == null; i++)
-            {
-                using var host = NewHost();
-                var sw = Stopwatch.StartNew();
-                try { host.Engine.SceneManager.LoadNow(scene); }
-                catch (ContentException e) { problem = e.Problem; }
-                if (i > 0) times.Add(sw.Elapsed.TotalMilliseconds);
-            }
+            var shared = LoadTimesOf(scene, cold: false, out var problem);
             if (problem != null) { Console.WriteLine($"  {scene,-12} does not load on its own: {problem}"); continue; }
-            times.Sort();
-            Console.WriteLine($"  {scene,-12} {times[0],8:F1} {times[times.Count / 2],10:F1}");
+            var cold = LoadTimesOf(scene, cold: true, out _);
+            Console.WriteLine($"  {scene,-12} {shared[0],8:F1} {shared[shared.Count / 2],10:F1}   {cold[0],9:F1} {cold[cold.Count / 2],11:F1}");
         }
+        if (only.Length == 0) Phases(project.Scenes);
+        if (loadsOnly) return;
 
         Console.WriteLine();
         Console.WriteLine($"zones: each replay played headless from frame {WarmUpFrames} until the scene is left (after warm-up play-throughs);");
@@ -79,6 +76,78 @@ public static class ZoneBench
             }
             Play(scene, InputScript.Load(file), broughtIn, measure: true, who);
         }
+    }
+
+    /// <summary>The sorted times of <see cref="LoadRuns"/> loads after a warm-up one, each on a fresh host.</summary>
+    static List<double> LoadTimesOf(string scene, bool cold, out string? problem)
+    {
+        var times = new List<double>();
+        problem = null;
+        for (int i = 0; i <= LoadRuns && problem == null; i++)
+        {
+            if (cold) ContentYaml.ForgetShared();
+            using var host = NewHost();
+            var sw = Stopwatch.StartNew();
+            try { host.Engine.SceneManager.LoadNow(scene); }
+            catch (ContentException e) { problem = e.Problem; }
+            if (i > 0) times.Add(sw.Elapsed.TotalMilliseconds);
+        }
+        times.Sort();
+        return times;
+    }
+
+    // The loader's phases in the order a load meets them; a phase not listed is printed after them.
+    static readonly string[] s_Phases =
+        ["scene file", "entities", "template files", "template checks", "state machine files", "state machines", "asset lookups", "references", "unload", "create and enable", "machine events"];
+
+    /// <summary>
+    /// Where a cold load's time goes (nothing shared from an earlier host): the mean of <see cref="LoadRuns"/> loads, each on a fresh host after a warm-up
+    /// load, split by the loader's phases (<see cref="LoadTimes"/>; each phase's own time, a nested one's
+    /// not). Then the first frame after the load, apart from the heap compaction the host runs at its end.
+    /// </summary>
+    static void Phases(IReadOnlyList<string> scenes)
+    {
+        Console.WriteLine();
+        Console.WriteLine($"zones: where a cold load's time goes, ms (mean of {LoadRuns} loads on a fresh host each time after a warm-up load)");
+        var rows = new List<(string Scene, Dictionary<string, double> Ms)>();
+        foreach (var scene in scenes)
+        {
+            var sum = new Dictionary<string, double>(StringComparer.Ordinal);
+            bool fails = false;
+            for (int i = 0; i <= LoadRuns && !fails; i++)
+            {
+                ContentYaml.ForgetShared();
+                var sw = Stopwatch.StartNew();
+                using var host = NewHost();
+                host.CompactAfterLoads = false;
+                double boot = sw.Elapsed.TotalMilliseconds;
+                sw.Restart();
+                LoadTimes.Start();
+                try { host.Engine.SceneManager.LoadNow(scene); }
+                catch (ContentException) { fails = true; }
+                var ms = LoadTimes.Stop();
+                ms["load"] = sw.Elapsed.TotalMilliseconds;
+                ms["host boot"] = boot;
+                sw.Restart();
+                host.Frame(GameHost.HeadlessFrameTime);
+                ms["first frame"] = sw.Elapsed.TotalMilliseconds;
+                sw.Restart();
+                MemoryCompaction.RunIfRequested();
+                ms["compaction"] = sw.Elapsed.TotalMilliseconds;
+                if (i == 0) continue;
+                foreach (var (k, v) in ms) sum[k] = sum.GetValueOrDefault(k) + v / LoadRuns;
+            }
+            if (!fails) rows.Add((scene, sum));
+        }
+        var columns = s_Phases.Concat(rows.SelectMany(r => r.Ms.Keys).Distinct()
+            .Where(k => !s_Phases.Contains(k) && k is not ("host boot" or "load" or "first frame" or "compaction")).Order()).ToList();
+        columns.AddRange(["load", "host boot", "first frame", "compaction"]);
+        Console.WriteLine($"  {"phase",-18}" + string.Concat(rows.Select(r => $" {r.Scene,9}")));
+        foreach (var c in columns)
+            Console.WriteLine($"  {c,-18}" + string.Concat(rows.Select(r => $" {r.Ms.GetValueOrDefault(c),9:F2}")));
+        Console.WriteLine("  (load is the whole LoadNow, the phases and what no phase covers; the host's boot before it parses the");
+        Console.WriteLine("   templates and state machines on a worker; the first frame runs the start callbacks; the compaction");
+        Console.WriteLine("   is the one the host runs after a load's first frame)");
     }
 
     static GameHost NewHost(string? scene = null)

@@ -104,18 +104,26 @@ public sealed class SceneManager
     {
         var reachable = new List<Entity>(m_Kept.Roots);
         if (mode == LoadMode.Additive) foreach (var s in m_Loaded) reachable.AddRange(s.Roots);
-        var built = build(reachable);
+        if (LoadTimes.On) LoadTimes.Enter("entities");
+        BuiltScene built;
+        try { built = build(reachable); }
+        finally { if (LoadTimes.On) LoadTimes.Leave(); }
 
+        if (LoadTimes.On) LoadTimes.Enter("unload");
         if (mode == LoadMode.Single)
         {
             foreach (var s in m_Loaded.ToArray()) UnloadNow(s);
         }
+        if (LoadTimes.On) LoadTimes.Leave();
         var scene = new Scene(name, buildIndex, built.SourceFile) { IsLoaded = true, Bounds = built.Bounds, LoadNumber = ++m_Loads };
         m_Loaded.Add(scene);
         if (mode == LoadMode.Single || ActiveScene == null) ActiveScene = scene;
         foreach (var root in built.Roots) scene.AddRoot(root);
+        if (LoadTimes.On) LoadTimes.Enter("create and enable");
         m_Engine.ActivateRoots(built.Roots.ToArray());
+        if (LoadTimes.On) { LoadTimes.Leave(); LoadTimes.Enter("machine events"); }
         PrepareMachines(built.Roots);
+        if (LoadTimes.On) LoadTimes.Leave();
         SceneLoaded?.Invoke(scene);
         return scene;
     }
