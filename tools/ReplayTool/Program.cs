@@ -20,11 +20,12 @@ usage: ReplayTool COMMAND ...
                                   not sent back with --allow-hurt); append it
   (run and search: --give Key1,Key2 puts items she would bring from the zones before in her inventory)
   slack SCENE FILE --goal G [--most N] [--only I,J]
-                                  move each jump's take-off in FILE's plan (a stretch holding Space)
-                                  up to N (24) frames earlier and later, the segment before it and
-                                  the one after it trading the frames, and play each through: how
-                                  far either way it still reaches the goal with no death, and with
-                                  no more hurts than the plan as it stands (--only: those jumps, 1-based)
+                                  move each jump in FILE's plan (a stretch holding Space) up to N (24)
+                                  frames earlier and later, with the short moves after it up to the
+                                  first segment longer than N: that one and the segment before the
+                                  jump trade the frames. Play each through: how far either way it
+                                  still reaches the goal with no death, and with no more hurts than
+                                  the plan as it stands (--only: those jumps, 1-based)
   plan RECORDING FILE             turn a --record recording into a plan file (one segment per key change)
   load SCENE...                   headless load time of each scene (best of 15, after a warm-up)
   translate pad|dpad|touch SCENE FILE OUT [--shown]
@@ -207,7 +208,7 @@ int Slack(string scene, string file)
             bool hurtFound = false;
             for (int k = 1; k <= most; k++)
             {
-                var trial = Shifted(plan, first, last, sign * k);
+                var trial = Shifted(plan, first, last, sign * k, most);
                 if (trial == null) { capped[side] = true; break; }
                 var (ok, h) = Outcome(scene, trial, goal);
                 if (!ok) break;
@@ -224,17 +225,20 @@ int Slack(string scene, string file)
 }
 
 // The plan with the jump spanning segments first..last taking off `by` frames later (earlier when
-// below 0): the segment before it gives or takes the frames the segment after it takes or gives,
-// so the rest of the plan keeps its frames. Null when either has too few.
-static Plan? Shifted(Plan plan, int first, int last, int by)
+// below 0), and the moves that follow it up to the first segment longer than `most` (the landing,
+// a few steps, a swing) with it: the segment before the jump gives or takes the frames that longer
+// one takes or gives, so the rest of the plan keeps its frames. Null when either has too few.
+static Plan? Shifted(Plan plan, int first, int last, int by, int most)
 {
-    if (first == 0 || last + 1 >= plan.Segments.Count) return null;
+    int absorb = last + 1;
+    while (absorb < plan.Segments.Count && plan.Segments[absorb].Frames <= most) absorb++;
+    if (first == 0 || absorb >= plan.Segments.Count) return null;
     var before = plan.Segments[first - 1];
-    var after = plan.Segments[last + 1];
+    var after = plan.Segments[absorb];
     if (before.Frames + by <= 0 || after.Frames - by <= 0) return null;
     var trial = plan.Copy();
     trial.Segments[first - 1] = before with { Frames = before.Frames + by };
-    trial.Segments[last + 1] = after with { Frames = after.Frames - by };
+    trial.Segments[absorb] = after with { Frames = after.Frames - by };
     return trial;
 }
 
