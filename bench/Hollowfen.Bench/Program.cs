@@ -13,10 +13,10 @@ public static class Program
             case "training": TrainingBench.Run(); return 0;
             case "enemies": EnemyBench.Run(); return 0;
             case "menus": MenusBench.Run(); return 0;
-            case "zones": ZoneBench.Run(); return 0;
+            case "zones": ZoneBench.Run(args.Skip(1).ToArray()); return 0;
             case "startup": StartupBench.Run(args.Length > 1 ? Path.GetFullPath(args[1]) : null); return 0;
             default:
-                Console.Error.WriteLine("usage: Hollowfen.Bench physics|frames|training|enemies|menus|zones|startup [PROGRAM]");
+                Console.Error.WriteLine("usage: Hollowfen.Bench physics|frames|training|enemies|menus|zones [loads] [who] [SCENE...]|startup [PROGRAM]");
                 return 2;
         }
     }

@@ -159,6 +159,16 @@ public sealed class StateMachine : Component
         }
     }
 
+    /// <summary>
+    /// Binds the clip events now instead of at the first update. For entities made in advance whose
+    /// components all exist already (pool entries): their first use in play then allocates nothing.
+    /// </summary>
+    public void PrepareClipEvents()
+    {
+        EnsureBuilt();
+        if (m_Layers.Length > 0 && !m_EventsBound) BindEvents();
+    }
+
     /// <summary>Clip events bind to this entity's components once they all exist (the first update).</summary>
     void BindEvents()
     {

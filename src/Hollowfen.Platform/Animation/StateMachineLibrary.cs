@@ -38,7 +38,9 @@ public sealed class StateMachineLibrary
         if (name.Length == 0 || name.IndexOfAny(['/', '\\']) >= 0 || name.Contains("..")) return null;
         var file = FileOf(name);
         if (!File.Exists(file)) return null;
-        data = StateMachineLoader.Parse(name, ContentYaml.ReadFile(file), file, m_Resources);
+        if (LoadTimes.On) LoadTimes.Enter("state machines");
+        try { data = StateMachineLoader.Parse(name, ContentYaml.ReadFile(file), file, m_Resources); }
+        finally { if (LoadTimes.On) LoadTimes.Leave(); }
         m_Loaded[name] = data;
         return data;
     }

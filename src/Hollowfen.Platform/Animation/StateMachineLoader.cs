@@ -65,8 +65,14 @@ internal sealed partial class StateMachineLoader
         m_Reader = new ValueReader(new EntityBuilder(resources, file), resources);
     }
 
-    public static StateMachineData Parse(string name, string text, string file, Resources resources) =>
-        new StateMachineLoader(file, resources).Load(name, ContentYaml.LoadRoot(text, file));
+    public static StateMachineData Parse(string name, string text, string file, Resources resources)
+    {
+        YamlMappingNode root;
+        if (LoadTimes.On) LoadTimes.Enter("state machine files");
+        try { root = ContentYaml.LoadSharedRoot(text, file); }
+        finally { if (LoadTimes.On) LoadTimes.Leave(); }
+        return new StateMachineLoader(file, resources).Load(name, root);
+    }
 
     ContentException Error(YamlNode node, string field, string problem) => ContentYaml.Error(m_File, node, field, problem);
 

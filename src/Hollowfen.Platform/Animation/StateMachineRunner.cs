@@ -45,8 +45,10 @@ internal sealed class StateMachineRunner
             // Not before its entity's components had their before-first-frame call, so the
             // behaviours' links (made there) exist when the first state is entered.
             if (!m.m_Live || !m.m_Started || m.Entity.IsDestroyed) continue;
+            if (AllocationProbe.On) AllocationProbe.Enter(m, "Evaluate");
             try { m.Evaluate(m.unscaledTime ? unscaled : scaled); }
             catch (Exception ex) { m_Engine.ReportError(m, "Evaluate", ex); }
+            if (AllocationProbe.On) AllocationProbe.Leave();
         }
         m_Snapshot.Clear();
     }

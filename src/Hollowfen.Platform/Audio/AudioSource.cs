@@ -38,7 +38,12 @@ public sealed class AudioSource : Component
     }
 
     /// <summary>Plays the clip from the position set through <see cref="TimeSamples"/> (else the start); restarts it if it is playing.</summary>
-    public void Play() => Synced().Play();
+    public void Play()
+    {
+        if (AllocationProbe.On) AllocationProbe.Enter(this, "play");
+        Synced().Play();
+        if (AllocationProbe.On) AllocationProbe.Leave();
+    }
 
     /// <summary>Plays <paramref name="oneShot"/> once over whatever this source plays, at <paramref name="volumeScale"/> times its volume.</summary>
     public void PlayOneShot(AudioClip oneShot, float volumeScale = 1f)

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using YamlDotNet.Core;
 using YamlDotNet.RepresentationModel;
 
@@ -30,6 +31,47 @@ internal static class ContentYaml
         if (root == null || root is YamlScalarNode { Value: null or "" or "~" })
             return new YamlMappingNode();
         return root as YamlMappingNode ?? throw Error(file, root, "document", "expected a mapping of fields at the top level");
+    }
+
+    // Scene, template and state machine trees by file. Nothing changes a tree once it is parsed, so every host
+    // of the process (the tests boot hundreds, a restart boots anew) can read the same one.
+    static readonly ConcurrentDictionary<string, (string Text, YamlMappingNode Root)> s_Shared = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// <see cref="LoadRoot"/> for files whose tree is only read: the tree parsed from the same text of the same file
+    /// before is given again (the text is compared in full, so an edited file is parsed anew). Failures are not kept.
+    /// </summary>
+    public static YamlMappingNode LoadSharedRoot(string text, string file)
+    {
+        if (s_Shared.TryGetValue(file, out var kept) && string.Equals(kept.Text, text, StringComparison.Ordinal)) return kept.Root;
+        var root = LoadRoot(text, file);
+        s_Shared[file] = (text, root);
+        return root;
+    }
+
+    /// <summary>
+    /// Parses every file of the folders (under <paramref name="contentRoot"/>) into the shared trees, for a worker
+    /// while a host boots. A file that cannot be read or parsed is left out: it fails where it is used.
+    /// </summary>
+    public static void ReadSharedTrees(string contentRoot, params string[] folders)
+    {
+        foreach (var folder in folders)
+        {
+            var dir = Path.Combine(contentRoot, folder);
+            if (!Directory.Exists(dir)) continue;
+            foreach (var file in Directory.GetFiles(dir, "*.yaml"))
+            {
+                try { LoadSharedRoot(File.ReadAllText(file), file); }
+                catch (Exception e) when (e is ContentException or IOException or UnauthorizedAccessException) { }
+            }
+        }
+    }
+
+    /// <summary>Forgets the shared trees (the benchmark's cold loads).</summary>
+    public static void ForgetShared()
+    {
+        s_Shared.Clear();
+        Template.ForgetChecks();
     }
 
     /// <summary>

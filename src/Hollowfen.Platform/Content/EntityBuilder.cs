@@ -60,10 +60,20 @@ internal sealed partial class EntityBuilder
         {
             var name = ContentYaml.ScalarText(use, CurrentFile, ContentYaml.Join(field, "use"));
             Template? template;
-            try { template = m_Resources.TryGetTemplate(name); }
+            try { template = m_Resources.TryGetTemplate(name, check: false); }
             catch (ContentException) { throw; }
             if (template == null) throw Error(use, ContentYaml.Join(field, "use"), $"unknown template '{name}' (no templates/{name}.yaml)");
-            entity = BuildTemplate(template, CurrentFile, use);
+            if (template.IsCheckedFor(m_Resources)) entity = BuildTemplate(template, CurrentFile, use);
+            else
+            {
+                // Not built apart first to check it: building it here finds the same faults, named in its own file.
+                // What the check adds is that its relative references resolve inside it alone.
+                int first = m_Pending.Count;
+                entity = BuildTemplate(template, CurrentFile, use);
+                for (int i = first; i < m_Pending.Count; i++)
+                    if (IsRelative(m_Pending[i].Path)) Resolve(m_Pending[i], [], [], true);
+                template.MarkChecked(m_Resources);
+            }
         }
         else entity = new Entity("Entity");
 
@@ -160,7 +170,7 @@ internal sealed partial class EntityBuilder
         Component component;
         try { component = (Component)Activator.CreateInstance(type)!; }
         catch (TargetInvocationException ex) { throw Error(keyNode, typeName, $"could not be created: {ex.InnerException?.Message}"); }
-        if (type.IsDefined(typeof(OnePerSceneAttribute), true))
+        if (IsOnePerScene(type))
         {
             if (m_OnePerScene.TryGetValue(type, out var first))
                 throw Error(keyNode, ContentYaml.Join(field, typeName), $"a scene holds at most one {typeName}; '{first}' has one already");
@@ -171,6 +181,11 @@ internal sealed partial class EntityBuilder
             ApplyFields(component, ContentYaml.Mapping(fields, CurrentFile, $"{entity.Name}.{typeName}"), $"{entity.Name}.{typeName}");
         Validate(component, keyNode, fields as YamlMappingNode, $"{entity.Name}.{typeName}");
     }
+
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> s_OnePerScene = new();
+
+    static bool IsOnePerScene(Type type) =>
+        s_OnePerScene.TryGetValue(type, out var one) ? one : s_OnePerScene.GetOrAdd(type, static t => t.IsDefined(typeof(OnePerSceneAttribute), true));
 
     void Validate(Component component, YamlNode at, YamlMappingNode? fields, string field)
     {
@@ -283,7 +298,7 @@ internal sealed partial class EntityBuilder
         foreach (var p in m_Pending)
         {
             if (p.Cancelled) continue;
-            bool relative = p.Path == "." || p.Path.StartsWith("./", StringComparison.Ordinal) || p.Path.StartsWith("..", StringComparison.Ordinal);
+            bool relative = IsRelative(p.Path);
             if (!relative && skipAbsolute) continue;
             var entity = Resolve(p, roots, reachable, relative);
             p.Apply(entity, p);
@@ -300,11 +315,13 @@ internal sealed partial class EntityBuilder
         m_Pending.Clear();
         foreach (var p in copy)
         {
-            bool relative = p.Path == "." || p.Path.StartsWith("./", StringComparison.Ordinal) || p.Path.StartsWith("..", StringComparison.Ordinal);
-            if (!relative) continue;
+            if (!IsRelative(p.Path)) continue;
             Resolve(p, [], [], true);
         }
     }
+
+    static bool IsRelative(string path) =>
+        path == "." || path.StartsWith("./", StringComparison.Ordinal) || path.StartsWith("..", StringComparison.Ordinal);
 
     Entity Resolve(Pending p, IReadOnlyList<Entity> roots, IReadOnlyList<Entity> reachable, bool relative)
     {

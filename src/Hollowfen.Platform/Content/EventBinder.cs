@@ -92,14 +92,14 @@ internal sealed class EventBinder
     {
         if (plain != null) { evt.m_Bound.Add(_ => plain()); return; }
         if (method.ReturnType == typeof(void)) evt.m_Bound.Add((Action<T>)Delegate.CreateDelegate(typeof(Action<T>), target, method));
-        else evt.m_Bound.Add(a => method.Invoke(target, [a]));
+        else evt.m_Bound.Add((Action<T>)Returning(nameof(DropOne), [typeof(T), method.ReturnType], target!, method));
     }
 
     static void BindTwo<T1, T2>(GameEvent<T1, T2> evt, Action? plain, object? target, MethodInfo method)
     {
         if (plain != null) { evt.m_Bound.Add((_, _) => plain()); return; }
         if (method.ReturnType == typeof(void)) evt.m_Bound.Add((Action<T1, T2>)Delegate.CreateDelegate(typeof(Action<T1, T2>), target, method));
-        else evt.m_Bound.Add((a, b) => method.Invoke(target, [a, b]));
+        else evt.m_Bound.Add((Action<T1, T2>)Returning(nameof(DropTwo), [typeof(T1), typeof(T2), method.ReturnType], target!, method));
     }
 
     Action MakeAction(object target, object? constant)
@@ -108,8 +108,7 @@ internal sealed class EventBinder
         if (ps.Length == 0)
         {
             if (m_Method.ReturnType == typeof(void)) return (Action)Delegate.CreateDelegate(typeof(Action), target, m_Method);
-            var m = m_Method;
-            return () => m.Invoke(target, null);
+            return (Action)Returning(nameof(DropNone), [m_Method.ReturnType], target, m_Method);
         }
         var make = typeof(EventBinder).GetMethod(nameof(BindConstant), BindingFlags.NonPublic | BindingFlags.Static)!.MakeGenericMethod(ps[0].ParameterType);
         return (Action)make.Invoke(null, [target, m_Method, constant])!;
@@ -122,6 +121,37 @@ internal sealed class EventBinder
             var a = (Action<P>)Delegate.CreateDelegate(typeof(Action<P>), target, method);
             return () => a(value);
         }
-        return () => method.Invoke(target, [value]);
+        var f = (Func<P, object?>)Returning(nameof(DropConstant), [typeof(P), method.ReturnType], target, method);
+        return () => f(value);
+    }
+
+    // Operations that return a value are called through typed delegates with the value dropped, so a
+    // call allocates nothing (reflection's invoke would box its arguments and result every time).
+    static Delegate Returning(string helper, Type[] types, object target, MethodInfo method) =>
+        (Delegate)typeof(EventBinder).GetMethod(helper, BindingFlags.NonPublic | BindingFlags.Static)!
+            .MakeGenericMethod(types).Invoke(null, [target, method])!;
+
+    static Action DropNone<R>(object target, MethodInfo method)
+    {
+        var f = (Func<R>)Delegate.CreateDelegate(typeof(Func<R>), target, method);
+        return () => f();
+    }
+
+    static Func<P, object?> DropConstant<P, R>(object target, MethodInfo method)
+    {
+        var f = (Func<P, R>)Delegate.CreateDelegate(typeof(Func<P, R>), target, method);
+        return p => { f(p); return null; };
+    }
+
+    static Action<T> DropOne<T, R>(object target, MethodInfo method)
+    {
+        var f = (Func<T, R>)Delegate.CreateDelegate(typeof(Func<T, R>), target, method);
+        return a => f(a);
+    }
+
+    static Action<T1, T2> DropTwo<T1, T2, R>(object target, MethodInfo method)
+    {
+        var f = (Func<T1, T2, R>)Delegate.CreateDelegate(typeof(Func<T1, T2, R>), target, method);
+        return (a, b) => f(a, b);
     }
 }

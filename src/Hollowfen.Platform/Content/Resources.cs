@@ -30,7 +30,11 @@ public sealed class Resources
     public object? Find(Type type, string name)
     {
         if (type == typeof(Template)) return TryGetTemplate(name);
-        return m_Lookups.TryGetValue(type, out var f) ? f(name) : null;
+        if (!m_Lookups.TryGetValue(type, out var f)) return null;
+        if (!LoadTimes.On) return f(name);
+        LoadTimes.Enter("asset lookups");
+        try { return f(name); }
+        finally { LoadTimes.Leave(); }
     }
 
     public T? Find<T>(string name) where T : class => (T?)Find(typeof(T), name);
@@ -39,15 +43,23 @@ public sealed class Resources
         Find<T>(name) ?? throw new KeyNotFoundException($"no {typeof(T).Name} named '{name}'");
 
     /// <summary>A stored template by name; null if there is no file for it. A malformed file throws <see cref="ContentException"/>.</summary>
-    public Template? TryGetTemplate(string name)
+    public Template? TryGetTemplate(string name) => TryGetTemplate(name, check: true);
+
+    /// <param name="check">False for a builder that builds the template at once and checks it while it does.</param>
+    internal Template? TryGetTemplate(string name, bool check)
     {
         if (m_Templates.TryGetValue(name, out var t)) return t;
         if (name.Length == 0 || name.IndexOfAny(['/', '\\']) >= 0 || name.Contains("..")) return null;
         var file = Path.Combine(m_TemplateDir, name + ".yaml");
         if (!File.Exists(file)) return null;
-        t = Template.Parse(name, file);
+        if (LoadTimes.On) LoadTimes.Enter("template files");
+        try { t = Template.Parse(name, file); }
+        finally { if (LoadTimes.On) LoadTimes.Leave(); }
         m_Templates[name] = t;
-        t.Validate();
+        if (!check) return t;
+        if (LoadTimes.On) LoadTimes.Enter("template checks");
+        try { t.Validate(); }
+        finally { if (LoadTimes.On) LoadTimes.Leave(); }
         return t;
     }
 
@@ -59,6 +71,9 @@ public sealed class Resources
         t.Validate();
         return t;
     }
+
+    /// <summary>Adds a template from a file without checking it, as a scene's first use of it finds it (tests).</summary>
+    internal Template AddUncheckedTemplate(string name, string file) => m_Templates[name] = Template.Parse(name, file);
 
     public IEnumerable<string> TemplateNames =>
         Directory.Exists(m_TemplateDir)

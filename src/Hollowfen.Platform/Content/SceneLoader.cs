@@ -57,13 +57,20 @@ public sealed class SceneLoader : ISceneSource
     public BuiltScene Build(string name, IReadOnlyList<Entity> reachable)
     {
         var file = FileOf(name);
-        return BuildFromText(ContentYaml.ReadFile(file), file, reachable);
+        if (LoadTimes.On) LoadTimes.Enter("scene file");
+        string text;
+        try { text = ContentYaml.ReadFile(file); }
+        finally { if (LoadTimes.On) LoadTimes.Leave(); }
+        return BuildFromText(text, file, reachable);
     }
 
     /// <summary>Builds scene text (tests use this with fixture files).</summary>
     public BuiltScene BuildFromText(string text, string file, IReadOnlyList<Entity> reachable)
     {
-        var root = ContentYaml.LoadRoot(text, file);
+        YamlMappingNode root;
+        if (LoadTimes.On) LoadTimes.Enter("scene file");
+        try { root = ContentYaml.LoadSharedRoot(text, file); }
+        finally { if (LoadTimes.On) LoadTimes.Leave(); }
         var builder = new EntityBuilder(m_Resources, file);
         var roots = new List<Entity>();
         (float, float, float, float)? bounds = null;
@@ -97,7 +104,9 @@ public sealed class SceneLoader : ISceneSource
                     break;
             }
         }
-        builder.ResolveReferences(roots, reachable);
+        if (LoadTimes.On) LoadTimes.Enter("references");
+        try { builder.ResolveReferences(roots, reachable); }
+        finally { if (LoadTimes.On) LoadTimes.Leave(); }
         return new BuiltScene { SourceFile = file, Roots = roots, Bounds = bounds };
     }
 

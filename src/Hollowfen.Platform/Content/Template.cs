@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using YamlDotNet.RepresentationModel;
 
 namespace Hollowfen.Platform.Content;
@@ -19,16 +20,23 @@ public sealed class Template
     }
 
     internal static Template Parse(string name, string file) =>
-        new(name, file, ContentYaml.LoadRoot(ContentYaml.ReadFile(file), file));
+        new(name, file, ContentYaml.LoadSharedRoot(ContentYaml.ReadFile(file), file));
 
-    /// <summary>Builds it once, detached, so bad data fails where the template is first named.</summary>
+    // The content folders each shared tree was checked against; a tree parsed anew (an edited file) is checked anew.
+    static readonly ConditionalWeakTable<YamlMappingNode, HashSet<string>> s_Checked = new();
+
+    internal static void ForgetChecks() => s_Checked.Clear();
+
+    /// <summary>Builds it once, detached, so bad data fails where the template is first named; a tree that passed
+    /// under the same content folder before (another host of the process) is not built again.</summary>
     internal void Validate()
     {
-        if (m_Validated) return;
+        var resources = Resources.Current;
+        if (IsCheckedFor(resources)) return;
         m_Validated = true;
         try
         {
-            var builder = new EntityBuilder(Resources.Current, SourceFile);
+            var builder = new EntityBuilder(resources, SourceFile);
             builder.BuildTemplate(this, parentFile: null);
             builder.ValidateReferencesSyntax();
         }
@@ -37,12 +45,38 @@ public sealed class Template
             m_Validated = false;
             throw;
         }
+        MarkChecked(resources);
+    }
+
+    /// <summary>Whether it passed its check, here or (the same tree under the same content folder) in an earlier host.</summary>
+    internal bool IsCheckedFor(Resources resources)
+    {
+        if (m_Validated) return true;
+        var roots = s_Checked.GetOrCreateValue(Root);
+        lock (roots) m_Validated = roots.Contains(resources.ContentRoot);
+        return m_Validated;
+    }
+
+    /// <summary>Records that it passed its check (a builder that built it checked it as it did).</summary>
+    internal void MarkChecked(Resources resources)
+    {
+        m_Validated = true;
+        var roots = s_Checked.GetOrCreateValue(Root);
+        lock (roots) roots.Add(resources.ContentRoot);
     }
 
     /// <summary>Creates a live copy at a world position, in the active scene or under <paramref name="parent"/>.</summary>
     public Entity Instantiate(Vector3 position, Entity? parent = null) => Instantiate(position, 0f, parent);
 
     public Entity Instantiate(Vector3 position, float rotation, Entity? parent = null)
+    {
+        if (!AllocationProbe.On) return Make(position, rotation, parent);
+        AllocationProbe.Enter(this, "instantiate");
+        try { return Make(position, rotation, parent); }
+        finally { AllocationProbe.Leave(); }
+    }
+
+    Entity Make(Vector3 position, float rotation, Entity? parent)
     {
         var builder = new EntityBuilder(Resources.Current, SourceFile);
         var entity = builder.BuildTemplate(this, parentFile: null);

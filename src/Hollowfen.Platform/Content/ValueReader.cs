@@ -68,7 +68,7 @@ internal sealed class ValueReader
             assign(list);
             return;
         }
-        if (IsRecord(type) && node is YamlMappingNode)
+        if (node is YamlMappingNode && IsRecord(type))
         {
             assign(ReadRecord(node, type, owner, field, current));
             return;
@@ -87,11 +87,20 @@ internal sealed class ValueReader
     public static bool IsNull(YamlNode node) =>
         node is YamlScalarNode sc && sc.Style == YamlDotNet.Core.ScalarStyle.Plain && (sc.Value is null or "" or "~" or "null");
 
-    public static bool IsReference(Type t) =>
-        t == typeof(Entity) || t == typeof(Transform) || typeof(Component).IsAssignableFrom(t);
+    public static bool IsReference(Type t) => KindOf(t) == Kind.Reference;
 
     /// <summary>A game event or a type derived from one (components name their events as nested types).</summary>
-    public static bool IsEvent(Type t) => typeof(GameEvent).IsAssignableFrom(t) || EventBase(t) != null;
+    public static bool IsEvent(Type t) => KindOf(t) == Kind.Event;
+
+    enum Kind { Value, Reference, Event }
+
+    // Every value read asks what its field's type is; the answer is kept per type.
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, Kind> s_Kinds = new();
+
+    static Kind KindOf(Type t) => s_Kinds.TryGetValue(t, out var k) ? k : s_Kinds.GetOrAdd(t, static t =>
+        t == typeof(Entity) || t == typeof(Transform) || typeof(Component).IsAssignableFrom(t) ? Kind.Reference
+        : typeof(GameEvent).IsAssignableFrom(t) || EventBase(t) != null ? Kind.Event
+        : Kind.Value);
 
     /// <summary>The generic event type <paramref name="t"/> is or derives from, or null.</summary>
     public static Type? EventBase(Type t)

@@ -93,13 +93,18 @@ public sealed class Engine
             if (list[i].Action == action) { list.RemoveAt(i); return; }
     }
 
+    static readonly string[] s_PhaseNames = Enum.GetNames<EnginePhase>();
+
     void RunSystems(EnginePhase phase)
     {
         var list = m_Systems[(int)phase];
         for (int i = 0; i < list.Count; i++)
         {
-            try { list[i].Action(); }
+            var action = list[i].Action;
+            if (AllocationProbe.On) AllocationProbe.Enter((object?)action.Target?.GetType() ?? action, s_PhaseNames[(int)phase]);
+            try { action(); }
             catch (Exception ex) { ReportError(null, phase.ToString(), ex); }
+            if (AllocationProbe.On) AllocationProbe.Leave();
         }
     }
 
@@ -187,8 +192,11 @@ public sealed class Engine
         ProcessDestroys();
     }
 
+    static readonly string[] s_CallbackNames = ["OnUpdate", "OnPhysicsStep", "OnLateUpdate"];
+
     void Invoke(Component c, int which)
     {
+        if (AllocationProbe.On) AllocationProbe.Enter(c, s_CallbackNames[which]);
         try
         {
             switch (which)
@@ -200,8 +208,9 @@ public sealed class Engine
         }
         catch (Exception ex)
         {
-            ReportError(c, which switch { 0 => "OnUpdate", 1 => "OnPhysicsStep", _ => "OnLateUpdate" }, ex);
+            ReportError(c, s_CallbackNames[which], ex);
         }
+        if (AllocationProbe.On) AllocationProbe.Leave();
     }
 
     /// <summary>Logs an error raised by a component and lets the frame go on.</summary>
@@ -222,8 +231,10 @@ public sealed class Engine
             var c = m_PendingStarts[i];
             if (!c.m_Live || c.m_Started) continue;
             c.m_Started = true;
+            if (AllocationProbe.On) AllocationProbe.Enter(c, "OnStart");
             try { c.CallStart(); }
             catch (Exception ex) { ReportError(c, "OnStart", ex); }
+            if (AllocationProbe.On) AllocationProbe.Leave();
         }
         m_PendingStarts.Clear();
     }
@@ -266,8 +277,10 @@ public sealed class Engine
             if (!c.Entity.IsLive || !c.Entity.ActiveInHierarchy) continue;
             c.m_Created = true;
             c.m_Sequence = ++m_NextSequence;
+            if (AllocationProbe.On) AllocationProbe.Enter(c, "OnCreate");
             try { c.CallCreate(); }
             catch (Exception ex) { ReportError(c, "OnCreate", ex); }
+            if (AllocationProbe.On) AllocationProbe.Leave();
         }
         foreach (var c in list)
             if (c.m_Created && !c.m_Live && c.Enabled && c.Entity.IsLive && c.Entity.ActiveInHierarchy) EnableComponent(c);
@@ -290,8 +303,10 @@ public sealed class Engine
         if (info.HasPhysicsStep) m_Steps.Add(c);
         if (info.HasLateUpdate) m_LateUpdates.Add(c);
         if (!c.m_Started) m_PendingStarts.Add(c);
+        if (AllocationProbe.On) AllocationProbe.Enter(c, "OnEnable");
         try { c.CallEnable(); }
         catch (Exception ex) { ReportError(c, "OnEnable", ex); }
+        if (AllocationProbe.On) AllocationProbe.Leave();
     }
 
     internal void DisableComponent(Component c)
@@ -301,8 +316,10 @@ public sealed class Engine
         m_Updates.Remove(c);
         m_Steps.Remove(c);
         m_LateUpdates.Remove(c);
+        if (AllocationProbe.On) AllocationProbe.Enter(c, "OnDisable");
         try { c.CallDisable(); }
         catch (Exception ex) { ReportError(c, "OnDisable", ex); }
+        if (AllocationProbe.On) AllocationProbe.Leave();
     }
 
     internal void DeactivateSubtree(Entity root)

@@ -63,7 +63,12 @@ public sealed class Entity
         bool isActive = ActiveInHierarchy;
         if (wasActive != isActive && IsLive)
         {
-            if (isActive) Engine.Current.ActivateSubtree(this);
+            if (isActive)
+            {
+                if (AllocationProbe.On) AllocationProbe.Enter(this, "activate");
+                Engine.Current.ActivateSubtree(this);
+                if (AllocationProbe.On) AllocationProbe.Leave();
+            }
             else Engine.Current.DeactivateSubtree(this);
         }
     }

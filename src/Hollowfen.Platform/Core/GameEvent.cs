@@ -17,8 +17,8 @@ public class GameEvent
 
     public void Invoke()
     {
-        for (int i = 0; i < m_Bound.Count; i++) m_Bound[i]();
-        for (int i = 0; i < m_Listeners.Count; i++) m_Listeners[i]();
+        for (int i = 0; i < m_Bound.Count; i++) { if (AllocationProbe.On) AllocationProbe.Enter(m_Bound[i], "event call"); m_Bound[i](); if (AllocationProbe.On) AllocationProbe.Leave(); }
+        for (int i = 0; i < m_Listeners.Count; i++) { if (AllocationProbe.On) AllocationProbe.Enter(m_Listeners[i], "listener"); m_Listeners[i](); if (AllocationProbe.On) AllocationProbe.Leave(); }
     }
 }
 
@@ -36,8 +36,8 @@ public class GameEvent<T>
 
     public void Invoke(T arg)
     {
-        for (int i = 0; i < m_Bound.Count; i++) m_Bound[i](arg);
-        for (int i = 0; i < m_Listeners.Count; i++) m_Listeners[i](arg);
+        for (int i = 0; i < m_Bound.Count; i++) { if (AllocationProbe.On) AllocationProbe.Enter(m_Bound[i], "event call"); m_Bound[i](arg); if (AllocationProbe.On) AllocationProbe.Leave(); }
+        for (int i = 0; i < m_Listeners.Count; i++) { if (AllocationProbe.On) AllocationProbe.Enter(m_Listeners[i], "listener"); m_Listeners[i](arg); if (AllocationProbe.On) AllocationProbe.Leave(); }
     }
 }
 
@@ -55,7 +55,7 @@ public class GameEvent<T1, T2>
 
     public void Invoke(T1 a, T2 b)
     {
-        for (int i = 0; i < m_Bound.Count; i++) m_Bound[i](a, b);
-        for (int i = 0; i < m_Listeners.Count; i++) m_Listeners[i](a, b);
+        for (int i = 0; i < m_Bound.Count; i++) { if (AllocationProbe.On) AllocationProbe.Enter(m_Bound[i], "event call"); m_Bound[i](a, b); if (AllocationProbe.On) AllocationProbe.Leave(); }
+        for (int i = 0; i < m_Listeners.Count; i++) { if (AllocationProbe.On) AllocationProbe.Enter(m_Listeners[i], "listener"); m_Listeners[i](a, b); if (AllocationProbe.On) AllocationProbe.Leave(); }
     }
 }

@@ -46,7 +46,9 @@ internal sealed class RoutineScheduler
     public Routine Start(Component owner, IEnumerator enumerator)
     {
         ArgumentNullException.ThrowIfNull(enumerator);
+        if (AllocationProbe.On) AllocationProbe.Enter(owner, "routine start");
         var r = new Routine { m_Enumerator = enumerator, m_Owner = owner };
+        if (AllocationProbe.On) AllocationProbe.Leave();
         m_All.Add(r);
         if (!OwnerAlive(r))
         {
@@ -103,16 +105,20 @@ internal sealed class RoutineScheduler
     void Step(Routine r)
     {
         bool more;
+        bool probed = AllocationProbe.On && r.m_Owner != null;
+        if (probed) AllocationProbe.Enter(r.m_Owner!, "a routine");
         try
         {
             more = r.m_Enumerator!.MoveNext();
         }
         catch (Exception ex)
         {
+            if (probed) AllocationProbe.Leave();
             m_Engine.ReportError(r.m_Owner, "a routine", ex);
             Finish(r, resumeWaiter: false);
             return;
         }
+        if (probed) AllocationProbe.Leave();
         if (r.IsDone) return; // stopped from inside itself
         if (!more) { Finish(r, resumeWaiter: true); return; }
         File(r, r.m_Enumerator!.Current);

@@ -38,8 +38,34 @@ public static class Wait
 {
     public static readonly WaitEndOfFrame EndOfFrame = new();
     public static readonly WaitPhysicsStep PhysicsStep = new();
-    public static WaitSeconds Seconds(float seconds) => new(seconds);
-    public static WaitRealSeconds RealSeconds(float seconds) => new(seconds);
+    // The waits are immutable, so one made for a number of seconds serves every later wait of the same
+    // number: a routine that waits the same times each run allocates no wait. A slot holds the last
+    // value that fell into it, so any number of distinct times costs a bounded table.
+    const int CacheSlots = 256;
+    static readonly WaitSeconds?[] s_Seconds = new WaitSeconds?[CacheSlots];
+    static readonly WaitRealSeconds?[] s_RealSeconds = new WaitRealSeconds?[CacheSlots];
+
+    static int SlotOf(float seconds)
+    {
+        uint h = BitConverter.SingleToUInt32Bits(seconds) * 2654435761u;
+        return (int)(h >> 24);
+    }
+
+    public static WaitSeconds Seconds(float seconds)
+    {
+        int i = SlotOf(seconds);
+        var wait = s_Seconds[i];   // read once: engines on other threads (tests) share the table
+        if (wait == null || BitConverter.SingleToUInt32Bits(wait.Seconds) != BitConverter.SingleToUInt32Bits(seconds)) s_Seconds[i] = wait = new WaitSeconds(seconds);
+        return wait;
+    }
+
+    public static WaitRealSeconds RealSeconds(float seconds)
+    {
+        int i = SlotOf(seconds);
+        var wait = s_RealSeconds[i];   // read once: engines on other threads (tests) share the table
+        if (wait == null || BitConverter.SingleToUInt32Bits(wait.Seconds) != BitConverter.SingleToUInt32Bits(seconds)) s_RealSeconds[i] = wait = new WaitRealSeconds(seconds);
+        return wait;
+    }
     public static WaitUntil Until(Func<bool> condition) => new(condition);
 }
 

@@ -38,6 +38,8 @@ public sealed class GameHost : IDisposable
         var root = ContentRoot;
         var art = Task.Run(() => SpriteLibrary.Load(root));
         var font = Task.Run(() => PixelFont.LoadFrom(root));
+        // So are the templates and state machines (once per process): a scene's first load finds them parsed.
+        var trees = Task.Run(() => ContentYaml.ReadSharedTrees(root, "templates", "statemachines"));
         Project = ProjectData.Load(ContentRoot);
         Engine = new Engine(Project);
         Resources = new Resources(ContentRoot);
@@ -77,6 +79,8 @@ public sealed class GameHost : IDisposable
         // Loading leaves garbage (parse trees, synthesis scratch) that play, which allocates nothing, would never
         // collect: the heap is compacted once the load is over, so what the process holds is what is live.
         Engine.SceneManager.SceneLoaded += _ => MemoryCompaction.Request();
+        // Done before the first frame, so that no worker of the boot allocates while the game plays.
+        trees.GetAwaiter().GetResult();
 
         if (options.InputFile != null)
         {

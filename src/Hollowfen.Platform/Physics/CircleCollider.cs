@@ -17,5 +17,16 @@ public sealed class CircleCollider : Collider, Content.IValidatesData
         builder.Circle(offset, radius);
     }
 
+    internal override bool ReshapeInPlace(ShapePose pose)
+    {
+        if (m_Fixtures.Count != 1 || m_Fixtures[0].Shape is not nkast.Aether.Physics2D.Collision.Shapes.CircleShape circle) return false;
+        float r = m_BuiltRadius * pose.MaxScale;
+        if (r < ShapeBuilder.MinSize) return false;
+        circle.Radius = r;
+        circle.Position = pose.Apply(m_BuiltOffset).ToAether();
+        (m_Fixtures[0].Tag as FixtureInfo)?.ShapeChanged();
+        return true;
+    }
+
     internal override bool ShapeChanged() => radius != m_BuiltRadius || offset != m_BuiltOffset;
 }

@@ -128,6 +128,13 @@ public abstract class Collider : Component
     /// <summary>Adds the shapes, in this entity's local coordinates.</summary>
     internal abstract void BuildShapes(ShapeBuilder builder);
 
+    /// <summary>
+    /// Fits the built shapes of a collider on its own static body to a new pose without making them
+    /// anew; false when they cannot be (the collider is rebuilt then). The shapes must come out as
+    /// <see cref="BuildShapes"/> would make them under that pose.
+    /// </summary>
+    internal virtual bool ReshapeInPlace(ShapePose pose) => false;
+
     /// <summary>Whether the fields that shape the collider changed since <see cref="BuildShapes"/>.</summary>
     internal abstract bool ShapeChanged();
 
@@ -272,7 +279,24 @@ public abstract class Collider : Component
     {
         if (!m_Attached || m_Parked) return;
         var body = FindBody();
-        if (body != m_Body || ShapeChanged() || (body != null ? PoseIn(body) : OwnPose()) != m_BuiltPose)
+        bool rebuild = body != m_Body || ShapeChanged();
+        if (!rebuild)
+        {
+            var pose = body != null ? PoseIn(body) : OwnPose();
+            // A shield that grows frame by frame changes its pose every step: reshaped where it
+            // stands when the shape allows, instead of being made anew each time.
+            if (pose != m_BuiltPose)
+            {
+                if (m_OwnNative != null && ReshapeInPlace(pose))
+                {
+                    m_BuiltPose = pose;
+                    var at = m_OwnNative.Position;
+                    m_OwnNative.SetTransformIgnoreContacts(ref at, m_OwnNative.Rotation);
+                }
+                else rebuild = true;
+            }
+        }
+        if (rebuild)
         {
             var world = m_World!;
             Detach();

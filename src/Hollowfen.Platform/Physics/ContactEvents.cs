@@ -23,9 +23,10 @@ internal sealed class ContactEvents
         public Vector2 Relative;    // velocity of B relative to A going into the step
     }
 
-    HashSet<ColliderPair> m_Current = new();
-    HashSet<ColliderPair> m_Previous = new();
-    Pending[] m_Pending = new Pending[32];
+    // Sized for a busy scene from the start, so that the first crowded moment of play grows nothing.
+    HashSet<ColliderPair> m_Current = new(256);
+    HashSet<ColliderPair> m_Previous = new(256);
+    Pending[] m_Pending = new Pending[128];
     int m_Count;
 
     public void Collect(World world, TriggerOverlaps triggers)
@@ -114,6 +115,7 @@ internal sealed class ContactEvents
         {
             var c = components[i];
             if (!c.IsActiveAndEnabled) continue;
+            if (AllocationProbe.On) AllocationProbe.Enter(c, e.Pair.Trigger ? "trigger callback" : "collision callback");
             try
             {
                 if (e.Pair.Trigger)
@@ -132,6 +134,7 @@ internal sealed class ContactEvents
                 string what = e.Pair.Trigger ? (e.Enter ? "OnTriggerEnter" : "OnTriggerExit") : (e.Enter ? "OnCollisionEnter" : "OnCollisionExit");
                 engine.ReportError(c, what, ex);
             }
+            if (AllocationProbe.On) AllocationProbe.Leave();
         }
     }
 }

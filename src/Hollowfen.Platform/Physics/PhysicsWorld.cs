@@ -270,16 +270,27 @@ public sealed class PhysicsWorld : IDisposable
         float dt = m_Engine.Clock.FixedDeltaTime;
         var gravity = Gravity;
         DetachStrayParked();
-        for (int i = 0; i < m_Colliders.Count; i++) m_Colliders[i].Sync();
+        bool probed = AllocationProbe.On;
+        for (int i = 0; i < m_Colliders.Count; i++)
+        {
+            if (probed) AllocationProbe.Enter(m_Colliders[i], "collider sync");
+            m_Colliders[i].Sync();
+            if (probed) AllocationProbe.Leave();
+        }
         for (int i = 0; i < m_Bodies.Count; i++) m_Bodies[i].PreStep(dt, gravity);
         for (int i = 0; i < m_Buoyancy.Count; i++) m_Buoyancy[i].Apply(this, gravity);
 
+        if (probed) AllocationProbe.Enter(m_Triggers, "trigger overlaps");
         m_Triggers.Update(m_Native);
+        if (probed) { AllocationProbe.Leave(); AllocationProbe.Enter(m_Native, "library step"); }
         m_Native.Step(dt);
+        if (probed) AllocationProbe.Leave();
 
         ApplyDeferred();
         for (int i = 0; i < m_Bodies.Count; i++) m_Bodies[i].PostStep();
+        if (probed) AllocationProbe.Enter(m_Events, "contact pairs");
         m_Events.Collect(m_Native, m_Triggers);
+        if (probed) AllocationProbe.Leave();
         StepCount++;
         m_Queries.EndStep();
         m_Events.Deliver(m_Engine);

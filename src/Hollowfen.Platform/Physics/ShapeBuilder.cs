@@ -13,7 +13,7 @@ internal sealed class ShapeBuilder
 {
     const float Density = 1f;
     // Shapes thinner than this are skipped: the library cannot make polygons of them.
-    const float MinSize = 0.002f;
+    internal const float MinSize = 0.002f;
 
     Collider m_Collider = null!;
     ABody m_Native = null!;
@@ -78,7 +78,9 @@ internal sealed class ShapeBuilder
     void Add(Shape shape, bool solidOutline)
     {
         var fixture = m_Native.CreateFixture(shape);
-        fixture.Tag = new FixtureInfo(m_Collider, fixture, solidOutline);
+        var info = new FixtureInfo(m_Collider, fixture, solidOutline);
+        info.BuildProxies();
+        fixture.Tag = info;
         m_Collider.m_Fixtures.Add(fixture);
     }
 }

@@ -25,14 +25,15 @@ internal sealed class TriggerOverlaps
         public Fixture A, B;
     }
 
-    Pair[] m_Pairs = new Pair[32];
+    Pair[] m_Pairs = new Pair[128];
     int m_Count;
     readonly BroadPhaseQueryCallback m_OnProxy;
     IBroadPhase? m_BroadPhase;
     Fixture? m_Trigger;
     FixtureInfo? m_TriggerInfo;
     int m_TriggerChild, m_TriggerProxy;
-    DistanceInput m_Input = new() { UseRadii = true };
+    // Cores only, the shapes' radii added here: a circle reshaped in place keeps its proxy.
+    DistanceInput m_Input = new() { UseRadii = false };
 
     public TriggerOverlaps() => m_OnProxy = OnProxy;
 
@@ -100,7 +101,7 @@ internal sealed class TriggerOverlaps
         m_Input.ProxyB = info.Proxy(proxy.ChildIndex);
         other.Body.GetTransform(out m_Input.TransformB);
         Distance.ComputeDistance(out DistanceOutput o, out _, m_Input);
-        if (o.Distance >= TouchDistance) return true;
+        if (o.Distance - (trigger.Shape.Radius + other.Shape.Radius) >= TouchDistance) return true;
         if (m_Count == m_Pairs.Length) Array.Resize(ref m_Pairs, m_Count * 2);
         m_Pairs[m_Count++] = new Pair { A = trigger, B = other };
         return true;

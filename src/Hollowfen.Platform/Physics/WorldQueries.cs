@@ -31,9 +31,10 @@ internal sealed class WorldQueries
     int m_HitCount;
     Collider[] m_Excluded = new Collider[8];
     int m_ExcludedCount;
-    (FixtureInfo Info, int Child)[] m_Candidates = new (FixtureInfo, int)[32];
+    // Sized for a crowded query from the start, so that none grows them in play.
+    (FixtureInfo Info, int Child)[] m_Candidates = new (FixtureInfo, int)[256];
     int m_CandidateCount;
-    Fixture[] m_Visited = new Fixture[16];
+    Fixture[] m_Visited = new Fixture[128];
     int m_VisitedCount;
     AABB m_QueryBox;
 
@@ -322,8 +323,32 @@ internal sealed class WorldQueries
         return n;
     }
 
+    // The library's proxies keep their corners to themselves; one box proxy is reshaped for each
+    // query instead of a new one made for every size (a box's size from its corners differs by a
+    // rounding with where it stands, so sizes hardly repeat).
+    [System.Runtime.CompilerServices.UnsafeAccessor(System.Runtime.CompilerServices.UnsafeAccessorKind.Field, Name = "Vertices")]
+    static extern ref nkast.Aether.Physics2D.Common.Vector2[] ProxyCorners(ref DistanceProxy proxy);
+
+    DistanceProxy m_Box;
+    nkast.Aether.Physics2D.Common.Vector2[]? m_UnitCorners;
+    // Below this a box's shape may lose corners as the library makes it: those keep proxies of their own.
+    const float MinReshapedHalfSize = 0.01f;
+
     DistanceProxy BoxProxy(float hx, float hy)
     {
+        if (hx >= MinReshapedHalfSize && hy >= MinReshapedHalfSize)
+        {
+            if (m_UnitCorners == null)
+            {
+                m_Box = new DistanceProxy(new PolygonShape(nkast.Aether.Physics2D.Common.PolygonTools.CreateRectangle(1f, 1f), 1f), 0);
+                m_UnitCorners = (nkast.Aether.Physics2D.Common.Vector2[])ProxyCorners(ref m_Box).Clone();
+            }
+            // The corners the library makes for a box of this size: the unit box's (all ±1), scaled.
+            var corners = ProxyCorners(ref m_Box);
+            for (int i = 0; i < corners.Length; i++)
+                corners[i] = new nkast.Aether.Physics2D.Common.Vector2(m_UnitCorners[i].X * hx, m_UnitCorners[i].Y * hy);
+            return m_Box;
+        }
         if (m_BoxProxies.TryGetValue((hx, hy), out var proxy)) return proxy;
         if (m_BoxProxies.Count >= 64) m_BoxProxies.Clear();
         proxy = new DistanceProxy(new PolygonShape(nkast.Aether.Physics2D.Common.PolygonTools.CreateRectangle(hx, hy), 1f), 0);

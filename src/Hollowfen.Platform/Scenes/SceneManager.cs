@@ -104,19 +104,44 @@ public sealed class SceneManager
     {
         var reachable = new List<Entity>(m_Kept.Roots);
         if (mode == LoadMode.Additive) foreach (var s in m_Loaded) reachable.AddRange(s.Roots);
-        var built = build(reachable);
+        if (LoadTimes.On) LoadTimes.Enter("entities");
+        BuiltScene built;
+        try { built = build(reachable); }
+        finally { if (LoadTimes.On) LoadTimes.Leave(); }
 
+        if (LoadTimes.On) LoadTimes.Enter("unload");
         if (mode == LoadMode.Single)
         {
             foreach (var s in m_Loaded.ToArray()) UnloadNow(s);
         }
+        if (LoadTimes.On) LoadTimes.Leave();
         var scene = new Scene(name, buildIndex, built.SourceFile) { IsLoaded = true, Bounds = built.Bounds, LoadNumber = ++m_Loads };
         m_Loaded.Add(scene);
         if (mode == LoadMode.Single || ActiveScene == null) ActiveScene = scene;
         foreach (var root in built.Roots) scene.AddRoot(root);
+        if (LoadTimes.On) LoadTimes.Enter("create and enable");
         m_Engine.ActivateRoots(built.Roots.ToArray());
+        if (LoadTimes.On) { LoadTimes.Leave(); LoadTimes.Enter("machine events"); }
+        PrepareMachines(built.Roots);
+        if (LoadTimes.On) LoadTimes.Leave();
         SceneLoaded?.Invoke(scene);
         return scene;
+    }
+
+    readonly List<Animation.StateMachine> m_Machines = new();
+
+    /// <summary>Every state machine of the new scene, also those of entities still switched off, is
+    /// built and binds its clip events now: an entity switched on in play (a lit checkpoint) then
+    /// starts its animation without allocating.</summary>
+    void PrepareMachines(List<Entity> roots)
+    {
+        foreach (var root in roots)
+        {
+            if (root.IsDestroyed) continue;
+            root.GetComponentsInChildren(m_Machines, includeInactive: true);
+            foreach (var m in m_Machines) m.PrepareClipEvents();
+            m_Machines.Clear();
+        }
     }
 
     /// <summary>Raised after a scene's entities were created and enabled.</summary>

@@ -160,12 +160,14 @@ public sealed class SettingsStore
 
     public IReadOnlyDictionary<string, string> All => m_Values;
 
+    // The file is the player's to read: quotes and letters are written as themselves, not as \u escapes
+    // (it is never served to a browser, which is what the default escaping is for).
     void Save()
     {
         if (FilePath == null) return;
         try
         {
-            var json = JsonSerializer.Serialize(new SortedDictionary<string, string>(m_Values, StringComparer.Ordinal), new JsonSerializerOptions { WriteIndented = true });
+            var json = JsonSerializer.Serialize(new SortedDictionary<string, string>(m_Values, StringComparer.Ordinal), new JsonSerializerOptions { WriteIndented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping });
             AtomicFile.WriteAllText(FilePath, json + "\n");
             if (m_SaveFailing) Log.Info($"Settings are saved to {FilePath} again");
             m_SaveFailing = false;

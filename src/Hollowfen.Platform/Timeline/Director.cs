@@ -131,7 +131,10 @@ public sealed class Director : Component
         bound.entity = target as Entity ?? (target as Component)?.Entity;
         bound.text = target as ITextTrackReceiver ?? bound.entity?.GetComponent<ITextTrackReceiver>();
         if (track.Kind == TrackKind.ScrollingText)
+        {
             bound.scrolling = target as IScrollingTextReceiver ?? bound.entity?.GetComponent<IScrollingTextReceiver>();
+            bound.scrolling?.Prepare(track.Clips);
+        }
         if (track.Kind == TrackKind.Animation && bound.entity != null)
         {
             bound.machine = bound.entity.GetComponent<StateMachine>();

@@ -111,6 +111,9 @@ public sealed class TimelineClip
 public interface IScrollingTextReceiver
 {
     void ShowClip(TimelineClip clip, float localTime);
+
+    /// <summary>Told the track's clips as the director binds it, so that whatever showing them needs can be made before they play.</summary>
+    void Prepare(TimelineClip[] clips) { }
 }
 
 /// <summary>What a text track is bound to: a dialogue panel, a caption line.</summary>

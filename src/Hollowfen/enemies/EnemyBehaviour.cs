@@ -94,7 +94,11 @@ public sealed class EnemyBehaviour : Component, IValidatesData
     Bounds m_LocalBounds;
     Vector3 m_LocalDamagerPosition;
     ContactFilter m_Filter;
-    Routine? m_FlickeringRoutine;
+    // The blink after a hit: a frame timer rather than a routine, so a hit allocates nothing.
+    Damageable? m_Flickering;
+    long m_FlickerStartFrame;
+    float m_FlickerTimer, m_FlickerSinceChange;
+    int m_FlickerState;
     Color m_OriginalColor;
     BulletPool? m_BulletPool;
     bool m_Dead;
@@ -148,8 +152,7 @@ public sealed class EnemyBehaviour : Component, IValidatesData
     protected override void OnDisable()
     {
         // A blink cut short by deactivation must not leave the sprite see-through for the next life.
-        if (m_FlickeringRoutine != null && !m_FlickeringRoutine.IsDone) m_FlickeringRoutine.Stop();
-        m_FlickeringRoutine = null;
+        m_Flickering = null;
         m_SpriteDisplay.color = m_OriginalColor;
     }
 
@@ -409,12 +412,8 @@ public sealed class EnemyBehaviour : Component, IValidatesData
         m_Animation.SetTrigger(m_HashHitPara);
         float damagerX = damager != null ? damager.Transform.Position.X : Transform.Position.X;
         m_MoveVector = new Vector3(-k_HitHopSpeedX * Sign(damagerX - Transform.Position.X), k_HitHopSpeedY, 0f);
-        if (m_FlickeringRoutine != null)
-        {
-            StopRoutine(m_FlickeringRoutine);
-            m_SpriteDisplay.color = m_OriginalColor;
-        }
-        m_FlickeringRoutine = StartRoutine(Flicker(damageable));
+        if (m_Flickering != null) m_SpriteDisplay.color = m_OriginalColor;
+        StartFlicker(damageable);
         CameraShaker.Shake(k_ShakeAmount, k_ShakeTime);
     }
 
@@ -436,27 +435,42 @@ public sealed class EnemyBehaviour : Component, IValidatesData
         VFXController.Instance.Trigger(s_HashDeathPuff, centre, 0f, m_SpriteDisplay.flipX);
     }
 
-    /// <summary>See-through and back every <see cref="flickeringDuration"/> seconds while the damageable is invulnerable.</summary>
-    IEnumerator Flicker(Damageable damageable)
+    /// <summary>See-through and back every <see cref="flickeringDuration"/> seconds while the damageable is
+    /// invulnerable: see-through at once, counted from the next frame on.</summary>
+    void StartFlicker(Damageable damageable)
     {
-        float timer = 0f, sinceLastChange = 0f;
+        m_FlickerTimer = 0f;
+        m_FlickerSinceChange = 0f;
+        m_FlickerState = 1;
+        m_FlickerStartFrame = Time.FrameCount;
         var transparent = m_OriginalColor;
         transparent.A = k_FlickerAlpha;
-        int state = 1;
         m_SpriteDisplay.color = transparent;
-        while (timer < damageable.invulnerabilityDuration)
+        m_Flickering = damageable;
+        if (!(m_FlickerTimer < damageable.invulnerabilityDuration)) EndFlicker();
+    }
+
+    protected override void OnUpdate()
+    {
+        var damageable = m_Flickering;
+        if (damageable == null || Time.FrameCount <= m_FlickerStartFrame) return;
+        m_FlickerTimer += Time.DeltaTime;
+        m_FlickerSinceChange += Time.DeltaTime;
+        if (m_FlickerSinceChange > flickeringDuration)
         {
-            yield return null;
-            timer += Time.DeltaTime;
-            sinceLastChange += Time.DeltaTime;
-            if (sinceLastChange > flickeringDuration)
-            {
-                state = 1 - state;
-                sinceLastChange -= flickeringDuration;
-                m_SpriteDisplay.color = state == 1 ? transparent : m_OriginalColor;
-            }
+            m_FlickerState = 1 - m_FlickerState;
+            m_FlickerSinceChange -= flickeringDuration;
+            var transparent = m_OriginalColor;
+            transparent.A = k_FlickerAlpha;
+            m_SpriteDisplay.color = m_FlickerState == 1 ? transparent : m_OriginalColor;
         }
+        if (!(m_FlickerTimer < damageable.invulnerabilityDuration)) EndFlicker();
+    }
+
+    void EndFlicker()
+    {
         m_SpriteDisplay.color = m_OriginalColor;
+        m_Flickering = null;
     }
 
     /// <summary>Clip event of the walk and run cycles.</summary>

@@ -92,7 +92,6 @@ public sealed partial class MissileGolem : Component, IValidatesData
     Hollowfen.Platform.Rendering.SpriteRenderer? m_Sprite;
 
     static MissileGolem? s_Current;
-    // The golem's choices between attacks; seeded afresh each run, so a replay meets the same fight.
     // The golem's random picks come from one generator seeded per run, so a replay plays the same fight.
     static Random? s_Random;
     static Random Rng => s_Random ??= new Random(k_RandomSeed);
@@ -206,7 +205,7 @@ public sealed partial class MissileGolem : Component, IValidatesData
                 BT.Call(ActivateShield),
                 BT.Wait(delay),
                 BT.While(ShieldIsUp).OpenBranch(
-                    Seeded(BT.RandomSequence([1, 6, 4, 4])).OpenBranch(
+                    BT.RandomSequence([1, 6, 4, 4], Rng).OpenBranch(
                         // a short walk
                         BT.Root().OpenBranch(
                             BT.Trigger(a, "Walk"),
@@ -252,12 +251,6 @@ public sealed partial class MissileGolem : Component, IValidatesData
             BT.Call(Die),
             BT.Terminate());
         return root;
-    }
-
-    static RandomSequence Seeded(RandomSequence node)
-    {
-        node.random = Rng;
-        return node;
     }
 
     // ----- questions of the tree -----

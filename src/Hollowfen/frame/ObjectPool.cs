@@ -15,6 +15,7 @@ namespace Hollowfen
         public Template? template;
         public int initialPoolCount = 10;
         public List<TObject> pool = new();
+        readonly List<Hollowfen.Platform.Animation.StateMachine> m_Machines = new();
 
         /// <summary>The most entries a pool may start with: each is a live entity tree, and a mistyped
         /// count would otherwise stall the load and exhaust memory.</summary>
@@ -39,6 +40,10 @@ namespace Hollowfen
             var entry = new TObject();
             entry.instance = template.Instantiate(Transform.Position, Entity);
             entry.instance.Name = template.Name;
+            // Made whole in advance: its first use in play binds and builds nothing.
+            entry.instance.GetComponentsInChildren(m_Machines, includeInactive: true);
+            foreach (var machine in m_Machines) machine.PrepareClipEvents();
+            m_Machines.Clear();
             entry.inPool = true;
             entry.SetReferences((TPool)this);
             entry.Sleep();

@@ -102,11 +102,12 @@ public sealed class PlayerCharacter : Component, ITriggerListener, ICheckpointRe
     readonly List<Pushable> m_CurrentPushables = new(4);
     Pushable? m_CurrentPushable;
     float m_TanHurtJumpAngle;
-    WaitSeconds m_FlickeringWait = null!;
-    Routine? m_FlickerRoutine;
+    // The blink after a hurt: a frame timer rather than a routine, so a hit allocates nothing.
+    bool m_Flickering, m_HasFlickered;
+    float m_FlickerTimer, m_FlickerDuration;
+    double m_NextFlickerAt;
     Transform? m_CurrentBulletSpawnPoint;
     float m_ShotSpawnGap;
-    Routine? m_ShootingRoutine;
     float m_NextShotTime;
     float m_HoldingGunTimeRemaining;
     TileDef? m_CurrentSurface;
@@ -176,7 +177,6 @@ public sealed class PlayerCharacter : Component, ITriggerListener, ICheckpointRe
     {
         hurtJumpAngle = Math.Clamp(hurtJumpAngle, k_MinHurtJumpAngle, k_MaxHurtJumpAngle);
         m_TanHurtJumpAngle = MathF.Tan(hurtJumpAngle * k_Deg2Rad);
-        m_FlickeringWait = Wait.Seconds(flickeringDuration);
         if (meleeDamager != null) meleeDamager.DisableDamage();
         m_ShotSpawnGap = 1f / shotsPerSecond;
         m_NextShotTime = Time.GameTime;
@@ -191,6 +191,7 @@ public sealed class PlayerCharacter : Component, ITriggerListener, ICheckpointRe
 
     protected override void OnUpdate()
     {
+        if (m_Flickering && Time.GameTimeExact >= m_NextFlickerAt - 1e-9) FlickerStep();
         var input = PlayerInput.Instance;
         if (input == null || !input.Pause.Down) return;
         if (m_InPause)
@@ -528,32 +529,17 @@ public sealed class PlayerCharacter : Component, ITriggerListener, ICheckpointRe
 
     /// <summary>
     /// Fires while the ranged button is held and the gun is drawn: each frame with the button held
-    /// runs one step of a fresh shoot routine, whose rate limit decides whether a bullet leaves.
+    /// makes one shot when the rate limit allows (a frame's check, with nothing kept between frames).
     /// </summary>
     public void CheckAndFireGun()
     {
         bool holdingGun = m_Animation.GetBool(m_HashHoldingGunPara);
-        if (m_TouchControls.range && holdingGun && m_ShootingRoutine == null)
-            m_ShootingRoutine = StartRoutine(Shoot());
-        if ((m_TouchControls.range || !holdingGun) && m_ShootingRoutine != null)
+        if (m_TouchControls.range && holdingGun && Time.GameTime >= m_NextShotTime)
         {
-            StopRoutine(m_ShootingRoutine);
-            m_ShootingRoutine = null;
+            SpawnBullet();
+            m_NextShotTime = Time.GameTime + m_ShotSpawnGap;
         }
         m_TouchControls.range = false;
-    }
-
-    public IEnumerator Shoot()
-    {
-        while (m_TouchControls.range)
-        {
-            if (Time.GameTime >= m_NextShotTime)
-            {
-                SpawnBullet();
-                m_NextShotTime = Time.GameTime + m_ShotSpawnGap;
-            }
-            yield return null;
-        }
     }
 
     /// <summary>One shot from the muzzle of her facing, unless the muzzle is inside or behind a wall.</summary>
@@ -638,27 +624,44 @@ public sealed class PlayerCharacter : Component, ITriggerListener, ICheckpointRe
 
     public void DisableInvulnerability() => damageable?.DisableInvulnerability();
 
-    public void StartFlickering() => m_FlickerRoutine = StartRoutine(Flicker());
+    /// <summary>Blinks the sprite every <see cref="flickeringDuration"/> seconds of game time while she is
+    /// invulnerable: shown or hidden at once, then again each time that much time has passed. A new
+    /// blink takes over from one still going.</summary>
+    public void StartFlickering()
+    {
+        m_Flickering = true;
+        m_HasFlickered = true;
+        m_FlickerTimer = 0f;
+        m_FlickerDuration = damageable != null ? damageable.invulnerabilityDuration : 0f;
+        FlickerTurn();
+    }
+
+    void FlickerStep()
+    {
+        m_FlickerTimer += flickeringDuration;
+        FlickerTurn();
+    }
+
+    void FlickerTurn()
+    {
+        if (m_FlickerTimer < m_FlickerDuration)
+        {
+            if (spriteDisplay != null) spriteDisplay.Visible = !spriteDisplay.Visible;
+            m_NextFlickerAt = Time.GameTimeExact + flickeringDuration;
+            return;
+        }
+        m_Flickering = false;
+        if (spriteDisplay != null) spriteDisplay.Visible = true;
+    }
 
     public void StopFlickering()
     {
-        StopRoutine(m_FlickerRoutine);
+        m_Flickering = false;
         if (spriteDisplay != null) spriteDisplay.Visible = true;
     }
 
-    /// <summary>Blinks the sprite every <see cref="flickeringDuration"/> seconds while she is invulnerable.</summary>
-    public IEnumerator Flicker()
-    {
-        float timer = 0f;
-        float duration = damageable != null ? damageable.invulnerabilityDuration : 0f;
-        while (timer < duration)
-        {
-            if (spriteDisplay != null) spriteDisplay.Visible = !spriteDisplay.Visible;
-            yield return m_FlickeringWait;
-            timer += flickeringDuration;
-        }
-        if (spriteDisplay != null) spriteDisplay.Visible = true;
-    }
+    /// <summary>A blink ends with her switched off, as a routine of hers would.</summary>
+    protected override void OnDisable() => m_Flickering = false;
 
     // ----- death and respawn -----
 
@@ -705,7 +708,7 @@ public sealed class PlayerCharacter : Component, ITriggerListener, ICheckpointRe
     {
         if (resetHealth && damageable != null) damageable.SetHealth(damageable.startingHealth);
         m_Animation.ResetTrigger(m_HashHurtPara);
-        if (m_FlickerRoutine != null) StopFlickering();
+        if (m_HasFlickered) StopFlickering();
         m_Animation.SetTrigger(m_HashRespawnPara);
         if (useCheckpoint && m_LastCheckpoint != null && !m_LastCheckpoint.Entity.IsDestroyed)
         {

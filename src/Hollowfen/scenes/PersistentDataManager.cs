@@ -16,7 +16,10 @@ namespace Hollowfen
 
         protected HashSet<IDataPersister> m_DataPersisters = new();
         protected Dictionary<string, Data> m_Store = new();
-        event Action? schedule;
+        // Registrations, removals and load passes wait for the manager's next update, in the order asked;
+        // kept as entries rather than queued closures, so that an entity switched on or off allocates nothing.
+        enum Work { Register, Unregister, Load }
+        List<(Work Work, IDataPersister? Persister)> m_Queued = new(), m_Running = new();
 
         /// <summary>The singleton: found in the loaded scenes, else created on an entity kept across loads.</summary>
         public static PersistentDataManager Instance
@@ -111,15 +114,26 @@ namespace Hollowfen
         protected override void OnUpdate()
         {
             // Work queued while the list runs (a LoadData that enables entities) waits for the next update rather than being lost.
-            var actions = schedule;
-            if (actions == null) return;
-            schedule = null;
-            actions();
+            if (m_Queued.Count == 0) return;
+            (m_Queued, m_Running) = (m_Running, m_Queued);
+            try
+            {
+                foreach (var (work, persister) in m_Running)
+                {
+                    switch (work)
+                    {
+                        case Work.Register: m_DataPersisters.Add(persister!); break;
+                        case Work.Unregister: m_DataPersisters.Remove(persister!); break;
+                        default: LoadPass(); break;
+                    }
+                }
+            }
+            finally { m_Running.Clear(); }
         }
 
-        public void Register(IDataPersister persister) => schedule += () => m_DataPersisters.Add(persister);
+        public void Register(IDataPersister persister) => m_Queued.Add((Work.Register, persister));
 
-        public void Unregister(IDataPersister persister) => schedule += () => m_DataPersisters.Remove(persister);
+        public void Unregister(IDataPersister persister) => m_Queued.Add((Work.Unregister, persister));
 
         public void Save(IDataPersister dp)
         {
@@ -135,7 +149,7 @@ namespace Hollowfen
             foreach (var dp in m_DataPersisters) Save(dp);
         }
 
-        public void LoadAllDataInternal() => schedule += LoadPass;
+        public void LoadAllDataInternal() => m_Queued.Add((Work.Load, null));
 
         void LoadPass()
         {

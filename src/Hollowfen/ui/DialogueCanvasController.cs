@@ -1,4 +1,3 @@
-using System.Collections;
 using Hollowfen.Platform;
 using Hollowfen.Platform.Animation;
 using Hollowfen.Platform.UI;
@@ -15,19 +14,28 @@ public class DialogueCanvasController : Component
     public StateMachine? animation;
     public UIText? textElement;
 
-    protected Routine? m_DeactivationRoutine;
     protected readonly int m_HashActivePara = StateMachine.StringToHash("Active");
+
+    // Hidings asked for with a delay, in the order asked. Each goes off by itself at its time (or, with
+    // no delay, in the next frame); showing the panel again calls off only the latest. Kept as times
+    // rather than routines, so that a hint shown and hidden allocates nothing.
+    struct Hiding
+    {
+        public double At;
+        public long AskedInFrame;
+        public bool NextFrame;
+        public int Number;
+    }
+
+    readonly List<Hiding> m_Hidings = new(4);
+    int m_LatestHiding = -1, m_NextHidingNumber;
 
     /// <summary>Whether the panel shows now.</summary>
     public bool IsShown => Entity.ActiveSelf && (animation == null || animation.GetBool(m_HashActivePara));
 
     public void ActivateCanvasWithText(string text)
     {
-        if (m_DeactivationRoutine != null)
-        {
-            StopRoutine(m_DeactivationRoutine);
-            m_DeactivationRoutine = null;
-        }
+        CallOffLatestHiding();
         Entity.SetActive(true);
         animation?.SetBool(m_HashActivePara, true);
         if (textElement != null) textElement.text = text;
@@ -38,13 +46,37 @@ public class DialogueCanvasController : Component
     public void DeactivateCanvasWithDelay(float delay)
     {
         if (!Entity.ActiveInHierarchy) return;
-        m_DeactivationRoutine = StartRoutine(SetAnimatorParameterWithDelay(delay));
+        var clock = Engine.Current.Clock;
+        int number = m_NextHidingNumber++;
+        m_Hidings.Add(new Hiding { At = clock.GameTime + delay, AskedInFrame = clock.FrameCount, NextFrame = delay <= 0f, Number = number });
+        m_LatestHiding = number;
     }
 
-    IEnumerator SetAnimatorParameterWithDelay(float delay)
+    void CallOffLatestHiding()
     {
-        yield return Wait.Seconds(delay);
-        if (animation != null) animation.SetBool(m_HashActivePara, false);
-        else Entity.SetActive(false);
+        for (int i = 0; i < m_Hidings.Count; i++)
+            if (m_Hidings[i].Number == m_LatestHiding) { m_Hidings.RemoveAt(i); break; }
+        m_LatestHiding = -1;
+    }
+
+    protected override void OnUpdate()
+    {
+        var clock = Engine.Current.Clock;
+        for (int i = 0; i < m_Hidings.Count; i++)
+        {
+            var h = m_Hidings[i];
+            bool due = h.NextFrame ? clock.FrameCount > h.AskedInFrame : clock.GameTime >= h.At - 1e-9;
+            if (!due) continue;
+            m_Hidings.RemoveAt(i--);
+            if (animation != null) animation.SetBool(m_HashActivePara, false);
+            else Entity.SetActive(false);   // and the hidings still asked for go with the panel (see OnDisable)
+        }
+    }
+
+    /// <summary>Switched off (or its panel hidden by switching it off): what was asked for is called off.</summary>
+    protected override void OnDisable()
+    {
+        m_Hidings.Clear();
+        m_LatestHiding = -1;
     }
 }

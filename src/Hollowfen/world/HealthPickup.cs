@@ -16,6 +16,11 @@ public sealed class HealthPickup : Component, ITriggerListener
     /// <summary>Played where the pickup is when it heals (on an entity of its own, so removing the pickup does not cut it).</summary>
     public AudioClip? clip;
 
+    protected override void OnCreate()
+    {
+        if (clip != null) PickupSound.Prepare();
+    }
+
     public void OnTriggerEnter(Collider other)
     {
         var player = PlayerCharacter.PlayerInstance;
@@ -25,7 +30,7 @@ public sealed class HealthPickup : Component, ITriggerListener
         int missing = damageable.startingHealth - damageable.CurrentHealth;
         if (missing <= 0) return;
         damageable.GainHealth(Math.Min(healthAmount, missing));
-        if (clip != null) InventoryItem.PlayAt(clip, Transform.Position);
+        if (clip != null) PickupSound.PlayAt(clip, Transform.Position);
         OnGivingHealth.Invoke();
     }
 

@@ -26,6 +26,11 @@ public sealed class InventoryItem : Component, IDataPersister, ITriggerListener
     /// <summary>Its own trigger area, found when enabled.</summary>
     public CircleCollider? Collider => m_Collider;
 
+    protected override void OnCreate()
+    {
+        if (clip != null) PickupSound.Prepare();
+    }
+
     protected override void OnEnable()
     {
         m_Collider = GetComponent<CircleCollider>();
@@ -50,20 +55,10 @@ public sealed class InventoryItem : Component, IDataPersister, ITriggerListener
             Entity.SetActive(false);
             PersistentDataManager.SetDirty(this);
         }
-        if (clip != null) PlayAt(clip, Transform.Position);
+        if (clip != null) PickupSound.PlayAt(clip, Transform.Position);
     }
 
     public void OnTriggerExit(Collider other) { }
-
-    /// <summary>On an entity of its own, which outlives the item (a collected item is inactive and would cut the sound).</summary>
-    internal static void PlayAt(AudioClip clip, Vector3 position)
-    {
-        var e = Entity.Create("OneShotAudio", position);
-        var source = e.AddComponent<AudioSource>();
-        source.outputGroup = AudioSystem.Current.Mixer.Effects;
-        source.PlayOneShot(clip);
-        Entity.Destroy(e, (float)clip.LengthSeconds + 0.1f);
-    }
 
     public DataSettings GetDataSettings() => dataSettings;
 

@@ -148,4 +148,30 @@ public class DamagerTests
         Assert.Equal(1000, game.Get<Damageable>("Invulnerable").CurrentHealth);
         Assert.NotNull(game.Get<Damager>("Hitter").LastHit);
     }
+
+    [Fact]
+    public void StrikingWhileItMovesAllocatesNothing()
+    {
+        // The box's size, worked out from its corners, differs by a rounding with where it stands: a
+        // damager sweeping across targets meets a new size nearly every step, and hits all the while.
+        using var game = Load(Damager("offset: [0, 0], size: [1.3, 0.7], hittableLayers: [Enemy]") + Target("A", 10, 0) + Target("B", 30, 0));
+        var hitter = game.Find("Hitter");
+        float x = 0f;
+        void Sweep(int steps)
+        {
+            for (int i = 0; i < steps; i++)
+            {
+                x = (x + 0.37f) % 40f;
+                hitter.Transform.Position = new System.Numerics.Vector3(x, 0.013f * (i % 20), 0f);
+                StepOnePhysicsStep(game);
+            }
+        }
+        Sweep(200);
+
+        int health = game.Get<Damageable>("A").CurrentHealth + game.Get<Damageable>("B").CurrentHealth;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Sweep(400);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(game.Get<Damageable>("A").CurrentHealth + game.Get<Damageable>("B").CurrentHealth < health - 4, "it went on hitting");
+    }
 }

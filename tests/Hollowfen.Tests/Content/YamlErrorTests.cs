@@ -56,4 +56,22 @@ public class YamlErrorTests
         var ex = Assert.Throws<ContentException>(() => InputScript.Parse(yaml, "keys.yaml"));
         AssertPlaced(ex, "keys.yaml", from, to);
     }
+
+    [Fact]
+    public void ReadingAheadLeavesABrokenFileToFailWhereItIsUsed()
+    {
+        var dir = Directory.CreateTempSubdirectory("hollowfen-read-ahead-");
+        try
+        {
+            var templates = Directory.CreateDirectory(Path.Combine(dir.FullName, "templates"));
+            var good = Path.Combine(templates.FullName, "Good.yaml");
+            var bad = Path.Combine(templates.FullName, "Bad.yaml");
+            File.WriteAllText(good, "name: Good\n");
+            File.WriteAllText(bad, "name: Bad\ncomponents: [\n");
+            ContentYaml.ReadSharedTrees(dir.FullName, "templates", "no-such-folder");
+            Assert.Same(ContentYaml.LoadSharedRoot(File.ReadAllText(good), good), ContentYaml.LoadSharedRoot(File.ReadAllText(good), good));
+            AssertPlaced(Assert.Throws<ContentException>(() => ContentYaml.LoadSharedRoot(File.ReadAllText(bad), bad)), bad, 2, 3);
+        }
+        finally { dir.Delete(true); }
+    }
 }

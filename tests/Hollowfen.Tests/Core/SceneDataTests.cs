@@ -139,6 +139,61 @@ public class SceneDataTests
     }
 
     [Fact]
+    public void ATemplateEditedBetweenHostsIsReadAndCheckedAnew()
+    {
+        var file = Path.Combine(Path.GetTempPath(), $"hollowfen-template-{Guid.NewGuid():N}.yaml");
+        try
+        {
+            File.WriteAllText(file, "components:\n  - FieldProbe: { count: 1 }\n");
+            using (var game = TestGame.Empty())
+                Assert.Equal(1, game.Host.Resources.AddTemplate("Probe", file).Instantiate(Vector3.Zero).GetComponent<FieldProbe>()!.count);
+            using (var game = TestGame.Empty())
+                Assert.Equal(1, game.Host.Resources.AddTemplate("Probe", file).Instantiate(Vector3.Zero).GetComponent<FieldProbe>()!.count);
+
+            // Same length, so only the text itself tells the two apart.
+            File.WriteAllText(file, "components:\n  - FieldProbe: { count: 2 }\n");
+            using (var game = TestGame.Empty())
+                Assert.Equal(2, game.Host.Resources.AddTemplate("Probe", file).Instantiate(Vector3.Zero).GetComponent<FieldProbe>()!.count);
+
+            // A file that was checked once and is broken now fails the next host's check.
+            File.WriteAllText(file, "components:\n  - FieldProbe: { cuont: 2 }\n");
+            using (var game = TestGame.Empty())
+            {
+                var e = Assert.Throws<ContentException>(() => game.Host.Resources.AddTemplate("Probe", file));
+                Assert.Equal((file, 2, "Entity.FieldProbe.cuont"), (e.File, e.Line, e.Field));
+            }
+        }
+        finally { File.Delete(file); }
+    }
+
+    [Fact]
+    public void ATemplateFirstUsedInASceneIsCheckedOnItsOwn()
+    {
+        // Used as a child, the template's "../Sibling" would find the scene's entity; checked on its own it names nothing.
+        var file = Path.Combine(Path.GetTempPath(), $"hollowfen-template-{Guid.NewGuid():N}.yaml");
+        try
+        {
+            File.WriteAllText(file, "components:\n  - FieldProbe: { other: ../Sibling, probe: ./Child }\nchildren:\n  - name: Child\n    components: [ LifeProbe ]\n");
+            const string scene = "entities:\n  - name: A\n    children:\n      - name: Sibling\n      - use: Probe\n";
+            using (var game = TestGame.Empty())
+            {
+                game.Host.Resources.AddUncheckedTemplate("Probe", file);
+                var e = Assert.Throws<ContentException>(() => game.LoadYaml(scene));
+                Assert.Equal((file, 2, "Entity.FieldProbe.other"), (e.File, e.Line, e.Field));
+                Assert.Contains("no entity at '../Sibling'", e.Message);
+            }
+            File.WriteAllText(file, "components:\n  - FieldProbe: { probe: ./Child }\nchildren:\n  - name: Child\n    components: [ LifeProbe ]\n");
+            using (var game = TestGame.Empty())
+            {
+                game.Host.Resources.AddUncheckedTemplate("Probe", file);
+                game.LoadYaml(scene);
+                Assert.Same(game.Get<LifeProbe>("A/Probe/Child"), game.Get<FieldProbe>("A/Probe").probe);
+            }
+        }
+        finally { File.Delete(file); }
+    }
+
+    [Fact]
     public void AsyncLoadCompletesInALaterFrameAndAFailedOneIsLogged()
     {
         using var game = TestGame.Start("Training");

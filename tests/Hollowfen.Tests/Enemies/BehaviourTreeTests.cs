@@ -140,8 +140,7 @@ public class BehaviourTreeTests
     {
         var trace = new List<string>();
         var names = new[] { "a", "b", "c", "d", "e" };
-        var random = BT.RandomSequence([1, 6, 4, 4]);
-        random.random = new Random(1234);
+        var random = BT.RandomSequence([1, 6, 4, 4], new Random(1234));
         random.OpenBranch(names.Select(n => N(n, trace, S)).ToArray());
         Assert.Equal("Random Sequence : -1/5", random.ToString());
         const int draws = 32000;
@@ -158,6 +157,22 @@ public class BehaviourTreeTests
         var held = BT.RandomSequence();
         held.OpenBranch(N("long", trace, C, C, S));
         Assert.Equal([C, C, S], new[] { held.Tick(), held.Tick(), held.Tick() });
+    }
+
+    [Fact]
+    public void RandomSequenceDrawsTheSameEveryRun()
+    {
+        // Built alike, with no generator or with equally seeded ones, two trees choose alike.
+        static string Choices(Random? random)
+        {
+            var trace = new List<string>();
+            var node = BT.RandomSequence([1, 2, 3], random).OpenBranch(N("a", trace, S), N("b", trace, S), N("c", trace, S));
+            for (int i = 0; i < 40; i++) node.Tick();
+            return string.Concat(trace);
+        }
+        Assert.Equal(Choices(null), Choices(null));
+        Assert.Equal(Choices(new Random(7)), Choices(new Random(7)));
+        Assert.NotEqual(Choices(new Random(7)), Choices(new Random(8)));
     }
 
     [Fact]

@@ -140,6 +140,32 @@ public class ChomperTests
     }
 
     [Fact]
+    public void AHitAndItsBlinkAllocateNothingOnceTheFirstHasBeenTaken()
+    {
+        using var game = EnemyScene.Load(Flat, At(10f, 2f));
+        // The headless sound device's record of what played grows with every sound: not the game's.
+        if (game.Host.Audio.Headless is { } headless) headless.Logging = false;
+        game.Step(10);
+        var health = game.Get<Damageable>("C");
+        health.SetHealth(1000);
+        var hammer = Hammer(game, 8f);
+        var sprite = game.Get<SpriteRenderer>("C");
+        void HitAndBlink()
+        {
+            health.TakeDamage(hammer, false);
+            game.Step(90);   // the blink, the knock-back and the hurt state are over
+        }
+        HitAndBlink();
+        HitAndBlink();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 4; i++) HitAndBlink();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(994, health.CurrentHealth);
+        Assert.Equal(1f, sprite.color.A);
+    }
+
+    [Fact]
     public void DeathStopsItsDamageAndMovementThenSwitchesItOff()
     {
         using var game = EnemyScene.Load(Flat, At(10f, 2f));

@@ -140,4 +140,41 @@ public class ColliderReuseTests
         Assert.Equal(bodies - 1, world.m_Native.BodyList.Count);
         Assert.False(Seen(8f, 2f));
     }
+
+    [Fact]
+    public void AGrowingTriggerIsReshapedWhereItStandsAndMeetsWhatItReaches()
+    {
+        // A ring scaled up a little every frame, like the golem's shield: its shape follows the scale
+        // without being made anew (no allocation), and it touches the ball once its edge gets there.
+        using var game = PhysicsScene.Load("""
+            entities:
+              - name: Ring
+                at: [0, 0]
+                scale: [0.1, 0.1, 1]
+                components:
+                  - CircleCollider: { radius: 2, isTrigger: true }
+                  - ContactLog
+              - name: Ball
+                at: [3, 0]
+                components:
+                  - Body: { gravityScale: 0 }
+                  - CircleCollider: { radius: 0.5 }
+            """);
+        var ring = game.Find("Ring");
+        var log = game.Get<ContactLog>("Ring");
+        var fixture = game.Get<CircleCollider>("Ring").m_Fixtures[0];
+        void Grow() { float s = ring.Transform.LocalScale.X + 0.01f; ring.Transform.LocalScale = new Vector3(s, s, 1f); game.Step(); }
+        for (int i = 0; i < 10; i++) Grow();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 60; i++) Grow();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Same(fixture, game.Get<CircleCollider>("Ring").m_Fixtures[0]);
+        Assert.Empty(log.Events);   // radius 2 x 0.8 = 1.6: still short of the ball's edge at 2.5
+
+        while (ring.Transform.LocalScale.X < 1.5f && log.Events.Count == 0) Grow();
+        Assert.Equal(["trigger enter Ball"], log.Events);
+        // Its edge (2 x scale) reached the ball's (2.5) within the last growth.
+        Assert.InRange(ring.Transform.LocalScale.X * 2f, 2.5f - 1e-3f, 2.5f + 0.06f);
+    }
 }

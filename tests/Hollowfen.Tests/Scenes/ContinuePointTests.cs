@@ -114,6 +114,17 @@ public class ContinuePointTests
         Assert.Equal("Zone3", game.Scenes.ActiveScene!.Name);
     }
 
+    /// <summary>A new program on the same settings: the title, then Continue.</summary>
+    static TestGame ContinueFromTheTitle(string settingsFile)
+    {
+        var game = TestGame.Empty(settings: new SettingsStore(settingsFile));
+        game.Host.LoadStartScene();
+        game.Step();
+        game.Get<UIAutoSaveCode>("Title").Continue();
+        game.Step(3);
+        return game;
+    }
+
     [Fact]
     public void ContinueAfterTheProgramWasQuitBringsBackTheKeysAndTheGunHeldOnEnteringTheScene()
     {
@@ -121,11 +132,7 @@ public class ContinuePointTests
         try
         {
             PlayIntoZone3(file);
-            using var game = TestGame.Empty(settings: new SettingsStore(file));
-            game.Host.LoadStartScene();
-            game.Step();
-            game.Get<UIAutoSaveCode>("Title").Continue();
-            game.Step(3);
+            using var game = ContinueFromTheTitle(file);
             Assert.Equal("Zone3", game.Scenes.ActiveScene!.Name);
             var inventory = game.Get<InventoryController>("Orsa");
             Assert.True(inventory.HasItem("Key1") && inventory.HasItem("Key2"));
@@ -181,11 +188,7 @@ public class ContinuePointTests
             PlayIntoZone3(file);
             var settings = new SettingsStore(file);
             settings.SetString(ContinuePoint.DataKey, stored);
-            using var game = TestGame.Empty(settings: new SettingsStore(file));
-            game.Host.LoadStartScene();
-            game.Step();
-            game.Get<UIAutoSaveCode>("Title").Continue();
-            game.Step(3);
+            using var game = ContinueFromTheTitle(file);
             // The scene still opens; the bad text is named in one warning and stays for the player to mend.
             Assert.Equal("Zone3", game.Scenes.ActiveScene!.Name);
             var warning = Assert.Single(game.Host.LogEntries, e => e.Level == LogLevel.Warning);

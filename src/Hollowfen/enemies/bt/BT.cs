@@ -17,7 +17,7 @@ public static class BT
 {
     public static Root Root() => new();
     public static Sequence Sequence() => new();
-    public static Selector Selector(bool shuffle = false) => new(shuffle);
+    public static Selector Selector(bool shuffle = false, Random? random = null) => new(shuffle, random);
     public static Action RunRoutine(Func<IEnumerator<BTState>> routineFactory) => new(routineFactory);
     public static Action Call(System.Action fn) => new(fn);
     public static ConditionalBranch If(Func<bool> fn) => new(fn);
@@ -32,5 +32,8 @@ public static class BT
     public static WaitForAnimationSignal WaitForAnimationSignal(StateMachine animation, string name, string state, int layer = 0) => new(animation, name, state, layer);
     public static Terminate Terminate() => new();
     public static Log Log(string msg) => new(msg);
-    public static RandomSequence RandomSequence(int[]? weights = null) => new(weights);
+    public static RandomSequence RandomSequence(int[]? weights = null, Random? random = null) => new(weights, random);
+
+    /// <summary>The seed of the draws of a node whose owner gives it no generator: fixed, so every run draws alike.</summary>
+    public const int DefaultSeed = 20261;
 }

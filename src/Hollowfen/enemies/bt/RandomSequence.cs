@@ -10,13 +10,15 @@ public class RandomSequence : Block
     int[]? m_Weight = null;
     int[] m_AddedWeight = [];
 
-    /// <summary>The draws; a test may seed its own.</summary>
-    public Random random = Random.Shared;
+    /// <summary>The draws. The owner passes its own seeded generator (so a replay meets the same
+    /// choices); without one the node draws from a generator of its own with a fixed seed.</summary>
+    public Random random;
 
-    public RandomSequence(int[]? weight = null)
+    public RandomSequence(int[]? weight = null, Random? random = null)
     {
         activeChild = -1;
         m_Weight = weight;
+        this.random = random ?? new Random(BT.DefaultSeed);
     }
 
     /// <summary>Appends the children and the running sums of their weights (weights are matched to the

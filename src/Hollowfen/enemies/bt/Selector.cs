@@ -10,12 +10,14 @@ public class Selector : Branch
     /// <param name="shuffle">Shuffles the children present now. Children are added afterwards by
     /// <see cref="Branch.OpenBranch"/>, which keeps their order, so a built selector always tries its
     /// children in the order given.</param>
-    public Selector(bool shuffle)
+    /// <param name="random">The shuffle's draws: the owner's seeded generator, else one with a fixed seed.</param>
+    public Selector(bool shuffle, Random? random = null)
     {
-        if (!shuffle) return;
+        if (!shuffle || children.Count < 2) return;
+        random ??= new Random(BT.DefaultSeed);
         for (int i = children.Count - 1; i > 0; i--)
         {
-            int j = Random.Shared.Next(i);
+            int j = random.Next(i);
             (children[i], children[j]) = (children[j], children[i]);
         }
     }
