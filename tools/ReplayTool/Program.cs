@@ -19,6 +19,13 @@ usage: ReplayTool COMMAND ...
                                   the shortest that stands within R (1) of (X, Y) unhurt (hurt but
                                   not sent back with --allow-hurt); append it
   (run and search: --give Key1,Key2 puts items she would bring from the zones before in her inventory)
+  slack SCENE FILE --goal G [--most N] [--only I,J]
+                                  move each jump in FILE's plan (a stretch holding Space) up to N (24)
+                                  frames earlier and later, with the short moves after it up to the
+                                  first segment longer than N: that one and the segment before the
+                                  jump trade the frames. Play each through: how far either way it
+                                  still reaches the goal with no death, and with no more hurts than
+                                  the plan as it stands (--only: those jumps, 1-based)
   plan RECORDING FILE             turn a --record recording into a plan file (one segment per key change)
   load SCENE...                   headless load time of each scene (best of 15, after a warm-up)
   translate pad|dpad|touch SCENE FILE OUT [--shown]
@@ -39,6 +46,7 @@ try
         "build" => Build(args[1]),
         "run" => RunScript(args[1], args[2], Option("--goal"), int.Parse(Option("--every") ?? "60", CultureInfo.InvariantCulture)),
         "search" => Search(args[1], args[2]),
+        "slack" => Slack(args[1], args[2]),
         "plan" => PlanFromRecording(args[1], args[2]),
         "load" => Load(args[1..]),
         "translate" => Translate(args[1], args[2], args[3], args[4]),
@@ -164,6 +172,93 @@ int Try(string scene, Plan trial, Key[] dir, int after, Vector2 target, float ra
             return f + 1 - total;
     }
     return -1;
+}
+
+int Slack(string scene, string file)
+{
+    var goal = Option("--goal");
+    if (goal == null) return Fail("slack needs --goal");
+    int most = int.Parse(Option("--most") ?? "24", CultureInfo.InvariantCulture);
+    var only = (Option("--only") ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries).Select(int.Parse).ToHashSet();
+    var plan = Plan.Load(file);
+    var (reached, hurts) = Outcome(scene, plan, goal);
+    if (!reached) return Fail($"{file} does not reach {goal} as it stands");
+    Console.WriteLine($"{file}: {plan.TotalFrames} frames, {hurts} hurts as it stands");
+    Console.WriteLine("jump  take-off  segment           no death     no more hurts");
+    var jumps = new List<(int First, int Last)>();
+    for (int i = 0; i < plan.Segments.Count; i++)
+    {
+        if (!plan.Segments[i].Keys.Contains(Key.Space)) continue;
+        int last = i;
+        while (last + 1 < plan.Segments.Count && plan.Segments[last + 1].Keys.Contains(Key.Space)) last++;
+        jumps.Add((i, last));
+        i = last;
+    }
+    for (int n = 0; n < jumps.Count; n++)
+    {
+        if (only.Count > 0 && !only.Contains(n + 1)) continue;
+        var (first, last) = jumps[n];
+        // Per direction: the furthest shift that still reaches the goal alive, and unhurt beyond the plan.
+        var alive = new int[2];
+        var unhurt = new int[2];
+        var capped = new bool[2];
+        for (int side = 0; side < 2; side++)
+        {
+            int sign = side == 0 ? -1 : 1;
+            bool hurtFound = false;
+            for (int k = 1; k <= most; k++)
+            {
+                var trial = Shifted(plan, first, last, sign * k, most);
+                if (trial == null) { capped[side] = true; break; }
+                var (ok, h) = Outcome(scene, trial, goal);
+                if (!ok) break;
+                alive[side] = k;
+                if (!hurtFound && h <= hurts) unhurt[side] = k; else hurtFound = true;
+            }
+        }
+        string Span(int[] v) => $"-{v[0]}{(capped[0] && v == alive ? "!" : "")} +{v[1]}{(capped[1] && v == alive ? "!" : "")}";
+        int at = plan.Segments.Take(first).Sum(s => s.Frames);
+        Console.WriteLine($"{n + 1,4}  {at,8}  {plan.Segments[first],-16}  {Span(alive),-11}  {Span(unhurt)}");
+    }
+    Console.WriteLine("(a '!' marks a shift the segment before or after had no frames left for)");
+    return 0;
+}
+
+// The plan with the jump spanning segments first..last taking off `by` frames later (earlier when
+// below 0), and the moves that follow it up to the first segment longer than `most` (the landing,
+// a few steps, a swing) with it: the segment before the jump gives or takes the frames that longer
+// one takes or gives, so the rest of the plan keeps its frames. Null when either has too few.
+static Plan? Shifted(Plan plan, int first, int last, int by, int most)
+{
+    int absorb = last + 1;
+    while (absorb < plan.Segments.Count && plan.Segments[absorb].Frames <= most) absorb++;
+    if (first == 0 || absorb >= plan.Segments.Count) return null;
+    var before = plan.Segments[first - 1];
+    var after = plan.Segments[absorb];
+    if (before.Frames + by <= 0 || after.Frames - by <= 0) return null;
+    var trial = plan.Copy();
+    trial.Segments[first - 1] = before with { Frames = before.Frames + by };
+    trial.Segments[absorb] = after with { Frames = after.Frames - by };
+    return trial;
+}
+
+// Plays the plan and 300 frames more: whether it reaches the goal with no death on the way, and
+// how many times she was hurt.
+static (bool Reached, int Hurts) Outcome(string scene, Plan plan, string goal)
+{
+    var script = plan.Script();
+    using var s = new Session(scene, script, goal);
+    int health = -1, hurts = 0;
+    long end = script.LastFrame + 300;
+    while (s.Frame <= end)
+    {
+        s.Step();
+        if (s.State is "Dead" or "DeadLanding" or "Respawn") return (false, hurts);
+        if (health >= 0 && s.Health < health) hurts++;
+        health = s.Health;
+        if (s.GoalReached) return (s.Errors == 0, hurts);
+    }
+    return (false, hurts);
 }
 
 int PlanFromRecording(string recording, string file)

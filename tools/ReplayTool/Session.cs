@@ -67,7 +67,7 @@ internal sealed class Session : IDisposable
         }
     }
 
-    /// <summary>The live enemies of the active scene, as " name x health" each, and its moving platforms as " name x,y" (for run's lines).</summary>
+    /// <summary>The live enemies of the active scene, as " name x health" each (a spawner's as " spawner/name x health"), and its moving platforms as " name x,y" (for run's lines).</summary>
     public string Enemies()
     {
         var sb = new System.Text.StringBuilder();
@@ -76,6 +76,11 @@ internal sealed class Session : IDisposable
                 sb.Append($" | {root.Name} {root.Transform.Position.X:0.0} {d.CurrentHealth}");
             else if (root.ActiveInHierarchy && root.GetComponent<MovingPlatform>() is { } p)
                 sb.Append($" | {root.Name} {root.Transform.Position.X:0.0},{root.Transform.Position.Y:0.0}{(p.IsMoving ? "" : " still")}");
+            // A spawner's enemies live under it.
+            else if (root.ActiveInHierarchy && root.GetComponent<EnemySpawner>() != null)
+                foreach (var child in root.Children)
+                    if (child.ActiveInHierarchy && child.GetComponent<Damageable>() is { } cd && cd.CurrentHealth > 0)
+                        sb.Append($" | {root.Name}/{child.Name} {child.Transform.Position.X:0.0} {cd.CurrentHealth}");
         return sb.ToString();
     }
 
