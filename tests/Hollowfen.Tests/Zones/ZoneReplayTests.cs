@@ -45,6 +45,51 @@ public class ZoneReplayTests
         Assert.Equal(0, game.Engine.ErrorCount);
     }
 
+    /// <summary>Plays <paramref name="replay"/> from the first frame she has control, and steps until the scene is left.</summary>
+    internal static void PlayFromControl(TestGame game, string scene, string replay)
+    {
+        for (int i = 0; i < 300 && PlayerInput.Instance is not { HaveControl: true }; i++) game.Step();
+        var script = InputScript.Load(Path.Combine(TestGame.ContentRoot, "replays", replay));
+        var source = new FromNextFrame(script);
+        game.Host.Devices.AddSource(source);
+        for (long f = 0; f <= script.LastFrame + 400 && game.Scenes.ActiveScene?.Name == scene; f++) game.Step();
+        game.Host.Devices.RemoveSource(source);
+        var orsa = PlayerCharacter.PlayerInstance;
+        Assert.True(game.Scenes.ActiveScene?.Name != scene,
+            $"{scene} was never left: Orsa ended at {orsa?.Transform.Position2} in {orsa?.Animation.CurrentStateName(0)}");
+    }
+
+    /// <summary>A script whose frame 0 is the first frame after it is added.</summary>
+    sealed class FromNextFrame(InputScript script) : Hollowfen.Platform.Input.IInputSource
+    {
+        long m_Start = -1;
+
+        public void Fill(Hollowfen.Platform.Input.InputFrame frame, long frameIndex)
+        {
+            if (m_Start < 0) m_Start = frameIndex;
+            script.Fill(frame, frameIndex - m_Start);
+        }
+    }
+
+    // Arriving by a transition, she gets control only once the fade-in is over, so the zone's
+    // enemies have been under way a second longer than in a run started in the zone: the replay
+    // must not hang on their exact phase. The zone's restart is such a transition.
+    [Theory]
+    [InlineData("Zone1", "zone1.yaml", "Zone2")]
+    [InlineData("Zone2", "zone2.yaml", "Zone3")]
+    [InlineData("Zone3", "zone3.yaml", "BossArena")]
+    [InlineData("BossArena", "boss.yaml", "Credits")]
+    public void TheReplayAlsoFinishesWhenSheArrivesByATransition(string scene, string replay, string next)
+    {
+        using var game = TestGame.Start(scene);
+        game.Step();
+        SceneController.RestartZone();
+        game.Step(2);
+        PlayFromControl(game, scene, replay);
+        for (int i = 0; i < 600 && game.Scenes.ActiveScene?.Name != next; i++) game.Step();
+        Assert.Equal(next, game.Scenes.ActiveScene?.Name);
+    }
+
     [Fact]
     public void NewGameStartsZone1AtItsEntrance()
     {

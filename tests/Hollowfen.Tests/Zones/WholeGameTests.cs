@@ -1,0 +1,34 @@
+using Xunit.Abstractions;
+
+namespace Hollowfen.Tests.Zones;
+
+/// <summary>
+/// The whole game in one run, as a newcomer plays it: the title's New game, then each scene's
+/// committed replay from the frame she has control there, Zone 1 to Zone 3 with the keys she
+/// really collects (no entrance gives her any), the boss, and the credits.
+/// </summary>
+public class WholeGameTests(ITestOutputHelper output)
+{
+    [Fact]
+    public void FromTheTitleThroughEveryZoneAndTheBossToTheCredits()
+    {
+        using var game = TestGame.Empty();
+        game.Host.LoadStartScene();
+        game.Step();
+        var menu = new Hollowfen.Tests.Menus.MenuDriver(game, pad: false);
+        menu.Choose("NewGame");
+        menu.Confirm();
+
+        foreach (var (scene, replay) in new[] { ("Zone1", "zone1.yaml"), ("Zone2", "zone2.yaml"), ("Zone3", "zone3.yaml"), ("BossArena", "boss.yaml") })
+        {
+            for (int i = 0; i < 600 && game.Scenes.ActiveScene?.Name != scene; i++) game.Step();
+            Assert.True(game.Scenes.ActiveScene?.Name == scene, $"{scene} never opened (in {game.Scenes.ActiveScene?.Name})");
+            var orsa = PlayerCharacter.PlayerInstance!;
+            output.WriteLine($"{scene}: health {orsa.damageable?.CurrentHealth}, keys {string.Join(" ", orsa.InventoryController!.Items)}");
+            ZoneReplayTests.PlayFromControl(game, scene, replay);
+        }
+        for (int i = 0; i < 600 && game.Scenes.ActiveScene?.Name != "Credits"; i++) game.Step();
+        Assert.Equal("Credits", game.Scenes.ActiveScene?.Name);
+        Assert.Equal(0, game.Engine.ErrorCount);
+    }
+}
