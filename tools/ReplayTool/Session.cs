@@ -21,16 +21,44 @@ internal sealed class Session : IDisposable
         var clock = Stopwatch.StartNew();
         Host.LoadStartScene();
         LoadMilliseconds = clock.Elapsed.TotalMilliseconds;
-        if (script != null) Host.Devices.AddSource(script);
+        if (s_Arrive)
+        {
+            // As if she came in by a transition: the zone's restart, then the fade-in until she has control.
+            Step();
+            SceneController.RestartZone();
+            Step();
+            Step();
+            for (int i = 0; i < 300 && PlayerInput.Instance is not { HaveControl: true }; i++) Step();
+        }
+        m_Start = Host.Engine.Clock.FrameCount;
+        if (script != null) Host.Devices.AddSource(s_Arrive ? new FromStart(script) : script);
         // Items she would carry in from the zones before (e.g. the keys the hub door wants).
         foreach (var item in s_Give) PlayerCharacter.PlayerInstance?.InventoryController?.AddItem(item);
         m_GoalPath = goalPath;
     }
 
+    /// <summary>Whether each session enters its zone by a transition and starts the script once she has control (--arrive).</summary>
+    public static bool s_Arrive;
+
+    readonly long m_Start;
+
+    /// <summary>The script played with its frame 0 the first frame after it is added.</summary>
+    sealed class FromStart(InputScript script) : Hollowfen.Platform.Input.IInputSource
+    {
+        long m_First = -1;
+
+        public void Fill(Hollowfen.Platform.Input.InputFrame frame, long frameIndex)
+        {
+            if (m_First < 0) m_First = frameIndex;
+            script.Fill(frame, frameIndex - m_First);
+        }
+    }
+
     /// <summary>Items put in Orsa's inventory as each session starts (--give).</summary>
     public static string[] s_Give = [];
 
-    public long Frame => Host.Engine.Clock.FrameCount;
+    /// <summary>Frames since the script started.</summary>
+    public long Frame => Host.Engine.Clock.FrameCount - m_Start;
 
     public void Step() => Host.Frame(GameHost.HeadlessFrameTime);
 
