@@ -19,6 +19,8 @@ usage: ReplayTool COMMAND ...
                                   the shortest that stands within R (1) of (X, Y) unhurt (hurt but
                                   not sent back with --allow-hurt); append it
   (run and search: --give Key1,Key2 puts items she would bring from the zones before in her inventory)
+  (run, search and slack: --arrive enters the scene by a transition, its restart, and starts the
+   script on the first frame she has control, as after a real arrival)
   slack SCENE FILE --goal G [--most N] [--only I,J]
                                   move each jump in FILE's plan (a stretch holding Space) up to N (24)
                                   frames earlier and later, with the short moves after it up to the
@@ -38,6 +40,7 @@ usage: ReplayTool COMMAND ...
 
 if (args.Length == 0) { Console.Error.Write(Usage); return 2; }
 bool allowHurt = false;
+Session.s_Arrive = Array.IndexOf(args, "--arrive") >= 0;
 if (Option("--give") is { } give) Session.s_Give = give.Split(',', StringSplitOptions.RemoveEmptyEntries);
 try
 {

@@ -21,7 +21,18 @@ internal sealed class Session : IDisposable
         var clock = Stopwatch.StartNew();
         Host.LoadStartScene();
         LoadMilliseconds = clock.Elapsed.TotalMilliseconds;
-        if (script != null) Host.Devices.AddSource(script);
+        if (s_Arrive)
+        {
+            // Enter the scene the way a transition does (its restart) and start the script on
+            // the first frame she has control, as after a real arrival.
+            Step();
+            SceneController.RestartZone();
+            Step();
+            Step();
+            for (int i = 0; i < 300 && PlayerInput.Instance is not { HaveControl: true }; i++) Step();
+            m_Start = Host.Engine.Clock.FrameCount;
+        }
+        if (script != null) Host.Devices.AddSource(new FromStart(script));
         // Items she would carry in from the zones before (e.g. the keys the hub door wants).
         foreach (var item in s_Give) PlayerCharacter.PlayerInstance?.InventoryController?.AddItem(item);
         m_GoalPath = goalPath;
@@ -30,7 +41,24 @@ internal sealed class Session : IDisposable
     /// <summary>Items put in Orsa's inventory as each session starts (--give).</summary>
     public static string[] s_Give = [];
 
-    public long Frame => Host.Engine.Clock.FrameCount;
+    /// <summary>Whether each session enters its scene by a transition rather than starting in it (--arrive).</summary>
+    public static bool s_Arrive;
+
+    long m_Start;
+
+    /// <summary>Frames since the script started.</summary>
+    public long Frame => Host.Engine.Clock.FrameCount - m_Start;
+
+    sealed class FromStart(InputScript script) : Hollowfen.Platform.Input.IInputSource
+    {
+        long m_First = -1;
+
+        public void Fill(Hollowfen.Platform.Input.InputFrame frame, long frameIndex)
+        {
+            if (m_First < 0) m_First = frameIndex;
+            script.Fill(frame, frameIndex - m_First);
+        }
+    }
 
     public void Step() => Host.Frame(GameHost.HeadlessFrameTime);
 
