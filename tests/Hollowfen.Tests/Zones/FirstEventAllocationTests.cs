@@ -81,6 +81,9 @@ public class FirstEventAllocationTests
             later = Copy();
             return 0;
         });
-        Assert.InRange(first, 0, later);
+        // A first copy that built its state machine in play paid about 10 KB more than the later ones.
+        // The margin absorbs what other tests running in the same process now and then add to shared
+        // caches on this thread; it is far below that cost.
+        Assert.InRange(first, 0, later + 4096);
     }
 }
