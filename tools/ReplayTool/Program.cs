@@ -19,8 +19,8 @@ usage: ReplayTool COMMAND ...
                                   the shortest that stands within R (1) of (X, Y) unhurt (hurt but
                                   not sent back with --allow-hurt); append it
   (run and search: --give Key1,Key2 puts items she would bring from the zones before in her inventory)
-  (run, search and slack: --arrive enters the zone by a transition, its restart, and starts the
-   script the first frame she has control, as a real arrival does)
+  (run, search and slack: --arrive enters the scene by a transition, its restart, and starts the
+   script on the first frame she has control, as after a real arrival)
   slack SCENE FILE --goal G [--most N] [--only I,J]
                                   move each jump in FILE's plan (a stretch holding Space) up to N (24)
                                   frames earlier and later, with the short moves after it up to the

@@ -23,26 +23,32 @@ internal sealed class Session : IDisposable
         LoadMilliseconds = clock.Elapsed.TotalMilliseconds;
         if (s_Arrive)
         {
-            // As if she came in by a transition: the zone's restart, then the fade-in until she has control.
+            // Enter the scene the way a transition does (its restart) and start the script on
+            // the first frame she has control, as after a real arrival.
             Step();
             SceneController.RestartZone();
             Step();
             Step();
             for (int i = 0; i < 300 && PlayerInput.Instance is not { HaveControl: true }; i++) Step();
+            m_Start = Host.Engine.Clock.FrameCount;
         }
-        m_Start = Host.Engine.Clock.FrameCount;
-        if (script != null) Host.Devices.AddSource(s_Arrive ? new FromStart(script) : script);
+        if (script != null) Host.Devices.AddSource(new FromStart(script));
         // Items she would carry in from the zones before (e.g. the keys the hub door wants).
         foreach (var item in s_Give) PlayerCharacter.PlayerInstance?.InventoryController?.AddItem(item);
         m_GoalPath = goalPath;
     }
 
-    /// <summary>Whether each session enters its zone by a transition and starts the script once she has control (--arrive).</summary>
+    /// <summary>Items put in Orsa's inventory as each session starts (--give).</summary>
+    public static string[] s_Give = [];
+
+    /// <summary>Whether each session enters its scene by a transition rather than starting in it (--arrive).</summary>
     public static bool s_Arrive;
 
-    readonly long m_Start;
+    long m_Start;
 
-    /// <summary>The script played with its frame 0 the first frame after it is added.</summary>
+    /// <summary>Frames since the script started.</summary>
+    public long Frame => Host.Engine.Clock.FrameCount - m_Start;
+
     sealed class FromStart(InputScript script) : Hollowfen.Platform.Input.IInputSource
     {
         long m_First = -1;
@@ -53,12 +59,6 @@ internal sealed class Session : IDisposable
             script.Fill(frame, frameIndex - m_First);
         }
     }
-
-    /// <summary>Items put in Orsa's inventory as each session starts (--give).</summary>
-    public static string[] s_Give = [];
-
-    /// <summary>Frames since the script started.</summary>
-    public long Frame => Host.Engine.Clock.FrameCount - m_Start;
 
     public void Step() => Host.Frame(GameHost.HeadlessFrameTime);
 

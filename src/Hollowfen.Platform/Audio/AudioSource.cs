@@ -58,6 +58,8 @@ public sealed class AudioSource : Component
     protected override void OnEnable()
     {
         Audio.AddSource(this);
+        // Made with the source rather than at its first sound, which may come in the middle of play.
+        m_Emitter ??= new AudioEmitter(Audio.Mixer);
         if (playOnEnable) Play();
     }
 

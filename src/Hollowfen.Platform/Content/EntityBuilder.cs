@@ -128,6 +128,7 @@ internal sealed partial class EntityBuilder
     {
         if (!m_TemplateChain.Add(template.Name))
             throw Error(usedAt ?? template.Root, "use", $"template '{template.Name}' uses itself");
+        template.NoteBuilt();
         m_Files.Push(template.SourceFile);
         try
         {

@@ -29,7 +29,13 @@ public sealed class Resources
     /// <summary>An asset by name, or null if the name is unknown.</summary>
     public object? Find(Type type, string name)
     {
-        if (type == typeof(Template)) return TryGetTemplate(name);
+        if (type == typeof(Template))
+        {
+            // Named by a field: a template made in play, whose first copy should cost what every later one does.
+            var template = TryGetTemplate(name);
+            template?.Prepare();
+            return template;
+        }
         if (!m_Lookups.TryGetValue(type, out var f)) return null;
         if (!LoadTimes.On) return f(name);
         LoadTimes.Enter("asset lookups");

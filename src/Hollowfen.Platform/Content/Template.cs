@@ -11,6 +11,8 @@ public sealed class Template
     public string Name { get; }
     public string SourceFile { get; }
     bool m_Validated;
+    // Whether a builder of this host built it (its check, a scene that uses it, a copy made in play).
+    bool m_BuiltHere;
 
     Template(string name, string file, YamlMappingNode root)
     {
@@ -63,6 +65,22 @@ public sealed class Template
         m_Validated = true;
         var roots = s_Checked.GetOrCreateValue(Root);
         lock (roots) roots.Add(resources.ContentRoot);
+    }
+
+    internal void NoteBuilt() => m_BuiltHere = true;
+
+    /// <summary>
+    /// For a template a component names to make copies of in play: builds it once, detached, unless this
+    /// host built it already. Its first copy in play then finds what building it looks up for the first
+    /// time in a host (its state machines, its sprites and sounds, the templates it names in turn) made
+    /// at load, as every later copy does. A check that passed in an earlier host builds nothing here.
+    /// </summary>
+    internal void Prepare()
+    {
+        if (m_BuiltHere) return;
+        if (LoadTimes.On) LoadTimes.Enter("template checks");
+        try { new EntityBuilder(Resources.Current, SourceFile).BuildTemplate(this, parentFile: null); }
+        finally { if (LoadTimes.On) LoadTimes.Leave(); }
     }
 
     /// <summary>Creates a live copy at a world position, in the active scene or under <paramref name="parent"/>.</summary>

@@ -127,6 +127,9 @@ public sealed class Entity
         return AddComponent((Component)Activator.CreateInstance(type)!);
     }
 
+    /// <summary>Makes room for <paramref name="extra"/> more components, so that adding them in play allocates nothing.</summary>
+    internal void ReserveComponents(int extra) => m_Components.EnsureCapacity(m_Components.Count + extra);
+
     /// <summary>Adds an already-constructed component (the loader sets its fields first).</summary>
     public Component AddComponent(Component component)
     {

@@ -26,6 +26,9 @@ public sealed class PlatformEffector : Component
         }
     }
 
+    // A body dropping through the platform adds a component to it for as long as it is open.
+    protected override void OnCreate() => Entity.ReserveComponents(1);
+
     protected override void OnStart()
     {
         foreach (var c in Entity.Components)

@@ -15,7 +15,9 @@ namespace Hollowfen
         static readonly RunStatics.Reset s_RunReset = RunStatics.Register(typeof(PersistentDataManager), ResetForNewRun);
 
         protected HashSet<IDataPersister> m_DataPersisters = new();
-        protected Dictionary<string, Data> m_Store = new();
+        // With room for a run's records: a door or key that changes in play adds no table.
+        protected Dictionary<string, Data> m_Store = new(k_StoreRoom);
+        const int k_StoreRoom = 64;
         // Registrations, removals and load passes wait for the manager's next update, in the order asked;
         // kept as entries rather than queued closures, so that an entity switched on or off allocates nothing.
         // The two lists trade places at each update: both start with room for a zone's worth of entries.
