@@ -12,12 +12,7 @@ public class WholeGameTests(ITestOutputHelper output)
     [Fact]
     public void FromTheTitleThroughEveryZoneAndTheBossToTheCredits()
     {
-        using var game = TestGame.Empty();
-        game.Host.LoadStartScene();
-        game.Step();
-        var menu = new Hollowfen.Tests.Menus.MenuDriver(game, pad: false);
-        menu.Choose("NewGame");
-        menu.Confirm();
+        using var game = ZoneReplayTests.NewGameFromTheTitle();
 
         foreach (var (scene, replay) in new[] { ("Zone1", "zone1.yaml"), ("Zone2", "zone2.yaml"), ("Zone3", "zone3.yaml"), ("BossArena", "boss.yaml") })
         {

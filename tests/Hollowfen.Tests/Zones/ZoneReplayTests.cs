@@ -90,15 +90,22 @@ public class ZoneReplayTests
         Assert.Equal(next, game.Scenes.ActiveScene?.Name);
     }
 
-    [Fact]
-    public void NewGameStartsZone1AtItsEntrance()
+    /// <summary>A new program on the title, New game chosen with the keys (its transition under way).</summary>
+    internal static TestGame NewGameFromTheTitle()
     {
-        using var game = TestGame.Empty();
+        var game = TestGame.Empty();
         game.Host.LoadStartScene();
         game.Step();
         var menu = new Hollowfen.Tests.Menus.MenuDriver(game, pad: false);
         menu.Choose("NewGame");
         menu.Confirm();
+        return game;
+    }
+
+    [Fact]
+    public void NewGameStartsZone1AtItsEntrance()
+    {
+        using var game = NewGameFromTheTitle();
         for (int i = 0; i < 600 && game.Scenes.ActiveScene?.Name != "Zone1"; i++) game.Step();
         Assert.Equal("Zone1", game.Scenes.ActiveScene?.Name);
         game.Step(120);
