@@ -7,7 +7,7 @@ namespace Hollowfen;
 /// Beside the player's <see cref="PlayerInput"/> in a zone: the buttons whose switch is off when
 /// the zone is fresh (the gun before its pickup). They are switched off as the scene is built, so
 /// the switches the store brings back (arriving from the zone before, a zone restart, continue)
-/// still win, and a zone reloaded after a death starts as it was first met.
+/// still win (a death's reload keeps the gun she has picked up, as a transition does).
 /// </summary>
 public sealed class StartingInputSwitches : Component, IValidatesData
 {

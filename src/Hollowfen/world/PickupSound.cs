@@ -33,7 +33,7 @@ internal static class PickupSound
 
     static Player Free()
     {
-        double now = Engine.Current.Clock.GameTime;
+        double now = Time.GameTimeExact;
         for (int i = s_Players.Count - 1; i >= 0; i--)
         {
             var p = s_Players[i];

@@ -173,18 +173,21 @@ public class HudTests
         SceneController.RestartZone();
         game.Step(2);
         OrsaScene.StepUntil(game, () => !SceneController.IsTransitioning);
-        Assert.True(PlayerInput.Instance!.RangedAttack.Enabled);
-        Assert.True(GunShown(game));
-        Assert.False(game.Get<InteractOnTrigger2D>("Gun").Enabled);
+        AssertGunKept();
 
         // A death reloads the zone and keeps what she has won: the gun in her hands, the plinth empty.
         PlayerCharacter.PlayerInstance!.OnDie();
         game.StepSeconds(6f);
         Assert.NotNull(PlayerInput.Instance);
-        Assert.True(PlayerInput.Instance!.RangedAttack.Enabled);
-        Assert.True(GunShown(game));
-        Assert.False(game.Get<InteractOnTrigger2D>("Gun").Enabled);
+        AssertGunKept();
         Assert.Equal(0, game.Engine.ErrorCount);
+
+        void AssertGunKept()
+        {
+            Assert.True(PlayerInput.Instance!.RangedAttack.Enabled);
+            Assert.True(GunShown(game));
+            Assert.False(game.Get<InteractOnTrigger2D>("Gun").Enabled);
+        }
     }
 
     [Fact]
