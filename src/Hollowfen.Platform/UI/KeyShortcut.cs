@@ -13,6 +13,8 @@ public sealed class KeyShortcut : Component
     public PadButton[] padButtons = [];
 
     internal bool m_Held;
+    // Held since a capture took the keys: its release presses nothing.
+    internal bool m_Swallowed;
     internal readonly PointerEventData m_Pointer = new();
     UIEventSystem? m_Events;
 

@@ -5,8 +5,10 @@ using Hollowfen.Platform;
 using Hollowfen.Platform.Timeline;
 using Hollowfen.Platform.Animation;
 using Hollowfen.Platform.Hosting;
+using Hollowfen.Platform.Input;
 using Hollowfen.Platform.Physics;
 using Hollowfen.Platform.Rendering;
+using Hollowfen.Platform.UI;
 
 namespace Hollowfen;
 
@@ -193,13 +195,21 @@ public sealed class PlayerCharacter : Component, ITriggerListener, ICheckpointRe
     {
         if (m_Flickering && Time.GameTimeExact >= m_NextFlickerAt - 1e-9) FlickerStep();
         var input = PlayerInput.Instance;
-        if (input == null || !input.Pause.Down) return;
+        if (input == null) return;
+        // A pad taken out in play pauses the game (once she has control and no fade runs).
+        if (InputDevices.Current.PadUnplugged && !m_InPause) m_PauseForUnplug = true;
+        bool unplugged = m_PauseForUnplug && input.HaveControl && !m_InPause;
+        if (!input.Pause.Down && !unplugged) return;
+        // A press a rebinding took (Escape cancelling it, or the key being bound) is not a pause.
+        if (UIEventSystem.Current.IsCapturing) return;
         if (m_InPause)
         {
+            m_PauseForUnplug = false;
             Unpause();
             return;
         }
         if (ScreenFader.IsFading) return;
+        m_PauseForUnplug = false;
         input.ReleaseControl(false);
         // Only the pause button keeps working, so that it can end the pause.
         input.Pause.GainControl();
@@ -664,6 +674,8 @@ public sealed class PlayerCharacter : Component, ITriggerListener, ICheckpointRe
         m_FlickerDuration = damageable != null ? damageable.invulnerabilityDuration : 0f;
         FlickerTurn();
     }
+
+    bool m_PauseForUnplug;
 
     void FlickerStep()
     {

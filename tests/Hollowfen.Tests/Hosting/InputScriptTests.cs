@@ -90,7 +90,7 @@ public class InputScriptTests
     [InlineData("- frame: 1\n  touches:\n    - {id: 0, x: 1, y: 1, down: true}\n    - {id: 0, down: false}\n", 4, "[0].touches[1].id", "twice in one step")]
     // Checked in frame order, whatever the order of the steps in the file.
     [InlineData("- frame: 5\n  touches: {id: 0, x: 1, y: 1, down: true}\n- frame: 2\n  touches: {id: 0, x: 1, y: 1, down: true}\n", 2, "[0].touches.down", "already down (since frame 2)")]
-    [InlineData("- frame: 1\n  touch: {id: 0}\n", 2, "[0].touch", "pad_axes, pointer or touches")]
+    [InlineData("- frame: 1\n  touch: {id: 0}\n", 2, "[0].touch", "pad_axes, pointer, touches or pad")]
     public void BadAxesAndTouchesNameTheirLineAndField(string yaml, int line, string field, string problem)
     {
         var ex = Assert.Throws<ContentException>(() => InputScript.Parse(yaml, "s.yaml"));

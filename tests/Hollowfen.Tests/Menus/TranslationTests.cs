@@ -129,7 +129,7 @@ public class TranslationTests
         game.Step();
         var lines = InputDisplayUI.BuildText(PlayerInput.Instance).Split('\n');
         Assert.Equal(["A - Move Left", "D - Move Right", "W - Look Up", "S - Crouch", "Space - Jump",
-                      "K - Fire range weapon", "J - Melee Attack", "Escape - Pause Menu", ""], lines);
+                      "K - Fire range weapon", "J - Melee Attack", "E - Interact", "Escape - Pause Menu", ""], lines);
         Assert.Equal("## ERROR ## No PlayerInput detected", InputDisplayUI.BuildText(null));
     }
 
