@@ -133,7 +133,7 @@ public sealed class ControlsPage : Component, IInputCapture
         m_Language = Translator.Instance.LanguageIndex;
         if (status == null) return;
         var text = Phrase(m_Status == "" ? "ctl_help" : m_Status, "");
-        if (m_Waiting != null) text = text.Replace("{0}", ActionName(m_Waiting.action));
+        if (m_Status == "ctl_press" && m_Waiting != null) text = text.Replace("{0}", ActionName(m_Waiting.action));
         status.text = text.Replace("{0}", m_Arg0).Replace("{1}", m_Arg1);
     }
 
