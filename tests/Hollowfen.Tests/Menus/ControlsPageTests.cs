@@ -255,6 +255,28 @@ public class ControlsPageTests
     }
 
     [Fact]
+    public void TheReadmesControlTableShowsTheGamesOwnBindings()
+    {
+        using var game = TestGame.Start("Start");
+        game.Step();
+        var readme = File.ReadAllText(Path.Combine(new DirectoryInfo(TestGame.ContentRoot).Parent!.FullName, "README.md"));
+        var rows = readme.Split('\n').Where(l => l.StartsWith("| ", StringComparison.Ordinal)).Select(l => l.Split('|').Select(c => c.Trim()).ToArray()).ToList();
+        (ControlAction Action, string Row)[] actions =
+        [
+            (ControlAction.Left, "move left"), (ControlAction.Right, "move right"), (ControlAction.Crouch, "crouch"), (ControlAction.Jump, "jump"),
+            (ControlAction.Staff, "staff"), (ControlAction.Gun, "gun"), (ControlAction.Interact, "interact"), (ControlAction.Pause, "pause"),
+        ];
+        foreach (var (action, name) in actions)
+        {
+            var row = rows.FirstOrDefault(r => r.Length > 4 && r[1].StartsWith(name, StringComparison.Ordinal));
+            Assert.True(row != null, $"the README's control table has no row for {name}");
+            Assert.StartsWith(ControlNames.OfKey(ControlBindings.DefaultKey(action)), row[2]);
+            Assert.StartsWith(ControlNames.OfPad(ControlBindings.DefaultPad(action), null), row[3]);
+            Assert.StartsWith(game.Get<UIText>($"Options/Bindings/Panel/{action}/Touch").text, row[4]);
+        }
+    }
+
+    [Fact]
     public void HintsAndTheBindingsPanelNameWhatIsBound()
     {
         using var game = TestGame.Start("Training");
