@@ -8,7 +8,7 @@ namespace Hollowfen.Desktop;
 /// Which family the first pad belongs to: SDL's own idea of the controller's type (SDL 2.0.12 and
 /// later know it from the device's ids), else the pad's name as SDL reports it, else generic.
 /// </summary>
-internal static class PadFamilies
+public static class PadFamilies
 {
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     delegate int TypeForIndex(int joystickIndex);
@@ -24,7 +24,7 @@ internal static class PadFamilies
     }
 
     // SDL_GameControllerType: 1, 2 Xbox 360 and One; 3, 4, 7 PlayStation 3 to 5; 5, 11-13 Nintendo's Pro and Joy-Cons.
-    internal static PadFamily? FromSdlType(int type) => type switch
+    public static PadFamily? FromSdlType(int type) => type switch
     {
         1 or 2 => PadFamily.Xbox,
         3 or 4 or 7 => PadFamily.PlayStation,
@@ -32,7 +32,7 @@ internal static class PadFamilies
         _ => null,
     };
 
-    internal static PadFamily FromName(string? name)
+    public static PadFamily FromName(string? name)
     {
         if (string.IsNullOrEmpty(name)) return PadFamily.Generic;
         var n = name.ToLowerInvariant();

@@ -226,6 +226,41 @@ public class ControlsPageTests
     }
 
     [Fact]
+    public void InThePauseMenusOptionsTheKeyARowTakesNeitherResumesNorGoesBack()
+    {
+        using var game = TestGame.Start("Training");
+        game.Step(5);
+        var menu = new MenuDriver(game, pad: false);
+        menu.Pause();
+        game.Step();
+        menu.Choose("OptionsButton");
+        menu.Confirm();
+        menu.Choose("Controls");
+        menu.Confirm();
+        game.Step();
+        menu.Choose("Jump");
+        foreach (var key in new[] { Key.Escape, Key.Backspace })
+        {
+            menu.Confirm();
+            game.Tap(key);
+            Assert.Equal(0f, Time.TimeScale);
+            Assert.True(game.Get<Canvas>("Options/Bindings").Enabled, $"{key} left the page");
+        }
+        // Escape cancelled; Backspace is the jump's now, and play reads it once resumed.
+        Assert.Equal(Key.Backspace, ControlBindings.Current.KeyOf(ControlAction.Jump));
+        menu.Back();
+        menu.Back();
+        menu.Choose("Resume");
+        menu.Confirm();
+        game.Step(2);
+        Assert.Equal(1f, Time.TimeScale);
+        game.Press(Key.Backspace);
+        game.Step(2);
+        Assert.True(PlayerInput.Instance!.Jump.Held);
+        game.Release(Key.Backspace);
+    }
+
+    [Fact]
     public void KeysAndPadButtonsAreNamedInThePlayersLanguageAndByThePadsFamily()
     {
         using var game = TestGame.Start("Start");
@@ -236,7 +271,7 @@ public class ControlsPageTests
              ControlNames.OfPad(PadButton.RightShoulder, PadFamily.Xbox), ControlNames.OfPad(PadButton.RightShoulder, PadFamily.PlayStation),
              ControlNames.OfPad(PadButton.Menu, null), ControlNames.OfPad(PadButton.Menu, PadFamily.PlayStation), ControlNames.OfPad(PadButton.View, PadFamily.Xbox)));
         Translator.SetLanguage("Français");
-        Assert.Equal(("Espace", "Échap", "Entrée", "Croix", "Croix gauche"),
+        Assert.Equal(("Espace", "Échap", "Entrée", "Croix", "Flèche gauche"),
             (ControlNames.OfKey(Key.Space), ControlNames.OfKey(Key.Escape), ControlNames.OfKey(Key.Enter), ControlNames.OfPad(PadButton.A, PadFamily.PlayStation), ControlNames.OfPad(PadButton.DPadLeft, null)));
 
         // The controls page shows keyboard, pad and touch for every action, in French too, and
