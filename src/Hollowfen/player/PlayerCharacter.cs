@@ -199,7 +199,9 @@ public sealed class PlayerCharacter : Component, ITriggerListener, ICheckpointRe
         // A pad taken out in play pauses the game (once she has control and no fade runs).
         if (InputDevices.Current.PadUnplugged && !m_InPause) m_PauseForUnplug = true;
         bool unplugged = m_PauseForUnplug && input.HaveControl && !m_InPause;
-        if (!input.Pause.Down && !unplugged) return;
+        // Escape always leaves the pause menu, also when the pause is bound to another key.
+        bool escape = m_InPause && InputDevices.Current.WasPressed(Key.Escape) && input.Pause.key != Key.Escape;
+        if (!input.Pause.Down && !unplugged && !escape) return;
         // A press a rebinding took (Escape cancelling it, or the key being bound) is not a pause.
         if (UIEventSystem.Current.IsCapturing) return;
         if (m_InPause)

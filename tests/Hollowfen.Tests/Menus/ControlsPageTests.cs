@@ -209,8 +209,8 @@ public class ControlsPageTests
         menu.Back();
         menu.Back();
         Assert.Equal("OptionsButton", menu.Selected);
-        menu.Choose("Resume");
-        menu.Confirm();
+        // Escape leaves the pause menu although the pause is on another key.
+        game.Tap(Key.Escape);
         game.Step(2);
         Assert.Equal(1f, Time.TimeScale);
 
