@@ -66,8 +66,15 @@ public class ControlsPageTests
         Assert.Equal(Key.K, b.KeyOf(ControlAction.Jump));
         Assert.Equal("Jump takes K in exchange", Status(game));
 
-        // Escape and B cancel the wait and leave the page open.
+        // On the pad too: the interact takes Y from the gun, which takes B.
         menu.Choose("Interact");
+        menu.Confirm();
+        game.Press(PadButton.Y); game.Step(); game.Release(PadButton.Y); game.Step();
+        Assert.Equal((PadButton.Y, PadButton.B), (b.PadOf(ControlAction.Interact), b.PadOf(ControlAction.Gun)));
+        Assert.Equal("Gun takes B in exchange", Status(game));
+        b.SetPad(ControlAction.Interact, PadButton.B);
+
+        // Escape and B cancel the wait and leave the page open.
         foreach (var cancel in new Action[] { () => game.Tap(Key.Escape), () => { game.Press(PadButton.B); game.Step(); game.Release(PadButton.B); game.Step(); } })
         {
             menu.Confirm();
