@@ -192,6 +192,31 @@ public sealed class TiledMapTests : IDisposable
         Assert.True(File.ReadAllBytes(Path.ChangeExtension(tsx, ".png")).AsSpan().SequenceEqual(File.ReadAllBytes(Path.Combine(committed, "fen.png"))), "content/tilesets/fen.png is out of date: run dotnet run --project tools/TiledTool -- tilesets");
     }
 
+    [Fact]
+    public void The_sample_map_of_the_project_plays_with_its_map_settings()
+    {
+        using var game = TestGame.Start("TiledSample");
+        Assert.EndsWith("TiledSample.tmx", game.Scenes.ActiveScene!.SourceFile);
+        Assert.Equal(11.25f, game.Get<Camera>("MainCamera").viewHeight);
+        Assert.Equal("fen_theme", game.Get<Hollowfen.BackgroundMusicPlayer>("BackgroundMusicPlayer").musicAudioClip?.Name);
+        var pit = game.Get<Hollowfen.Damager>("PitBottom");
+        Assert.Equal((new Vector2(6, 1.5f), new Vector2(0, 0.75f)), (pit.size, pit.offset));
+        game.Step(30);
+        Assert.True(game.Get<Hollowfen.CharacterController2D>("Orsa").IsGrounded, "Orsa stands on the map's ground");
+    }
+
+    [Fact]
+    public void A_scene_name_with_both_a_yaml_file_and_a_map_is_refused()
+    {
+        Directory.CreateDirectory(Path.Combine(m_Dir.FullName, "scenes"));
+        File.WriteAllText(Path.Combine(m_Dir.FullName, "scenes", "Bog.yaml"), "entities: []");
+        var loader = new SceneLoader(new Resources(m_Dir.FullName));
+        Assert.EndsWith("Bog.yaml", loader.FileOf("Bog"));
+        File.WriteAllText(Path.Combine(m_Dir.FullName, "scenes", "Bog.tmj"), "{}");
+        var e = Assert.Throws<ContentException>(() => loader.FileOf("Bog"));
+        Assert.Contains("scene 'Bog' has two files, Bog.yaml and Bog.tmj", e.Message);
+    }
+
     // ----- through the real Tiled -----
 
     /// <summary>Tiled's own command line converts the maps (headless); its output must load as the input does.</summary>
