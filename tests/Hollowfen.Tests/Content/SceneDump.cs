@@ -59,7 +59,8 @@ static class SceneDump
     static string Value(object? v, int depth) => v switch
     {
         null => "null",
-        string s => s,
+        // Made afresh by every load where the data names none (a data tag).
+        string s => Guid.TryParse(s, out _) ? "<made id>" : s,
         float f => F(f),
         double d => d.ToString("R", CultureInfo.InvariantCulture),
         Vector2 v2 => $"({F(v2.X)}, {F(v2.Y)})",

@@ -165,20 +165,27 @@ public sealed class TiledMapTests : IDisposable
         if (fault == "bad-collision") Assert.Contains("solid-ish", at);
     }
 
-    [Fact]
-    public void The_training_ground_exported_to_tiled_loads_the_same_entities_and_tiles()
+    [Theory]
+    [InlineData("Training")]
+    [InlineData("Zone1")]
+    [InlineData("Zone2")]
+    [InlineData("Zone3")]
+    [InlineData("BossArena")]
+    [InlineData("Burrow")]
+    [InlineData("Start")]
+    public void A_scene_exported_to_tiled_loads_the_same_entities_and_tiles(string scene)
     {
-        var (yaml, map) = ExportTraining();
+        var (yaml, map) = Export(scene);
         Assert.Equal(yaml, SceneDump.Of(Build(map)));
     }
 
-    (string Yaml, string Map) ExportTraining()
+    (string Yaml, string Map) Export(string scene)
     {
         var loader = m_Game.Host.SceneLoader;
-        var yaml = SceneDump.Of(loader.Build("Training", []).Roots);
-        var map = Path.Combine(m_Dir.FullName, "Training.tmx");
-        var files = TiledExport.ExportScene(loader.FileOf("Training"), map, Path.Combine(m_Dir.FullName, "tilesets"), m_Game.Host.Tilesets);
-        Assert.Equal(["Training.tmx", "fen.tsx", "fen.png"], files.Select(Path.GetFileName));
+        var yaml = SceneDump.Of(loader.Build(scene, []).Roots);
+        var map = Path.Combine(m_Dir.FullName, scene + ".tmx");
+        var files = TiledExport.ExportScene(loader.FileOf(scene), map, Path.Combine(m_Dir.FullName, "tilesets"), m_Game.Host.Tilesets);
+        Assert.Equal(scene + ".tmx", Path.GetFileName(files[0]));
         return (yaml, map);
     }
 
@@ -230,7 +237,7 @@ public sealed class TiledMapTests : IDisposable
         // (Tiled 1.8 forgets an image layer's repeat when it embeds tilesets, so this map keeps its tileset file.)
         Assert.Equal(want, SceneDump.Of(Build(Tiled(zlib, Path.Combine(dir, "fixture", "by-tiled.tmx")))));
 
-        var (yaml, map) = ExportTraining();
+        var (yaml, map) = Export("Training");
         Assert.Equal(yaml, SceneDump.Of(Build(Tiled(map, Path.Combine(dir, "Training-by-tiled.tmj")))));
         Assert.Equal(yaml, SceneDump.Of(Build(Tiled(map, Path.Combine(dir, "Training-by-tiled.tmx"), "--embed-tilesets"))));
     }

@@ -13,7 +13,11 @@ public static class TiledReader
     /// <summary>An external tileset (.tsx, or .tsj/.json) named by a map at <paramref name="mapFile"/>:<paramref name="line"/>.</summary>
     internal static TiledTileset ReadTilesetFile(string path, int firstGid, string mapFile, int line)
     {
-        if (!File.Exists(path)) throw new ContentException(mapFile, line, "tileset.source", $"tileset file {path} not found");
-        return Path.GetExtension(path).ToLowerInvariant() == ".tsx" ? TmxReader.ReadTilesetFile(path, firstGid) : TmjReader.ReadTilesetFile(path, firstGid);
+        // Read (not looked for) even when it is missing, so whatever follows the files a scene reads sees this one too.
+        try { return Path.GetExtension(path).ToLowerInvariant() == ".tsx" ? TmxReader.ReadTilesetFile(path, firstGid) : TmjReader.ReadTilesetFile(path, firstGid); }
+        catch (ContentException e) when (e.File == path && e.Line == 0)
+        {
+            throw new ContentException(mapFile, line, "tileset.source", $"tileset {path}: {e.Problem}");
+        }
     }
 }

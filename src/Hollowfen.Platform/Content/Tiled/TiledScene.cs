@@ -238,9 +238,9 @@ public sealed class TiledScene
     (int W, int H, uint[] Pixels) Image(TiledImage image)
     {
         if (m_Images.TryGetValue(image.Source, out var img)) return img;
-        if (!File.Exists(image.Source)) throw new ContentException(image.File, image.Line, "image.source", $"image {image.Source} not found");
         try { img = PngReader.Read(ContentYaml.ReadBytes(image.Source)); }
         catch (PngException e) { throw new ContentException(image.File, image.Line, "image.source", $"{Path.GetFileName(image.Source)}: {e.Message}"); }
+        catch (ContentException e) when (e.File == image.Source) { throw new ContentException(image.File, image.Line, "image.source", $"image {image.Source}: {e.Problem}"); }
         if (image.Transparent is { Length: > 0 } trans)
         {
             uint key = ParseRgb(trans, image.File, image.Line);
