@@ -7,11 +7,23 @@ namespace Hollowfen.Platform.Content.Tiled;
 /// <summary>A tile layer's cells as Tiled writes them: CSV, or base64 of little-endian ids, raw, zlib or gzip.</summary>
 static class TileData
 {
+    /// <summary>Cells a layer may hold (4096 x 4096).</summary>
+    public const int MaxCells = 1 << 24;
+
+    /// <summary>The cell count of a layer of that size, refused past <see cref="MaxCells"/> (or negative).</summary>
+    public static int Count(int width, int height, string file, int line, string layer)
+    {
+        long n = (long)width * height;
+        if (width < 0 || height < 0 || n > MaxCells) throw new ContentException(file, line, $"layers.{layer}", $"a layer of {width}x{height} cells is more than the {MaxCells} a layer may hold");
+        return (int)n;
+    }
+
     /// <param name="encoding">"csv" or "base64".</param>
     /// <param name="compression">"", "zlib" or "gzip" (base64 only).</param>
     public static uint[] Decode(string encoding, string compression, string text, int count, string file, int line, string layer)
     {
         string field = $"layers.{layer}.data";
+        if (count < 0 || count > MaxCells) throw new ContentException(file, line, field, $"a layer holds at most {MaxCells} cells");
         if (encoding == "csv")
         {
             if (compression.Length > 0) throw new ContentException(file, line, field, $"CSV data cannot be compressed ('{compression}')");

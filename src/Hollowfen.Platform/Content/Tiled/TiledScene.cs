@@ -145,6 +145,9 @@ public sealed class TiledScene
         return c[..7] + a.ToString("x2", CultureInfo.InvariantCulture);
     }
 
+    // The characters from U+0100 up to the surrogates.
+    const int k_MaxTiles = 0xD800 - 0x100;
+
     TileDef TileFor(uint gid, TiledTileLayer layer, int x, int y)
     {
         if (m_Tiles.TryGetValue(gid, out var def)) return def;
@@ -193,6 +196,7 @@ public sealed class TiledScene
                 }
             }
         }
+        if (m_Tiles.Count >= k_MaxTiles) throw new ContentException(m_File, layer.Line, where, $"the map uses more than {k_MaxTiles} different tiles");
         var sprite = SpriteOf(set, id, set.File, tile?.Line ?? set.Line, field);
         // Characters past Latin-1 stand for the map's tiles, so no tile row written by hand is mistaken for one.
         char c = (char)(0x100 + m_Tiles.Count);
@@ -334,10 +338,10 @@ public sealed class TiledScene
                     throw new ContentException(p.File, p.Line, $"{who}.entity", "expected an entity in YAML (name-less: components:, children:, ...)");
                 foreach (var (k, v) in entity.Children)
                 {
-                    var key = ((YamlScalarNode)k).Value;
+                    if (k is not YamlScalarNode { Value: { } key }) throw new ContentException(p.File, p.Line, $"{who}.entity", "keys must be plain names");
                     if (key is "at" or "name") throw new ContentException(p.File, p.Line, $"{who}.entity.{key}", $"'{key}' comes from the object itself");
                     if (key == "use" && template != null) throw new ContentException(p.File, p.Line, $"{who}.entity.use", "the object's class names its template already");
-                    if (key == "set") set = (YamlMappingNode)v;
+                    if (key == "set") set = v as YamlMappingNode ?? throw new ContentException(p.File, p.Line, $"{who}.entity.set", "expected a mapping (Component: { field: value })");
                     else def.Add(k, v);
                 }
             }
@@ -384,7 +388,7 @@ public sealed class TiledScene
         for (int i = 0; i < parts.Count - 1; i++)
         {
             YamlNode? next = null;
-            foreach (var (k, v) in at.Children) if (((YamlScalarNode)k).Value == parts[i]) next = v;
+            foreach (var (k, v) in at.Children) if ((k as YamlScalarNode)?.Value == parts[i]) next = v;
             if (next == null)
             {
                 next = Mark(new YamlMappingNode(), p.Line);
@@ -394,7 +398,7 @@ public sealed class TiledScene
         }
         var last = parts[^1];
         for (int i = 0; i < at.Children.Count; i++)
-            if (((YamlScalarNode)at.Children[i].Key).Value == last) { at.Children.RemoveAt(i); break; }
+            if ((at.Children[i].Key as YamlScalarNode)?.Value == last) { at.Children.RemoveAt(i); break; }
         at.Add(Key(last, p.Line), value);
     }
 
@@ -489,7 +493,7 @@ public sealed class TiledScene
                 }
                 made[entityName] = def;
             }
-            var set = def.Children.FirstOrDefault(c => ((YamlScalarNode)c.Key).Value == "set").Value as YamlMappingNode;
+            var set = def.Children.FirstOrDefault(c => (c.Key as YamlScalarNode)?.Value == "set").Value as YamlMappingNode;
             if (set == null)
             {
                 set = Mark(new YamlMappingNode(), p.Line);

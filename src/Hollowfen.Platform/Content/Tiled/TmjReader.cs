@@ -94,12 +94,13 @@ static class TmjReader
         int w = Int(e, "width", file), h = Int(e, "height", file);
         if (e["chunks"] != null) throw new ContentException(file, e["chunks"]!.Line, $"layers.{name}.chunks", "chunked tile data is for infinite maps, which are not supported");
         var data = e["data"] ?? throw new ContentException(file, e.Line, $"layers.{name}", "a tile layer without data");
+        int count = TileData.Count(w, h, file, e.Line, name);
         uint[] gids;
         if (data.Kind == JsonTokenType.StartArray)
         {
-            gids = TileData.Decode("csv", "", string.Join(",", data.Items!.Select(i => i.Text)), w * h, file, data.Line, name);
+            gids = TileData.Decode("csv", "", string.Join(",", data.Items!.Select(i => i.Text)), count, file, data.Line, name);
         }
-        else gids = TileData.Decode(Str(e, "encoding", "csv"), Str(e, "compression", ""), data.Text, w * h, file, data.Line, name);
+        else gids = TileData.Decode(Str(e, "encoding", "csv"), Str(e, "compression", ""), data.Text, count, file, data.Line, name);
         return new TiledTileLayer { File = file, Line = e.Line, Width = w, Height = h, Gids = gids };
     }
 

@@ -79,14 +79,15 @@ static class TmxReader
         if (data.Element("chunk") != null)
             throw new ContentException(file, Line(data), $"layers.{name}.data", "chunked tile data is for infinite maps, which are not supported");
         var encoding = (string?)data.Attribute("encoding");
+        int count = TileData.Count(w, h, file, Line(e), name);
         uint[] gids;
         if (encoding == null)
         {
             var tiles = data.Elements("tile").ToList();
-            if (tiles.Count != w * h) throw new ContentException(file, Line(data), $"layers.{name}.data", $"{tiles.Count} cells, the layer has {w * h}");
+            if (tiles.Count != count) throw new ContentException(file, Line(data), $"layers.{name}.data", $"{tiles.Count} cells, the layer has {count}");
             gids = tiles.Select(t => (uint?)UInt(t, "gid", file) ?? 0).ToArray();
         }
-        else gids = TileData.Decode(encoding, (string?)data.Attribute("compression") ?? "", data.Value, w * h, file, Line(data), name);
+        else gids = TileData.Decode(encoding, (string?)data.Attribute("compression") ?? "", data.Value, count, file, Line(data), name);
         return new TiledTileLayer { File = file, Line = Line(e), Width = w, Height = h, Gids = gids };
     }
 
