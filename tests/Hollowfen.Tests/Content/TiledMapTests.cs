@@ -128,6 +128,8 @@ public sealed class TiledMapTests : IDisposable
         { "rectangle-without-area", "'Chomper' has none; make it a point", "fixture.tmx" },
         { "bad-collision", "'solid-ish' is not one of solid, oneway, none", "marsh.tsx" },
         { "unknown-setting", "unknown map property", "fixture.tmx" },
+        { "missing-image", "marsh.png: file not found", "marsh.tsx" },
+        { "missing-tileset", "marsh.tsx: file not found", "fixture.tmx" },
     };
 
     [Theory]
@@ -148,10 +150,12 @@ public sealed class TiledMapTests : IDisposable
             case "zstd": f.Encoding = "zlib"; break;
             case "rectangle-without-area": Edit(f, 1, o => { o.Point = false; o.W = 16; o.H = 16; }); break;
             case "bad-collision": f.TileProperties0 = [("collision", "string", "solid-ish")]; break;
-            case "unknown-setting": break;
+            case "unknown-setting" or "missing-image" or "missing-tileset": break;
         }
         var path = f.Write(m_Dir.FullName);
         if (fault == "zstd") File.WriteAllText(path, File.ReadAllText(path).Replace("compression=\"zlib\"", "compression=\"zstd\""));
+        if (fault == "missing-image") File.Delete(Path.Combine(m_Dir.FullName, "marsh.png"));
+        if (fault == "missing-tileset") File.Delete(Path.Combine(m_Dir.FullName, "marsh.tsx"));
         if (fault == "unknown-setting") File.WriteAllText(path, File.ReadAllText(path).Replace("name=\"ambience\"", "name=\"ambient\""));
         var e = Assert.Throws<ContentException>(() => Build(path));
         Assert.Contains(message, e.Message);
