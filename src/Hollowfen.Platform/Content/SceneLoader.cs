@@ -4,7 +4,8 @@ using YamlDotNet.RepresentationModel;
 namespace Hollowfen.Platform.Content;
 
 /// <summary>
-/// Reads content/scenes/NAME.yaml:
+/// Reads content/scenes/NAME.yaml (a Tiled map, NAME.tmx or NAME.tmj, is first turned into the same data by
+/// <see cref="Tiled.TiledScene"/>):
 /// <code>
 /// bounds: [0, 0, 80, 24]          # optional camera limits: min x, min y, max x, max y
 /// tilemaps:                       # each becomes an entity with a Tilemap
