@@ -5,6 +5,7 @@
   <properties>
    <property name="collision" value="solid" />
    <property name="left" type="int" value="16" />
+   <property name="like" value="fen/#" />
    <property name="right" type="int" value="17" />
    <property name="surface" value="grass" />
    <property name="top" type="int" value="15" />
@@ -15,18 +16,21 @@
  <tile id="1">
   <properties>
    <property name="collision" value="none" />
+   <property name="like" value="fen/%" />
    <property name="top" type="int" value="20" />
   </properties>
  </tile>
  <tile id="2">
   <properties>
    <property name="collision" value="none" />
+   <property name="like" value="fen/," />
   </properties>
  </tile>
  <tile id="3">
   <properties>
    <property name="collision" value="oneway" />
    <property name="left" type="int" value="21" />
+   <property name="like" value="fen/=" />
    <property name="right" type="int" value="22" />
    <property name="surface" value="wood" />
   </properties>
@@ -34,12 +38,14 @@
  <tile id="4">
   <properties>
    <property name="collision" value="none" />
+   <property name="like" value="fen/^" />
   </properties>
  </tile>
  <tile id="5">
   <properties>
    <property name="collision" value="solid" />
    <property name="left" type="int" value="24" />
+   <property name="like" value="fen/b" />
    <property name="right" type="int" value="25" />
    <property name="surface" value="stone" />
    <property name="top" type="int" value="23" />
@@ -51,6 +57,7 @@
   <properties>
    <property name="collision" value="solid" />
    <property name="left" type="int" value="16" />
+   <property name="like" value="fen/d" />
    <property name="right" type="int" value="17" />
    <property name="surface" value="grass" />
    <property name="top" type="int" value="28" />
@@ -59,22 +66,26 @@
  <tile id="7">
   <properties>
    <property name="collision" value="none" />
+   <property name="like" value="fen/h" />
   </properties>
  </tile>
  <tile id="8">
   <properties>
    <property name="collision" value="none" />
+   <property name="like" value="fen/m" />
   </properties>
  </tile>
  <tile id="9">
   <properties>
    <property name="collision" value="none" />
+   <property name="like" value="fen/r" />
   </properties>
  </tile>
  <tile id="10">
   <properties>
    <property name="collision" value="solid" />
    <property name="left" type="int" value="30" />
+   <property name="like" value="fen/s" />
    <property name="right" type="int" value="31" />
    <property name="surface" value="stone" />
    <property name="top" type="int" value="29" />
@@ -85,21 +96,25 @@
  <tile id="11">
   <properties>
    <property name="collision" value="none" />
+   <property name="like" value="fen/v" />
   </properties>
  </tile>
  <tile id="12">
   <properties>
    <property name="collision" value="none" />
+   <property name="like" value="fen/x" />
   </properties>
  </tile>
  <tile id="13">
   <properties>
    <property name="collision" value="none" />
+   <property name="like" value="fen/|" />
   </properties>
  </tile>
  <tile id="14">
   <properties>
    <property name="collision" value="none" />
+   <property name="like" value="fen/~" />
    <property name="top" type="int" value="34" />
   </properties>
  </tile>

@@ -44,7 +44,7 @@ static class SceneDump
         for (int y = 0; y < map.Height; y++)
             for (int x = 0; x < map.Width; x++)
                 if (map.GetTile(x, y) is { } tile)
-                    sb.Append(CultureInfo.InvariantCulture, $"    cell {x + origin.X},{y + origin.Y} {tile.Collision} {tile.Surface} {Pixels(tile.Sprite)} top={Pixels(tile.Top)} left={Pixels(tile.Left)} right={Pixels(tile.Right)} tl={Pixels(tile.TopLeft)} tr={Pixels(tile.TopRight)} shown={Pixels(map.SpriteFor(x, y))}\n");
+                    sb.Append(CultureInfo.InvariantCulture, $"    cell {x + origin.X},{y + origin.Y} {tile.Collision} {tile.Surface} effects={tile.EffectsTile.Char} {Pixels(tile.Sprite)} top={Pixels(tile.Top)} left={Pixels(tile.Left)} right={Pixels(tile.Right)} tl={Pixels(tile.TopLeft)} tr={Pixels(tile.TopRight)} shown={Pixels(map.SpriteFor(x, y))}\n");
     }
 
     /// <summary>A sprite's size, pivot and a hash of its pixels.</summary>

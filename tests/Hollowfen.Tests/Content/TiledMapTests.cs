@@ -127,6 +127,7 @@ public sealed class TiledMapTests : IDisposable
         { "zstd", "compression 'zstd' is not read", "fixture.tmx" },
         { "rectangle-without-area", "'Chomper' has none; make it a point", "fixture.tmx" },
         { "bad-collision", "'solid-ish' is not one of solid, oneway, none", "marsh.tsx" },
+        { "bad-like", "no tile 'fen/Q'", "marsh.tsx" },
         { "unknown-setting", "unknown map property", "fixture.tmx" },
         { "missing-image", "marsh.png: file not found", "marsh.tsx" },
         { "missing-tileset", "marsh.tsx: file not found", "fixture.tmx" },
@@ -150,6 +151,7 @@ public sealed class TiledMapTests : IDisposable
             case "zstd": f.Encoding = "zlib"; break;
             case "rectangle-without-area": Edit(f, 1, o => { o.Point = false; o.W = 16; o.H = 16; }); break;
             case "bad-collision": f.TileProperties0 = [("collision", "string", "solid-ish")]; break;
+            case "bad-like": f.TileProperties0 = [("like", "string", "fen/Q")]; break;
             case "unknown-setting" or "missing-image" or "missing-tileset": break;
         }
         var path = f.Write(m_Dir.FullName);
@@ -166,7 +168,7 @@ public sealed class TiledMapTests : IDisposable
         var at = lines[e.Line - 1];
         if (fault.StartsWith("not-a-template")) Assert.Contains(fault.EndsWith("json") ? "\"id\"" : "id=\"1\"", string.Join("\n", lines.Skip(e.Line - 1).Take(3)));
         if (fault == "field-typo") Assert.Contains("EnemyBehaviour.sped", at);
-        if (fault == "bad-collision") Assert.Contains("solid-ish", at);
+        if (fault is "bad-collision" or "bad-like") Assert.Contains(fault == "bad-like" ? "fen/Q" : "solid-ish", at);
     }
 
     [Theory]
@@ -212,6 +214,8 @@ public sealed class TiledMapTests : IDisposable
         Assert.Equal("fen_theme", game.Get<Hollowfen.BackgroundMusicPlayer>("BackgroundMusicPlayer").musicAudioClip?.Name);
         var pit = game.Get<Hollowfen.Damager>("PitBottom");
         Assert.Equal((new Vector2(6, 1.5f), new Vector2(0, 0.75f)), (pit.size, pit.offset));
+        // Its tiles are the fen's: they sound and raise dust as the fen tileset's do.
+        Assert.Same(game.Host.Tilesets["fen"].Get('#'), game.Get<Tilemap>("Ground").GetTile(5, 3)!.EffectsTile);
         game.Step(30);
         Assert.True(game.Get<Hollowfen.CharacterController2D>("Orsa").IsGrounded, "Orsa stands on the map's ground");
     }

@@ -277,6 +277,7 @@ public static class TiledExport
             Attr(w, "id", sheet.BaseIds[t.Char]);
             var props = new List<(string, string, string)> { ("collision", "string", t.Collision switch { TileCollision.Solid => "solid", TileCollision.OneWay => "oneway", _ => "none" }) };
             if (t.Surface != null) props.Add(("surface", "string", t.Surface));
+            props.Add(("like", "string", $"{set.Name}/{t.Char}"));
             foreach (var (look, sprite) in new[] { ("left", t.Left), ("right", t.Right), ("top", t.Top), ("topLeft", t.TopLeft), ("topRight", t.TopRight) })
                 if (sprite != null) props.Add((look, "int", ids[sprite].ToString(CultureInfo.InvariantCulture)));
             Properties(w, props.OrderBy(p => p.Item1, StringComparer.Ordinal).ToList());

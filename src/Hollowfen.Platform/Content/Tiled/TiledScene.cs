@@ -17,7 +17,8 @@ namespace Hollowfen.Platform.Content.Tiled;
 /// <list type="bullet">
 /// <item>tile layers become tilemaps; the tiles they use become one tileset of the map (its
 /// PNGs cut into sprites, one tile one unit), with a tile's properties <c>collision</c> (solid,
-/// oneway, none; none when absent), <c>surface</c> and the edge looks <c>top</c>, <c>left</c>,
+/// oneway, none; none when absent), <c>surface</c>, <c>like</c> (the tileset tile whose footsteps and
+/// effects it has, "fen/#") and the edge looks <c>top</c>, <c>left</c>,
 /// <c>right</c>, <c>topLeft</c>, <c>topRight</c> (ids of tiles of the same tileset);</item>
 /// <item>objects become entities: the class names the template, the name the entity's, the
 /// position its <c>at</c> (y up from the map's bottom), properties <c>Component.field</c> its
@@ -160,6 +161,7 @@ public sealed class TiledScene
         var field = $"tiles.{id}";
         TileCollision collision = TileCollision.None;
         string? surface = null;
+        TileDef? like = null;
         var looks = new Dictionary<string, Sprite>();
         if (tile != null)
         {
@@ -186,13 +188,17 @@ public sealed class TiledScene
                         if (m_Project.Surfaces.Count > 0 && !m_Project.Surfaces.Contains(surface))
                             throw new ContentException(p.File, p.Line, sub, $"unknown surface '{surface}' (surfaces of content/project.yaml: {string.Join(", ", m_Project.Surfaces)})");
                         break;
+                    case "like":
+                        like = m_Resources.Find<TileDef>(p.Value)
+                            ?? throw new ContentException(p.File, p.Line, sub, $"no tile '{p.Value}' (a tileset's tile: fen/#, for tilesets/fen.yaml's '#')");
+                        break;
                     case "top": case "left": case "right": case "topLeft": case "topRight":
                         if (!int.TryParse(p.Value, NumberStyles.None, CultureInfo.InvariantCulture, out var look))
                             throw new ContentException(p.File, p.Line, sub, $"expected the id of a tile of this tileset, got '{p.Value}'");
                         looks[p.Name] = SpriteOf(set, look, p.File, p.Line, sub);
                         break;
                     default:
-                        throw new ContentException(p.File, p.Line, sub, "unknown tile property (expected collision, surface, top, left, right, topLeft, topRight)");
+                        throw new ContentException(p.File, p.Line, sub, "unknown tile property (expected collision, surface, like, top, left, right, topLeft, topRight)");
                 }
             }
         }
@@ -202,7 +208,7 @@ public sealed class TiledScene
         char c = (char)(0x100 + m_Tiles.Count);
         def = new TileDef(c, sprite, collision, surface,
             looks.GetValueOrDefault("top"), looks.GetValueOrDefault("left"), looks.GetValueOrDefault("right"),
-            looks.GetValueOrDefault("topLeft"), looks.GetValueOrDefault("topRight"));
+            looks.GetValueOrDefault("topLeft"), looks.GetValueOrDefault("topRight")) { Like = like };
         m_Tiles[gid] = def;
         return def;
     }
