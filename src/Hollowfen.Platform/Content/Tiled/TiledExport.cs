@@ -361,6 +361,7 @@ public static class TiledExport
     /// <summary>A position in pixels with the fewest decimals that the map reader turns back into the same unit value.</summary>
     static string Px(double pixels, Func<double, double> toUnits, float want)
     {
+        pixels += 0.0; // no "-0"
         for (int d = 0; d < 9; d++)
         {
             var s = pixels.ToString("F" + d, CultureInfo.InvariantCulture);
