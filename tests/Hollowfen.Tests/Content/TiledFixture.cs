@@ -14,7 +14,7 @@ public enum MapFormat { Tmx, Tmj }
 /// A small Tiled map written by the test in either of Tiled's formats, with its tile data in any of
 /// the encodings Tiled writes and its tileset embedded or in a file of its own: a sheet with a margin
 /// and spacing, a ground layer, objects of templates with properties, a polyline, a rectangle, an
-/// entity without a template, an image layer with parallax and map settings.
+/// entity without a template, a tile object, an image layer with parallax in a group and map settings.
 /// </summary>
 sealed class TiledFixture
 {
@@ -50,6 +50,7 @@ sealed class TiledFixture
         public string Name = "", Type = "";
         public double X, Y, W, H;
         public bool Point;
+        public uint Gid;
         public string? Polyline;
         public List<(string Name, string Type, string Value)> Props = new();
     }
@@ -61,6 +62,7 @@ sealed class TiledFixture
         new() { Id = 3, Name = "Pool", Type = "WaterArea", X = 0, Y = 40, W = 32, H = 8 },
         new() { Id = 4, Name = "Key1", Type = "Key", X = 72, Y = 48, Point = true, Props = { ("InventoryItem.inventoryKey", "string", "Key1"), ("InventoryItem.dataSettings.dataTag", "string", "Fixture.Key1") } },
         new() { Id = 5, Name = "Marker", X = 8, Y = 16, Point = true, Props = { ("entity", "string", "components:\n  - BoxCollider: { size: [1, 1], isTrigger: true }"), ("z", "float", "-2") } },
+        new() { Id = 6, Name = "Heart", Type = "HealthPickup", X = 64, Y = 48, W = 16, H = 16, Gid = 5 },
     ];
 
     /// <summary>Writes the map, its tileset and images into <paramref name="dir"/>; returns the map's path.</summary>
@@ -139,8 +141,9 @@ sealed class TiledFixture
             new XAttribute("infinite", 0), new XAttribute("nextlayerid", 4), new XAttribute("nextobjectid", 10),
             Props([("music", "string", "fen_theme"), ("ambience", "string", "fen_ambience")]),
             tileset,
-            new XElement("imagelayer", new XAttribute("id", 3), new XAttribute("name", "Far"), new XAttribute("parallaxx", 0.5), new XAttribute("parallaxy", 0.25), new XAttribute("repeatx", 1),
-                new XElement("image", new XAttribute("source", "far.png"), new XAttribute("width", 8), new XAttribute("height", 4))),
+            new XElement("group", new XAttribute("id", 4), new XAttribute("name", "Sky"), new XAttribute("offsetx", 16), new XAttribute("parallaxx", 0.5),
+                new XElement("imagelayer", new XAttribute("id", 3), new XAttribute("name", "Far"), new XAttribute("parallaxx", 1), new XAttribute("parallaxy", 0.25), new XAttribute("repeatx", 1),
+                    new XElement("image", new XAttribute("source", "far.png"), new XAttribute("width", 8), new XAttribute("height", 4)))),
             new XElement("layer", new XAttribute("id", 1), new XAttribute("name", "Ground"), new XAttribute("width", 6), new XAttribute("height", 4),
                 Props([("layer", "string", "Platform"), ("components", "string", "[TilemapCollider]")]),
                 new XElement("data", new XAttribute("encoding", enc), comp.Length > 0 ? new XAttribute("compression", comp) : null, text)),
@@ -151,6 +154,7 @@ sealed class TiledFixture
                     o.Type.Length > 0 ? new XAttribute("type", o.Type) : null,
                     new XAttribute("x", N(o.X)), new XAttribute("y", N(o.Y)),
                     o.W > 0 ? new XAttribute("width", N(o.W)) : null, o.H > 0 ? new XAttribute("height", N(o.H)) : null,
+                    o.Gid > 0 ? new XAttribute("gid", o.Gid) : null,
                     o.Props.Count > 0 ? Props(o.Props) : null,
                     o.Point ? new XElement("point") : null,
                     o.Polyline != null ? new XElement("polyline", new XAttribute("points", o.Polyline)) : null))));
@@ -199,7 +203,11 @@ sealed class TiledFixture
             ["tilesets"] = new object[] { tileset },
             ["layers"] = new object[]
             {
-                new Dictionary<string, object> { ["type"] = "imagelayer", ["id"] = 3, ["name"] = "Far", ["parallaxx"] = 0.5, ["parallaxy"] = 0.25, ["repeatx"] = true, ["image"] = "far.png", ["imagewidth"] = 8, ["imageheight"] = 4 },
+                new Dictionary<string, object>
+                {
+                    ["type"] = "group", ["id"] = 4, ["name"] = "Sky", ["offsetx"] = 16, ["parallaxx"] = 0.5,
+                    ["layers"] = new object[] { new Dictionary<string, object> { ["type"] = "imagelayer", ["id"] = 3, ["name"] = "Far", ["parallaxx"] = 1, ["parallaxy"] = 0.25, ["repeatx"] = true, ["image"] = "far.png", ["imagewidth"] = 8, ["imageheight"] = 4 } },
+                },
                 ground,
                 new Dictionary<string, object>
                 {
@@ -208,6 +216,7 @@ sealed class TiledFixture
                     {
                         var d = new Dictionary<string, object> { ["id"] = o.Id, ["name"] = o.Name, ["type"] = o.Type, ["x"] = o.X, ["y"] = o.Y, ["width"] = o.W, ["height"] = o.H, ["rotation"] = 0 };
                         if (o.Point) d["point"] = true;
+                        if (o.Gid > 0) d["gid"] = o.Gid;
                         if (o.Polyline != null) d["polyline"] = o.Polyline.Split(' ').Select(p => p.Split(',')).Select(p => new { x = double.Parse(p[0], CultureInfo.InvariantCulture), y = double.Parse(p[1], CultureInfo.InvariantCulture) }).ToList();
                         if (o.Props.Count > 0) d["properties"] = PropsJson(o.Props);
                         return d;

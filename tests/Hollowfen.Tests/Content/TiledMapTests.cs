@@ -96,13 +96,17 @@ public sealed class TiledMapTests : IDisposable
         Assert.Equal(new Vector3(0.5f, 3, -2), marker.Transform.LocalPosition);
         Assert.True(marker.GetComponent<BoxCollider>()!.isTrigger);
 
+        // A tile object stands at its picture's bottom centre.
+        Assert.Equal(new Vector3(4.5f, 1, 0), Root(roots, "Heart").Transform.LocalPosition);
+
         // The image layer is a backdrop with the layer's parallax, drawn where Tiled draws it: at its offset when
         // the view's centre is on the parallax origin (Tiled's default: the map's top left, here 4 tiles up).
         var far = Root(roots, "Far");
         var backdrop = far.GetComponent<Backdrop>()!;
         Assert.Equal((0.5f, 0.25f, true), (backdrop.parallax, backdrop.verticalParallax, backdrop.repeatX));
         Assert.Equal((8, 4, 0xFF806040u), (backdrop.sprite!.Width, backdrop.sprite.Height, backdrop.sprite.Pixels[0]));
-        Assert.Equal(new Vector3(0, 3.75f - 4 * (1 - 0.25f), 0), far.Transform.LocalPosition);
+        // (Its group moves it a tile right and halves its sideways parallax.)
+        Assert.Equal(new Vector3(1, 3.75f - 4 * (1 - 0.25f), 0), far.Transform.LocalPosition);
 
         // Map properties: the project's settings, both on one music player made from its template.
         var music = Root(roots, "BackgroundMusicPlayer").GetComponent<Hollowfen.BackgroundMusicPlayer>()!;
@@ -218,6 +222,19 @@ public sealed class TiledMapTests : IDisposable
         Assert.Same(game.Host.Tilesets["fen"].Get('#'), game.Get<Tilemap>("Ground").GetTile(5, 3)!.EffectsTile);
         game.Step(30);
         Assert.True(game.Get<Hollowfen.CharacterController2D>("Orsa").IsGrounded, "Orsa stands on the map's ground");
+    }
+
+    [Fact]
+    public void A_new_map_with_an_empty_tile_layer_loads()
+    {
+        var file = Path.Combine(m_Dir.FullName, "empty.tmx");
+        File.WriteAllText(file, """
+            <map version="1.8" orientation="orthogonal" renderorder="right-down" width="3" height="2" tilewidth="16" tileheight="16" infinite="0">
+             <layer id="1" name="Tile Layer 1" width="3" height="2"><data encoding="csv">0,0,0,0,0,0</data></layer>
+            </map>
+            """);
+        var built = m_Game.Host.SceneLoader.BuildMap(file, []);
+        Assert.Equal((3, 2), (built.Roots[0].GetComponent<Tilemap>()!.Width, built.Roots[0].GetComponent<Tilemap>()!.Height));
     }
 
     [Fact]

@@ -94,7 +94,8 @@ public sealed class TiledScene
             }
         }
         ApplySettings(settings, entities);
-        if (m_Tiles.Count > 0) m_Resources.AddSceneAsset(m_TilesetName, new Tileset(m_TilesetName, m_File, m_Tiles.Values));
+        // Also with no tile placed (a new map's empty layer), so that its tilemaps find their tileset.
+        if (tilemaps.Children.Count > 0) m_Resources.AddSceneAsset(m_TilesetName, new Tileset(m_TilesetName, m_File, m_Tiles.Values));
 
         if (bounds != null) root.Add(Key("bounds", m_Map.Line), bounds);
         if (tilemaps.Children.Count > 0) root.Add(Key("tilemaps", m_Map.Line), tilemaps);
@@ -279,7 +280,7 @@ public sealed class TiledScene
         if (layer.RepeatY) throw new ContentException(layer.File, line, $"layers.{layer.Name}.repeaty", "an image layer repeats sideways only (untick Repeat Y)");
         var image = layer.Image!;
         var img = Image(image);
-        var spriteName = $"{Path.GetFileName(m_File)}#{layer.Name}";
+        var spriteName = $"{Path.GetFileName(m_File)}#{order}:{layer.Name}";
         m_Resources.AddSceneAsset(spriteName, new Sprite(spriteName, img.W, img.H, img.Pixels, Vector2.Zero, image.Source, 0, TileW));
         // Tiled draws the layer at its offset, moved by (view centre - parallax origin) * (1 - factor); a
         // backdrop is drawn at its position moved by the view centre * (1 - factor): the origin's share is folded in.
