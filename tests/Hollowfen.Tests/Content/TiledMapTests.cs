@@ -134,6 +134,7 @@ public sealed class TiledMapTests : IDisposable
         { "bad-like", "no tile 'fen/Q'", "marsh.tsx" },
         { "unknown-setting", "unknown map property", "fixture.tmx" },
         { "missing-image", "marsh.png: file not found", "marsh.tsx" },
+        { "tile-layer-parallax", "only image layers scroll at their own pace", "fixture.tmx" },
         { "missing-tileset", "marsh.tsx: file not found", "fixture.tmx" },
     };
 
@@ -156,10 +157,11 @@ public sealed class TiledMapTests : IDisposable
             case "rectangle-without-area": Edit(f, 1, o => { o.Point = false; o.W = 16; o.H = 16; }); break;
             case "bad-collision": f.TileProperties0 = [("collision", "string", "solid-ish")]; break;
             case "bad-like": f.TileProperties0 = [("like", "string", "fen/Q")]; break;
-            case "unknown-setting" or "missing-image" or "missing-tileset": break;
+            case "unknown-setting" or "missing-image" or "missing-tileset" or "tile-layer-parallax": break;
         }
         var path = f.Write(m_Dir.FullName);
         if (fault == "zstd") File.WriteAllText(path, File.ReadAllText(path).Replace("compression=\"zlib\"", "compression=\"zstd\""));
+        if (fault == "tile-layer-parallax") File.WriteAllText(path, File.ReadAllText(path).Replace("name=\"Ground\"", "name=\"Ground\" parallaxx=\"0.5\""));
         if (fault == "missing-image") File.Delete(Path.Combine(m_Dir.FullName, "marsh.png"));
         if (fault == "missing-tileset") File.Delete(Path.Combine(m_Dir.FullName, "marsh.tsx"));
         if (fault == "unknown-setting") File.WriteAllText(path, File.ReadAllText(path).Replace("name=\"ambience\"", "name=\"ambient\""));

@@ -64,6 +64,8 @@ public sealed class TiledTileset
     /// <summary>The sheet every tile is cut from, or null for a collection of images (each tile its own).</summary>
     public TiledImage? Image { get; init; }
     public Dictionary<int, TiledTile> Tiles { get; } = new();
+    /// <summary>Whether it moves its tiles from where the grid puts them (Tiled's tile offset).</summary>
+    public bool HasTileOffset { get; init; }
 }
 
 public sealed class TiledTile

@@ -83,6 +83,8 @@ public sealed class TiledScene
         int backdropOrder = 0;
         foreach (var layer in m_Map.Layers)
         {
+            if (layer is not TiledImageLayer && (layer.ParallaxX != 1 || layer.ParallaxY != 1))
+                throw new ContentException(layer.File, layer.Line, $"layers.{layer.Name}.parallax", "only image layers scroll at their own pace (set the parallax factor to 1, or its group's)");
             switch (layer)
             {
                 case TiledTileLayer tl: tilemaps.Add(TileLayer(tl)); break;
@@ -204,6 +206,7 @@ public sealed class TiledScene
             }
         }
         if (m_Tiles.Count >= k_MaxTiles) throw new ContentException(m_File, layer.Line, where, $"the map uses more than {k_MaxTiles} different tiles");
+        if (set.HasTileOffset) throw new ContentException(set.File, set.Line, "tileoffset", "a tileset's drawing offset is not supported; draw the offset into its picture");
         var sprite = SpriteOf(set, id, set.File, tile?.Line ?? set.Line, field);
         // Characters past Latin-1 stand for the map's tiles, so no tile row written by hand is mistaken for one.
         char c = (char)(0x100 + m_Tiles.Count);

@@ -157,6 +157,7 @@ static class TmjReader
             Image = Str(e, "image", "") is { Length: > 0 } img
                 ? new TiledImage { Source = TmxReader.Resolve(file, img), Width = Int(e, "imagewidth", file, 0), Height = Int(e, "imageheight", file, 0), Transparent = e["transparentcolor"]?.Text, File = file, Line = e["image"]!.Line }
                 : null,
+            HasTileOffset = e["tileoffset"] is { } off && (Num(off, "x", file, 0) != 0 || Num(off, "y", file, 0) != 0),
         };
         foreach (var t in Items(e, "tiles", file))
         {

@@ -168,6 +168,7 @@ static class TmxReader
             TileCount = Int(e, "tilecount", file, 0),
             Columns = Int(e, "columns", file, 0),
             Image = e.Element("image") is { } img ? ReadImage(img, file) : null,
+            HasTileOffset = e.Element("tileoffset") is { } off && (Num(off, "x", file, 0) != 0 || Num(off, "y", file, 0) != 0),
         };
         foreach (var t in e.Elements("tile"))
         {
