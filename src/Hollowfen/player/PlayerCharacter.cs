@@ -7,6 +7,7 @@ using Hollowfen.Platform.Animation;
 using Hollowfen.Platform.Hosting;
 using Hollowfen.Platform.Physics;
 using Hollowfen.Platform.Rendering;
+using static Hollowfen.Platform.Numbers;
 
 namespace Hollowfen;
 
@@ -822,13 +823,4 @@ public sealed class PlayerCharacter : Component, ITriggerListener, ICheckpointRe
 
     static string Number(float v) => v.ToString("0.####", CultureInfo.InvariantCulture);
 
-    // ----- helpers -----
-
-    static bool Approximately(float a, float b) =>
-        MathF.Abs(b - a) < MathF.Max(1e-6f * MathF.Max(MathF.Abs(a), MathF.Abs(b)), float.Epsilon * 8f);
-
-    static float MoveTowards(float current, float target, float maxDelta) =>
-        MathF.Abs(target - current) <= maxDelta ? target : current + MathF.Sign(target - current) * maxDelta;
-
-    static float Lerp(float a, float b, float t) => a + (b - a) * t;
 }
