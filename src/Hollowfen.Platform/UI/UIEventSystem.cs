@@ -12,7 +12,8 @@ namespace Hollowfen.Platform.UI;
 /// presses over them. It also keeps the keyboard and gamepad selection among the
 /// <see cref="UIButton"/>s of the topmost canvas that has any: up and down move it (left and right
 /// go to the selection itself, for sliders and switches), and Enter,
-/// Space or the gamepad's A press and click the selected button.
+/// Space or the gamepad's A press and click the selected button. Like pointers, keys and the pad do
+/// not reach a menu under an overlay that swallows presses (a fade, the loading screen).
 /// </summary>
 public sealed class UIEventSystem
 {
@@ -175,6 +176,13 @@ public sealed class UIEventSystem
 
         int move = NavigationPress();
         int side = SidewaysPress();
+        // Keys and the pad reach a menu only where a pointer would: not while an overlay above it
+        // (a fade, the loading screen) swallows presses over its selection. A press under way is let go without a click.
+        if (IsCoveredAbove(canvas, m_Selected))
+        {
+            if (m_Submitting != null) EndSubmit(click: false);
+            return;
+        }
         // The selection may use the press itself (a slider, a switch, a scroll view).
         if (m_Selected != null && (move != 0 || side != 0) && m_Selected.Navigate(side, move)) move = 0;
         if (move != 0 && m_Selected != null)
@@ -257,6 +265,20 @@ public sealed class UIEventSystem
         }
         else if (m_StickXHeld && MathF.Abs(stick) < k_StickRelease) m_StickXHeld = false;
         return Math.Sign(move);
+    }
+
+    /// <summary>Whether a shown canvas above <paramref name="canvas"/> takes or swallows a pointer at the selection (at the screen's middle without one).</summary>
+    bool IsCoveredAbove(Canvas canvas, UIButton? selected)
+    {
+        var point = selected?.Rect.Center ?? new Vector2(canvas.ScreenRect.Width * 0.5f, canvas.ScreenRect.Height * 0.5f);
+        for (int i = m_Canvases.Count - 1; i >= 0; i--)
+        {
+            var c = m_Canvases[i];
+            if (c == canvas) return false;
+            if (!c.IsShown) continue;
+            if (c.HitTest(point, out bool blocked) != null || blocked) return true;
+        }
+        return false;
     }
 
     /// <summary>The topmost shown canvas with a selectable button: the one the keys drive.</summary>
