@@ -11,7 +11,8 @@ namespace Hollowfen.Platform.UI;
 /// buttons. Key shortcuts press their element the same way. Blocking canvas groups swallow the
 /// presses over them. It also keeps the keyboard and gamepad selection among the
 /// <see cref="UIButton"/>s of the topmost canvas that has any: up and down move it (left and right
-/// go to the selection itself, for sliders and switches), and Enter,
+/// go to the selection itself, for sliders and switches, and otherwise to the next button on its
+/// row), and Enter,
 /// Space or the gamepad's A press and click the selected button. Like pointers, keys and the pad do
 /// not reach a menu under an overlay that swallows presses (a fade, the loading screen).
 /// </summary>
@@ -163,8 +164,12 @@ public sealed class UIEventSystem
         if (over != null && m_Devices.PreviousFrame.Pointer is { } before && before != m_Devices.PointerPosition) Select(over);
     }
 
+    /// <summary>Whether, in this frame, an overlay keeps the keys and the pad from the menu they would drive (menus that read keys of their own, a back key, ask this).</summary>
+    public bool KeysBlocked { get; private set; }
+
     void Navigate()
     {
+        KeysBlocked = false;
         var canvas = FocusCanvas();
         if (canvas == null)
         {
@@ -178,13 +183,16 @@ public sealed class UIEventSystem
         int side = SidewaysPress();
         // Keys and the pad reach a menu only where a pointer would: not while an overlay above it
         // (a fade, the loading screen) swallows presses over its selection. A press under way is let go without a click.
-        if (IsCoveredAbove(canvas, m_Selected))
+        KeysBlocked = IsCoveredAbove(canvas, m_Selected);
+        if (KeysBlocked)
         {
             if (m_Submitting != null) EndSubmit(click: false);
             return;
         }
         // The selection may use the press itself (a slider, a switch, a scroll view).
         if (m_Selected != null && (move != 0 || side != 0) && m_Selected.Navigate(side, move)) move = 0;
+        // Else left and right move to the next button on the same row, if there is one.
+        else if (side != 0 && move == 0 && m_Selected != null) SelectSideways(canvas, m_Selected, side);
         if (move != 0 && m_Selected != null)
         {
             CollectButtons(canvas);
@@ -214,6 +222,28 @@ public sealed class UIEventSystem
             PrepareSubmitPointer(m_Submitting);
             Deliver(m_Submitting, m_Submitting.m_Entity, m_SubmitPointer, Delivery.Down);
         }
+    }
+
+    /// <summary>Selects the nearest button beside <paramref name="from"/> towards <paramref name="side"/> whose row overlaps its own.</summary>
+    void SelectSideways(Canvas canvas, UIButton from, int side)
+    {
+        CollectButtons(canvas);
+        var a = from.Rect;
+        UIButton? best = null;
+        float bestDistance = float.PositiveInfinity;
+        for (int i = 0; i < m_Buttons.Count; i++)
+        {
+            var b = m_Buttons[i];
+            if (b == from) continue;
+            var r = b.Rect;
+            float dx = (r.Center.X - a.Center.X) * side;
+            bool sameRow = MathF.Abs(r.Center.Y - a.Center.Y) <= MathF.Max(a.Height, r.Height) * 0.5f;
+            if (!sameRow || dx <= 0.5f || dx >= bestDistance) continue;
+            best = b;
+            bestDistance = dx;
+        }
+        m_Buttons.Clear();
+        if (best != null) Select(best);
     }
 
     void EndSubmit(bool click)

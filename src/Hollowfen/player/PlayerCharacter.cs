@@ -196,7 +196,8 @@ public sealed class PlayerCharacter : Component, ITriggerListener, ICheckpointRe
         if (input == null || !input.Pause.Down) return;
         if (m_InPause)
         {
-            Unpause();
+            // Over a sub-menu (the options) the press goes up one level there, not back to the game.
+            if (!SubMenu.TakesBack) Unpause();
             return;
         }
         if (ScreenFader.IsFading) return;
