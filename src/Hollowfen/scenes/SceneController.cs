@@ -218,24 +218,9 @@ public class SceneController : Component
         }
     }
 
-    readonly List<SceneTransitionDestination> m_Entrances = new();
-
-    public SceneTransitionDestination? GetDestination(SceneTransitionDestination.DestinationTag destinationTag)
-    {
-        var scenes = Engine.Current.SceneManager;
-        foreach (var scene in scenes.LoadedScenes)
-            foreach (var root in scene.Roots)
-            {
-                if (root.IsDestroyed) continue;
-                m_Entrances.Clear();
-                root.GetComponentsInChildren(m_Entrances);
-                foreach (var e in m_Entrances)
-                    if (e.destinationTag == destinationTag) { m_Entrances.Clear(); return e; }
-            }
-        m_Entrances.Clear();
-        Log.Warning("No entrance was found with the " + destinationTag + " tag.");
-        return null;
-    }
+    /// <summary>The first entrance with the tag among the loaded scenes, or none with a warning.</summary>
+    public SceneTransitionDestination? GetDestination(SceneTransitionDestination.DestinationTag destinationTag) =>
+        SceneTransitionDestination.Find(destinationTag);
 
     public void SetEnteringEntityLocation(SceneTransitionDestination? entrance)
     {
