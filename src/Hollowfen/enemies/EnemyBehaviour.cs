@@ -79,6 +79,12 @@ public sealed class EnemyBehaviour : Component, IValidatesData
     static readonly int s_HashDeathPuff = VFXController.StringToHash(DeathEffectName);
     // Live enemies, for the run report.
     static readonly List<EnemyBehaviour> s_Enemies = new();
+
+    /// <summary>Every enemy of the loaded scenes (switched on or not), for what must keep clear of them on screen.</summary>
+    internal static IReadOnlyList<EnemyBehaviour> All => s_Enemies;
+
+    /// <summary>Its sprite (where it is drawn).</summary>
+    internal SpriteRenderer SpriteDisplay => m_SpriteDisplay;
     static readonly RunStatics.Reset s_RunReset = RunStatics.Register(typeof(EnemyBehaviour), ResetForNewRun);
 
     SpriteRenderer m_SpriteDisplay = null!;
