@@ -111,8 +111,12 @@ public class MenuNavigationTests
         menu.Confirm();
         game.Step();
         Assert.Equal("Credits", game.Scenes.ActiveScene!.Name);
-        // No placeholder web page: Back is the credits' only button.
-        Assert.Equal(["Back"], menu.Cycle());
+        Assert.Equal(["Back", "Licences"], menu.Cycle());
+        // Left and right move along the footer's row too.
+        menu.Left();
+        Assert.Equal("Licences", menu.Selected);
+        menu.Right();
+        Assert.Equal("Back", menu.Selected);
         menu.Back();
         game.Step();
         Assert.Equal("Start", game.Scenes.ActiveScene!.Name);
