@@ -21,6 +21,7 @@ public class SceneTransitionDestination : Component
     public GameEvent OnReachDestination = new();
 
     static readonly List<SceneTransitionDestination> s_Found = new();
+    static readonly RunStatics.Reset s_RunReset = RunStatics.Register(typeof(SceneTransitionDestination), () => s_Found.Clear());
 
     /// <summary>
     /// The first entrance with <paramref name="tag"/> among the loaded scenes (in load order, each

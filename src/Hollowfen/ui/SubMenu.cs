@@ -24,13 +24,13 @@ public class SubMenu : Component
 
     // The open sub-menus, the one opened last at the end: only that one takes a back key.
     static readonly List<SubMenu> s_Open = new();
-    static long s_BackFrame = -1;
-    static readonly RunStatics.Reset s_RunReset = RunStatics.Register(typeof(SubMenu), () => { s_Open.Clear(); s_BackFrame = -1; });
+    static long s_BackFrame; // the frame of the last back, plus one (0: none yet)
+    static readonly RunStatics.Reset s_RunReset = RunStatics.Register(typeof(SubMenu), () => { s_Open.Clear(); s_BackFrame = 0; });
 
     public bool IsOpen => main != null && main.IsActive;
 
     /// <summary>Whether a sub-menu is open or went back in this frame: a back key belongs to it, not to the pause.</summary>
-    public static bool TakesBack => s_Open.Count > 0 || s_BackFrame == Time.FrameCount;
+    public static bool TakesBack => s_Open.Count > 0 || s_BackFrame == Time.FrameCount + 1;
 
     public void Open()
     {
@@ -49,7 +49,7 @@ public class SubMenu : Component
         main?.SetActive(false);
         returnTo?.SetActive(true);
         if (m_ReturnSelection is { IsSelectable: true } b) b.Select();
-        if (s_Open.Remove(this)) s_BackFrame = Time.FrameCount;
+        if (s_Open.Remove(this)) s_BackFrame = Time.FrameCount + 1;
     }
 
     public void ShowBindings()
@@ -71,7 +71,7 @@ public class SubMenu : Component
     {
         if (bindings != null && bindings.IsActive) HideBindings();
         else Back();
-        s_BackFrame = Time.FrameCount;
+        s_BackFrame = Time.FrameCount + 1;
     }
 
     protected override void OnUpdate()
