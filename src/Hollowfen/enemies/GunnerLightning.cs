@@ -26,8 +26,11 @@ public sealed class GunnerLightning : Component, IValidatesData
     float m_UpdateTime;
     Vector3[] m_Points = [];
     LineRenderer? m_Line;
-    // Only the bolt's look is random; it decides nothing in the fight.
+    // Only the bolt's look is random; it decides nothing in the fight. Its draws come from a generator
+    // of the run's own, seeded the same at every run (as the golem's picks are, but apart from them,
+    // so the bolt's look never shifts the fight), so two runs draw the same bolts frame for frame.
     static Random? s_Random;
+    const int k_RandomSeed = 7;
     static readonly RunStatics.Reset s_RunReset = RunStatics.Register(typeof(GunnerLightning), () => s_Random = null);
 
     /// <summary>The line's points, relative to the entity's position.</summary>
@@ -78,5 +81,5 @@ public sealed class GunnerLightning : Component, IValidatesData
         m_UpdateTime += updateInterval;
     }
 
-    float Offset() => ((float)(s_Random ??= new Random()).NextDouble() * 2f - 1f) * randomOffset;
+    float Offset() => ((float)(s_Random ??= new Random(k_RandomSeed)).NextDouble() * 2f - 1f) * randomOffset;
 }
