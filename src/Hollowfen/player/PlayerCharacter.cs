@@ -206,7 +206,17 @@ public sealed class PlayerCharacter : Component, ITriggerListener, ICheckpointRe
         input.Pause.GainControl();
         m_InPause = true;
         Time.TimeScale = 0f;
-        Engine.Current.SceneManager.LoadAsync(PauseMenuScene, LoadMode.Additive);
+        Engine.Current.SceneManager.LoadAsync(PauseMenuScene, LoadMode.Additive).Completed += PauseMenuLoaded;
+    }
+
+    /// <summary>A pause menu whose data is broken does not open: the screen says so and play goes on.</summary>
+    void PauseMenuLoaded(SceneLoad load)
+    {
+        if (load.Error == null || Entity.IsDestroyed) return;
+        ScreenNotice.Show(ScreenNotice.LoadFailedPhrase, $"'{PauseMenuScene}': {load.Error}");
+        Time.TimeScale = 1f;
+        if (!Director.BlockingPlaying) PlayerInput.Instance?.GainControl();
+        m_InPause = false;
     }
 
     protected override void OnPhysicsStep()

@@ -176,6 +176,20 @@ public class TransitionGuardTests
         Assert.Equal("", notice.Shown);
     }
 
+    [Fact]
+    public void APauseMenuThatFailsToLoadSaysSoOnScreenAndPlayGoesOn()
+    {
+        using var game = TestGame.Start("Training");
+        FixtureScenes.Install(game, ("UIMenus", "overlay: true\nentities: [ { name: X, components: [ NoSuchComponent ] } ]"));
+        game.Step(5);
+        game.Tap(Key.Escape);
+        game.Step();
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.False(game.Get<PlayerCharacter>("Orsa").InPause);
+        Assert.True(PlayerInput.Instance!.HaveControl);
+        Assert.Contains("NoSuchComponent", ScreenNotice.Current!.Shown);
+    }
+
     /// <summary>
     /// Random Enter, Down, Escape and clicks on the title for 10,000 frames (seeded): wherever they
     /// lead (the zones, the training grounds, the credits, the options, the pause menu), no scene
