@@ -143,6 +143,13 @@ public sealed class UIEventSystem
         {
             var s = m_Shortcuts[i];
             bool held = s.ReadHeld(m_Devices);
+            // Like the keys that drive a menu, a shortcut does not press a button under an overlay
+            // that swallows presses (a fade, the loading screen); one held as the overlay comes up is let go without a click.
+            if (held && IsShortcutCovered(s))
+            {
+                if (s.m_Held) SetShortcut(s, false, click: false);
+                continue;
+            }
             if (held != s.m_Held) SetShortcut(s, held);
         }
 
@@ -410,7 +417,10 @@ public sealed class UIEventSystem
         slot.Data.Pressed = null;
     }
 
-    void SetShortcut(KeyShortcut s, bool held)
+    bool IsShortcutCovered(KeyShortcut s) =>
+        s.m_Entity != null && Canvas.ElementOf(s.m_Entity) is UIButton { m_Canvas: { } canvas } button && IsCoveredAbove(canvas, button);
+
+    void SetShortcut(KeyShortcut s, bool held, bool click = true)
     {
         s.m_Held = held;
         var element = s.m_Entity == null ? null : Canvas.ElementOf(s.m_Entity);
@@ -427,7 +437,7 @@ public sealed class UIEventSystem
         {
             if (element != null && element.m_Presses > 0) element.m_Presses--;
             Deliver(element, s.m_Entity, data, Delivery.Up);
-            Deliver(element, s.m_Entity, data, Delivery.Click);
+            if (click) Deliver(element, s.m_Entity, data, Delivery.Click);
         }
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Hollowfen.Platform;
 using Hollowfen.Platform.Input;
+using Hollowfen.Platform.UI;
 using Hollowfen.Tests.Menus;
 
 namespace Hollowfen.Tests.Scenes;
@@ -80,7 +81,7 @@ public class TransitionGuardTests
         SceneController.TransitionToScene(exit);
         game.Step(13); // about a fifth covered
         Assert.InRange(fader.loadingCanvasGroup!.alpha, 0.1f, 0.4f);
-        var runner = new Entity("Runner").AddComponent<FadeRunner>();
+        var runner = Entity.Create("Runner").AddComponent<FadeRunner>();
         Entity.KeepAcrossLoads(runner.Entity);
         switch (other)
         {
@@ -174,6 +175,32 @@ public class TransitionGuardTests
         // The notice goes after its few seconds.
         game.StepSeconds(notice.seconds + 0.1f);
         Assert.Equal("", notice.Shown);
+    }
+
+    // Under a fade, a menu takes no keys or pad buttons, neither its navigation nor its buttons' own
+    // shortcuts (the credits' Back on Escape), as it takes no clicks; once the screen clears they work.
+    [Theory]
+    [InlineData(Key.Enter)]
+    [InlineData(Key.Escape)]
+    public void UnderAFadeTheMenuTakesNoKeys(Key key)
+    {
+        using var game = TestGame.Start("Credits");
+        game.Step(3);
+        var runner = Entity.Create("Runner").AddComponent<FadeRunner>();
+        runner.next = () => ScreenFader.FadeSceneOut(ScreenFader.FadeType.Black);
+        game.Step(10);
+        Assert.True(ScreenFader.IsFading);
+        Assert.True(UIEventSystem.Current.KeysBlocked);
+        game.Tap(key);
+        game.Step(2);
+        Assert.Equal("Credits", game.Scenes.ActiveScene!.Name);
+
+        runner.next = ScreenFader.FadeSceneIn;
+        game.StepSeconds(2.2f);
+        Assert.False(ScreenFader.IsFading);
+        game.Tap(key);
+        game.Step(2);
+        Assert.Equal("Start", game.Scenes.ActiveScene!.Name);
     }
 
     [Fact]
