@@ -29,9 +29,8 @@ public sealed class GunnerLightning : Component, IValidatesData
     // Only the bolt's look is random; it decides nothing in the fight. Its draws come from a generator
     // of the run's own, seeded the same at every run (as the golem's picks are, but apart from them,
     // so the bolt's look never shifts the fight), so two runs draw the same bolts frame for frame.
-    static Random? s_Random;
+    static readonly RunLocal<Random?> s_Random = new();
     const int k_RandomSeed = 7;
-    static readonly RunStatics.Reset s_RunReset = RunStatics.Register(typeof(GunnerLightning), () => s_Random = null);
 
     /// <summary>The line's points, relative to the entity's position.</summary>
     public ReadOnlySpan<Vector3> Points => m_Points;
@@ -81,5 +80,5 @@ public sealed class GunnerLightning : Component, IValidatesData
         m_UpdateTime += updateInterval;
     }
 
-    float Offset() => ((float)(s_Random ??= new Random(k_RandomSeed)).NextDouble() * 2f - 1f) * randomOffset;
+    float Offset() => ((float)(s_Random.Value ??= new Random(k_RandomSeed)).NextDouble() * 2f - 1f) * randomOffset;
 }

@@ -101,9 +101,9 @@ public static class ContinuePoint
         var name = Stored;
         if (name == null || StoryFinished) return null;
         if (IsLoadable(name)) return name;
-        if (warn && s_Warned != name)
+        if (warn && s_Warned.Value != name)
         {
-            s_Warned = name;
+            s_Warned.Value = name;
             Log.Warning(name == PlayerCharacter.PauseMenuScene
                 ? $"The stored continue point '{name}' is the pause menu's overlay, which cannot be opened on its own; it is ignored"
                 : $"The stored continue point '{Describe(name)}' is not a scene of this game; it is ignored");
@@ -112,8 +112,7 @@ public static class ContinuePoint
     }
 
     // The stored value last warned about: the title's button and a refused Continue say it once between them.
-    static string? s_Warned;
-    static readonly RunStatics.Reset s_RunReset = RunStatics.Register(typeof(ContinuePoint), () => s_Warned = null);
+    static readonly RunLocal<string?> s_Warned = new();
 
     /// <summary>
     /// Loads the stored scene directly (no fade, nothing saved); false when there is none to load.

@@ -20,8 +20,7 @@ public class SceneTransitionDestination : Component
     /// <summary>Raised when a transition arrives here, and at start-up when this is the first scene's starting point.</summary>
     public GameEvent OnReachDestination = new();
 
-    static readonly List<SceneTransitionDestination> s_Found = new();
-    static readonly RunStatics.Reset s_RunReset = RunStatics.Register(typeof(SceneTransitionDestination), () => s_Found.Clear());
+    static readonly RunLocal<List<SceneTransitionDestination>> s_Found = new(() => new());
 
     /// <summary>
     /// The first entrance with <paramref name="tag"/> among the loaded scenes (in load order, each
@@ -30,16 +29,17 @@ public class SceneTransitionDestination : Component
     /// </summary>
     public static SceneTransitionDestination? Find(DestinationTag tag)
     {
+        var found = s_Found.Value;
         foreach (var scene in Engine.Current.SceneManager.LoadedScenes)
             foreach (var root in scene.Roots)
             {
                 if (root.IsDestroyed) continue;
-                s_Found.Clear();
-                root.GetComponentsInChildren(s_Found);
-                foreach (var e in s_Found)
-                    if (e.destinationTag == tag) { s_Found.Clear(); return e; }
+                found.Clear();
+                root.GetComponentsInChildren(found);
+                foreach (var e in found)
+                    if (e.destinationTag == tag) { found.Clear(); return e; }
             }
-        s_Found.Clear();
+        found.Clear();
         Log.Warning("No entrance was found with the " + tag + " tag.");
         return null;
     }

@@ -24,8 +24,7 @@ public class ScreenFader : Component, IValidatesData
     /// <summary>The stored template the fader is made from when no scene holds one.</summary>
     public const string TemplateName = "ScreenFader";
 
-    static ScreenFader? s_Instance;
-    static readonly RunStatics.Reset s_RunReset = RunStatics.Register(typeof(ScreenFader), ResetForNewRun);
+    static readonly RunLocal<ScreenFader?> s_Instance = new();
 
     public CanvasGroup? faderCanvasGroup;
     public CanvasGroup? loadingCanvasGroup;
@@ -42,11 +41,11 @@ public class ScreenFader : Component, IValidatesData
     {
         get
         {
-            if (s_Instance != null && s_Instance.Entity.IsLive) return s_Instance;
-            s_Instance = Entity.FindFirst<ScreenFader>();
-            if (s_Instance != null) return s_Instance;
+            if (s_Instance.Value != null && s_Instance.Value.Entity.IsLive) return s_Instance.Value;
+            s_Instance.Value = Entity.FindFirst<ScreenFader>();
+            if (s_Instance.Value != null) return s_Instance.Value;
             Create();
-            return s_Instance!;
+            return s_Instance.Value!;
         }
     }
 
@@ -54,7 +53,7 @@ public class ScreenFader : Component, IValidatesData
     public static bool IsFading => Instance.m_IsFading;
 
     /// <summary>Whether a fade is running, without making a fader when there is none.</summary>
-    public static bool IsFadingNow => s_Instance != null && s_Instance.Entity.IsLive && s_Instance.m_IsFading;
+    public static bool IsFadingNow => s_Instance.Value is { } fader && fader.Entity.IsLive && fader.m_IsFading;
 
     /// <summary>Whether the overlay of <paramref name="fadeType"/> is up and fully opaque, with no fade moving it.</summary>
     public static bool IsCovered(FadeType fadeType)
@@ -72,7 +71,7 @@ public class ScreenFader : Component, IValidatesData
     {
         get
         {
-            var fader = s_Instance;
+            var fader = s_Instance.Peek();
             if (fader == null || !fader.Entity.IsLive) return 0f;
             float cover = 0f;
             foreach (var type in (ReadOnlySpan<FadeType>)[FadeType.Black, FadeType.Loading, FadeType.GameOver])
@@ -88,12 +87,11 @@ public class ScreenFader : Component, IValidatesData
     public static void Create()
     {
         var entity = Resources.LoadTemplate(TemplateName).Instantiate(Vector3.Zero);
-        s_Instance = entity.GetComponent<ScreenFader>()
+        s_Instance.Value = entity.GetComponent<ScreenFader>()
             ?? throw new InvalidOperationException($"template '{TemplateName}' has no {nameof(ScreenFader)} on its root entity");
     }
 
     /// <summary>Lets a new run (a test, a fresh engine) start with no fader.</summary>
-    internal static void ResetForNewRun() => s_Instance = null;
 
     /// <summary>Sets the black overlay's opacity at once; nothing else changes.</summary>
     public static void SetAlpha(float alpha) => Instance.Group(FadeType.Black).alpha = alpha;
@@ -157,7 +155,7 @@ public class ScreenFader : Component, IValidatesData
     public static void UncoverForEndedRoutine()
     {
         // No fader (or one going away with the run): nothing is showing to take down.
-        var fader = s_Instance;
+        var fader = s_Instance.Value;
         if (fader == null || !fader.Entity.IsLive || SceneController.IsTransitioning) return;
         StartUncover();
     }

@@ -23,14 +23,13 @@ public class SubMenu : Component
     long m_OpenedFrame = -1;
 
     // The open sub-menus, the one opened last at the end: only that one takes a back key.
-    static readonly List<SubMenu> s_Open = new();
-    static long s_BackFrame; // the frame of the last back, plus one (0: none yet)
-    static readonly RunStatics.Reset s_RunReset = RunStatics.Register(typeof(SubMenu), () => { s_Open.Clear(); s_BackFrame = 0; });
+    static readonly RunLocal<List<SubMenu>> s_Open = new(() => new());
+    static readonly RunLocal<long> s_BackFrame = new(); // the frame of the last back, plus one (0: none yet)
 
     public bool IsOpen => main != null && main.IsActive;
 
     /// <summary>Whether a sub-menu is open or went back in this frame: a back key belongs to it, not to the pause.</summary>
-    public static bool TakesBack => s_Open.Count > 0 || s_BackFrame == Time.FrameCount + 1;
+    public static bool TakesBack => s_Open.Value.Count > 0 || s_BackFrame.Value == Time.FrameCount + 1;
 
     public void Open()
     {
@@ -38,8 +37,8 @@ public class SubMenu : Component
         returnTo?.SetActive(false);
         bindings?.SetActive(false);
         main?.SetActive(true);
-        s_Open.Remove(this);
-        s_Open.Add(this);
+        s_Open.Value.Remove(this);
+        s_Open.Value.Add(this);
         m_OpenedFrame = Time.FrameCount;
     }
 
@@ -49,7 +48,7 @@ public class SubMenu : Component
         main?.SetActive(false);
         returnTo?.SetActive(true);
         if (m_ReturnSelection is { IsSelectable: true } b) b.Select();
-        if (s_Open.Remove(this)) s_BackFrame = Time.FrameCount + 1;
+        if (s_Open.Value.Remove(this)) s_BackFrame.Value = Time.FrameCount + 1;
     }
 
     public void ShowBindings()
@@ -71,13 +70,14 @@ public class SubMenu : Component
     {
         if (bindings != null && bindings.IsActive) HideBindings();
         else Back();
-        s_BackFrame = Time.FrameCount + 1;
+        s_BackFrame.Value = Time.FrameCount + 1;
     }
 
     protected override void OnUpdate()
     {
-        if (s_Open.Count == 0 || s_Open[^1] != this || m_OpenedFrame == Time.FrameCount) return;
-        if (!IsOpen && (bindings == null || !bindings.IsActive)) { s_Open.Remove(this); return; }
+        var open = s_Open.Value;
+        if (open.Count == 0 || open[^1] != this || m_OpenedFrame == Time.FrameCount) return;
+        if (!IsOpen && (bindings == null || !bindings.IsActive)) { open.Remove(this); return; }
         var d = InputDevices.Current;
         if (!(d.WasPressed(Key.Escape) || d.WasPressed(Key.Backspace) || d.WasPressed(PadButton.B) || d.WasPressed(PadButton.Menu))) return;
         // Not under an overlay that swallows presses (a fade), as for every other menu key.
@@ -85,5 +85,5 @@ public class SubMenu : Component
         GoUp();
     }
 
-    protected override void OnDisable() => s_Open.Remove(this);
+    protected override void OnDisable() => s_Open.Value.Remove(this);
 }
