@@ -47,6 +47,9 @@ public class ScreenNotice : Component
         if (detail != null)
         {
             var line = detailText.ReplaceLineEndings(" ");
+            // The content folder's own path says nothing on screen: the file is named from it.
+            var root = Engine.Current.Project.ContentRoot;
+            if (root.Length > 0) line = line.Replace(Path.TrimEndingDirectorySeparator(root) + Path.DirectorySeparatorChar, "content/");
             detail.text = line.Length > detailLength ? line[..detailLength] + "..." : line;
         }
         panel?.SetActive(true);

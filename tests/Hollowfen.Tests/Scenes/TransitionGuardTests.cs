@@ -170,6 +170,7 @@ public class TransitionGuardTests
         var notice = ScreenNotice.Current!;
         Assert.Contains("could not be opened", notice.Shown);
         Assert.Contains("NoSuchComponent", notice.Shown);
+        Assert.Contains("Zone2.yaml:1", notice.Shown);
         Assert.Contains(game.Host.LogEntries, e => e.Level == LogLevel.Error && e.Text.Contains("NoSuchComponent"));
         Assert.Equal(0f, ScreenFader.Cover);
         // The notice goes after its few seconds.
