@@ -83,6 +83,9 @@ public sealed class EnemyBehaviour : Component, IValidatesData
     /// <summary>Every enemy of the run, asleep in a pool or not.</summary>
     public static IReadOnlyList<EnemyBehaviour> All => s_Enemies.Value;
 
+    /// <summary>Its sprite (where it is drawn).</summary>
+    internal SpriteRenderer SpriteDisplay => m_SpriteDisplay;
+
     SpriteRenderer m_SpriteDisplay = null!;
     CharacterController2D m_CharacterController2D = null!;
     Collider? m_Collider;

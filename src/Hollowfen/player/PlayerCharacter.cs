@@ -196,7 +196,8 @@ public sealed class PlayerCharacter : Component, ITriggerListener, ICheckpointRe
         if (input == null || !input.Pause.Down) return;
         if (m_InPause)
         {
-            Unpause();
+            // Over a sub-menu (the options) the press goes up one level there, not back to the game.
+            if (!SubMenu.TakesBack) Unpause();
             return;
         }
         if (ScreenFader.IsFading) return;
@@ -205,7 +206,17 @@ public sealed class PlayerCharacter : Component, ITriggerListener, ICheckpointRe
         input.Pause.GainControl();
         m_InPause = true;
         Time.TimeScale = 0f;
-        Engine.Current.SceneManager.LoadAsync(PauseMenuScene, LoadMode.Additive);
+        Engine.Current.SceneManager.LoadAsync(PauseMenuScene, LoadMode.Additive).Completed += PauseMenuLoaded;
+    }
+
+    /// <summary>A pause menu whose data is broken does not open: the screen says so and play goes on.</summary>
+    void PauseMenuLoaded(SceneLoad load)
+    {
+        if (load.Error == null || Entity.IsDestroyed) return;
+        ScreenNotice.Show(ScreenNotice.LoadFailedPhrase, $"'{PauseMenuScene}': {load.Error}");
+        Time.TimeScale = 1f;
+        if (!Director.BlockingPlaying) PlayerInput.Instance?.GainControl();
+        m_InPause = false;
     }
 
     protected override void OnPhysicsStep()

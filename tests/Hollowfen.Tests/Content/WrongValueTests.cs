@@ -52,6 +52,10 @@ public class WrongValueTests
     [InlineData("scenes: [A]\ntags: [Untagged, Player, Player]\n", 2, "tags")]
     [InlineData("scenes: [A]\nsortingLayers:\n  - Default\n  - Default\n", 4, "sortingLayers")]
     [InlineData("scenes: [A]\nsurfaces: [grass, grass]\n", 2, "surfaces")]
+    [InlineData("scenes:\n  - A\n  - { name: B, continuePoint: maybe }\n", 3, "scenes.continuePoint")]
+    [InlineData("scenes:\n  - A\n  - { name: B, endStory: true }\n", 3, "scenes.endStory")]
+    [InlineData("scenes:\n  - A\n  - { continuePoint: false }\n", 3, "scenes.name")]
+    [InlineData("scenes:\n  - A\n  - { name: A, continuePoint: false }\n", 3, "scenes")]
     public void AWrongProjectFileIsALoadError(string yaml, int line, string field)
     {
         var dir = Directory.CreateTempSubdirectory("hollowfen-project-").FullName;

@@ -26,8 +26,8 @@ public class ContinuePointTests
     [InlineData(Setup.OutsideTheList, null, false, 1)]
     [InlineData(Setup.PathLike, null, false, 1)]
     [InlineData(Setup.PauseOverlay, null, false, 1)]
-    // A menu scene stored by a transition into it is reopened, as the stored value says.
-    [InlineData(Setup.MenuScene, "Credits", true, 0)]
+    // The credits stored by an older build after the ending: the story is finished, nothing to continue.
+    [InlineData(Setup.MenuScene, null, false, 0)]
     public void ContinueLoadsOnlyAStoredSceneOfTheGame(Setup setup, string? expected, bool shown, int warnings)
     {
         using var game = TestGame.Empty();
@@ -38,13 +38,16 @@ public class ContinuePointTests
         game.Step();
         // The button is decided when the title opens (and says why once when it hides a bad value).
         Assert.Equal(shown || setup == Setup.StoredThenReset, game.Find("Title/Continue").ActiveSelf);
+        // The title's line about a finished story shows only after the ending.
+        Assert.Equal(setup == Setup.MenuScene, game.Find("Title/Finished").ActiveSelf);
 
         game.Get<UIAutoSaveCode>("Title").Continue();
         game.Step();
         Assert.Equal(expected ?? "Start", game.Scenes.ActiveScene!.Name);
-        // One warning when the title hid the button, one more for the refused Continue.
+        // One warning when the title hid the button; the refused Continue does not say it again.
         int warned = game.Host.LogEntries.Count(e => e.Level == LogLevel.Warning && e.Text.Contains("continue point"));
-        Assert.Equal(warnings == 0 ? 0 : 2, warned);
+        Assert.Equal(warnings, warned);
+
     }
 
     [Fact]

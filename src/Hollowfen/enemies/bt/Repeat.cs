@@ -24,5 +24,11 @@ public class Repeat : Block
         return BTState.Continue;
     }
 
+    public override void Restart()
+    {
+        base.Restart();
+        currentCount = 0;
+    }
+
     public override string ToString() => "Repeat Until : " + currentCount + " / " + count;
 }

@@ -24,5 +24,7 @@ public class Wait : BTNode
         return BTState.Continue;
     }
 
+    public override void Restart() => future = -1;
+
     public override string ToString() => "Wait : " + (future - Time.GameTime) + " / " + seconds;
 }
