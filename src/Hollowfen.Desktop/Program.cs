@@ -129,7 +129,12 @@ internal sealed record Boot(GameHost? Host, int Code, string? Error)
         {
             Hollowfen.GameSetup.Register();
             host = new GameHost(options);
-            if (options.Scene != null && host.Project.Scenes.Contains(options.Scene) && host.SceneLoader.IsOverlay(options.Scene))
+            if (options.Scene != null && !host.Project.Scenes.Contains(options.Scene))
+            {
+                host.Dispose();
+                return new Boot(null, 2, $"hollowfen: --scene {options.Scene}: not a scene of this game (scenes: {string.Join(", ", host.Project.Scenes.Where(s => !IsOverlay(host, s)))})");
+            }
+            if (options.Scene != null && host.SceneLoader.IsOverlay(options.Scene))
             {
                 host.Dispose();
                 return new Boot(null, 2, $"hollowfen: --scene {options.Scene}: an overlay scene, loaded over a zone (like the pause menu) and never on its own; start another scene (the first of the list is {host.Project.Scenes[0]})");
@@ -143,6 +148,12 @@ internal sealed record Boot(GameHost? Host, int Code, string? Error)
             // Content errors already read "file:line: field: problem".
             return new Boot(null, 1, ex is ContentException ? Program.OneLine(ex.Message) : "hollowfen: could not start: " + Program.OneLine(ex.Message));
         }
+    }
+
+    static bool IsOverlay(GameHost host, string scene)
+    {
+        try { return host.SceneLoader.IsOverlay(scene); }
+        catch (ContentException) { return false; }
     }
 
     /// <summary>Tells why the boot stopped; returns its exit code.</summary>

@@ -12,11 +12,13 @@ public class CommandLineTests
     [InlineData("--frames", "ten")]
     [InlineData("--scene")]
     [InlineData("--headless", "--scene", "UIMenus")] // an overlay scene cannot run on its own
+    [InlineData("--headless", "--scene", "Nowhere")] // not in the scene list
     public void BadArgumentsExitTwoWithOneLine(params string[] args)
     {
         var run = DesktopExe.Run(args, DesktopExe.ScratchDir());
         Assert.True(run.ExitCode == 2, run.ToString());
         Assert.Single(run.StderrLines);
+        if (args[^1] == "Nowhere") Assert.Contains("Zone1", run.StderrLines[0]);
     }
 
     [Fact]
