@@ -215,8 +215,16 @@ public sealed class Engine
     }
 
     /// <summary>Logs an error raised by a component and lets the frame go on.</summary>
+    List<(Component?, string, Exception)>? m_Faults;
+
+    /// <summary>From now until <see cref="StopCollectingFaults"/>, a component's fault is collected (for the scene load to report) instead of logged.</summary>
+    internal List<(Component?, string, Exception)> CollectFaults() => m_Faults = new();
+
+    internal void StopCollectingFaults() => m_Faults = null;
+
     internal void ReportError(Component? c, string where, Exception ex)
     {
+        if (m_Faults != null) { m_Faults.Add((c, where, ex)); return; }
         ErrorCount++;
         var who = c == null ? where : $"'{c.m_Entity?.Path}' ({c.GetType().Name}.{where})";
         Log.Error($"{who}: {ex.GetType().Name}: {ex.Message}");

@@ -13,6 +13,8 @@ namespace Hollowfen;
 public sealed class BulletPool : ObjectPool<BulletPool, BulletObject, Vector2>
 {
     static readonly Dictionary<Template, BulletPool> s_PoolInstances = new();
+
+    protected override IReadOnlyList<Type> NeededOnTemplate => BulletObject.Needs;
     static readonly RunStatics.Reset s_RunReset = RunStatics.Register(typeof(BulletPool), ResetForNewRun);
 
     /// <summary>The pool of <paramref name="template"/>; a new one, named after it with "_Pool", holds <paramref name="initialPoolCount"/> at first (ignored when the pool exists).</summary>

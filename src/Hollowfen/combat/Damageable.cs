@@ -13,7 +13,9 @@ namespace Hollowfen;
 /// </summary>
 public sealed partial class Damageable : Component, IDataPersister, IValidatesData
 {
+    [Range(1, 100000)]
     public int startingHealth = 5;
+    [Range(0, 600, What = "seconds")]
     public float invulnerabilityDuration = 3f;
     public bool disableOnDeath;
     /// <summary>From the entity's position to its centre; the damage direction points from the damager to here.</summary>

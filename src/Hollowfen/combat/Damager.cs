@@ -15,9 +15,11 @@ namespace Hollowfen;
 /// </summary>
 public sealed partial class Damager : Component, IValidatesData
 {
+    [Range(0, 1000)]
     public int damage = 1;
     /// <summary>Centre of the box from the entity, in local units (scaled by the entity's scale).</summary>
     public Vector2 offset = new(1.5f, 1f);
+    [Range(0, 1000)]
     public Vector2 size = new(2.5f, 1f);
     /// <summary>Mirror the box's x offset while <see cref="spriteDisplay"/> is flipped the other way from how it started.</summary>
     public bool offsetBasedOnSpriteFacing = true;

@@ -15,13 +15,18 @@ namespace Hollowfen;
 /// </summary>
 public sealed class EnemySpawner : ObjectPool<EnemySpawner, Enemy, Vector2>, IDataPersister, IValidatesData
 {
+    [Range(0, 10000, What = "a count")]
     public int totalEnemiesToBeSpawned;
+    [Range(0, 1000, What = "a count")]
     public int concurrentEnemiesToBeSpawned;
     /// <summary>Width of the release line, units.</summary>
+    [Range(0, 1000)]
     public float spawnArea = 1f;
     /// <summary>Seconds before each replacement.</summary>
+    [Range(0, 600, What = "seconds")]
     public float spawnDelay;
     /// <summary>Seconds from an enemy's death to its return into the pool.</summary>
+    [Range(0, 600, What = "seconds")]
     public float removalDelay;
     public DataSettings dataSettings = new();
 

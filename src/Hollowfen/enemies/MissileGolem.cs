@@ -21,18 +21,26 @@ public sealed partial class MissileGolem : Component, IValidatesData
 {
     /// <summary>Orsa; the beam aims at her.</summary>
     public Transform? target;
+    [Range(0, 100, What = "a count")]
     public int laserStrikeCount = 2;
     /// <summary>Degrees per second the beam turns towards its aim point.</summary>
+    [Range(0, 3600, What = "degrees per second")]
     public float laserTrackingSpeed = 30f;
     /// <summary>The general pause between steps of the fight.</summary>
+    [Range(0, 600, What = "seconds")]
     public float delay = 2f;
     /// <summary>From the "Beam" trigger to the shot (the charge of the beam clip).</summary>
+    [Range(0, 600, What = "seconds")]
     public float beamDelay;
     /// <summary>From the "Grenade" trigger to the throw.</summary>
+    [Range(0, 600, What = "seconds")]
     public float grenadeDelay;
     /// <summary>From the "Lightning" trigger to the strike: Orsa's warning to leave the floor.</summary>
+    [Range(0, 600, What = "seconds")]
     public float lightningDelay;
+    [Range(0, 600, What = "seconds")]
     public float cleanupDelay;
+    [Range(0, 600, What = "seconds")]
     public float deathDelay;
     /// <summary>The shield; carries its own Damageable.</summary>
     public Entity? shield;
@@ -46,6 +54,7 @@ public sealed partial class MissileGolem : Component, IValidatesData
     public Template? lightning;
     public Damageable? damageable;
     /// <summary>Seconds a lightning strike lives.</summary>
+    [Range(0, 600, What = "seconds")]
     public float lightningTime = 1f;
     public Transform? grenadeSpawnPoint;
     /// <summary>The force given to a grenade as it is thrown.</summary>
