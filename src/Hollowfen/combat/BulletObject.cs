@@ -14,7 +14,7 @@ public sealed class BulletObject : PoolObject<BulletPool, BulletObject, Vector2>
     public Bullet bullet = null!;
 
     /// <summary>What a bullet template carries on its root entity.</summary>
-    public static readonly Type[] Needs = [typeof(Body), typeof(SpriteRenderer), typeof(Bullet)];
+    public static IReadOnlyList<Type> Needs => [typeof(Body), typeof(SpriteRenderer), typeof(Bullet)];
 
     protected override void SetReferences()
     {

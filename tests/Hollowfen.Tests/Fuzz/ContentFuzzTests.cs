@@ -175,7 +175,8 @@ public partial class ContentFuzzTests(ITestOutputHelper output)
         return result;
     }
 
-    static string CopyContent()
+    /// <summary>A copy of the content folder in a temporary folder of its own.</summary>
+    internal static string CopyContent()
     {
         var target = Directory.CreateTempSubdirectory("hollowfen-fuzz-").FullName;
         var source = TestGame.ContentRoot;
