@@ -11,7 +11,7 @@ namespace Hollowfen;
 /// set again. Health is kept across scene loads through the persistent store; a death makes the
 /// next load restore full health instead.
 /// </summary>
-public sealed partial class Damageable : Component, IDataPersister, IValidatesData
+public sealed partial class Damageable : Component, IDataPersister, IMendsStoredRecord, IValidatesData
 {
     [Range(1, 100000)]
     public int startingHealth = 5;
@@ -118,6 +118,16 @@ public sealed partial class Damageable : Component, IDataPersister, IValidatesDa
     }
 
     public Data SaveData() => new Data<int, bool>(m_CurrentHealth, m_ResetHealthOnSceneReload);
+
+    /// <summary>A kept health is 1 to <see cref="startingHealth"/> (one that died is kept with its reset flag, not as 0).</summary>
+    public Data? Mend(Data record, out string problem)
+    {
+        problem = "";
+        if (record is not Data<int, bool> { value1: false } health || health.value0 >= 1 && health.value0 <= startingHealth) return null;
+        int mended = Math.Clamp(health.value0, 1, Math.Max(1, startingHealth));
+        problem = $"a health of {health.value0} is outside 1 to {startingHealth}; taken as {mended}";
+        return new Data<int, bool>(mended, false);
+    }
 
     public void LoadData(Data data)
     {

@@ -13,7 +13,7 @@ namespace Hollowfen;
 /// changes (a <c>Data&lt;int&gt;</c> record under its data tag), so killed enemies do not come back
 /// without limit. The template needs a <see cref="Damageable"/> and an <see cref="EnemyBehaviour"/>.
 /// </summary>
-public sealed class EnemySpawner : ObjectPool<EnemySpawner, Enemy, Vector2>, IDataPersister, IValidatesData
+public sealed class EnemySpawner : ObjectPool<EnemySpawner, Enemy, Vector2>, IDataPersister, IMendsStoredRecord, IValidatesData
 {
     [Range(0, 10000, What = "a count")]
     public int totalEnemiesToBeSpawned;
@@ -117,6 +117,16 @@ public sealed class EnemySpawner : ObjectPool<EnemySpawner, Enemy, Vector2>, IDa
     }
 
     public Data SaveData() => new Data<int>(m_TotalSpawnedEnemyCount);
+
+    /// <summary>A kept count of spawned enemies is 0 to <see cref="totalEnemiesToBeSpawned"/>.</summary>
+    public Data? Mend(Data record, out string problem)
+    {
+        problem = "";
+        if (record is not Data<int> count || count.value >= 0 && count.value <= totalEnemiesToBeSpawned) return null;
+        int mended = Math.Clamp(count.value, 0, totalEnemiesToBeSpawned);
+        problem = $"{count.value} enemies spawned is outside 0 to {totalEnemiesToBeSpawned}; taken as {mended}";
+        return new Data<int>(mended);
+    }
 
     public void LoadData(Data data)
     {

@@ -82,7 +82,8 @@ public static class ContinuePoint
     {
         var name = Loadable();
         if (name == null) return false;
-        if (StoredRecordsOrNull() is { } records) PersistentDataManager.Instance.ReplaceStore(records);
+        if (StoredRecordsOrNull() is { } records)
+            PersistentDataManager.Instance.ReplaceStore(records, $"{SettingsStore.Current.FilePath ?? "settings"} '{DataKey}'");
         PersistentDataManager.RestoreInto(Engine.Current.SceneManager.LoadAsync(name));
         return true;
     }
