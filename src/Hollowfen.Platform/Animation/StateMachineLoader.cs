@@ -600,8 +600,10 @@ internal sealed partial class StateMachineLoader
     float Number(YamlNode node, string field)
     {
         var s = ContentYaml.ScalarText(node, m_File, field);
-        return float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) && float.IsFinite(f)
-            ? f : throw Error(node, field, $"expected a number, got '{s}'");
+        if (!float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) || !float.IsFinite(f))
+            throw Error(node, field, $"expected a number, got '{s}'");
+        if (MathF.Abs(f) > ValueReader.MaxMagnitude) throw Error(node, field, $"{s} is too large (numbers in data are at most ±{ValueReader.MaxMagnitude:0,0})");
+        return f;
     }
 
     void CheckKeys(YamlMappingNode map, string[] allowed, string field)
