@@ -56,6 +56,8 @@ public static class GameSetup
         EnemyBehaviour.AddReport(host);
         MissileGolem.AddReport(host);
         host.ReportSections["continuePoint"] = () => ContinuePoint.Stored;
-        host.ReportSections["zone"] = () => host.Engine.SceneManager.FindRoot("SceneController")?.GetComponent<SceneController>()?.CurrentZoneScene;
+        // Before any transition (a run started with --scene) no controller has recorded a zone: the scene she plays in is it, as for a restart.
+        host.ReportSections["zone"] = () => host.Engine.SceneManager.FindRoot("SceneController")?.GetComponent<SceneController>()?.CurrentZoneScene
+            ?? (PlayerCharacter.PlayerInstance is { } player && player.Entity.IsLive ? player.Entity.Scene?.Name : null);
     }
 }
