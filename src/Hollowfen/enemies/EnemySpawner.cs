@@ -135,6 +135,8 @@ public sealed class EnemySpawner : ObjectPool<EnemySpawner, Enemy, Vector2>, IDa
         m_TotalSpawnedEnemyCount = total.value;
     }
 
+    protected override IReadOnlyList<Type> NeededOnTemplate => [typeof(Damageable), typeof(EnemyBehaviour)];
+
     public new void ValidateData()
     {
         base.ValidateData();

@@ -66,6 +66,20 @@ public class CommandLineTests
         Assert.Contains(run.StderrLines, l => System.Text.RegularExpressions.Regex.IsMatch(l, BrokenSceneError));
     }
 
+    [Fact]
+    public void AFaultWhileTheStartSceneIsMadeLiveExitsOneNamingFileLineAndEntity()
+    {
+        var dir = DesktopExe.ScratchDir();
+        var content = WithBrokenScene(dir);
+        // A camera set up to follow Orsa, with no follow camera to set: its creation fails.
+        File.WriteAllText(Path.Combine(content, "scenes", "Broken.yaml"), "entities:\n  - name: Box\n  - name: Cam\n    components:\n      - Camera: {}\n      - AutoCameraSetup: {}\n");
+        var run = DesktopExe.Run(["--headless", "--frames", "5", "--scene", "Broken"], dir,
+            env: new Dictionary<string, string> { ["HOLLOWFEN_CONTENT"] = content });
+        Assert.True(run.ExitCode == 1, run.ToString());
+        var line = Assert.Single(run.StderrLines);
+        Assert.Matches(@"Broken\.yaml:3: Cam\.AutoCameraSetup: .*Virtual Camera was not found", line);
+    }
+
     /// <summary>What the broken scene's error line must match.</summary>
     internal const string BrokenSceneError = @"Broken\.yaml:4: .*sortingLayr";
 
