@@ -15,7 +15,9 @@ public class TemplateNeedsTests
     [InlineData("HudHeart", "", "entities:\n  - use: HUD\n", "HUD.yaml", "healthIconTemplate")]
     [InlineData("Translator", "", null, "Translator.yaml", "components")]
     [InlineData("ScreenFader", "", null, "ScreenFader.yaml", "components")]
-    public void ATemplateWithoutWhatItsUserNeedsIsALoadError(string template, string change, string? scene, string file, string field)
+    // A list that must match another: the template itself is refused, wherever it is used.
+    [InlineData("MovingPlatform", "replace:waitTimes: [1, 1]|waitTimes: [1]", "entities:\n  - use: MovingPlatform\n", "MovingPlatform.yaml", "waitTimes")]
+    public void ATemplateWithoutWhatItsUserNeedsOrWithListsThatDoNotMatchIsALoadError(string template, string change, string? scene, string file, string field)
     {
         var root = ContentFuzzTests.CopyContent();
         try
@@ -26,6 +28,12 @@ public class TemplateNeedsTests
             {
                 var prefix = change["drop:".Length..];
                 File.WriteAllLines(path, text.Split('\n').Where(l => !l.StartsWith(prefix, StringComparison.Ordinal)));
+            }
+            else if (change.StartsWith("replace:", StringComparison.Ordinal))
+            {
+                var parts = change["replace:".Length..].Split('|');
+                Assert.Contains(parts[0], text);
+                File.WriteAllText(path, text.Replace(parts[0], parts[1]));
             }
             else File.WriteAllText(path, change);
             var ex = Assert.Throws<ContentException>(() =>
