@@ -85,6 +85,20 @@ public partial class ContentFuzzTests(ITestOutputHelper output)
         return result;
     }
 
+    // She runs right, jumps, swings and shoots (and the title takes Enter), so the mutated numbers are used, not only read.
+    const string k_Play = """
+        - { frame: 2, down: [D, Enter] }
+        - { frame: 4, up: [Enter] }
+        - { frame: 8, down: [Space] }
+        - { frame: 16, up: [Space], down: [J] }
+        - { frame: 20, up: [J], down: [K] }
+        - { frame: 40, up: [K], down: [Space] }
+        - { frame: 50, up: [Space, D], down: [A, J] }
+        - { frame: 56, up: [J] }
+        - { frame: 90, up: [A], down: [D, K] }
+        - { frame: 119, up: [D, K] }
+        """;
+
     static string? Play(string root, string scene, int frames)
     {
         Log.WriteToStderr = false;
@@ -96,6 +110,7 @@ public partial class ContentFuzzTests(ITestOutputHelper output)
         {
             Hollowfen.GameSetup.Register();
             host = new GameHost(new HostOptions { Headless = true, Scene = scene }, root, new SettingsStore(null)) { CompactAfterLoads = false };
+            host.Devices.AddSource(InputScript.Parse(k_Play, "play.yaml"));
             host.LoadStartScene();
             for (int i = 0; i < frames; i++) host.Frame(GameHost.HeadlessFrameTime);
             int count = host.Engine.ErrorCount;
