@@ -178,6 +178,7 @@ public class ContinuePointTests
     [Theory]
     [InlineData("OrsaHealth", """[["strings",["a"]]]""", "not the (int, bool) record", -1)]
     [InlineData("PlayerInput", """[["int",1],["int",2]]""", "not the (bool, bool) record", -1)]
+    [InlineData("OrsaInventory", """[["bool",true]]""", "not the (strings) record", -1)]
     [InlineData("OrsaHealth", """[["int",-5],["bool",false]]""", "a health of -5", 1)]
     [InlineData("OrsaHealth", """[["int",0],["bool",false]]""", "a health of 0", 1)]
     [InlineData("OrsaHealth", """[["int",2147483647],["bool",false]]""", "a health of 2147483647", 5)]
@@ -201,7 +202,8 @@ public class ContinuePointTests
             Assert.Contains(file, warning.Text);
             Assert.Equal(0, game.Engine.ErrorCount);
             var inventory = game.Get<InventoryController>("Orsa");
-            Assert.True(inventory.HasItem("Key1") && inventory.HasItem("Key2"));
+            Assert.Equal(tag != "OrsaInventory", inventory.HasItem("Key1") && inventory.HasItem("Key2"));
+            if (tag != "PlayerInput") Assert.True(PlayerInput.Instance!.RangedAttack.Enabled);
             var damageable = game.Get<Damageable>("Orsa");
             Assert.Equal(health < 0 ? damageable.startingHealth : Math.Min(health, damageable.startingHealth), damageable.CurrentHealth);
             Assert.False(damageable.CurrentHealth <= 0);
