@@ -32,6 +32,7 @@ internal sealed class ValueReader
 
     sealed record FieldRules(RangeAttribute? Range, Type[]? Needs);
 
+    [ProcessWide("what a field declares, the same for every run; thread-safe")]
     static readonly System.Collections.Concurrent.ConcurrentDictionary<FieldInfo, FieldRules> s_Rules = new();
 
     static FieldRules RulesOf(FieldInfo fi) => s_Rules.GetOrAdd(fi, static f =>
@@ -119,6 +120,7 @@ internal sealed class ValueReader
     enum Kind { Value, Reference, Event }
 
     // Every value read asks what its field's type is; the answer is kept per type.
+    [ProcessWide("what a type is, the same for every run; thread-safe")]
     static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, Kind> s_Kinds = new();
 
     static Kind KindOf(Type t) => s_Kinds.TryGetValue(t, out var k) ? k : s_Kinds.GetOrAdd(t, static t =>

@@ -17,25 +17,26 @@ public static class FileKind
 
     const int k_TypeMask = 0xF000, k_Regular = 0x8000, k_Directory = 0x4000;
 
-    static bool? s_NativeWorks;
+    [ProcessWide("whether the runtime's status call is there, the same for the whole process")]
+    static volatile int s_NativeWorks; // 0 not tried, 1 works, -1 missing
 
     /// <summary>What <paramref name="path"/> is, following symbolic links (a dangling link is missing).</summary>
     public static Kind Of(string path)
     {
-        if (!OperatingSystem.IsWindows() && s_NativeWorks != false)
+        if (!OperatingSystem.IsWindows() && s_NativeWorks >= 0)
         {
             try
             {
                 var status = new byte[512];
                 int result = NativeStat(path, status);
-                s_NativeWorks = true;
+                s_NativeWorks = 1;
                 if (result != 0) return Kind.Missing;
                 int mode = BitConverter.ToInt32(status, 4) & k_TypeMask;
                 return mode == k_Regular ? Kind.Regular : mode == k_Directory ? Kind.Directory : Kind.Other;
             }
             catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
             {
-                s_NativeWorks = false;
+                s_NativeWorks = -1;
             }
         }
         if (Directory.Exists(path)) return Kind.Directory;
