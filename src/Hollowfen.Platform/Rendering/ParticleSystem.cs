@@ -22,13 +22,13 @@ public sealed class ParticleSystem : Component, IValidatesData
     /// <summary>Start a new emission cycle when one ends; otherwise emission stops after <see cref="duration"/>.</summary>
     public bool loop = true;
     /// <summary>Seconds of one emission cycle.</summary>
-    [Range(0, 600, What = "seconds")]
+    [Range(0.001, 600, What = "seconds")]
     public float duration = 1f;
     /// <summary>Particles per second while emitting.</summary>
     [Range(0, 10000, What = "particles per second")]
     public float emissionRate = 10f;
     public List<ParticleBurst> bursts = new();
-    [Range(0, 4096, What = "a count")]
+    [Range(1, 4096, What = "a count")]
     public int maxParticles = 32;
     /// <summary>Seconds a particle lives: a random value between x and y.</summary>
     [Range(0, 600, What = "seconds")]
@@ -84,17 +84,12 @@ public sealed class ParticleSystem : Component, IValidatesData
 
     public void ValidateData()
     {
-        if (maxParticles < 1 || maxParticles > 4096) throw new DataException(nameof(maxParticles), $"must be 1 to 4096; got {maxParticles}");
-        if (!(duration > 0f) || float.IsInfinity(duration)) throw new DataException(nameof(duration), $"must be a finite number of seconds above 0; got {duration}");
-        if (!(emissionRate >= 0f) || float.IsInfinity(emissionRate)) throw new DataException(nameof(emissionRate), $"must be a finite rate, 0 or more; got {emissionRate}");
         CheckRange(lifetime, nameof(lifetime), 0f);
         CheckRange(startSpeed, nameof(startSpeed), float.NegativeInfinity);
         CheckRange(startSize, nameof(startSize), 0f);
         for (int i = 0; i < bursts.Count; i++)
         {
-            var b = bursts[i] ?? throw new DataException($"{nameof(bursts)}[{i}]", "is empty");
-            if (!(b.time >= 0f)) throw new DataException($"{nameof(bursts)}[{i}].time", $"must be 0 or more; got {b.time}");
-            if (b.count < 0) throw new DataException($"{nameof(bursts)}[{i}].count", $"must be 0 or more; got {b.count}");
+            if (bursts[i] == null) throw new DataException($"{nameof(bursts)}[{i}]", "is empty");
         }
     }
 

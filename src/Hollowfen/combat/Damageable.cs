@@ -11,9 +11,9 @@ namespace Hollowfen;
 /// set again. Health is kept across scene loads through the persistent store; a death makes the
 /// next load restore full health instead.
 /// </summary>
-public sealed partial class Damageable : Component, IDataPersister, IMendsStoredRecord, IValidatesData
+public sealed partial class Damageable : Component, IDataPersister, IMendsStoredRecord
 {
-    [Range(1, 100000)]
+    [Range(0, 100000)]
     public int startingHealth = 5;
     [Range(0, 600, What = "seconds")]
     public float invulnerabilityDuration = 3f;
@@ -141,12 +141,5 @@ public sealed partial class Damageable : Component, IDataPersister, IMendsStored
     {
         var t = data.GetType();
         return t.IsGenericType ? $"Data<{string.Join(", ", t.GetGenericArguments().Select(a => a.Name))}>" : t.Name;
-    }
-
-    public void ValidateData()
-    {
-        DataChecks.NotNegative(startingHealth, nameof(startingHealth));
-        if (!(invulnerabilityDuration >= 0f) || float.IsInfinity(invulnerabilityDuration))
-            throw new DataException(nameof(invulnerabilityDuration), $"must be a finite number of seconds, 0 or more; got {invulnerabilityDuration}");
     }
 }

@@ -13,7 +13,7 @@ namespace Hollowfen;
 /// layers it may hit and whether triggers count decide what it reaches, and the targets'
 /// invulnerability (or disarming) decides how often.
 /// </summary>
-public sealed partial class Damager : Component, IValidatesData
+public sealed partial class Damager : Component
 {
     [Range(0, 1000)]
     public int damage = 1;
@@ -95,11 +95,5 @@ public sealed partial class Damager : Component, IValidatesData
         var z = new Vector2(size.X * scale.X, size.Y * scale.Y);
         cornerA = m_DamagerTransform.Position2 + o - z * 0.5f;
         cornerB = cornerA + z;
-    }
-
-    public void ValidateData()
-    {
-        if (!(size.X >= 0f && size.Y >= 0f) || float.IsInfinity(size.X) || float.IsInfinity(size.Y))
-            throw new DataException(nameof(size), $"must be a finite box, 0 or more on both axes; got ({size.X}, {size.Y})");
     }
 }

@@ -28,6 +28,7 @@ public sealed class EnemyBehaviour : Component, IValidatesData
     [Range(0, 1000)]
     public float speed;
     /// <summary>Downward acceleration (units per second squared), and the largest falling speed.</summary>
+    [Range(0, 100000)]
     public float gravity = 10f;
     /// <summary>The shot <see cref="Shooting"/> fires (a template with a <see cref="Bullet"/>); a shared pool is found for it.</summary>
     [TemplateNeeds(typeof(Body), typeof(SpriteRenderer), typeof(Bullet))]
@@ -505,10 +506,7 @@ public sealed class EnemyBehaviour : Component, IValidatesData
 
     public void ValidateData()
     {
-        if (!(flickeringDuration >= 0f) || float.IsInfinity(flickeringDuration))
-            throw new DataException(nameof(flickeringDuration), $"must be a finite number of seconds, 0 or more; got {flickeringDuration}");
-        if (!(gravity >= 0f) || float.IsInfinity(gravity))
-            throw new DataException(nameof(gravity), $"must be finite and 0 or more; got {gravity}");
+        // The other numbers declare their ranges.
     }
 
     // ----- report -----

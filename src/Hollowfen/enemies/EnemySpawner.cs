@@ -139,10 +139,7 @@ public sealed class EnemySpawner : ObjectPool<EnemySpawner, Enemy, Vector2>, IDa
 
     public new void ValidateData()
     {
+        // The counts and times declare their ranges.
         base.ValidateData();
-        if (totalEnemiesToBeSpawned < 0) throw new DataException(nameof(totalEnemiesToBeSpawned), $"must be 0 or more; got {totalEnemiesToBeSpawned}");
-        if (concurrentEnemiesToBeSpawned < 0) throw new DataException(nameof(concurrentEnemiesToBeSpawned), $"must be 0 or more; got {concurrentEnemiesToBeSpawned}");
-        foreach (var (name, value) in new[] { (nameof(spawnArea), spawnArea), (nameof(spawnDelay), spawnDelay), (nameof(removalDelay), removalDelay) })
-            if (!(value >= 0f) || float.IsInfinity(value)) throw new DataException(name, $"must be finite and 0 or more; got {value}");
     }
 }

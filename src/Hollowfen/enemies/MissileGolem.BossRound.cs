@@ -15,10 +15,10 @@ public sealed partial class MissileGolem
         /// <summary>Activated as the round begins (its hazards).</summary>
         public Entity[] enableOnProgress = [];
         /// <summary>The boss's health in this round.</summary>
-        [Range(0, 100000)]
+        [Range(1, 100000)]
         public int bossHP = 10;
         /// <summary>The shield's health in this round.</summary>
-        [Range(0, 100000)]
+        [Range(1, 100000)]
         public int shieldHP = 10;
     }
 }

@@ -119,10 +119,7 @@ public sealed partial class MissileGolem : Component, IValidatesData
         for (int i = 0; i < rounds.Length; i++)
         {
             if (rounds[i] == null) throw new DataException($"{nameof(rounds)}[{i}]", "is empty");
-            if (rounds[i].bossHP <= 0) throw new DataException($"{nameof(rounds)}[{i}].bossHP", $"must be 1 or more; got {rounds[i].bossHP}");
-            if (rounds[i].shieldHP <= 0) throw new DataException($"{nameof(rounds)}[{i}].shieldHP", $"must be 1 or more; got {rounds[i].shieldHP}");
         }
-        if (laserTrackingSpeed < 0f || !float.IsFinite(laserTrackingSpeed)) throw new DataException(nameof(laserTrackingSpeed), $"must be 0 or more degrees per second; got {laserTrackingSpeed}");
     }
 
     protected override void OnCreate() => m_Sprite = GetComponent<Hollowfen.Platform.Rendering.SpriteRenderer>();
