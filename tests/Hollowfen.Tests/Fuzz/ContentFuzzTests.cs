@@ -170,7 +170,10 @@ public partial class ContentFuzzTests(ITestOutputHelper output)
         foreach (var scene in scenes)
         {
             var reached = new HashSet<string>();
-            var queue = new Queue<string>([File.ReadAllText(Path.Combine(root, "scenes", scene + ".yaml"))]);
+            // A scene is a YAML file or a map made in Tiled.
+            var file = new[] { ".yaml", ".tmx" }.Select(e => Path.Combine(root, "scenes", scene + e)).FirstOrDefault(File.Exists);
+            if (file == null) continue;
+            var queue = new Queue<string>([File.ReadAllText(file)]);
             while (queue.Count > 0)
             {
                 var t = queue.Dequeue();
