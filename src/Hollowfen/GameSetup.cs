@@ -47,12 +47,6 @@ public static class GameSetup
             if (SceneController.IsTransitioning) return;
             input.GainControl();
         };
-        PlayerCharacter.AddTraceAndReport(host);
-        EnemyBehaviour.AddReport(host);
-        MissileGolem.AddReport(host);
-        host.ReportSections["continuePoint"] = () => ContinuePoint.Stored;
-        // Before any transition (a run started with --scene) no controller has recorded a zone: the scene she plays in is it, as for a restart.
-        host.ReportSections["zone"] = () => host.Engine.SceneManager.FindRoot("SceneController")?.GetComponent<SceneController>()?.CurrentZoneScene
-            ?? (PlayerCharacter.PlayerInstance is { } player && player.Entity.IsLive ? player.Entity.Scene?.Name : null);
+        GameReport.Install(host);
     }
 }
