@@ -138,6 +138,8 @@ public sealed class UIEventSystem
         for (int i = 0; i < touches.Count; i++) pressed |= Track(touches[i].Id, touches[i].Position);
         for (int i = 0; i < m_Slots.Length; i++)
             if (m_Slots[i].Active && !m_Slots[i].Seen) Release(m_Slots[i]);
+        for (int i = 0; i < m_Slots.Length; i++)
+            if (m_Slots[i].Active) OfferHeld(m_Slots[i]);
 
         for (int i = 0; i < m_Shortcuts.Count; i++)
         {
@@ -403,6 +405,24 @@ public sealed class UIEventSystem
             Deliver(over, over.m_Entity, data, Delivery.Down);
         }
         return true;
+    }
+
+    /// <summary>A held pointer whose element is gone, off or waiting for one goes to an element under it that takes held pointers.</summary>
+    void OfferHeld(PointerSlot slot)
+    {
+        var pressed = slot.Pressed;
+        if (pressed != null && pressed.IsActiveAndEnabled)
+        {
+            if (pressed is ITakesHeldPointer { WantsHeldPointer: true }) Deliver(pressed, pressed.m_Entity, slot.Data, Delivery.Down);
+            return;
+        }
+        if (IsOverDebugGui(slot.Data.Position) || HitTest(slot.Data.Position) is not { } over || over == pressed) return;
+        if (over is not ITakesHeldPointer { WantsHeldPointer: true }) return;
+        if (pressed != null && pressed.m_Presses > 0) pressed.m_Presses--;
+        slot.Pressed = over;
+        slot.Data.Pressed = over;
+        over.m_Presses++;
+        Deliver(over, over.m_Entity, slot.Data, Delivery.Down);
     }
 
     void Release(PointerSlot slot)

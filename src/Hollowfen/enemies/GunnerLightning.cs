@@ -15,10 +15,13 @@ namespace Hollowfen;
 public sealed class GunnerLightning : Component, IValidatesData
 {
     public Transform? end;
+    [Range(0, 600, What = "seconds")]
     public float updateInterval = 0.5f;
     /// <summary>Points of the line, both ends included.</summary>
+    [Range(2, 1000, What = "a count")]
     public int pointCount = 10;
     /// <summary>Largest random shift of an inner point, in x and in y.</summary>
+    [Range(0, 1000)]
     public float randomOffset = 0.5f;
     /// <summary>Not read.</summary>
     public Transform[] m_Branch = [];

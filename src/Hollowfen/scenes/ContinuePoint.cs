@@ -125,7 +125,8 @@ public static class ContinuePoint
         if (SceneController.IsTransitioning || ScreenFader.IsFadingNow) return false;
         var name = Loadable();
         if (name == null) return false;
-        if (StoredRecordsOrNull() is { } records) PersistentDataManager.Instance.ReplaceStore(records);
+        if (StoredRecordsOrNull() is { } records)
+            PersistentDataManager.Instance.ReplaceStore(records, $"{SettingsStore.Current.FilePath ?? "settings"} '{DataKey}'");
         PersistentDataManager.RestoreInto(Engine.Current.SceneManager.LoadAsync(name));
         return true;
     }

@@ -176,6 +176,44 @@ public class ContinuePointTests
         Assert.Equal(0, game.Engine.ErrorCount);
     }
 
+    // A record of another kind than its persister keeps is skipped, a value out of its range clamped: one warning each, naming
+    // the file, the key and the record, and every other record still loads (the keys, the gun).
+    [Theory]
+    [InlineData("OrsaHealth", """[["strings",["a"]]]""", "not the (int, bool) record", -1)]
+    [InlineData("PlayerInput", """[["int",1],["int",2]]""", "not the (bool, bool) record", -1)]
+    [InlineData("OrsaInventory", """[["bool",true]]""", "not the (strings) record", -1)]
+    [InlineData("OrsaHealth", """[["int",-5],["bool",false]]""", "a health of -5", 1)]
+    [InlineData("OrsaHealth", """[["int",0],["bool",false]]""", "a health of 0", 1)]
+    [InlineData("OrsaHealth", """[["int",2147483647],["bool",false]]""", "a health of 2147483647", 5)]
+    public void AStoredRecordOfTheWrongKindOrOutOfRangeIsSkippedOrMendedWithOneWarning(string tag, string record, string reason, int health)
+    {
+        var file = Path.Combine(Path.GetTempPath(), $"hollowfen-continue-{Guid.NewGuid():N}.json");
+        try
+        {
+            PlayIntoZone3(file);
+            var settings = new SettingsStore(file);
+            var records = System.Text.Json.Nodes.JsonNode.Parse(settings.GetString(ContinuePoint.DataKey))!.AsObject();
+            Assert.True(records.ContainsKey(tag), string.Join(", ", records.Select(r => r.Key)));
+            records[tag] = System.Text.Json.Nodes.JsonNode.Parse(record);
+            settings.SetString(ContinuePoint.DataKey, records.ToJsonString());
+            using var game = ContinueFromTheTitle(file);
+            game.Step(5);
+            Assert.Equal("Zone3", game.Scenes.ActiveScene!.Name);
+            var warning = Assert.Single(game.Host.LogEntries, e => e.Level >= LogLevel.Warning);
+            Assert.Contains(reason, warning.Text);
+            Assert.Contains($"'{tag}'", warning.Text);
+            Assert.Contains(file, warning.Text);
+            Assert.Equal(0, game.Engine.ErrorCount);
+            var inventory = game.Get<InventoryController>("Orsa");
+            Assert.Equal(tag != "OrsaInventory", inventory.HasItem("Key1") && inventory.HasItem("Key2"));
+            if (tag != "PlayerInput") Assert.True(PlayerInput.Instance!.RangedAttack.Enabled);
+            var damageable = game.Get<Damageable>("Orsa");
+            Assert.Equal(health < 0 ? damageable.startingHealth : Math.Min(health, damageable.startingHealth), damageable.CurrentHealth);
+            Assert.False(damageable.CurrentHealth <= 0);
+        }
+        finally { File.Delete(file); }
+    }
+
     [Theory]
     [InlineData("not json", "not valid JSON")]
     [InlineData("[]", "not a JSON object")]

@@ -1,3 +1,4 @@
+using Hollowfen.Platform.Content;
 namespace BTAI;
 
 /// <summary>
@@ -6,6 +7,7 @@ namespace BTAI;
 /// </summary>
 public class Repeat : Block
 {
+    [Range(0, 100000, What = "a count")]
     public int count = 1;
     int currentCount = 0;
 

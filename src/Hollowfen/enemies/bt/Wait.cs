@@ -1,3 +1,4 @@
+using Hollowfen.Platform.Content;
 using Hollowfen.Platform;
 
 namespace BTAI;
@@ -8,6 +9,7 @@ namespace BTAI;
 /// </summary>
 public class Wait : BTNode
 {
+    [Range(0, 3600, What = "seconds")]
     public float seconds = 0;
     float future = -1;
 
