@@ -42,6 +42,7 @@ internal static class FenSheets
         s.Add("fen_slate_top_left", TileArt.Slate(TileArt.BrickCorner(right: false)));
         s.Add("fen_slate_top_right", TileArt.Slate(TileArt.BrickCorner(right: true)));
         s.Add("pit_mire", HazardArt.Mire());
+        s.Add("pit_mire_body", HazardArt.MireBody());
         s.Add("chasm_mouth", HazardArt.ChasmMouth());
         s.Add("chasm", HazardArt.Chasm());
         s.Add("hall_panel", HallArt.WallPanel());

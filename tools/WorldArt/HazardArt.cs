@@ -9,31 +9,40 @@ internal static class HazardArt
 {
     private const int Size = 16;
 
-    /// <summary>The floor of a pit that hurts: sludge in the lower half of the cell, stakes through it.</summary>
+    /// <summary>The floor of a pit that hurts: iron stakes standing out of the sludge's surface.</summary>
     public static Grid Mire()
     {
         var g = new Grid(Size, Size);
-        // Two stakes leaning each way, iron like the spikes, pale tips.
-        foreach (var (x0, lean) in new[] { (3, 1), (11, -1) })
-            for (var y = 3; y <= 10; y++)
+        // Stakes leaning each way, iron like the spikes, pale tips.
+        foreach (var (x0, lean, top) in new[] { (2, 1, 2), (7, -1, 5), (12, 1, 3) })
+            for (var y = top; y <= 12; y++)
             {
-                var x = x0 + (int)Math.Round(lean * (10 - y) / 4.0);
-                g[x, y] = 'S';
-                if (y >= 6) g[x + 1, y] = 'C';
-                if (y == 3) g[x, y] = 'z';
+                var x = x0 + (int)Math.Round(lean * (12 - y) / 5.0);
+                g[x, y] = y <= top + 1 ? 'z' : 'S';
+                if (y >= top + 3) g[x + 1, y] = y == 9 ? 'r' : 'C';
             }
         g.Outline('k');
-        // The sludge: a pale scum line, violet body, darker toward the floor, a bubble or two.
-        g.Stamp(0, 9,
+        // The sludge's surface: a pale scum line over violet, a bubble breaking.
+        g.Stamp(0, 12,
             "jVjjVjjjjVjjVjjj",
             "VVVjVVVVVVVjVVVV",
             "vVVVVvVVVVVvVVvV",
-            "vvvVvvvvvvVvvvvv",
-            "vvvvvKvvvvvvvKvv",
-            "KvvKvvvvKvvKvvvv",
-            "KKKKKKKKKKKKKKKK");
-        g.Stamp(6, 7, ".j.", "j.j");
-        g[14, 8] = 'j';
+            "vvvVvvvvvvVvvvvv");
+        g.Stamp(5, 10, ".j.", "j.j");
+        g[14, 11] = 'j';
+        return g;
+    }
+
+    /// <summary>The sludge below its surface, over the pit's floor: darker toward the bottom.</summary>
+    public static Grid MireBody()
+    {
+        var g = new Grid(Size, Size, 'v');
+        for (var y = 0; y < Size; y++)
+            for (var x = 0; x < Size; x++)
+            {
+                if (Grid.Bayer(x, y) < y / 20.0) g[x, y] = 'K';
+                else if (Grid.Hash(x, y, 4) > 0.93) g[x, y] = 'V';
+            }
         return g;
     }
 

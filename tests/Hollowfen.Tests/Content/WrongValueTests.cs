@@ -25,6 +25,8 @@ public class WrongValueTests
     [InlineData("  - use: Orsa\n  - use: Orsa\n", 0, "PlayerInput")] // the second Orsa's, in her template
     [InlineData("  - name: I\n    components:\n      - InputSwitchIndicator: { button: Ranged }\n", 4, "button")]
     [InlineData("  - name: S\n    components:\n      - StartingInputSwitches: { switchedOff: [RangedAttack, Horizontal] }\n", 4, "switchedOff")] // an axis, not a button
+    [InlineData("  - name: P\n    components: [ { PitLook: { tileset: fen, heartTile: Q } } ]\n", 3, "heartTile")] // no such tile
+    [InlineData("  - name: P\n    components: [ { PitLook: { tileset: fen, deadlyTile: UU } } ]\n", 3, "deadlyTile")] // one tile, one character
     public void AWrongValueInASceneIsALoadError(string entities, int line, string field)
     {
         using var game = TestGame.Empty();
