@@ -41,6 +41,7 @@ internal static class FenSheets
         s.Add("fen_slate_right", TileArt.Slate(TileArt.BrickSide(right: true)));
         s.Add("fen_slate_top_left", TileArt.Slate(TileArt.BrickCorner(right: false)));
         s.Add("fen_slate_top_right", TileArt.Slate(TileArt.BrickCorner(right: true)));
+        s.Add("pit_stakes", HazardArt.StakeTops());
         s.Add("pit_mire", HazardArt.Mire());
         s.Add("pit_mire_body", HazardArt.MireBody());
         s.Add("chasm_mouth", HazardArt.ChasmMouth());

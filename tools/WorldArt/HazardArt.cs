@@ -2,33 +2,50 @@ namespace Hollowfen.Tools.WorldArt;
 
 /// <summary>
 /// How a pit shows what it costs. A pit that costs a heart and sends her back to the lantern has a
-/// floor she can see: violet mire (the colour of the bog that hurts) with iron stakes like the
-/// spikes', which cost the same. A pit that kills has no floor at all: it drops into black.
+/// floor she can see: violet mire (the colour of the bog that hurts) with iron stakes standing in
+/// it, tall enough to be seen from the pit's edge, like the spikes, which cost the same. A pit that kills has no floor at all: it drops into black.
 /// </summary>
 internal static class HazardArt
 {
     private const int Size = 16;
 
-    /// <summary>The floor of a pit that hurts: iron stakes standing out of the sludge's surface.</summary>
+    // The stakes' columns and where their tips stand in the cell above the mire (rows from its top).
+    private static readonly (int X, int Tip)[] Stakes = [(2, 1), (7, 5), (12, 3)];
+
+    /// <summary>The stakes' upper parts, standing above the mire: pale iron points, seen from the pit's edge.</summary>
+    public static Grid StakeTops()
+    {
+        var g = new Grid(Size, Size);
+        foreach (var (x, tip) in Stakes)
+            for (var y = tip; y < Size; y++)
+            {
+                g[x, y] = y <= tip + 1 ? 'z' : 'S';
+                if (y >= tip + 2) g[x + 1, y] = 'C';
+            }
+        g.Outline('k');
+        for (var x = 0; x < Size; x++) g[x, Size - 1] = g[x, Size - 1] == 'k' ? Grid.Clear : g[x, Size - 1];
+        return g;
+    }
+
+    /// <summary>The floor of a pit that hurts: the stakes going down into the sludge's surface.</summary>
     public static Grid Mire()
     {
         var g = new Grid(Size, Size);
-        // Stakes leaning each way, iron like the spikes, pale tips.
-        foreach (var (x0, lean, top) in new[] { (2, 1, 2), (7, -1, 5), (12, 1, 3) })
-            for (var y = top; y <= 12; y++)
+        foreach (var (x, _) in Stakes)
+            for (var y = 0; y <= 12; y++)
             {
-                var x = x0 + (int)Math.Round(lean * (12 - y) / 5.0);
-                g[x, y] = y <= top + 1 ? 'z' : 'S';
-                if (y >= top + 3) g[x + 1, y] = y == 9 ? 'r' : 'C';
+                g[x, y] = 'S';
+                g[x + 1, y] = y == 4 ? 'r' : 'C';
             }
         g.Outline('k');
+        for (var x = 0; x < Size; x++) g[x, 0] = g[x, 0] == 'k' ? Grid.Clear : g[x, 0];
         // The sludge's surface: a pale scum line over violet, a bubble breaking.
         g.Stamp(0, 12,
             "jVjjVjjjjVjjVjjj",
             "VVVjVVVVVVVjVVVV",
             "vVVVVvVVVVVvVVvV",
             "vvvVvvvvvvVvvvvv");
-        g.Stamp(5, 10, ".j.", "j.j");
+        g.Stamp(4, 10, ".j.", "j.j");
         g[14, 11] = 'j';
         return g;
     }

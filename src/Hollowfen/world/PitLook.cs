@@ -9,14 +9,16 @@ namespace Hollowfen;
 /// Draws a pit's floor by what a fall into it costs, read from the pit's own <see cref="Damager"/>,
 /// so the look can never say one thing and the pit do another. A pit that sends her back to the
 /// lantern (<c>forceRespawn</c>) shows a floor she can see: a row of <see cref="heartTile"/>
-/// (the fen's violet mire, stakes standing in it) on the pit's bottom, its <see cref="heartBodyTile"/>
-/// over the floor's own tile. A pit that does not send her back kills:
+/// (the fen's violet mire, stakes standing in it) on the pit's bottom, the stakes' tops
+/// (<see cref="heartTopTile"/>) above it, the mire's body (<see cref="heartBodyTile"/>) over the
+/// floor's own tile. A pit that does not send her back kills:
 /// its floor is covered in <see cref="deadlyTile"/> two tiles up from it under a row of
 /// <see cref="deadlyMouthTile"/>, so it looks bottomless. The tiles span the damager's box, on a tilemap made when the pit loads.
 /// </summary>
 public sealed class PitLook : Component, IValidatesData
 {
     public Tileset? tileset;
+    public string heartTopTile = "K";
     public string heartTile = "M";
     public string heartBodyTile = "N";
     public string deadlyTile = "U";
@@ -32,6 +34,7 @@ public sealed class PitLook : Component, IValidatesData
     {
         if (tileset == null) throw new DataException("tileset", "a pit's look needs a tileset");
         DataChecks.SortingLayer(sortingLayer);
+        CheckTile(heartTopTile, nameof(heartTopTile));
         CheckTile(heartTile, nameof(heartTile));
         CheckTile(heartBodyTile, nameof(heartBodyTile));
         CheckTile(deadlyTile, nameof(deadlyTile));
@@ -57,7 +60,7 @@ public sealed class PitLook : Component, IValidatesData
         int width = Math.Max(1, (int)MathF.Round(damager.size.X));
         string rows = LooksDeadly
             ? Row(deadlyMouthTile, width) + "\n" + Row(deadlyTile, width) + "\n" + Row(deadlyTile, width) + "\n" + Row(deadlyTile, width)
-            : Row(heartTile, width) + "\n" + Row(heartBodyTile, width);
+            : Row(heartTopTile, width) + "\n" + Row(heartTile, width) + "\n" + Row(heartBodyTile, width);
         const int rowsBelow = 1; // both cover the floor's own tile
         var look = new Entity("Look");
         look.SetParent(Entity, keepWorld: false);

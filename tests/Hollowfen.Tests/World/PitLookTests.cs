@@ -29,8 +29,9 @@ public class PitLookTests
 
         var mud = Cells(game, "Mud");
         Assert.False(game.Get<PitLook>("Mud").LooksDeadly);
-        // Stakes in the mire on the pit's bottom row (y 1), its body over the floor's tile (y 0), x 4 to 6.
-        Assert.Equal(Enumerable.Range(4, 3).SelectMany(x => new[] { (x, 1, 'M'), (x, 0, 'N') }).Order(), mud.Order());
+        // Stakes in the mire on the pit's bottom row (y 1), their tops above (y 2), the mire's body over
+        // the floor's tile (y 0), x 4 to 6.
+        Assert.Equal(Enumerable.Range(4, 3).SelectMany(x => new[] { (x, 2, 'K'), (x, 1, 'M'), (x, 0, 'N') }).Order(), mud.Order());
 
         var abyss = Cells(game, "Abyss");
         Assert.True(game.Get<PitLook>("Abyss").LooksDeadly);
