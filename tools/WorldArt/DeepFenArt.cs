@@ -194,17 +194,24 @@ internal static class DeepFenArt
     public static Grid GlowCaps()
     {
         var g = new Grid(16, 16);
-        foreach (var (x, y, r) in new[] { (4, 11, 2.6), (9, 9, 3.2), (13, 12, 2.0) })
+        // Tall, thin stems, each under a small dome (the upper half of an ellipse), lit on its crown.
+        foreach (var (x, y, r) in new[] { (3, 8, 2.2), (8, 4, 2.8), (12, 9, 1.8) })
         {
             g.VLine(x, y, 15, 'I');
-            g.Ellipse(x, y, r, r * 0.6, 'W');
-            g[x, y - 1] = 'm';
+            for (var yy = (int)Math.Floor(y - r * 0.8); yy <= y; yy++)
+                for (var xx = (int)Math.Floor(x - r); xx <= (int)Math.Ceiling(x + r); xx++)
+                {
+                    double u = (xx - x) / r, v = (yy - y) / (r * 0.8);
+                    if (u * u + v * v < 1.0) g[xx, yy] = 'W';
+                }
+            g[x, (int)Math.Floor(y - r * 0.8) + 1] = 'm';
+            g.HLine((int)Math.Round(x - r + 0.5), (int)Math.Round(x + r - 0.5), y, 'w');
         }
         g.Outline('k');
         // The glow round them.
-        for (var y = 4; y < 16; y++)
+        for (var y = 0; y < 16; y++)
             for (var x = 0; x < 16; x++)
-                if (!g.IsSet(x, y) && Grid.Bayer(x, y) < 0.2) g[x, y] = 'w';
+                if (!g.IsSet(x, y) && Grid.Bayer(x, y) < 0.16) g[x, y] = 'w';
         return g;
     }
 
