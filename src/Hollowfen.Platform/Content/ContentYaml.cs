@@ -24,6 +24,24 @@ internal static class ContentYaml
         }
     }
 
+    /// <summary>
+    /// A binary content file (a map's tileset image). With <see cref="ReadFile"/> the one place content
+    /// is read from disk, so whatever follows which files a scene uses can hook these two.
+    /// </summary>
+    public static byte[] ReadBytes(string path)
+    {
+        try
+        {
+            return File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ContentException(path, 0, "file", e is FileNotFoundException or DirectoryNotFoundException
+                ? "file not found"
+                : $"cannot be read ({e.Message})", e);
+        }
+    }
+
     /// <summary>Parses text whose single document must be a mapping (an empty document counts as an empty mapping).</summary>
     public static YamlMappingNode LoadRoot(string text, string file)
     {
@@ -35,6 +53,7 @@ internal static class ContentYaml
 
     // Scene, template and state machine trees by file. Nothing changes a tree once it is parsed, so every host
     // of the process (the tests boot hundreds, a restart boots anew) can read the same one.
+    [ProcessWide("the content files' parse trees, read-only, shared by every run that reads the same text")]
     static readonly ConcurrentDictionary<string, (string Text, YamlMappingNode Root)> s_Shared = new(StringComparer.Ordinal);
 
     /// <summary>
