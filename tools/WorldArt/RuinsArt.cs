@@ -46,8 +46,10 @@ internal static class RuinsArt
                 g.VLine(x, top, bottom, y < 40 ? '2' : '3');
                 // Only the clouds near the sun catch its warmth, brightest straight above it.
                 var d = Math.Abs(Grid.Mod((int)(x - sx + Width / 2), Width) - Width / 2);
-                if (d < 70 && Grid.Bayer(x, bottom) < 1 - d / 70.0)
-                    g[x, bottom] = d < 30 ? 'A' : 'a';
+                if (d < 60)
+                    g[x, bottom] = d < 28 ? 'A' : 'a';
+                else if (d < 80 && Grid.Bayer(x, bottom) < (80 - d) / 20.0)
+                    g[x, bottom] = 'a';
                 else if (rng.Next(3) == 0)
                     g[x, bottom] = '4';
             }
