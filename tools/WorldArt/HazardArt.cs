@@ -3,7 +3,8 @@ namespace Hollowfen.Tools.WorldArt;
 /// <summary>
 /// How a pit shows what it costs. A pit that costs a heart and sends her back to the lantern has a
 /// floor she can see: violet mire (the colour of the bog that hurts) with iron stakes standing in
-/// it, tall enough to be seen from the pit's edge, like the spikes, which cost the same. A pit that kills has no floor at all: it drops into black.
+/// it, tall enough to be seen from the pit's edge, like the spikes, which cost the same. A pit
+/// that kills has no floor at all: it drops into black.
 /// </summary>
 internal static class HazardArt
 {

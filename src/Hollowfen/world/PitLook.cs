@@ -8,12 +8,13 @@ namespace Hollowfen;
 /// <summary>
 /// Draws a pit's floor by what a fall into it costs, read from the pit's own <see cref="Damager"/>,
 /// so the look can never say one thing and the pit do another. A pit that sends her back to the
-/// lantern (<c>forceRespawn</c>) shows a floor she can see: a row of <see cref="heartTile"/>
-/// (the fen's violet mire, stakes standing in it) on the pit's bottom, the stakes' tops
-/// (<see cref="heartTopTile"/>) above it, the mire's body (<see cref="heartBodyTile"/>) over the
-/// floor's own tile. A pit that does not send her back kills:
-/// its floor is covered in <see cref="deadlyTile"/> two tiles up from it under a row of
-/// <see cref="deadlyMouthTile"/>, so it looks bottomless. The tiles span the damager's box, on a tilemap made when the pit loads.
+/// lantern (<c>forceRespawn</c>) shows a floor she can see: a row of <see cref="heartTile"/> (the
+/// fen's violet mire, stakes standing in it) on the pit's bottom, the stakes' tops
+/// (<see cref="heartTopTile"/>) above it and the mire's body (<see cref="heartBodyTile"/>) over
+/// the floor's own tile. A pit that does not send her back kills: black (<see cref="deadlyTile"/>)
+/// covers its floor's tile and the two above it, under a row of <see cref="deadlyMouthTile"/>
+/// where the light gives out, so it looks bottomless. The tiles span the damager's box, on a
+/// tilemap made when the pit loads.
 /// </summary>
 public sealed class PitLook : Component, IValidatesData
 {
