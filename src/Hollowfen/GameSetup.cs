@@ -43,10 +43,6 @@ public static class GameSetup
             if (SceneController.IsTransitioning) return;
             input.GainControl();
         };
-        PlayerCharacter.AddTraceAndReport(host);
-        EnemyBehaviour.AddReport(host);
-        MissileGolem.AddReport(host);
-        host.ReportSections["continuePoint"] = () => ContinuePoint.Stored;
-        host.ReportSections["zone"] = () => host.Engine.SceneManager.FindRoot("SceneController")?.GetComponent<SceneController>()?.CurrentZoneScene;
+        GameReport.Install(host);
     }
 }

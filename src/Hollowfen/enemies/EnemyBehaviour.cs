@@ -80,6 +80,9 @@ public sealed class EnemyBehaviour : Component, IValidatesData
     // Live enemies, for the run report.
     static readonly RunLocal<List<EnemyBehaviour>> s_Enemies = new(() => new());
 
+    /// <summary>Every enemy of the run, asleep in a pool or not.</summary>
+    public static IReadOnlyList<EnemyBehaviour> All => s_Enemies.Value;
+
     SpriteRenderer m_SpriteDisplay = null!;
     CharacterController2D m_CharacterController2D = null!;
     Collider? m_Collider;
@@ -505,24 +508,4 @@ public sealed class EnemyBehaviour : Component, IValidatesData
     }
 
     // ----- report -----
-
-    /// <summary>The report's "enemies": every enemy in play (pooled ones asleep are left out) with its state and health.</summary>
-    internal static void AddReport(GameHost host)
-    {
-        host.ReportSections["enemies"] = () =>
-        {
-            var list = new List<Dictionary<string, object?>>();
-            foreach (var e in s_Enemies.Value)
-            {
-                if (e.Entity.IsDestroyed || !e.Entity.ActiveInHierarchy) continue;
-                list.Add(new Dictionary<string, object?>
-                {
-                    ["path"] = e.Entity.Path,
-                    ["state"] = e.m_Animation.CurrentStateName(0),
-                    ["health"] = e.GetComponent<Damageable>()?.CurrentHealth,
-                });
-            }
-            return list;
-        };
-    }
 }

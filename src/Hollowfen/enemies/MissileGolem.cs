@@ -92,6 +92,9 @@ public sealed partial class MissileGolem : Component, IValidatesData
     Hollowfen.Platform.Rendering.SpriteRenderer? m_Sprite;
 
     static readonly RunLocal<MissileGolem?> s_Current = new();
+
+    /// <summary>The golem of the arena in play, or null.</summary>
+    public static MissileGolem? Current => s_Current.Value;
     // The golem's random picks come from one generator seeded per run, so a replay plays the same fight.
     static readonly RunLocal<Random?> s_Random = new();
     static Random Rng => s_Random.Value ??= new Random(k_RandomSeed);
@@ -442,16 +445,4 @@ public sealed partial class MissileGolem : Component, IValidatesData
     }
 
     // ----- the report -----
-
-    internal static void AddReport(GameHost host)
-    {
-        s_Current.Value = null;
-        host.ReportSections["boss"] = () => s_Current.Value is not { } g ? null : new Dictionary<string, object?>
-        {
-            ["round"] = g.round,
-            ["health"] = g.m_CurrentHealth,
-            ["shield"] = g.ShieldHealth,
-            ["defeated"] = g.m_Defeated,
-        };
-    }
 }

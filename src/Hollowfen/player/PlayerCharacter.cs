@@ -7,6 +7,7 @@ using Hollowfen.Platform.Animation;
 using Hollowfen.Platform.Hosting;
 using Hollowfen.Platform.Physics;
 using Hollowfen.Platform.Rendering;
+using static Hollowfen.Platform.Numbers;
 
 namespace Hollowfen;
 
@@ -788,47 +789,4 @@ public sealed class PlayerCharacter : Component, ITriggerListener, ICheckpointRe
         yield return Wait.EndOfFrame;
         m_InPause = false;
     }
-
-    // ----- command line -----
-
-    /// <summary>The player's columns of --trace (x, y, state on the base layer, grounded, drawn x and y, the drawn view's centre) and the "player" entry of --report.</summary>
-    internal static void AddTraceAndReport(GameHost host)
-    {
-        s_PlayerInstance.Value = null;
-        host.TraceColumns.Add(("x", () => s_PlayerInstance.Value is { } p ? Number(p.m_Transform.Position.X) : ""));
-        host.TraceColumns.Add(("y", () => s_PlayerInstance.Value is { } p ? Number(p.m_Transform.Position.Y) : ""));
-        host.TraceColumns.Add(("state", () => s_PlayerInstance.Value is { } p ? p.m_Animation.CurrentStateName(0) : ""));
-        host.TraceColumns.Add(("grounded", () => s_PlayerInstance.Value is { } p ? (p.m_CharacterController2D.IsGrounded ? "1" : "0") : ""));
-        // Where she is drawn (between the last two physics steps); x and y are where the logic has her.
-        host.TraceColumns.Add(("draw_x", () => s_PlayerInstance.Value is { } p ? Number(p.m_Transform.DrawPosition.X) : ""));
-        host.TraceColumns.Add(("draw_y", () => s_PlayerInstance.Value is { } p ? Number(p.m_Transform.DrawPosition.Y) : ""));
-        // The centre of the view as drawn: draw_x - view_x is where she is on screen.
-        host.TraceColumns.Add(("view_x", () => DrawnView() is { } v ? Number(v.X) : ""));
-        host.TraceColumns.Add(("view_y", () => DrawnView() is { } v ? Number(v.Y) : ""));
-        host.ReportSections["player"] = () => s_PlayerInstance.Value is not { } p ? null : new Dictionary<string, object?>
-        {
-            ["position"] = new[] { MathF.Round(p.m_Transform.Position.X, 4), MathF.Round(p.m_Transform.Position.Y, 4) },
-            ["state"] = p.m_Animation.CurrentStateName(0),
-            ["grounded"] = p.m_CharacterController2D.IsGrounded,
-            ["health"] = p.damageable?.CurrentHealth,
-        };
-    }
-
-    static Vector2? DrawnView()
-    {
-        if (Camera.Main is not { } camera) return null;
-        return camera.GetComponent<FollowCamera>() is { } follow ? follow.DrawnPosition : camera.Transform.Position2;
-    }
-
-    static string Number(float v) => v.ToString("0.####", CultureInfo.InvariantCulture);
-
-    // ----- helpers -----
-
-    static bool Approximately(float a, float b) =>
-        MathF.Abs(b - a) < MathF.Max(1e-6f * MathF.Max(MathF.Abs(a), MathF.Abs(b)), float.Epsilon * 8f);
-
-    static float MoveTowards(float current, float target, float maxDelta) =>
-        MathF.Abs(target - current) <= maxDelta ? target : current + MathF.Sign(target - current) * maxDelta;
-
-    static float Lerp(float a, float b, float t) => a + (b - a) * t;
 }

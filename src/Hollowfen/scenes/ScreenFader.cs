@@ -3,6 +3,7 @@ using System.Numerics;
 using Hollowfen.Platform;
 using Hollowfen.Platform.Content;
 using Hollowfen.Platform.UI;
+using static Hollowfen.Platform.Numbers;
 
 namespace Hollowfen;
 
@@ -179,13 +180,6 @@ public class ScreenFader : Component, IValidatesData
     {
         if (!group.Entity.IsDestroyed) group.Entity.SetActive(false);
     }
-
-    /// <summary>Equal to within about a millionth of the larger magnitude (with a floor near zero).</summary>
-    internal static bool Approximately(float a, float b) =>
-        MathF.Abs(b - a) < MathF.Max(1e-6f * MathF.Max(MathF.Abs(a), MathF.Abs(b)), float.Epsilon * 8f);
-
-    static float MoveTowards(float current, float target, float maxDelta) =>
-        MathF.Abs(target - current) <= maxDelta ? target : current + MathF.Sign(target - current) * maxDelta;
 
     CanvasGroup Group(FadeType type)
     {
