@@ -61,7 +61,9 @@ internal static class GameReport
             ["defeated"] = g.Defeated,
         };
         host.ReportSections["continuePoint"] = () => ContinuePoint.Stored;
-        host.ReportSections["zone"] = () => host.Engine.SceneManager.FindRoot("SceneController")?.GetComponent<SceneController>()?.CurrentZoneScene;
+        // Before any transition (a run started with --scene) no controller has recorded a zone: the scene she plays in is it, as for a restart.
+        host.ReportSections["zone"] = () => host.Engine.SceneManager.FindRoot("SceneController")?.GetComponent<SceneController>()?.CurrentZoneScene
+            ?? (PlayerCharacter.PlayerInstance is { } player && player.Entity.IsLive ? player.Entity.Scene?.Name : null);
     }
 
     static Vector2? DrawnView()

@@ -1,3 +1,4 @@
+using Hollowfen.Platform.Content;
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
@@ -37,16 +38,21 @@ public sealed class PlayerCharacter : Component, ITriggerListener, ICheckpointRe
     public Transform? cameraFollowTarget;
 
     /// <summary>Used only for the camera-follow speed.</summary>
+    [Range(0, 1000)]
     public float maxSpeed = 10f;
     /// <summary>Base of the air acceleration.</summary>
+    [Range(0, 100000)]
     public float groundAcceleration = 100f;
     /// <summary>Base of the air deceleration.</summary>
+    [Range(0, 100000)]
     public float groundDeceleration = 100f;
     /// <summary>Passed by the push state; the push speed is the run speed whatever it says.</summary>
     public float pushingSpeedProportion;
     public float airborneAccelProportion;
     public float airborneDecelProportion;
+    [Range(0, 100000)]
     public float gravity = 50f;
+    [Range(0, 1000)]
     public float jumpSpeed = 20f;
     /// <summary>Extra loss of upward speed per second while rising without the jump button held: the cut jump.</summary>
     public float jumpAbortSpeedReduction = 100f;
@@ -54,6 +60,7 @@ public sealed class PlayerCharacter : Component, ITriggerListener, ICheckpointRe
     public float hurtJumpAngle = 45f;
     public float hurtJumpSpeed = 5f;
     /// <summary>Half period of the hurt flicker, seconds.</summary>
+    [Range(0, 600, What = "seconds")]
     public float flickeringDuration = 0.1f;
     public float meleeAttackDashSpeed = 5f;
     public bool dashWhileAirborne;
@@ -62,9 +69,12 @@ public sealed class PlayerCharacter : Component, ITriggerListener, ICheckpointRe
     public RandomAudioPlayer? hurtAudioPlayer;
     public RandomAudioPlayer? meleeAttackAudioPlayer;
     public RandomAudioPlayer? rangedAttackAudioPlayer;
+    [Range(0.01, 1000)]
     public float shotsPerSecond = 1f;
+    [Range(0, 1000)]
     public float bulletSpeed = 5f;
     /// <summary>Seconds the gun stays drawn after the last ranged press.</summary>
+    [Range(0, 3600, What = "seconds")]
     public float holdingGunTimeoutDuration = 10f;
     /// <summary>The right muzzle is the animated one and the left mirrors it (else the other way round).</summary>
     public bool rightBulletSpawnPointAnimated = true;
@@ -196,7 +206,8 @@ public sealed class PlayerCharacter : Component, ITriggerListener, ICheckpointRe
         if (input == null || !input.Pause.Down) return;
         if (m_InPause)
         {
-            Unpause();
+            // Over a sub-menu (the options) the press goes up one level there, not back to the game.
+            if (!SubMenu.TakesBack) Unpause();
             return;
         }
         if (ScreenFader.IsFading) return;
@@ -205,7 +216,17 @@ public sealed class PlayerCharacter : Component, ITriggerListener, ICheckpointRe
         input.Pause.GainControl();
         m_InPause = true;
         Time.TimeScale = 0f;
-        Engine.Current.SceneManager.LoadAsync(PauseMenuScene, LoadMode.Additive);
+        Engine.Current.SceneManager.LoadAsync(PauseMenuScene, LoadMode.Additive).Completed += PauseMenuLoaded;
+    }
+
+    /// <summary>A pause menu whose data is broken does not open: the screen says so and play goes on.</summary>
+    void PauseMenuLoaded(SceneLoad load)
+    {
+        if (load.Error == null || Entity.IsDestroyed) return;
+        ScreenNotice.Show(ScreenNotice.LoadFailedPhrase, $"'{PauseMenuScene}': {load.Error}");
+        Time.TimeScale = 1f;
+        if (!Director.BlockingPlaying) PlayerInput.Instance?.GainControl();
+        m_InPause = false;
     }
 
     protected override void OnPhysicsStep()
