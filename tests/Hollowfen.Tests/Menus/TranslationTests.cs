@@ -243,3 +243,36 @@ public class PhraseFitTests
         Assert.Empty(overflows);
     }
 }
+
+/// <summary>Every hint a sign shows fits the hint panel's box in every language, descenders and all.</summary>
+public class HintFitTests
+{
+    [Theory]
+    [InlineData("Training")]
+    [InlineData("Burrow")]
+    [InlineData("Zone1")]
+    [InlineData("Zone2")]
+    [InlineData("Zone3")]
+    public void EveryHintOfTheSceneFitsThePanelInEveryLanguage(string scene)
+    {
+        using var game = TestGame.Start(scene);
+        game.Step();
+        var signs = new List<HintSign>();
+        foreach (var root in game.Scenes.ActiveScene!.Roots) root.GetComponentsInChildren(signs, includeInactive: true);
+        Assert.NotEmpty(signs);
+        var panel = game.Get<DialogueCanvasController>("HintPanel");
+        var font = PixelFont.Current;
+        var overflows = new List<string>();
+        for (int language = 0; Translator.SetLanguage(language); language++)
+            foreach (var sign in signs)
+            {
+                panel.ActivateCanvasWithTranslatedText(sign.phraseKey);
+                panel.GetComponent<Canvas>()!.Layout();
+                var text = panel.textElement!;
+                var size = text.Measure(font);
+                if (size.Y > text.Rect.Height + 0.5f)
+                    overflows.Add($"{Translator.CurrentLanguage}: {sign.phraseKey} takes {text.Lines.Count} lines, {size.Y} px in {text.Rect.Height}");
+            }
+        Assert.Empty(overflows);
+    }
+}
