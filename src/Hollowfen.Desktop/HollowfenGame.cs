@@ -44,7 +44,8 @@ internal sealed class HollowfenGame : Game
     SpriteAtlas? m_Atlas;
     WorldRenderer? m_World;
     ScreenDraw? m_Screen;
-    bool m_StopAfterDraw, m_Finished, m_F11WasDown, m_Resizing, m_DrewOnce, m_AudioOpen;
+    bool m_StopAfterDraw, m_Finished, m_F11WasDown, m_F5WasDown, m_Resizing, m_DrewOnce, m_AudioOpen;
+    ContentWatcher? m_Watcher;
     int m_WindowedWidth = 1280, m_WindowedHeight = 720;
 
     public HollowfenGame(Task<Boot> boot)
@@ -83,6 +84,9 @@ internal sealed class HollowfenGame : Game
         m_StopOnInterrupt = Program.StopOnSignal(host, System.Runtime.InteropServices.PosixSignal.SIGINT);
         m_StopOnTerminate = Program.StopOnSignal(host, System.Runtime.InteropServices.PosixSignal.SIGTERM);
         host.ReportSections["window"] = WindowReport;
+        // Live reload: saved content files rebuild the scene, F5 reloads by hand. A replay plays the content it was made for.
+        host.Reload.Enabled = host.Options.Watch ?? (ContentWatcher.OnByDefault() && !m_Replaying);
+        if (host.Reload.Enabled) m_Watcher = ContentWatcher.Start(host.ContentRoot);
         return host;
     }
 
@@ -169,6 +173,7 @@ internal sealed class HollowfenGame : Game
         m_Pacer ??= new FramePacer(m_Replaying ? 60 : PaceRate(DisplayRefresh.Hz()));
         double paced = m_Pacer.Next();
         float dt = m_Replaying ? GameHost.HeadlessFrameTime : Math.Min((float)paced, MaxFrameTime);
+        FeedReload();
         m_Host.Frame(dt, m_DrawFrame);
 
         // Audio: each engine frame ends by topping up the device output (the host's end-of-update audio system).
@@ -182,6 +187,20 @@ internal sealed class HollowfenGame : Game
 
         if (m_Host.ShouldStop) m_StopAfterDraw = true;
         base.Update(gameTime);
+    }
+
+    /// <summary>Hands saved content files (once their writing has gone quiet) and F5 to the engine's reload, before the frame.</summary>
+    void FeedReload()
+    {
+        var reload = m_Host!.Reload;
+        if (!reload.Enabled) return;
+        bool f5 = m_Input.Keyboard.IsKeyDown(Keys.F5);
+        bool pressed = f5 && !m_F5WasDown;
+        m_F5WasDown = f5;
+        bool everything = false;
+        var changed = m_Watcher?.TakeReady(out everything);
+        if (pressed || (changed != null && everything)) reload.ReloadAll();
+        else if (changed != null) reload.FilesChanged(changed);
     }
 
     /// <summary>The rate to pace to: the display's refresh when it is a plausible one, else 60 Hz.</summary>
@@ -330,6 +349,7 @@ internal sealed class HollowfenGame : Game
         {
             m_StopOnInterrupt?.Dispose();
             m_StopOnTerminate?.Dispose();
+            m_Watcher?.Dispose();
         }
     }
 

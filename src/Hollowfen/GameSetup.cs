@@ -48,6 +48,7 @@ public static class GameSetup
             if (SceneController.IsTransitioning) return;
             input.GainControl();
         };
+        ReloadKeeper.Install(host);
         PlayerCharacter.AddTraceAndReport(host);
         EnemyBehaviour.AddReport(host);
         MissileGolem.AddReport(host);

@@ -33,7 +33,7 @@ public sealed class AudioLibrary
             throw new DirectoryNotFoundException($"No audio folder at '{audioDirectory}'.");
         var files = Directory.EnumerateFiles(audioDirectory, "*.yaml", SearchOption.AllDirectories)
             .Order(StringComparer.Ordinal)
-            .Select(path => (DisplayPath(path), File.ReadAllText(path)));
+            .Select(path => (DisplayPath(path), Content.ContentFiles.ReadText(path)));
         return FromSources(files);
     }
 

@@ -14,7 +14,7 @@ internal static class ContentYaml
     {
         try
         {
-            return File.ReadAllText(path);
+            return ContentFiles.ReadText(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

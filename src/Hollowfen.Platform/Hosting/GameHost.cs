@@ -50,13 +50,14 @@ public sealed class GameHost : IDisposable
         // Made now so that a bad "physics" section of the project fails the boot, not the first collider.
         Physics.PhysicsWorld.Of(Engine);
         SceneLoader = new SceneLoader(Resources);
+        Reload = new ContentReload(this);
         Engine.SceneManager.Source = SceneLoader;
 
         // A broken file throws here as it would have loading in turn (the project's own faults first).
         Sprites = art.GetAwaiter().GetResult();
         Resources.Register<Sprite>(name => Sprites.TryGet(name, out var s) ? s : null);
         Materials = MaterialLibrary.Load(ContentRoot);
-        Resources.Register<Material>(Materials.Find);
+        Resources.Register<Material>(name => Materials.Find(name));
         // Tilesets name their tiles' surfaces, which the project lists.
         Tilesets = TilesetLoader.LoadAll(ContentRoot, Sprites, Project.Surfaces);
         Resources.Register<Tileset>(name => Tilesets.GetValueOrDefault(name));
@@ -104,9 +105,22 @@ public sealed class GameHost : IDisposable
     public InputDevices Devices { get; }
     public RenderRegistry Render { get; }
     public SceneLoader SceneLoader { get; }
-    public SpriteLibrary Sprites { get; }
+    /// <summary>The art; a reload of changed art replaces it.</summary>
+    public SpriteLibrary Sprites { get; private set; }
     public MaterialLibrary Materials { get; }
-    public IReadOnlyDictionary<string, Tileset> Tilesets { get; }
+    /// <summary>The tilesets; a reload of changed tilesets or art replaces them.</summary>
+    public IReadOnlyDictionary<string, Tileset> Tilesets { get; private set; }
+    /// <summary>Live reload of changed content files (see <see cref="ContentReload"/>).</summary>
+    public ContentReload Reload { get; }
+
+    /// <summary>Puts in the libraries given (null keeps one); returns the ones they replace.</summary>
+    internal (SpriteLibrary Sprites, IReadOnlyDictionary<string, Tileset> Tilesets) SwapLibraries(SpriteLibrary? sprites, IReadOnlyDictionary<string, Tileset>? tilesets)
+    {
+        var old = (Sprites, Tilesets);
+        if (sprites != null) Sprites = sprites;
+        if (tilesets != null) Tilesets = tilesets;
+        return old;
+    }
     public InputScript? Script { get; }
     public AudioSystem Audio { get; }
 
@@ -164,6 +178,7 @@ public sealed class GameHost : IDisposable
     /// <summary>Runs one frame: update, render (with <paramref name="draw"/> when there is a window), trace and recording.</summary>
     public void Frame(float deltaTime, Action? draw = null)
     {
+        if (Reload.HasPending) Reload.TryPending();
         Engine.Update(deltaTime);
         m_Recorder?.Record(Devices.Frame, Engine.Clock.FrameCount - 1);
         Engine.Render(draw);

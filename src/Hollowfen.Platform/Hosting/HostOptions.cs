@@ -14,10 +14,19 @@ public sealed class HostOptions
     public string? TraceFile;
     public string? ScreenshotFile;
     public bool ShowHelp;
+    /// <summary>Live reload in the window: --watch turns it on, --no-watch off; null leaves it to the build (on from a checkout's build).</summary>
+    public bool? Watch;
+    /// <summary>--check: load every piece of content without playing, print every error, exit 1 if there is one.</summary>
+    public bool Check;
+    /// <summary>--render-scene NAME FILE: draw the whole scene to a PNG and exit.</summary>
+    public string? RenderScene;
+    public string? RenderFile;
 
     public const string Usage =
         "usage: Hollowfen [--scene NAME] [--headless] [--frames N] [--input FILE] [--record FILE]\n" +
-        "                 [--report FILE] [--trace FILE] [--screenshot FILE]\n" +
+        "                 [--report FILE] [--trace FILE] [--screenshot FILE] [--watch | --no-watch]\n" +
+        "       Hollowfen --check\n" +
+        "       Hollowfen --render-scene NAME FILE.png\n" +
         "  --scene NAME       start in this scene (default: the first of the scene list)\n" +
         "  --headless         no window and no audio device; exactly 1/60 s per frame, as fast as possible\n" +
         "  --frames N         stop after N frames and exit 0\n" +
@@ -25,7 +34,11 @@ public sealed class HostOptions
         "  --record FILE      write an input script of this session\n" +
         "  --report FILE      write a JSON summary at exit\n" +
         "  --trace FILE       write one CSV row per frame\n" +
-        "  --screenshot FILE  save the last frame drawn as PNG (needs a window)";
+        "  --screenshot FILE  save the last frame drawn as PNG (needs a window)\n" +
+        "  --watch            reload content files the scene uses when they are saved (the default from a checkout's build)\n" +
+        "  --no-watch         do not\n" +
+        "  --check            load all the content without playing, print every error as file:line: message, exit 1 on any\n" +
+        "  --render-scene NAME FILE.png  draw the whole scene, entities included, at one pixel per art pixel (needs a window)";
 
     /// <summary>Parses the arguments; throws <see cref="ArgumentException"/> with a one-line message.</summary>
     public static HostOptions Parse(IReadOnlyList<string> args)
@@ -56,6 +69,13 @@ public sealed class HostOptions
                 case "--trace": o.TraceFile = Value(); break;
                 case "--screenshot": o.ScreenshotFile = Value(); break;
                 case "--help": case "-h": o.ShowHelp = true; break;
+                case "--watch": o.Watch = true; break;
+                case "--no-watch": o.Watch = false; break;
+                case "--check": o.Check = true; break;
+                case "--render-scene":
+                    o.RenderScene = Value();
+                    o.RenderFile = Value();
+                    break;
                 default: throw new ArgumentException($"unknown option '{a}' (try --help)");
             }
         }
@@ -64,6 +84,8 @@ public sealed class HostOptions
         CheckOutput("--report", o.ReportFile);
         CheckOutput("--trace", o.TraceFile);
         CheckOutput("--screenshot", o.ScreenshotFile);
+        CheckOutput("--render-scene", o.RenderFile);
+        if (o.Check && o.RenderScene != null) throw new ArgumentException("--check and --render-scene are separate runs; give one");
         return o;
     }
 
