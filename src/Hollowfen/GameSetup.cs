@@ -15,7 +15,11 @@ public static class GameSetup
     {
         ComponentTypes.Register(typeof(GameSetup).Assembly);
         GameHost.Install = Install;
+        if (!ContentCheck.GameChecks.Contains(s_CheckTables)) ContentCheck.GameChecks.Add(s_CheckTables);
     }
+
+    static readonly Action<GameHost, ICollection<ContentException>> s_CheckTables = (host, faults) =>
+        Translator.CheckTables(host.Resources, () => host.Engine.Services.TryGet<PixelFont>(), faults);
 
     static void Install(GameHost host)
     {

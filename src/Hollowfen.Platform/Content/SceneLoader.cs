@@ -54,18 +54,23 @@ public sealed class SceneLoader : ISceneSource
     };
     static readonly HashSet<string> s_TilemapKeys = ["name", "tileset", "at", "rows", "layer", "sortingLayer", "order", "color", "components", "active"];
 
-    public BuiltScene Build(string name, IReadOnlyList<Entity> reachable)
+    public BuiltScene Build(string name, IReadOnlyList<Entity> reachable) => Build(name, reachable, skipOutside: false);
+
+    /// <param name="skipOutside">Leaves the references to entities outside the scene unresolved (the content check of an overlay whose zones did not load).</param>
+    internal BuiltScene Build(string name, IReadOnlyList<Entity> reachable, bool skipOutside)
     {
         var file = FileOf(name);
         if (LoadTimes.On) LoadTimes.Enter("scene file");
         string text;
         try { text = ContentYaml.ReadFile(file); }
         finally { if (LoadTimes.On) LoadTimes.Leave(); }
-        return BuildFromText(text, file, reachable);
+        return BuildFromText(text, file, reachable, skipOutside);
     }
 
     /// <summary>Builds scene text (tests use this with fixture files).</summary>
-    public BuiltScene BuildFromText(string text, string file, IReadOnlyList<Entity> reachable)
+    public BuiltScene BuildFromText(string text, string file, IReadOnlyList<Entity> reachable) => BuildFromText(text, file, reachable, skipOutside: false);
+
+    BuiltScene BuildFromText(string text, string file, IReadOnlyList<Entity> reachable, bool skipOutside)
     {
         YamlMappingNode root;
         if (LoadTimes.On) LoadTimes.Enter("scene file");
@@ -105,7 +110,7 @@ public sealed class SceneLoader : ISceneSource
             }
         }
         if (LoadTimes.On) LoadTimes.Enter("references");
-        try { builder.ResolveReferences(roots, reachable); }
+        try { builder.ResolveReferences(roots, reachable, skipAbsolute: skipOutside); }
         finally { if (LoadTimes.On) LoadTimes.Leave(); }
         return new BuiltScene { SourceFile = file, Roots = roots, Bounds = bounds };
     }

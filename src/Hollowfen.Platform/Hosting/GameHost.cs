@@ -28,6 +28,13 @@ public sealed class GameHost : IDisposable
     public static Action<GameHost>? Install { get; set; }
 
     public GameHost(HostOptions options, string? contentRoot = null, SettingsStore? settings = null)
+        : this(options, contentRoot, settings, faults: null) { }
+
+    /// <param name="faults">
+    /// Given (the content check): a broken art sheet, tileset, material list or font, and a stored template the game
+    /// checks at its start, is added here and left out instead of stopping the boot. The project file still stops it.
+    /// </param>
+    internal GameHost(HostOptions options, string? contentRoot, SettingsStore? settings, List<ContentException>? faults)
     {
         Options = options;
         ContentRoot = contentRoot ?? FindContentRoot();
@@ -36,7 +43,8 @@ public sealed class GameHost : IDisposable
         Application.ResetForNewRun();
         // The art and the font stand alone and are most of the boot's reading: they load on workers meanwhile.
         var root = ContentRoot;
-        var art = Task.Run(() => SpriteLibrary.Load(root));
+        var artFaults = new List<ContentException>();
+        var art = Task.Run(() => faults != null ? SpriteLibrary.LoadCollecting(root, artFaults) : SpriteLibrary.Load(root));
         var font = Task.Run(() => PixelFont.LoadFrom(root));
         // So are the templates and state machines (once per process): a scene's first load finds them parsed.
         var trees = Task.Run(() => ContentYaml.ReadSharedTrees(root, "templates", "statemachines"));
@@ -55,15 +63,18 @@ public sealed class GameHost : IDisposable
 
         // A broken file throws here as it would have loading in turn (the project's own faults first).
         Sprites = art.GetAwaiter().GetResult();
+        faults?.AddRange(artFaults);
         Resources.Register<Sprite>(name => Sprites.TryGet(name, out var s) ? s : null);
-        Materials = MaterialLibrary.Load(ContentRoot);
+        Materials = Collect(faults, () => MaterialLibrary.Load(ContentRoot), () => new MaterialLibrary());
         Resources.Register<Material>(name => Materials.Find(name));
         // Tilesets name their tiles' surfaces, which the project lists.
-        Tilesets = TilesetLoader.LoadAll(ContentRoot, Sprites, Project.Surfaces);
+        Tilesets = faults != null
+            ? TilesetLoader.LoadAllCollecting(ContentRoot, Sprites, Project.Surfaces, faults)
+            : TilesetLoader.LoadAll(ContentRoot, Sprites, Project.Surfaces);
         Resources.Register<Tileset>(name => Tilesets.GetValueOrDefault(name));
         Animation.StateMachineLibrary.Install(Engine, Resources);
         Timeline.TimelineLibrary.Install(Engine, Resources);
-        Engine.Services.Set(font.GetAwaiter().GetResult());
+        if (Collect<PixelFont?>(faults, () => font.GetAwaiter().GetResult(), () => null) is { } loadedFont) Engine.Services.Set(loadedFont);
         // Tiles are named "tileset/char" in data (sound overrides per surface tile).
         Resources.Register<TileDef>(FindTile);
 
@@ -75,7 +86,7 @@ public sealed class GameHost : IDisposable
         Engine.AddSystem(EnginePhase.EndUpdate, () => Audio.Update(Engine.Clock.UnscaledDeltaTime), AudioUpdateOrder);
 
         ComponentTypes.Register(typeof(Component).Assembly);
-        Install?.Invoke(this);
+        Collect(faults, () => { Install?.Invoke(this); return true; }, () => false);
 
         // Loading leaves garbage (parse trees, synthesis scratch) that play, which allocates nothing, would never
         // collect: the heap is compacted once the load is over, so what the process holds is what is live.
@@ -94,6 +105,18 @@ public sealed class GameHost : IDisposable
             m_Trace = new StreamWriter(options.TraceFile, false, new UTF8Encoding(false)) { NewLine = "\n" };
             TraceColumns.Insert(0, ("frame", () => Engine.Clock.FrameCount.ToString(CultureInfo.InvariantCulture)));
             TraceColumns.Insert(1, ("time", () => Engine.Clock.GameTime.ToString("0.####", CultureInfo.InvariantCulture)));
+        }
+    }
+
+    /// <summary>Loads with <paramref name="load"/>; with <paramref name="faults"/>, a content fault is added there and <paramref name="instead"/> given.</summary>
+    static T Collect<T>(List<ContentException>? faults, Func<T> load, Func<T> instead)
+    {
+        if (faults == null) return load();
+        try { return load(); }
+        catch (ContentException e)
+        {
+            faults.Add(e);
+            return instead();
         }
     }
 

@@ -148,6 +148,17 @@ public class Translator : Component
         return find;
     }
 
+    /// <summary>Reads every phrase table as the translator does (a translation against its original), adding each broken one's fault.</summary>
+    internal static void CheckTables(Resources resources, Func<Hollowfen.Platform.Rendering.PixelFont?> font, ICollection<ContentException> faults)
+    {
+        var find = TableLookup(resources, font);
+        foreach (var name in PhraseTableFile.Names(resources.ContentRoot))
+        {
+            try { find(name); }
+            catch (ContentException e) { faults.Add(e); }
+        }
+    }
+
     /// <summary>Makes <paramref name="find"/> the tables' lookup and makes the translator anew from them, in the language it was in.</summary>
     internal static void UseTables(Resources resources, Func<string, OriginalPhrases?> find)
     {
