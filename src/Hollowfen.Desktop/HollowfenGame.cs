@@ -176,8 +176,16 @@ internal sealed class HollowfenGame : Game
         FeedReload();
         m_Host.Frame(dt, m_DrawFrame);
 
+        if (m_Host.Options.RenderFile is { } preview && m_Host.Engine.Clock.FrameCount >= PreviewAfterFrames)
+        {
+            WritePreview(preview);
+            m_StopAfterDraw = true;
+            base.Update(gameTime);
+            return;
+        }
+
         // Audio: each engine frame ends by topping up the device output (the host's end-of-update audio system).
-        if (!m_AudioOpen) OpenAudio();
+        if (!m_AudioOpen && m_Host.Options.RenderFile == null) OpenAudio();
 
         bool f11 = m_Input.Keyboard.IsKeyDown(Keys.F11);
         if (f11 && !m_F11WasDown) Application.Fullscreen = !Application.Fullscreen;
@@ -201,6 +209,23 @@ internal sealed class HollowfenGame : Game
         var changed = m_Watcher?.TakeReady(out everything);
         if (pressed || (changed != null && everything)) reload.ReloadAll();
         else if (changed != null) reload.FilesChanged(changed);
+    }
+
+    /// <summary>Frames a --render-scene run plays before it draws the scene: its entities have started and set their first looks.</summary>
+    const int PreviewAfterFrames = 2;
+
+    void WritePreview(string file)
+    {
+        try
+        {
+            var (w, h) = ScenePreview.Write(file, GraphicsDevice, m_World!, m_Host!.Engine.SceneManager.ActiveScene, m_Host.Render);
+            Console.Out.WriteLine($"hollowfen: {file}: {m_Host.Engine.SceneManager.ActiveScene?.Name} drawn whole, {w}x{h} pixels");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            Log.Error($"--render-scene {file}: {ex.Message}");
+            ExitCode = 1;
+        }
     }
 
     /// <summary>The rate to pace to: the display's refresh when it is a plausible one, else 60 Hz.</summary>

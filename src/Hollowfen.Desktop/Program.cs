@@ -45,6 +45,13 @@ public static class Program
             Console.Error.WriteLine("hollowfen: --render-scene draws with the window's drawing code: it needs a window (run it under xvfb-run without --headless)");
             return 2;
         }
+        if (options.RenderScene != null)
+        {
+            // The scene is loaded and run for a couple of frames (so what starts at its first update has), then drawn whole.
+            options.Scene = options.RenderScene;
+            options.Watch = false;
+            options.Frames = null;
+        }
         return options.Headless ? RunHeadless(options) : RunWindow(options);
     }
 
