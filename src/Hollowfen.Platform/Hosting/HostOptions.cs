@@ -14,6 +14,7 @@ public sealed class HostOptions
     public string? TraceFile;
     public string? ScreenshotFile;
     public bool ShowHelp;
+    public bool ShowVersion;
     /// <summary>Live reload in the window: --watch turns it on, --no-watch off; null leaves it to the build (on from a checkout's build).</summary>
     public bool? Watch;
     /// <summary>--check: load every piece of content without playing, print every error, exit 1 if there is one.</summary>
@@ -23,10 +24,10 @@ public sealed class HostOptions
     public string? RenderFile;
 
     public const string Usage =
-        "usage: Hollowfen [--scene NAME] [--headless] [--frames N] [--input FILE] [--record FILE]\n" +
-        "                 [--report FILE] [--trace FILE] [--screenshot FILE] [--watch | --no-watch]\n" +
-        "       Hollowfen --check\n" +
-        "       Hollowfen --render-scene NAME FILE.png\n" +
+        "usage: hollowfen [--scene NAME] [--headless] [--frames N] [--input FILE] [--record FILE]\n" +
+        "                 [--report FILE] [--trace FILE] [--screenshot FILE] [--watch | --no-watch] [--version]\n" +
+        "       hollowfen --check\n" +
+        "       hollowfen --render-scene NAME FILE.png\n" +
         "  --scene NAME       start in this scene (default: the first of the scene list)\n" +
         "  --headless         no window and no audio device; exactly 1/60 s per frame, as fast as possible\n" +
         "  --frames N         stop after N frames and exit 0\n" +
@@ -38,7 +39,8 @@ public sealed class HostOptions
         "  --watch            reload content files the scene uses when they are saved (the default from a checkout's build)\n" +
         "  --no-watch         do not\n" +
         "  --check            load all the content without playing, print every error as file:line: message, exit 1 on any\n" +
-        "  --render-scene NAME FILE.png  draw the whole scene, entities included, at one pixel per art pixel (needs a window)";
+        "  --render-scene NAME FILE.png  draw the whole scene, entities included, at one pixel per art pixel (needs a window)\n" +
+        "  --version          print the game's version and exit";
 
     /// <summary>Parses the arguments; throws <see cref="ArgumentException"/> with a one-line message.</summary>
     public static HostOptions Parse(IReadOnlyList<string> args)
@@ -69,6 +71,7 @@ public sealed class HostOptions
                 case "--trace": o.TraceFile = Value(); break;
                 case "--screenshot": o.ScreenshotFile = Value(); break;
                 case "--help": case "-h": o.ShowHelp = true; break;
+                case "--version": o.ShowVersion = true; break;
                 case "--watch": o.Watch = true; break;
                 case "--no-watch": o.Watch = false; break;
                 case "--check": o.Check = true; break;
