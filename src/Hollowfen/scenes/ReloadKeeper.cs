@@ -2,6 +2,7 @@ using System.Numerics;
 using Hollowfen.Platform;
 using Hollowfen.Platform.Hosting;
 using Hollowfen.Platform.Rendering;
+using Hollowfen.Platform.Timeline;
 
 namespace Hollowfen;
 
@@ -10,7 +11,8 @@ namespace Hollowfen;
 /// stored records (saved from the old scene's persisters, restored into the new one's, as a
 /// transition does), Orsa where she stood and facing the same way, and the camera where it was.
 /// A changed phrase table is read again and the translator made anew in the same language. The
-/// scene is not rebuilt under the pause menu or during a transition: the reload waits for their end.
+/// scene is not rebuilt under the pause menu, during a transition, a respawn or a cut-scene that holds
+/// the controls: the reload waits for their end.
 /// </summary>
 public static class ReloadKeeper
 {
@@ -20,7 +22,10 @@ public static class ReloadKeeper
     public static void Install(GameHost host)
     {
         var reload = host.Reload;
-        reload.CanReload = () => PlayerCharacter.PlayerInstance is not { InPause: true } && !SceneController.IsTransitioning;
+        // Not under the pause menu, between scenes, while she dies and comes back, nor in a cut-scene that holds the controls:
+        // each of those gives the controls back at its end, which a rebuilt scene would not see.
+        reload.CanReload = () => PlayerCharacter.PlayerInstance is not ({ InPause: true } or { IsRespawning: true })
+            && !SceneController.IsTransitioning && !Director.BlockingPlaying;
         reload.Prepare = kinds =>
         {
             // The new tables first: a broken one refuses the reload before anything is saved.
