@@ -127,4 +127,18 @@ public class LiveReloadTests
         Assert.Equal(new Vector2(15, 9), game.Find("Key1").Transform.Position2);
         Assert.Equal(1, reload.Count);
     }
+
+    [Fact]
+    public void AChangedPhraseShowsInTheLanguageChosen()
+    {
+        var content = new ContentCopy();
+        using var game = TestGame.StartIn(content.Root, "Training");
+        game.Step(20);
+        Assert.True(Translator.SetLanguage("Français"));
+        var file = content.Edit("text/fr.yaml", "  hint_run: \"Cours avec A et D", "  hint_run: \"Cours vite avec A et D");
+        Assert.Equal(ReloadOutcome.Reloaded, game.Host.Reload.FilesChanged([file]));
+        game.Step(2);
+        Assert.Equal("Français", Translator.CurrentLanguage);
+        Assert.StartsWith("Cours vite avec A et D", Translator.Instance["hint_run"]);
+    }
 }
