@@ -148,6 +148,14 @@ internal sealed class HollowfenGame : Game
             SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
         m_Atlas = new SpriteAtlas(GraphicsDevice);
         m_Atlas.Preload(host.Sprites.Sprites);
+        // Reloaded art is new sprites: the pages of the old ones are freed rather than kept beside them, and what is
+        // drawn is uploaded as it is first drawn.
+        host.Reload.Reloaded += kinds =>
+        {
+            if ((kinds & ContentKinds.Art) == 0 || m_Atlas == null) return;
+            m_Atlas.Reset();
+            m_Screen?.Reupload();
+        };
         m_World = new WorldRenderer(m_Batch, m_Atlas, render);
         m_Screen = new ScreenDraw(m_Batch, m_Atlas, render, m_World, host.Engine.Services.Get<PixelFont>());
         host.Engine.Services.Set<IScreenDraw>(m_Screen);

@@ -73,6 +73,9 @@ public sealed class ContentReload
     /// <summary>The game, once the new scene is live: puts the saved state back and takes up its own new files.</summary>
     public Action<ContentKinds, object?>? Commit { get; set; }
 
+    /// <summary>Raised after a reload rebuilt the scene, with what it reloaded (the window uploads reloaded art anew).</summary>
+    public event Action<ContentKinds>? Reloaded;
+
     /// <summary>The error of the last reload that failed, cleared by the next that succeeds.</summary>
     public string? Error { get; private set; }
 
@@ -201,6 +204,7 @@ public sealed class ContentReload
         // 4. The game takes its state back.
         Commit?.Invoke(kinds, state);
         Count++;
+        Reloaded?.Invoke(kinds);
         if (Error != null) ScreenErrors.Of(host.Engine).Clear(ErrorSource);
         Error = null;
         Log.Info(files.Count > 0
@@ -211,7 +215,7 @@ public sealed class ContentReload
 
     ReloadOutcome Fail(ContentException e)
     {
-        Error = Shown(e.File) + e.Message[e.File.Length..];
+        Error = e.Message.StartsWith(e.File, StringComparison.Ordinal) ? Shown(e.File) + e.Message[e.File.Length..] : e.Message;
         ScreenErrors.Of(m_Host.Engine).Show(ErrorSource, Error);
         Log.Error($"Reload failed, the last good version plays on: {Error}");
         return ReloadOutcome.Failed;
