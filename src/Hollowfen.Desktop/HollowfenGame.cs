@@ -86,7 +86,11 @@ internal sealed class HollowfenGame : Game
         host.ReportSections["window"] = WindowReport;
         // Live reload: saved content files rebuild the scene, F5 reloads by hand. A replay plays the content it was made for.
         host.Reload.Enabled = host.Options.Watch ?? (ContentWatcher.OnByDefault() && !m_Replaying);
-        if (host.Reload.Enabled) m_Watcher = ContentWatcher.Start(host.ContentRoot);
+        if (host.Reload.Enabled)
+        {
+            m_Watcher = ContentWatcher.Start(host.ContentRoot);
+            if (m_Watcher != null) Log.Info($"Live reload: watching {host.ContentRoot} (F5 reloads by hand)");
+        }
         return host;
     }
 
