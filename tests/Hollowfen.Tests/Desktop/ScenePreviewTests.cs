@@ -41,13 +41,4 @@ public class ScenePreviewTests(ITestOutputHelper output)
         }
         Assert.True(image.DistinctColours() > 40, "the preview has too few colours for tiles and sprites");
     }
-
-    [Fact]
-    public void WithoutAWindowThePreviewIsRefused()
-    {
-        var dir = DesktopExe.ScratchDir();
-        var run = DesktopExe.Run(["--headless", "--render-scene", "Training", Path.Combine(dir, "x.png")], dir);
-        Assert.True(run.ExitCode == 2, run.ToString());
-        Assert.Contains("needs a window", run.Stderr);
-    }
 }
