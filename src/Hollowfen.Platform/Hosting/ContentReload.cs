@@ -186,6 +186,8 @@ public sealed class ContentReload
         var others = scenes.LoadedScenes.Where(s => s != active).Select(s => s.Name).ToList();
         try
         {
+            // A changed template, machine or timeline is loaded even where the scene makes it only in play (an effect, a bullet).
+            foreach (var file in files) LoadNamed(file);
             if (active != null && scenes.BuildIndexOf(active.Name) >= 0) scenes.LoadNow(active.Name);
         }
         catch (ContentException e)
@@ -211,6 +213,20 @@ public sealed class ContentReload
             ? $"Reloaded {active?.Name ?? "the content"}: {string.Join(", ", files.Select(Shown))}"
             : $"Reloaded {active?.Name ?? "the content"}");
         return ReloadOutcome.Reloaded;
+    }
+
+    void LoadNamed(string file)
+    {
+        if (!file.EndsWith(".yaml", StringComparison.Ordinal) || !File.Exists(file)) return;
+        var name = Path.GetFileNameWithoutExtension(file);
+        var folder = Path.GetFileName(Path.GetDirectoryName(file));
+        if (Path.GetDirectoryName(Path.GetDirectoryName(file)) != Path.GetFullPath(m_Host.ContentRoot).TrimEnd(Path.DirectorySeparatorChar)) return;
+        switch (folder)
+        {
+            case "templates": m_Host.Resources.TryGetTemplate(name); break;
+            case "statemachines": m_Host.Engine.Services.Get<Animation.StateMachineLibrary>().Find(name); break;
+            case "timelines": m_Host.Engine.Services.Get<Timeline.TimelineLibrary>().Find(name); break;
+        }
     }
 
     ReloadOutcome Fail(ContentException e)

@@ -73,6 +73,8 @@ public class LiveReloadTests
     [Theory]
     // a file the training ground uses, text replaced, a break of it, what the error starts with
     [InlineData("templates/Key.yaml", "  - CircleCollider:", "  - CircleColider:", @"^content/templates/Key\.yaml:\d+: .*CircleColider")]
+    // An effect the scene makes only in play.
+    [InlineData("templates/DustPuff.yaml", "  - SpriteRenderer:", "  - SpriteRendrer:", @"^content/templates/DustPuff\.yaml:\d+: .*SpriteRendrer")]
     [InlineData("statemachines/orsa.yaml", "default: Idle", "default: Idel", @"^content/statemachines/orsa\.yaml:\d+: default")]
     [InlineData("art/orsa.yaml", "  orsa_idle_0:\n    pivot: [16, 0]\n    rows: |\n      ......", "  orsa_idle_0:\n    pivot: [16, 0]\n    rows: |\n      ..@...", @"^content/art/orsa\.yaml:\d+: sprites\.orsa_idle_0")]
     [InlineData("audio/sfx/player.yaml", "  melee_swing:\n    variations: 3", "  melee_swing:\n    variations: three", @"^content/audio/sfx/player\.yaml:\d+: .*variations")]
