@@ -10,6 +10,7 @@ namespace Hollowfen.Platform.Content;
 /// </summary>
 public static class ContentFiles
 {
+    [ProcessWide("which files the process's loaders read: a file is the same file for every run of the process; concurrent")]
     static readonly ConcurrentDictionary<string, byte> s_Read = new(StringComparer.Ordinal);
 
     /// <summary>Notes <paramref name="path"/> as used and reads it as text; I/O failures are the caller's.</summary>

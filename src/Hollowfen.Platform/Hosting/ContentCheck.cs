@@ -19,8 +19,15 @@ public static class ContentCheck
     /// <summary>What was checked and what was wrong, sorted by file and line.</summary>
     public sealed record Result(IReadOnlyList<ContentException> Errors, IReadOnlyDictionary<string, int> Counts);
 
-    /// <summary>Extra checks the game adds (its own data read through its own types), run after the platform's.</summary>
-    public static List<Action<GameHost, ICollection<ContentException>>> GameChecks { get; } = new();
+    // Extra checks the game adds (its own data read through its own types), run after the platform's.
+    [ProcessWide("code the game adds once, the same for every run; behind a lock")]
+    static readonly List<Action<GameHost, ICollection<ContentException>>> s_GameChecks = new();
+
+    /// <summary>Adds a check of the game's own data (once however often it is added); any thread.</summary>
+    public static void AddGameCheck(Action<GameHost, ICollection<ContentException>> check)
+    {
+        lock (s_GameChecks) if (!s_GameChecks.Contains(check)) s_GameChecks.Add(check);
+    }
 
     public static Result Run(string contentRoot)
     {
@@ -73,7 +80,9 @@ public static class ContentCheck
                 ? Directory.GetFiles(Path.Combine(contentRoot, "audio"), "*.yaml", SearchOption.AllDirectories).Length : 0;
             counts["sprites"] = host.Sprites.Count;
             counts["tilesets"] = host.Tilesets.Count;
-            foreach (var check in GameChecks) check(host, faults);
+            Action<GameHost, ICollection<ContentException>>[] checks;
+            lock (s_GameChecks) checks = s_GameChecks.ToArray();
+            foreach (var check in checks) check(host, faults);
         }
         return Finish(faults, counts);
     }

@@ -92,6 +92,7 @@ public sealed class ContentReload
     /// </summary>
     public ReloadOutcome FilesChanged(IEnumerable<string> paths)
     {
+        m_Host.EnsureCurrent();
         foreach (var path in paths)
         {
             var kind = KindOf(path);
@@ -106,6 +107,7 @@ public sealed class ContentReload
     /// <summary>Reloads everything the scene uses (F5).</summary>
     public ReloadOutcome ReloadAll()
     {
+        m_Host.EnsureCurrent();
         m_PendingKinds |= ContentKinds.All;
         return TryPending();
     }
