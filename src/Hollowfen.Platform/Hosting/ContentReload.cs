@@ -55,6 +55,10 @@ public sealed class ContentReload
     readonly GameHost m_Host;
     readonly HashSet<string> m_Pending = new(StringComparer.Ordinal);
     ContentKinds m_PendingKinds;
+    // A new scene that failed only once it was being made live has taken the old one with it: the next reload
+    // builds that scene again, with the state saved before the one that failed.
+    string? m_LostScene;
+    object? m_LostState;
 
     internal ContentReload(GameHost host) => m_Host = host;
 
@@ -185,20 +189,29 @@ public sealed class ContentReload
         var caches = host.Resources.SetCachesAside();
         var oldSounds = sounds != null ? host.Audio.UseLibrary(sounds) : null;
         var active = scenes.ActiveScene;
+        var sceneName = active?.Name ?? m_LostScene;
         var others = scenes.LoadedScenes.Where(s => s != active).Select(s => s.Name).ToList();
+        if (m_LostScene != null) state = m_LostState;
         try
         {
             // A changed template, machine or timeline is loaded even where the scene makes it only in play (an effect, a bullet).
             foreach (var file in files) LoadNamed(file);
-            if (active != null && scenes.BuildIndexOf(active.Name) >= 0) scenes.LoadNow(active.Name);
+            if (sceneName != null && scenes.BuildIndexOf(sceneName) >= 0) scenes.LoadNow(sceneName);
         }
         catch (ContentException e)
         {
             host.SwapLibraries(old.Sprites, old.Tilesets);
             host.Resources.PutCachesBack(caches);
             if (oldSounds != null) host.Audio.UseLibrary(oldSounds);
+            if (active != null && !active.IsLoaded && m_LostScene == null)
+            {
+                m_LostScene = sceneName;
+                m_LostState = state;
+            }
             return Fail(e);
         }
+        m_LostScene = null;
+        m_LostState = null;
         foreach (var name in others)
         {
             try { scenes.LoadNow(name, LoadMode.Additive); }
@@ -212,8 +225,8 @@ public sealed class ContentReload
         if (Error != null) ScreenErrors.Of(host.Engine).Clear(ErrorSource);
         Error = null;
         Log.Info(files.Count > 0
-            ? $"Reloaded {active?.Name ?? "the content"}: {string.Join(", ", files.Select(Shown))}"
-            : $"Reloaded {active?.Name ?? "the content"}");
+            ? $"Reloaded {sceneName ?? "the content"}: {string.Join(", ", files.Select(Shown))}"
+            : $"Reloaded {sceneName ?? "the content"}");
         return ReloadOutcome.Reloaded;
     }
 
