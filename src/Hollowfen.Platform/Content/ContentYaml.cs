@@ -24,6 +24,24 @@ internal static class ContentYaml
         }
     }
 
+    /// <summary>
+    /// A binary content file (a map's tileset image). With <see cref="ReadFile"/> the one place content
+    /// is read from disk, so whatever follows which files a scene uses can hook these two.
+    /// </summary>
+    public static byte[] ReadBytes(string path)
+    {
+        try
+        {
+            return ContentFiles.ReadBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ContentException(path, 0, "file", e is FileNotFoundException or DirectoryNotFoundException
+                ? "file not found"
+                : $"cannot be read ({e.Message})", e);
+        }
+    }
+
     /// <summary>Parses text whose single document must be a mapping (an empty document counts as an empty mapping).</summary>
     public static YamlMappingNode LoadRoot(string text, string file)
     {

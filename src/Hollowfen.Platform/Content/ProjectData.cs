@@ -19,7 +19,7 @@ public sealed class ProjectData
     public List<string> Surfaces { get; } = new();
 
     /// <summary>The sections platform systems read themselves; any other top-level name is a mistake (a typo would silently give defaults).</summary>
-    public static readonly IReadOnlyList<string> SystemSections = ["physics"];
+    public static readonly IReadOnlyList<string> SystemSections = ["physics", "tiled"];
     static readonly string[] s_OwnSections = ["scenes", "layers", "sortingLayers", "tags", "surfaces"];
     readonly Dictionary<string, YamlNode> m_Sections = new();
 

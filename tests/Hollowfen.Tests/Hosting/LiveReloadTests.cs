@@ -143,4 +143,38 @@ public class LiveReloadTests
         Assert.Equal("Français", Translator.CurrentLanguage);
         Assert.StartsWith("Cours vite avec A et D", Translator.Instance["hint_run"]);
     }
+
+    [Fact]
+    public void ATiledMapAndItsTilesetImageReloadToo()
+    {
+        var content = new ContentCopy();
+        using var game = TestGame.StartIn(content.Root, "TiledSample");
+        var reload = game.Host.Reload;
+        float before = game.Find("Chomper1").Transform.Position.X;
+        game.Step(20);
+
+        // The map moved in the editor and saved: the chomper stands two tiles further on.
+        var map = content.Edit("scenes/TiledSample.tmx", "name=\"Chomper1\" type=\"Chomper\" x=\"640\"", "name=\"Chomper1\" type=\"Chomper\" x=\"672\"");
+        Assert.Equal(ReloadOutcome.Reloaded, reload.FilesChanged([map]));
+        Assert.Equal(before + 2, game.Find("Chomper1").Transform.Position.X, 3);
+
+        // An object whose class is no template: the error names the map and the object's line; the map plays on.
+        content.Edit("scenes/TiledSample.tmx", "type=\"Chomper\" x=\"672\"", "type=\"Chompr\" x=\"672\"");
+        Assert.Equal(ReloadOutcome.Failed, reload.FilesChanged([map]));
+        Assert.Matches(@"^content/scenes/TiledSample\.tmx:121: .*Chompr", reload.Error);
+        content.Edit("scenes/TiledSample.tmx", "type=\"Chompr\"", "type=\"Chomper\"");
+        Assert.Equal(ReloadOutcome.Reloaded, reload.FilesChanged([map]));
+
+        // The tileset's picture is read by the map's load, so saving it reloads; a damaged one is told and changes nothing.
+        var png = content.PathOf("tilesets/fen.png");
+        var good = File.ReadAllBytes(png);
+        File.WriteAllBytes(png, good[..(good.Length / 2)]);
+        Assert.Equal(ReloadOutcome.Failed, reload.FilesChanged([png]));
+        Assert.Contains("fen.png", reload.Error);
+        File.WriteAllBytes(png, good);
+        Assert.Equal(ReloadOutcome.Reloaded, reload.FilesChanged([png]));
+        Assert.Null(reload.Error);
+        game.Step(5);
+        Assert.NotNull(PlayerCharacter.PlayerInstance);
+    }
 }
