@@ -37,7 +37,7 @@ public sealed class HostOptions
         "  --trace FILE       write one CSV row per frame\n" +
         "  --screenshot FILE  save the last frame drawn as PNG (needs a window)\n" +
         "  --watch            reload content files the scene uses when they are saved (the default from a checkout's build)\n" +
-        "  --no-watch         do not\n" +
+        "  --no-watch         no live reload, also from a checkout's build\n" +
         "  --check            load all the content without playing, print every error as file:line: message, exit 1 on any\n" +
         "  --render-scene NAME FILE.png  draw the whole scene, entities included, at one pixel per art pixel (needs a window)\n" +
         "  --version          print the game's version and exit";
