@@ -56,6 +56,19 @@ public class LiveReloadWindowTests(ITestOutputHelper output)
         }
     }
 
+    [WindowFact]
+    public void TheBuildOfTheCheckoutWatchesUnlessToldNot()
+    {
+        var dir = DesktopExe.ScratchDir();
+        bool xvfb = !WindowFactAttribute.HasDisplay;
+        var watching = DesktopExe.Run(["--frames", "5"], dir, underXvfb: xvfb);
+        Assert.True(watching.ExitCode == 0, watching.ToString());
+        Assert.Contains("Live reload: watching", watching.Stderr);
+        var not = DesktopExe.Run(["--frames", "5", "--no-watch"], dir, underXvfb: xvfb);
+        Assert.True(not.ExitCode == 0, not.ToString());
+        Assert.DoesNotContain("Live reload", not.Stderr);
+    }
+
     /// <summary>The game's own process: under xvfb-run it is a descendant of the started one.</summary>
     static string FindGame(int pid)
     {
