@@ -92,6 +92,7 @@ internal sealed class HollowfenGame : Game
             m_Watcher = ContentWatcher.Start(host.ContentRoot);
             if (m_Watcher != null) Log.Info($"Live reload: watching {host.ContentRoot} (F5 reloads by hand)");
         }
+        DisplayLoss.Watch(host);
         return host;
     }
 

@@ -10,11 +10,15 @@ namespace Hollowfen.Platform.Content;
 /// </summary>
 internal static class ContentYaml
 {
+    /// <summary>No content file (nor an input script) is larger; a bigger one is refused before it is read.</summary>
+    public const long MaxFileBytes = 16L << 20;
+
     public static string ReadFile(string path)
     {
         try
         {
-            return ContentFiles.ReadText(path);
+            ContentFiles.Note(path);
+            return Hosting.FileKind.ReadTextCapped(path, MaxFileBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -115,6 +115,7 @@ public sealed class SceneLoader : ISceneSource
     {
         var builder = new EntityBuilder(m_Resources, file);
         var roots = new List<Entity>();
+        var lines = new Dictionary<Entity, int>();
         (float, float, float, float)? bounds = null;
         foreach (var (k, v) in root.Children)
         {
@@ -138,18 +139,33 @@ public sealed class SceneLoader : ISceneSource
                     break;
                 case "tilemaps":
                     foreach (var item in ContentYaml.Sequence(v, file, key).Children)
-                        roots.Add(builder.BuildEntity(TilemapAsEntity(ContentYaml.Mapping(item, file, key), file), "tilemaps"));
+                        Add(item, () => builder.BuildEntity(TilemapAsEntity(ContentYaml.Mapping(item, file, key), file), "tilemaps"));
                     break;
                 case "entities":
                     foreach (var item in ContentYaml.Sequence(v, file, key).Children)
-                        roots.Add(builder.BuildEntity(ContentYaml.Mapping(item, file, key), "entities"));
+                        Add(item, () => builder.BuildEntity(ContentYaml.Mapping(item, file, key), "entities"));
                     break;
             }
         }
         if (LoadTimes.On) LoadTimes.Enter("references");
         try { builder.ResolveReferences(roots, reachable, skipAbsolute: skipOutside); }
+        catch (Exception ex) when (ex is not ContentException) { throw new ContentException(file, 0, "references", $"{ex.Message} ({ex.GetType().Name})", ex); }
         finally { if (LoadTimes.On) LoadTimes.Leave(); }
-        return new BuiltScene { SourceFile = file, Roots = roots, Bounds = bounds };
+        return new BuiltScene { SourceFile = file, Roots = roots, Bounds = bounds, Lines = lines };
+
+        // Whatever else building an entry throws (a field's setter, a component's constructor) is a fault of that entry.
+        void Add(YamlNode item, Func<Entity> build)
+        {
+            Entity entity;
+            try { entity = build(); }
+            catch (Exception ex) when (ex is not ContentException)
+            {
+                var name = item is YamlMappingNode m && m.Children.TryGetValue(new YamlScalarNode("name"), out var n) && n is YamlScalarNode { Value: { } text } ? text : "entry";
+                throw new ContentException(file, ContentYaml.Line(item), name, $"{ex.Message} ({ex.GetType().Name} while it was built)", ex);
+            }
+            roots.Add(entity);
+            lines[entity] = ContentYaml.Line(item);
+        }
     }
 
     static float Number(YamlNode node, string file, string field)

@@ -1,7 +1,6 @@
 using Hollowfen.Platform.Audio;
 using Hollowfen.Platform.Content;
 using Hollowfen.Platform.Rendering;
-using Hollowfen.Platform.UI;
 
 namespace Hollowfen.Platform.Hosting;
 
@@ -43,15 +42,12 @@ public enum ReloadOutcome
 /// from them, with the game's state carried over (the game's <see cref="Prepare"/> and <see cref="Commit"/>
 /// hooks keep what it keeps: the stored records, where the player stood, the camera). The new files are
 /// loaded before anything is replaced, so a file that does not load changes nothing: its error (file,
-/// line, field) is shown on screen through <see cref="ScreenErrors"/> and in the log, the last good
+/// line, field) is in the log and, through <see cref="ErrorChanged"/>, on screen; the last good
 /// version plays on, and the next change (the fix) tries again. Main thread only, between frames.
 /// The desktop window feeds it from a file watcher; tests call <see cref="FilesChanged"/> directly.
 /// </summary>
 public sealed class ContentReload
 {
-    /// <summary>The source under which a failed reload's error is shown.</summary>
-    public const string ErrorSource = "content";
-
     readonly GameHost m_Host;
     readonly HashSet<string> m_Pending = new(StringComparer.Ordinal);
     ContentKinds m_PendingKinds;
@@ -76,6 +72,9 @@ public sealed class ContentReload
 
     /// <summary>The game, once the new scene is live: puts the saved state back and takes up its own new files.</summary>
     public Action<ContentKinds, object?>? Commit { get; set; }
+
+    /// <summary>Raised when <see cref="Error"/> changes: the game shows it on screen until it is cleared (null).</summary>
+    public event Action<string?>? ErrorChanged;
 
     /// <summary>Raised after a reload rebuilt the scene, with what it reloaded (the window uploads reloaded art anew).</summary>
     public event Action<ContentKinds>? Reloaded;
@@ -222,8 +221,11 @@ public sealed class ContentReload
         Commit?.Invoke(kinds, state);
         Count++;
         Reloaded?.Invoke(kinds);
-        if (Error != null) ScreenErrors.Of(host.Engine).Clear(ErrorSource);
-        Error = null;
+        if (Error != null)
+        {
+            Error = null;
+            ErrorChanged?.Invoke(null);
+        }
         Log.Info(files.Count > 0
             ? $"Reloaded {sceneName ?? "the content"}: {string.Join(", ", files.Select(Shown))}"
             : $"Reloaded {sceneName ?? "the content"}");
@@ -247,7 +249,7 @@ public sealed class ContentReload
     ReloadOutcome Fail(ContentException e)
     {
         Error = e.Message.StartsWith(e.File, StringComparison.Ordinal) ? Shown(e.File) + e.Message[e.File.Length..] : e.Message;
-        ScreenErrors.Of(m_Host.Engine).Show(ErrorSource, Error);
+        ErrorChanged?.Invoke(Error);
         Log.Error($"Reload failed, the last good version plays on: {Error}");
         return ReloadOutcome.Failed;
     }

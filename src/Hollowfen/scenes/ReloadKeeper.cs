@@ -10,6 +10,7 @@ namespace Hollowfen;
 /// What the game keeps when live reload rebuilds the running scene from changed content files: the
 /// stored records (saved from the old scene's persisters, restored into the new one's, as a
 /// transition does), Orsa where she stood and facing the same way, and the camera where it was.
+/// The error of a file that did not load is shown on the screen notice until the fix is saved.
 /// A changed phrase table is read again and the translator made anew in the same language. The
 /// scene is not rebuilt under the pause menu, during a transition, a respawn or a cut-scene that holds
 /// the controls: the reload waits for their end.
@@ -22,6 +23,12 @@ public static class ReloadKeeper
     public static void Install(GameHost host)
     {
         var reload = host.Reload;
+        // The error of a file that did not load stays on the notice until the save that fixes it.
+        reload.ErrorChanged += error =>
+        {
+            if (error != null) ScreenNotice.Current?.OpenUntilClosed(ScreenNotice.ContentErrorPhrase, error);
+            else ScreenNotice.Current?.Close();
+        };
         // Not under the pause menu, between scenes, while she dies and comes back, nor in a cut-scene that holds the controls:
         // each of those gives the controls back at its end, which a rebuilt scene would not see.
         reload.CanReload = () => PlayerCharacter.PlayerInstance is not ({ InPause: true } or { IsRespawning: true })

@@ -3,7 +3,6 @@ using Hollowfen.Platform;
 using Hollowfen.Platform.Hosting;
 using Hollowfen.Platform.Input;
 using Hollowfen.Platform.Rendering;
-using Hollowfen.Platform.UI;
 
 namespace Hollowfen.Tests.Hosting;
 
@@ -22,7 +21,6 @@ public class LiveReloadTests
         var content = new ContentCopy();
         using var game = TestGame.StartIn(content.Root, "Training");
         var reload = game.Host.Reload;
-        var errors = ScreenErrors.Of(game.Engine);
         game.Step(30);
         // She walks a little way in, takes a hit's worth of health off and the view follows her.
         game.Press(Key.D);
@@ -47,15 +45,17 @@ public class LiveReloadTests
         Assert.InRange(Vector2.Distance(view, Camera.Main!.Transform.Position2), 0f, 0.1f);
         Assert.Equal(orsa.damageable.startingHealth - 2, after.damageable!.CurrentHealth);
         Assert.Null(reload.Error);
-        Assert.Empty(errors.Messages);
+        Assert.Equal("", ScreenNotice.Current!.Shown);
 
         // A broken edit: the error names the file, its line and the field, shows on screen, and the scene plays on as it was.
         var key = game.Find("Key1");
         content.Edit(Scene, "at: [16, 9]", "at: [16, nine]");
         Assert.Equal(ReloadOutcome.Failed, reload.FilesChanged([file]));
         Assert.Matches(@"^content/scenes/Training\.yaml:\d+: .*at.*'nine'", reload.Error);
-        Assert.Equal(reload.Error, errors.MessageOf(ContentReload.ErrorSource));
-        game.Step(10);
+        Assert.Equal($"A content file did not load\n{reload.Error}", ScreenNotice.Current!.Shown);
+        // It stays up, also past a timed notice's seconds, until the fix.
+        game.StepSeconds(ScreenNotice.Current.seconds + 1);
+        Assert.Contains(reload.Error!, ScreenNotice.Current.Shown);
         Assert.Same(key, game.Find("Key1"));
         Assert.False(key.IsDestroyed);
         Assert.Same(after, PlayerCharacter.PlayerInstance);
@@ -66,7 +66,7 @@ public class LiveReloadTests
         game.Step(2);
         Assert.Equal(new Vector2(18, 9), game.Find("Key1").Transform.Position2);
         Assert.Null(reload.Error);
-        Assert.Empty(errors.Messages);
+        Assert.Equal("", ScreenNotice.Current.Shown);
         Assert.Equal(2, reload.Count);
     }
 
