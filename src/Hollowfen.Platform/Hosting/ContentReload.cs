@@ -51,8 +51,10 @@ public sealed class ContentReload
     readonly GameHost m_Host;
     readonly HashSet<string> m_Pending = new(StringComparer.Ordinal);
     ContentKinds m_PendingKinds;
-    // A new scene that failed only once it was being made live has taken the old one with it: the next reload
-    // builds that scene again, with the state saved before the one that failed.
+    // A new scene that fails only once it is being made live has taken the old one with it. A YAML scene is then
+    // built again from the text it was last built from (kept here), with the caches and libraries of then; where
+    // that cannot be (a map), the next reload builds the scene again, with the state saved before the one that failed.
+    (string Scene, string File, string Text)? m_Good;
     string? m_LostScene;
     object? m_LostState;
 
@@ -191,6 +193,8 @@ public sealed class ContentReload
         var sceneName = active?.Name ?? m_LostScene;
         var others = scenes.LoadedScenes.Where(s => s != active).Select(s => s.Name).ToList();
         if (m_LostScene != null) state = m_LostState;
+        var sceneFile = sceneName != null && scenes.BuildIndexOf(sceneName) >= 0 ? host.SceneLoader.FileOf(sceneName) : null;
+        if (sceneFile != null && active != null && Error == null && m_Good?.Scene != sceneName) m_Good = GoodText(sceneName!, sceneFile);
         try
         {
             // A changed template, machine or timeline is loaded even where the scene makes it only in play (an effect, a bullet).
@@ -202,7 +206,7 @@ public sealed class ContentReload
             host.SwapLibraries(old.Sprites, old.Tilesets);
             host.Resources.PutCachesBack(caches);
             if (oldSounds != null) host.Audio.UseLibrary(oldSounds);
-            if (active != null && !active.IsLoaded && m_LostScene == null)
+            if (active != null && !active.IsLoaded && !BuildLastGood(sceneName!, kinds, state) && m_LostScene == null)
             {
                 m_LostScene = sceneName;
                 m_LostState = state;
@@ -211,6 +215,7 @@ public sealed class ContentReload
         }
         m_LostScene = null;
         m_LostState = null;
+        if (sceneFile != null) m_Good = GoodText(sceneName!, sceneFile);
         foreach (var name in others)
         {
             try { scenes.LoadNow(name, LoadMode.Additive); }
@@ -230,6 +235,20 @@ public sealed class ContentReload
             ? $"Reloaded {sceneName ?? "the content"}: {string.Join(", ", files.Select(Shown))}"
             : $"Reloaded {sceneName ?? "the content"}");
         return ReloadOutcome.Reloaded;
+    }
+
+    static (string, string, string)? GoodText(string scene, string file) =>
+        Content.Tiled.TiledReader.IsMap(file) || ContentYaml.SharedText(file) is not { } text ? null : (scene, file, text);
+
+    /// <summary>Builds the scene again from the text it was last built from; false when there is none or it fails too.</summary>
+    bool BuildLastGood(string scene, ContentKinds kinds, object? state)
+    {
+        if (m_Good is not { } good || good.Scene != scene) return false;
+        var scenes = m_Host.Engine.SceneManager;
+        try { scenes.LoadBuilt(scene, scenes.BuildIndexOf(scene), reachable => m_Host.SceneLoader.BuildFromText(good.Text, good.File, reachable)); }
+        catch (ContentException) { return false; }
+        Commit?.Invoke(kinds, state);
+        return true;
     }
 
     void LoadNamed(string file)

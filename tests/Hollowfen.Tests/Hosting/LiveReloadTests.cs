@@ -177,4 +177,62 @@ public class LiveReloadTests
         game.Step(5);
         Assert.NotNull(PlayerCharacter.PlayerInstance);
     }
+
+    [Fact]
+    public void AFaultWhileTheNewSceneIsMadeLiveIsToldAndTheLastGoodVersionIsBuiltAgain()
+    {
+        var content = new ContentCopy();
+        using var game = TestGame.StartIn(content.Root, "Training");
+        var reload = game.Host.Reload;
+        var stood = WalkIn(game);
+
+        // Built, then failing as it is made live, when the old scene has already gone: the last good text is built again.
+        var file = content.Edit(Scene, "  - name: FadeDemo\n", "  - name: Bad\n    components: [ CreateThrower ]\n  - name: FadeDemo\n");
+        Assert.Equal(ReloadOutcome.Failed, reload.FilesChanged([file]));
+        Assert.Matches(@"^content/scenes/Training\.yaml:\d+: Bad.*cannot start", reload.Error);
+        game.Step(2);
+        Assert.Equal("Training", game.Scenes.ActiveScene?.Name);
+        Assert.Null(game.Scenes.FindRoot("Bad"));
+        Assert.InRange(Vector2.Distance(stood, PlayerCharacter.PlayerInstance!.Transform.Position2), 0f, 0.1f);
+        Assert.Contains(reload.Error!, ScreenNotice.Current!.Shown);
+
+        content.Edit(Scene, "  - name: Bad\n    components: [ CreateThrower ]\n", "");
+        Assert.Equal(ReloadOutcome.Reloaded, reload.FilesChanged([file]));
+        Assert.Null(reload.Error);
+    }
+
+    [Fact]
+    public void AMapThatFailsOnceLiveComesBackWithTheFixWhereSheStood()
+    {
+        var content = new ContentCopy();
+        File.WriteAllText(content.PathOf("templates/Bad.yaml"), "name: Bad\ncomponents:\n  - CreateThrower\n");
+        using var game = TestGame.StartIn(content.Root, "TiledSample");
+        var reload = game.Host.Reload;
+        var stood = WalkIn(game);
+
+        // A map is read anew from its file each time, so there is no last good version to build: the error waits for the fix.
+        const string chomper = "<object id=\"13\" name=\"Chomper1\" type=\"Chomper\"";
+        var map = content.Edit("scenes/TiledSample.tmx", chomper, "<object id=\"99\" name=\"Bad\" type=\"Bad\" x=\"0\" y=\"0\"><point/></object>\n  " + chomper);
+        Assert.Equal(ReloadOutcome.Failed, reload.FilesChanged([map]));
+        Assert.Contains("cannot start", reload.Error);
+        Assert.Null(game.Scenes.ActiveScene);
+        game.Step(5);
+
+        content.Edit("scenes/TiledSample.tmx", "<object id=\"99\" name=\"Bad\" type=\"Bad\" x=\"0\" y=\"0\"><point/></object>\n  ", "");
+        Assert.Equal(ReloadOutcome.Reloaded, reload.FilesChanged([map]));
+        game.Step(2);
+        Assert.Equal("TiledSample", game.Scenes.ActiveScene?.Name);
+        Assert.InRange(Vector2.Distance(stood, PlayerCharacter.PlayerInstance!.Transform.Position2), 0f, 0.1f);
+    }
+
+    /// <summary>Orsa walks a little way in and stops; where she stands.</summary>
+    static Vector2 WalkIn(TestGame game)
+    {
+        game.Step(20);
+        game.Press(Key.D);
+        game.Step(40);
+        game.Release(Key.D);
+        game.Step(20);
+        return PlayerCharacter.PlayerInstance!.Transform.Position2;
+    }
 }
