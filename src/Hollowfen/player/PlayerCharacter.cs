@@ -694,9 +694,12 @@ public sealed class PlayerCharacter : Component, ITriggerListener, ICheckpointRe
 
     /// <summary>Blinks the sprite every <see cref="flickeringDuration"/> seconds of game time while she is
     /// invulnerable: shown or hidden at once, then again each time that much time has passed. A new
-    /// blink takes over from one still going.</summary>
+    /// blink takes over from one still going. A hit that sends her back or kills her does not blink.</summary>
     public void StartFlickering()
     {
+        // On her way to the lantern or the game-over screen she stays in sight until the fade covers
+        // her: the blink is for hits she plays on through.
+        if (m_Respawning) return;
         m_Flickering = true;
         m_HasFlickered = true;
         m_FlickerTimer = 0f;
@@ -743,6 +746,7 @@ public sealed class PlayerCharacter : Component, ITriggerListener, ICheckpointRe
     public IEnumerator DieRespawnRoutine(bool resetHealth, bool useCheckPoint)
     {
         m_Respawning = true;
+        if (m_Flickering) StopFlickering();
         bool covering = false, uncovering = false;
         try
         {

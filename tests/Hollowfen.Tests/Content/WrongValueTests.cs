@@ -37,6 +37,8 @@ public class WrongValueTests
     [InlineData("  - name: G\n    components: [ { MissileGolem: { laserStrikeCount: -1 } } ]\n", 3, "laserStrikeCount")]
     [InlineData("  - name: X\n    at: [1e30, 0]\n", 3, "at")] // beyond what any number in data may be
     [InlineData("  - name: P\n    components: [ { BulletPool: { template: HitSpark } } ]\n", 3, "template")] // no body, sprite or bullet
+    [InlineData("  - name: P\n    components: [ { PitLook: { tileset: fen, heartTile: Q } } ]\n", 3, "heartTile")] // no such tile
+    [InlineData("  - name: P\n    components: [ { PitLook: { tileset: fen, deadlyTile: UU } } ]\n", 3, "deadlyTile")] // one tile, one character
     public void AWrongValueInASceneIsALoadError(string entities, int line, string field)
     {
         using var game = TestGame.Empty();
