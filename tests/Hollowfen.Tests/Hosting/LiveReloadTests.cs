@@ -137,11 +137,11 @@ public class LiveReloadTests
         using var game = TestGame.StartIn(content.Root, "Training");
         game.Step(20);
         Assert.True(Translator.SetLanguage("Français"));
-        var file = content.Edit("text/fr.yaml", "  hint_run: \"Cours avec A et D", "  hint_run: \"Cours vite avec A et D");
+        var file = content.Edit("text/fr.yaml", "  ui_resume: Reprendre\n", "  ui_resume: Reprendre la partie\n");
         Assert.Equal(ReloadOutcome.Reloaded, game.Host.Reload.FilesChanged([file]));
         game.Step(2);
         Assert.Equal("Français", Translator.CurrentLanguage);
-        Assert.StartsWith("Cours vite avec A et D", Translator.Instance["hint_run"]);
+        Assert.Equal("Reprendre la partie", Translator.Instance["ui_resume"]);
     }
 
     [Fact]
