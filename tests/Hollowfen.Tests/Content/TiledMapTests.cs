@@ -226,6 +226,25 @@ public sealed class TiledMapTests : IDisposable
         Assert.True(game.Get<Hollowfen.CharacterController2D>("Orsa").IsGrounded, "Orsa stands on the map's ground");
     }
 
+    // The sample's tiles, by layer and cell (x, y from the bottom left), are the fen tiles it was drawn
+    // with: its frame of brick, the ground, the walkway, the growth and the spikes.
+    [Theory]
+    [InlineData("Ground", 0, 0, 'b')]
+    [InlineData("Ground", 47, 15, 'b')]
+    [InlineData("Ground", 10, 8, 'b')]
+    [InlineData("Ground", 5, 3, '#')]
+    [InlineData("Ground", 9, 7, 'h')]
+    [InlineData("Ground", 5, 4, 'r')]
+    [InlineData("Ground", 7, 4, ',')]
+    [InlineData("Ground", 15, 4, 'm')]
+    [InlineData("Ground", 44, 4, '^')]
+    [InlineData("Walkways", 13, 6, '=')]
+    public void The_sample_map_draws_the_fen_tiles_it_was_made_with(string layer, int x, int y, char tile)
+    {
+        using var game = TestGame.Start("TiledSample");
+        Assert.Same(game.Host.Tilesets["fen"].Get(tile), game.Get<Tilemap>(layer).GetTile(x, y)?.EffectsTile);
+    }
+
     [Fact]
     public void A_new_map_with_an_empty_tile_layer_loads()
     {
