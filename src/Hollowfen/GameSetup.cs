@@ -32,7 +32,11 @@ public static class GameSetup
         // of failing in play at its first use (and again at every use after it).
         foreach (var name in (string[])[ScreenFader.TemplateName, VFXController.TemplateName, Translator.TemplateName])
             host.Resources.TryGetTemplate(name);
-        StoredOptions.ApplyStoredVolumes(host.Engine.Services.Get<SettingsStore>(), host.Audio.Mixer);
+        var settings = host.Engine.Services.Get<SettingsStore>();
+        StoredOptions.ApplyStoredVolumes(settings, host.Audio.Mixer);
+        Assist.Load(settings);
+        RunStats.Load(settings);
+        host.Engine.Clock.TimeScale = Assist.TimeScale;
         Director.ResetForNewRun();
         // A blocking cut-scene takes the player's control for as long as it plays. Its end gives the
         // control back only when nothing else holds it: not to her while she dies or respawns, not

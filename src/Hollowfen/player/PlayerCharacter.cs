@@ -120,6 +120,9 @@ public sealed class PlayerCharacter : Component, ITriggerListener, ICheckpointRe
     bool m_StartingFacingLeft;
     bool m_InPause;
     bool m_Respawning;
+    // In a scene of the run (the zones and the arena, not the training grounds): its time and deaths count.
+    bool m_InRun;
+    const float k_MaxCountedFrame = 0.1f;
     // The wall test of a shot; one buffer for every shot rather than one per shot.
     readonly RaycastHit[] m_ShotHitBuffer = new RaycastHit[12];
 
@@ -166,11 +169,15 @@ public sealed class PlayerCharacter : Component, ITriggerListener, ICheckpointRe
         m_InventoryController = GetComponent<InventoryController>();
         m_Transform = Transform;
         m_CurrentBulletSpawnPoint = spriteOriginallyFacesLeft ? facingLeftBulletSpawnPoint : facingRightBulletSpawnPoint;
+        // Before her damageable is enabled (and sets its health): the assist's hearts are hers too.
+        if (damageable != null) damageable.startingHealth += Assist.ExtraHearts;
+        m_InRun = Entity.Scene != null && RunStats.Scenes.Contains(Entity.Scene.Name);
     }
 
     protected override void OnDestroy()
     {
         if (s_PlayerInstance == this) s_PlayerInstance = null;
+        if (m_InRun) RunStats.Save();
     }
 
     protected override void OnStart()
@@ -187,11 +194,14 @@ public sealed class PlayerCharacter : Component, ITriggerListener, ICheckpointRe
         SceneLinkedSMB<PlayerCharacter>.Initialise(m_Animation, this);
         m_StartingPosition = m_Transform.Position2;
         m_StartingFacingLeft = GetFacing() < 0f;
+        if (m_InRun) RunStats.NoteAssists();
     }
 
     protected override void OnUpdate()
     {
         if (m_Flickering && Time.GameTimeExact >= m_NextFlickerAt - 1e-9) FlickerStep();
+        // The run's time: real time in play, not under the pause, a stall counted as the clock counts it.
+        if (m_InRun && Time.TimeScale > 0f) RunStats.Tick(MathF.Min(Time.UnscaledDeltaTime, k_MaxCountedFrame));
         var input = PlayerInput.Instance;
         if (input == null || !input.Pause.Down) return;
         if (m_InPause)
@@ -694,14 +704,21 @@ public sealed class PlayerCharacter : Component, ITriggerListener, ICheckpointRe
 
     // ----- death and respawn -----
 
-    /// <summary>Her damageable's death event: the dead state, the game-over screen, and the zone restarts.</summary>
+    /// <summary>
+    /// Her damageable's death event: the dead state, the game-over screen, and the zone restarts;
+    /// with the lantern assist on she comes back, healed, at the last lantern she lit instead (at
+    /// the zone's start when she lit none).
+    /// </summary>
     public void OnDie()
     {
         m_Animation.SetTrigger(m_HashDeadPara);
-        StartRoutine(DieRespawnRoutine(true, false));
+        if (m_InRun) RunStats.NoteDeath();
+        bool atLantern = Assist.LanternRespawn && m_LastCheckpoint != null && !m_LastCheckpoint.Entity.IsDestroyed;
+        StartRoutine(DieRespawnRoutine(true, atLantern, died: true));
     }
 
-    public IEnumerator DieRespawnRoutine(bool resetHealth, bool useCheckPoint)
+    /// <summary>Takes her control, fades out (the game-over screen after a death), puts her back and fades in.</summary>
+    public IEnumerator DieRespawnRoutine(bool resetHealth, bool useCheckPoint, bool died = false)
     {
         m_Respawning = true;
         bool covering = false, uncovering = false;
@@ -710,8 +727,9 @@ public sealed class PlayerCharacter : Component, ITriggerListener, ICheckpointRe
             PlayerInput.Instance?.ReleaseControl(true);
             yield return Wait.Seconds(k_DeathFadeDelay);
             covering = true;
-            yield return ScreenFader.FadeSceneOut(useCheckPoint ? ScreenFader.FadeType.Black : ScreenFader.FadeType.GameOver);
-            if (!useCheckPoint) yield return Wait.Seconds(k_GameOverSeconds);
+            bool gameOver = died || !useCheckPoint;
+            yield return ScreenFader.FadeSceneOut(gameOver ? ScreenFader.FadeType.GameOver : ScreenFader.FadeType.Black);
+            if (gameOver) yield return Wait.Seconds(k_GameOverSeconds);
             Respawn(resetHealth, useCheckPoint);
             yield return Wait.EndOfFrame;
             uncovering = true;
@@ -781,7 +799,7 @@ public sealed class PlayerCharacter : Component, ITriggerListener, ICheckpointRe
 
     IEnumerator UnpauseRoutine()
     {
-        Time.TimeScale = 1f;
+        Time.TimeScale = Assist.TimeScale;
         Engine.Current.SceneManager.UnloadAsync(PauseMenuScene);
         // A blocking cut-scene keeps the control it holds until it ends.
         if (!Director.BlockingPlaying) PlayerInput.Instance?.GainControl();

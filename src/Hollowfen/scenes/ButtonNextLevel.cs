@@ -8,7 +8,7 @@ public class ButtonNextLevel : Component
 
     public void NextLevelButton(string levelName)
     {
-        Time.TimeScale = 1f;
+        Time.TimeScale = Assist.TimeScale;
         Engine.Current.SceneManager.LoadAsync(levelName);
     }
 }

@@ -25,7 +25,7 @@ public class OptionUI : Component
     public void QuitToTitle()
     {
         ExitPause();
-        Time.TimeScale = 1f;
+        Time.TimeScale = Assist.TimeScale;
         if (ContinuePoint.IsLoadable(titleScene)) Engine.Current.SceneManager.LoadAsync(titleScene);
         else Log.Error($"OptionUI on '{Entity.Path}': '{titleScene}' is not a scene of the project");
     }

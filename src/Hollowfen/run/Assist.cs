@@ -1,0 +1,124 @@
+using Hollowfen.Platform;
+
+namespace Hollowfen;
+
+/// <summary>
+/// The player's assist options, kept in the stored settings and all off by default: the game's
+/// speed (<see cref="Speeds"/>, in per cent), coming back at the last lit lantern after a death
+/// instead of at the zone's start, extra hearts, and a run timer on the HUD. They are read once
+/// as the game boots (a value the game does not know is ignored with one warning naming the
+/// setting) and written by the options' Assist page.
+/// </summary>
+public static class Assist
+{
+    public const string SpeedKey = "AssistSpeed";
+    public const string LanternKey = "AssistLanternRespawn";
+    public const string HeartsKey = "AssistExtraHearts";
+    public const string TimerKey = "AssistTimer";
+
+    /// <summary>The game speeds offered, fastest (the normal speed) first.</summary>
+    public static readonly IReadOnlyList<int> Speeds = [100, 90, 80, 70];
+    public const int MaxExtraHearts = 3;
+
+    static int s_Speed = 100;
+    static bool s_Lantern;
+    static int s_Hearts;
+    static bool s_Timer;
+    static readonly RunStatics.Reset s_RunReset = RunStatics.Register(typeof(Assist), ResetForNewRun);
+
+    static void ResetForNewRun()
+    {
+        s_Speed = 100;
+        s_Lantern = false;
+        s_Hearts = 0;
+        s_Timer = false;
+    }
+
+    /// <summary>Reads the four settings; a missing one is off.</summary>
+    public static void Load(SettingsStore settings)
+    {
+        ResetForNewRun();
+        if (settings.HasKey(SpeedKey))
+        {
+            var text = settings.GetString(SpeedKey);
+            if (int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int v) && Speeds.Contains(v)) s_Speed = v;
+            else Warn(SpeedKey, text, "one of 100, 90, 80, 70");
+        }
+        s_Lantern = ReadSwitch(settings, LanternKey);
+        s_Timer = ReadSwitch(settings, TimerKey);
+        if (settings.HasKey(HeartsKey))
+        {
+            var text = settings.GetString(HeartsKey);
+            if (int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int v) && v <= MaxExtraHearts) s_Hearts = v;
+            else Warn(HeartsKey, text, $"a whole number from 0 to {MaxExtraHearts}");
+        }
+    }
+
+    static bool ReadSwitch(SettingsStore settings, string key)
+    {
+        if (!settings.HasKey(key)) return false;
+        var text = settings.GetString(key);
+        if (text is "0" or "1") return text == "1";
+        Warn(key, text, "\"0\" or \"1\"");
+        return false;
+    }
+
+    static void Warn(string key, string text, string expected) =>
+        Log.Warning($"Stored setting '{key}' is \"{ContinuePoint.Describe(text)}\", not {expected}; the assist stays off");
+
+    /// <summary>The game speed in per cent of the normal speed.</summary>
+    public static int SpeedPercent
+    {
+        get => s_Speed;
+        set
+        {
+            if (!Speeds.Contains(value)) throw new ArgumentOutOfRangeException(nameof(value), value, "not one of the game speeds offered");
+            s_Speed = value;
+            Store(SpeedKey, value == 100 ? null : value.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            // Under the pause the clock stays stopped; the end of the pause sets the speed.
+            if (Time.TimeScale > 0f) Time.TimeScale = TimeScale;
+            RunStats.NoteAssists();
+        }
+    }
+
+    /// <summary>The clock's scale while the game runs (not paused).</summary>
+    public static float TimeScale => s_Speed / 100f;
+
+    /// <summary>After a death she comes back at the last lantern she lit (at the zone's start when none is lit).</summary>
+    public static bool LanternRespawn
+    {
+        get => s_Lantern;
+        set { s_Lantern = value; Store(LanternKey, value ? "1" : null); RunStats.NoteAssists(); }
+    }
+
+    /// <summary>Hearts added to Orsa's health, from the next scene she enters.</summary>
+    public static int ExtraHearts
+    {
+        get => s_Hearts;
+        set
+        {
+            if (value < 0 || value > MaxExtraHearts) throw new ArgumentOutOfRangeException(nameof(value), value, $"extra hearts go from 0 to {MaxExtraHearts}");
+            s_Hearts = value;
+            Store(HeartsKey, value == 0 ? null : value.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            RunStats.NoteAssists();
+        }
+    }
+
+    /// <summary>The run's time shows on the HUD.</summary>
+    public static bool RunTimer
+    {
+        get => s_Timer;
+        set { s_Timer = value; Store(TimerKey, value ? "1" : null); RunStats.NoteAssists(); }
+    }
+
+    /// <summary>The assists now on, as bits of <see cref="RunStats.AssistNames"/>.</summary>
+    public static int Mask => (s_Speed != 100 ? 1 : 0) | (s_Lantern ? 2 : 0) | (s_Hearts > 0 ? 4 : 0) | (s_Timer ? 8 : 0);
+
+    static void Store(string key, string? value)
+    {
+        var settings = Engine.Current.Services.TryGet<SettingsStore>();
+        if (settings == null) return;
+        if (value == null) settings.DeleteKey(key);
+        else settings.SetString(key, value);
+    }
+}
