@@ -20,7 +20,8 @@ public static class Assist
     public static readonly IReadOnlyList<int> Speeds = [100, 90, 80, 70];
     public const int MaxExtraHearts = 3;
 
-    static int s_Speed = 100;
+    // The place of the game speed in Speeds (0, the normal speed, by default).
+    static int s_SpeedIndex;
     static bool s_Lantern;
     static int s_Hearts;
     static bool s_Timer;
@@ -28,7 +29,7 @@ public static class Assist
 
     static void ResetForNewRun()
     {
-        s_Speed = 100;
+        s_SpeedIndex = 0;
         s_Lantern = false;
         s_Hearts = 0;
         s_Timer = false;
@@ -41,7 +42,7 @@ public static class Assist
         if (settings.HasKey(SpeedKey))
         {
             var text = settings.GetString(SpeedKey);
-            if (int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int v) && Speeds.Contains(v)) s_Speed = v;
+            if (int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int v) && Speeds.Contains(v)) s_SpeedIndex = IndexOfSpeed(v);
             else Warn(SpeedKey, text, "one of 100, 90, 80, 70");
         }
         s_Lantern = ReadSwitch(settings, LanternKey);
@@ -69,11 +70,11 @@ public static class Assist
     /// <summary>The game speed in per cent of the normal speed.</summary>
     public static int SpeedPercent
     {
-        get => s_Speed;
+        get => Speeds[s_SpeedIndex];
         set
         {
             if (!Speeds.Contains(value)) throw new ArgumentOutOfRangeException(nameof(value), value, "not one of the game speeds offered");
-            s_Speed = value;
+            s_SpeedIndex = IndexOfSpeed(value);
             Store(SpeedKey, value == 100 ? null : value.ToString(System.Globalization.CultureInfo.InvariantCulture));
             // Under the pause the clock stays stopped; the end of the pause sets the speed.
             if (Time.TimeScale > 0f) Time.TimeScale = TimeScale;
@@ -82,7 +83,14 @@ public static class Assist
     }
 
     /// <summary>The clock's scale while the game runs (not paused).</summary>
-    public static float TimeScale => s_Speed / 100f;
+    public static float TimeScale => Speeds[s_SpeedIndex] / 100f;
+
+    static int IndexOfSpeed(int percent)
+    {
+        for (int i = 0; i < Speeds.Count; i++)
+            if (Speeds[i] == percent) return i;
+        return 0;
+    }
 
     /// <summary>After a death she comes back at the last lantern she lit (at the zone's start when none is lit).</summary>
     public static bool LanternRespawn
@@ -112,7 +120,7 @@ public static class Assist
     }
 
     /// <summary>The assists now on, as bits of <see cref="RunStats.AssistNames"/>.</summary>
-    public static int Mask => (s_Speed != 100 ? 1 : 0) | (s_Lantern ? 2 : 0) | (s_Hearts > 0 ? 4 : 0) | (s_Timer ? 8 : 0);
+    public static int Mask => (s_SpeedIndex != 0 ? 1 : 0) | (s_Lantern ? 2 : 0) | (s_Hearts > 0 ? 4 : 0) | (s_Timer ? 8 : 0);
 
     static void Store(string key, string? value)
     {

@@ -18,6 +18,8 @@ public static class RunStats
     public const string DeathsKey = "RunDeaths";
     public const string AssistsKey = "RunAssists";
     public const string FinishedKey = "RunFinished";
+    /// <summary>Set by the golem's defeat, cleared by a new game: the save to continue is a finished one.</summary>
+    public const string FinishedSaveKey = "RunFinishedSave";
 
     /// <summary>The scenes whose play counts towards the run's time.</summary>
     public static readonly IReadOnlyList<string> Scenes = ["Zone1", "Zone2", "Zone3", "BossArena"];
@@ -66,8 +68,12 @@ public static class RunStats
     {
         ResetForNewRun();
         s_Assists = Assist.Mask;
+        Engine.Current.Services.TryGet<SettingsStore>()?.DeleteKey(FinishedSaveKey);
         Save();
     }
+
+    /// <summary>Whether the save to continue is that of a finished run.</summary>
+    public static bool SaveIsFinished(SettingsStore settings) => settings.GetString(FinishedSaveKey) == "1";
 
     /// <summary>Time played this frame (real seconds: a slowed game takes longer).</summary>
     public static void Tick(float unscaledSeconds) => s_Seconds += unscaledSeconds;
@@ -115,7 +121,7 @@ public static class RunStats
             ["wisps"] = summary.Wisps,
             ["assists"] = summary.Assists,
         });
-        Engine.Current.Services.TryGet<SettingsStore>()?.SetString(FinishedKey, text);
+        Engine.Current.Services.TryGet<SettingsStore>()?.SetStrings((FinishedKey, text), (FinishedSaveKey, "1"));
         Save();
         return summary;
     }

@@ -78,7 +78,7 @@ public class ZoneReplayTests
     [InlineData("Zone1", "zone1.yaml", "Zone2")]
     [InlineData("Zone2", "zone2.yaml", "Zone3")]
     [InlineData("Zone3", "zone3.yaml", "BossArena")]
-    [InlineData("BossArena", "boss.yaml", "Credits")]
+    [InlineData("BossArena", "boss.yaml", "Ending")]
     public void TheReplayAlsoFinishesWhenSheArrivesByATransition(string scene, string replay, string next)
     {
         using var game = TestGame.Start(scene);
