@@ -56,6 +56,7 @@ public static class GameSetup
         EnemyBehaviour.AddReport(host);
         MissileGolem.AddReport(host);
         host.ReportSections["continuePoint"] = () => ContinuePoint.Stored;
+        host.ReportSections["collectibles"] = Collectibles.Report;
         host.ReportSections["zone"] = () => host.Engine.SceneManager.FindRoot("SceneController")?.GetComponent<SceneController>()?.CurrentZoneScene;
     }
 }

@@ -34,4 +34,28 @@ public static class Collectibles
         var prefix = ZonePrefix(zone);
         return items.Count(i => i.StartsWith(prefix, StringComparison.Ordinal));
     }
+
+    /// <summary>The wisps Orsa holds: from her inventory in play, else from the persistent store (after the run's scenes).</summary>
+    public static IReadOnlyCollection<string> Held()
+    {
+        if (PlayerCharacter.PlayerInstance?.InventoryController is { } inventory) return inventory.Items;
+        if (PersistentDataManager.Instance.Store.TryGetValue(k_InventoryTag, out var data) && data is Data<HashSet<string>> items) return items.value;
+        return [];
+    }
+
+    const string k_InventoryTag = "OrsaInventory";
+
+    /// <summary>The "collectibles" section of --report: per zone the wisps found, of how many, and which.</summary>
+    public static Dictionary<string, object?> Report()
+    {
+        var held = Held();
+        var report = new Dictionary<string, object?>();
+        foreach (var zone in Zones)
+        {
+            var prefix = ZonePrefix(zone);
+            var found = held.Where(i => i.StartsWith(prefix, StringComparison.Ordinal)).Order(StringComparer.Ordinal).ToArray();
+            report[zone] = new Dictionary<string, object?> { ["found"] = found.Length, ["of"] = PerZone, ["items"] = found };
+        }
+        return report;
+    }
 }
