@@ -529,6 +529,8 @@ public sealed class EnemyBehaviour : Component, IValidatesData
                     ["health"] = e.GetComponent<Damageable>()?.CurrentHealth,
                 });
             }
+            // The fliers, which have no ground behaviour: the bog moths.
+            MothBT.AddToReport(list);
             return list;
         };
     }
