@@ -18,16 +18,24 @@ public class WispCounter : Component
     string? m_Zone;
     int m_Shown = -1;
 
+    bool m_Placed;
+
     protected override void OnEnable()
     {
-        var scene = Entity.Scene?.Name;
-        m_Zone = Collectibles.IsZone(scene) ? scene : null;
-        target?.SetActive(m_Zone != null);
+        m_Placed = false;
         m_Shown = -1;
     }
 
     protected override void OnUpdate()
     {
+        // The zone is the scene she plays in, known once the scene is under way.
+        if (!m_Placed)
+        {
+            m_Placed = true;
+            var scene = PlayerCharacter.PlayerInstance?.Entity.Scene?.Name ?? Entity.Scene?.Name;
+            m_Zone = Collectibles.IsZone(scene) ? scene : null;
+            target?.SetActive(m_Zone != null);
+        }
         if (m_Zone == null || PlayerCharacter.PlayerInstance?.InventoryController is not { } inventory) return;
         int found = Math.Min(Collectibles.Found(inventory, m_Zone), Collectibles.PerZone);
         if (found == m_Shown) return;
