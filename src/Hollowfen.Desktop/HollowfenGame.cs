@@ -74,6 +74,7 @@ internal sealed class HollowfenGame : Game
         var boot = m_Boot.GetAwaiter().GetResult();
         if (boot.Host is not { } host) throw new BootFailedException(boot);
         m_Host = host;
+        host.EnsureCurrent();
         // A replayed script gets the headless clock (exactly 1/60 s a frame, paced at 60 Hz), so it plays out
         // in the window exactly as it does headless; otherwise frames follow the display's refresh.
         m_Replaying = host.Script != null;

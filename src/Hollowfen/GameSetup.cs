@@ -20,10 +20,6 @@ public static class GameSetup
     static void Install(GameHost host)
     {
         ComponentTypes.Register(typeof(GameSetup).Assembly);
-        // Singletons and static caches are static; a new host (a test, a restart) starts without the
-        // last run's. Each static of a game type registers its own reset where it is declared
-        // (RunStatics.Register), and a test fails for one that has none.
-        RunStatics.ResetAll();
         Translator.RegisterTables(host.Resources, () => host.Engine.Services.TryGet<PixelFont>());
         UIText.Translate = Translator.TryTranslate;
         // The stored templates the game makes when first asked for (the fader, the effect controller
@@ -37,7 +33,6 @@ public static class GameSetup
         Assist.Load(settings);
         RunStats.Load(settings);
         host.Engine.Clock.TimeScale = Assist.TimeScale;
-        Director.ResetForNewRun();
         // A blocking cut-scene takes the player's control for as long as it plays. Its end gives the
         // control back only when nothing else holds it: not to her while she dies or respawns, not
         // behind a transition's loading screen and not under the pause menu (each of those gives it

@@ -13,6 +13,7 @@ namespace Hollowfen.Platform.Audio;
 public sealed class AudioSystem : IDisposable
 {
     // Clips are immutable, so one library per folder serves every engine of the process (tests boot many).
+    [ProcessWide("the sounds made from a folder of sources, made once for every run of the process")]
     private static readonly ConcurrentDictionary<string, Lazy<AudioLibrary>> s_Libraries = new(StringComparer.Ordinal);
 
     private readonly Lazy<AudioLibrary> _library;

@@ -35,6 +35,7 @@ internal static class ContentYaml
 
     // Scene, template and state machine trees by file. Nothing changes a tree once it is parsed, so every host
     // of the process (the tests boot hundreds, a restart boots anew) can read the same one.
+    [ProcessWide("the content files' parse trees, read-only, shared by every run that reads the same text")]
     static readonly ConcurrentDictionary<string, (string Text, YamlMappingNode Root)> s_Shared = new(StringComparer.Ordinal);
 
     /// <summary>

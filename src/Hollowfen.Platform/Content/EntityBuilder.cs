@@ -183,6 +183,7 @@ internal sealed partial class EntityBuilder
         Validate(component, keyNode, fields as YamlMappingNode, $"{entity.Name}.{typeName}");
     }
 
+    [ProcessWide("what a type declares, the same for every run; thread-safe")]
     static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> s_OnePerScene = new();
 
     static bool IsOnePerScene(Type type) =>

@@ -25,6 +25,7 @@ public sealed class Template
         new(name, file, ContentYaml.LoadSharedRoot(ContentYaml.ReadFile(file), file));
 
     // The content folders each shared tree was checked against; a tree parsed anew (an edited file) is checked anew.
+    [ProcessWide("which shared parse trees were checked against which content, behind a lock per tree")]
     static readonly ConditionalWeakTable<YamlMappingNode, HashSet<string>> s_Checked = new();
 
     internal static void ForgetChecks() => s_Checked.Clear();

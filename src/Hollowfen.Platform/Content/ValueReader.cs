@@ -95,6 +95,7 @@ internal sealed class ValueReader
     enum Kind { Value, Reference, Event }
 
     // Every value read asks what its field's type is; the answer is kept per type.
+    [ProcessWide("what a type is, the same for every run; thread-safe")]
     static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, Kind> s_Kinds = new();
 
     static Kind KindOf(Type t) => s_Kinds.TryGetValue(t, out var k) ? k : s_Kinds.GetOrAdd(t, static t =>

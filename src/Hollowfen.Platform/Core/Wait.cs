@@ -34,6 +34,7 @@ public interface IWaitCondition
 }
 
 /// <summary>Shorthand for the waits: <c>yield return Wait.Seconds(1)</c>.</summary>
+[ProcessWide("waits are immutable, so every run shares them; each table slot is read once per use")]
 public static class Wait
 {
     public static readonly WaitEndOfFrame EndOfFrame = new();

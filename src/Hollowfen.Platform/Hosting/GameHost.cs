@@ -25,23 +25,24 @@ public sealed class GameHost : IDisposable
     volatile bool m_StopRequested;
 
     /// <summary>Set up by the game: registers its components, columns and report sections. Called once per host.</summary>
+    [ProcessWide("the game plugs itself in once for every host of the process")]
     public static Action<GameHost>? Install { get; set; }
 
     public GameHost(HostOptions options, string? contentRoot = null, SettingsStore? settings = null)
     {
         Options = options;
         ContentRoot = contentRoot ?? FindContentRoot();
+        Project = ProjectData.Load(ContentRoot);
+        // The engine first: it owns the run's state and its log, which the workers below write to too.
+        Engine = new Engine(Project);
         m_LogListener = e => { lock (m_Log) m_Log.Add(e); };
         Log.AddListener(m_LogListener);
-        Application.ResetForNewRun();
         // The art and the font stand alone and are most of the boot's reading: they load on workers meanwhile.
         var root = ContentRoot;
         var art = Task.Run(() => SpriteLibrary.Load(root));
         var font = Task.Run(() => PixelFont.LoadFrom(root));
         // So are the templates and state machines (once per process): a scene's first load finds them parsed.
         var trees = Task.Run(() => ContentYaml.ReadSharedTrees(root, "templates", "statemachines"));
-        Project = ProjectData.Load(ContentRoot);
-        Engine = new Engine(Project);
         Resources = new Resources(ContentRoot);
         Engine.Services.Set(Resources);
         Engine.Services.Set(settings ?? new SettingsStore(SettingsStore.DefaultFile()));
@@ -150,6 +151,7 @@ public sealed class GameHost : IDisposable
     /// <summary>Loads the start scene; throws <see cref="ContentException"/> if it is bad.</summary>
     public Scene LoadStartScene()
     {
+        EnsureCurrent();
         var name = Options.Scene ?? Project.Scenes[0];
         return Engine.SceneManager.LoadNow(name);
     }
@@ -164,6 +166,7 @@ public sealed class GameHost : IDisposable
     /// <summary>Runs one frame: update, render (with <paramref name="draw"/> when there is a window), trace and recording.</summary>
     public void Frame(float deltaTime, Action? draw = null)
     {
+        EnsureCurrent();
         Engine.Update(deltaTime);
         m_Recorder?.Record(Devices.Frame, Engine.Clock.FrameCount - 1);
         Engine.Render(draw);
@@ -210,6 +213,14 @@ public sealed class GameHost : IDisposable
         }
     }
 
+    /// <summary>Makes this host's engine the running one where it is driven from: the window takes over
+    /// an engine booted on a worker, and a test may make its host on another thread than it plays it on.
+    /// Only when it is not already (making it current costs an allocation).</summary>
+    public void EnsureCurrent()
+    {
+        if (Engine.TryCurrent != Engine) Engine.MakeCurrent();
+    }
+
     public const float HeadlessFrameTime = 1f / 60f;
 
     /// <summary>Whether the run should stop: --frames reached or the game quit.</summary>
@@ -238,6 +249,7 @@ public sealed class GameHost : IDisposable
     /// and the others are still written.</summary>
     public void Finish()
     {
+        EnsureCurrent();
         Try("--trace", Options.TraceFile, () => m_Trace?.Flush());
         if (m_Recorder != null && Options.RecordFile != null) Try("--record", Options.RecordFile, () => m_Recorder.Save(Options.RecordFile));
         // The report last, so that it lists the failures of the others.
@@ -255,6 +267,7 @@ public sealed class GameHost : IDisposable
         }
     }
 
+    [ProcessWide("the report's settings, never changed after they are made")]
     static readonly JsonSerializerOptions s_Json = new()
     {
         WriteIndented = true,
@@ -310,7 +323,7 @@ public sealed class GameHost : IDisposable
     {
         m_Trace?.Dispose();
         m_Trace = null;
+        Engine.MakeCurrent();
         Engine.Shutdown();
-        Log.RemoveListener(m_LogListener);
     }
 }

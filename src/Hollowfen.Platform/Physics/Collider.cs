@@ -24,9 +24,11 @@ public abstract class Collider : Component
     public float friction = 0.4f;
     public float bounciness;
 
-    static int s_NextId;
-    internal readonly int m_Id = ++s_NextId;
+    // Numbered in the order the run makes them, so a replay's contacts come in the same order in any process.
+    static readonly RunLocal<int> s_NextId = new();
+    internal readonly int m_Id = Engine.HasCurrent ? ++s_NextId.Value : 0;
     internal readonly List<Fixture> m_Fixtures = new();
+    [ProcessWide("an empty list, never changed")]
     static readonly List<Fixture> s_NoFixtures = new();
     internal PhysicsWorld? m_World;
     internal Body? m_Body;

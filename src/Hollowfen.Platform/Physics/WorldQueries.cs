@@ -75,7 +75,8 @@ internal sealed class WorldQueries
         m_RayDirection = dir;
         m_RayDistance = distance;
         var end = origin + dir * distance;
-        if (distance > 0f) m_Native.RayCast(m_OnRayHit, origin.ToAether(), end.ToAether());
+        if (distance > 0f)
+            using (LibraryGate.Enter()) m_Native.RayCast(m_OnRayHit, origin.ToAether(), end.ToAether());
         HandleStartInside(origin, dir, filter);
         SortHits();
         int n = CopyHits(results);

@@ -16,7 +16,10 @@ public sealed class Camera : Component, Content.IValidatesData
     /// <summary>Added to the position for this frame's drawing (camera shake).</summary>
     public Vector2 Offset;
 
-    public static Camera? Main { get; private set; }
+    static readonly RunLocal<Camera?> s_Main = new();
+
+    /// <summary>The camera the game draws through: the first enabled one.</summary>
+    public static Camera? Main { get => s_Main.Peek(); private set => s_Main.Value = value; }
 
     /// <summary>Raised in the pre-render phase; set <see cref="Offset"/> here.</summary>
     public event Action<Camera>? PreRender;

@@ -39,6 +39,7 @@ public class UIText : UIElement
     public UIText() => raycastTarget = false;
 
     /// <summary>The game's phrase lookup (null: texts stay as written). Returns null when it has no tables.</summary>
+    [ProcessWide("the game's translator, plugged in by the game for every host")]
     public static Func<string, string?>? Translate { get; set; }
 
     /// <summary>Shows the current language's phrase for <see cref="phraseKey"/>, if there is a key and a lookup.</summary>

@@ -74,12 +74,11 @@ public sealed class EnemyBehaviour : Component, IValidatesData
     const float k_ConeEdgeTolerance = 1e-3f;
 
     // Shared by every enemy: the colliders of one body while its bounds are measured.
-    static readonly Collider[] s_ColliderCache = new Collider[k_ColliderCacheSize];
+    static readonly RunLocal<Collider[]> s_ColliderCache = new(() => new Collider[k_ColliderCacheSize]);
     public const string DeathEffectName = "EnemyDeathPuff";
     static readonly int s_HashDeathPuff = VFXController.StringToHash(DeathEffectName);
     // Live enemies, for the run report.
-    static readonly List<EnemyBehaviour> s_Enemies = new();
-    static readonly RunStatics.Reset s_RunReset = RunStatics.Register(typeof(EnemyBehaviour), ResetForNewRun);
+    static readonly RunLocal<List<EnemyBehaviour>> s_Enemies = new(() => new());
 
     SpriteRenderer m_SpriteDisplay = null!;
     CharacterController2D m_CharacterController2D = null!;
@@ -135,10 +134,10 @@ public sealed class EnemyBehaviour : Component, IValidatesData
         m_SpriteForward = spriteFaceLeft ? new Vector2(-1f, 0f) : new Vector2(1f, 0f);
         if (m_SpriteDisplay.flipX) m_SpriteForward = -m_SpriteForward;
         if (meleeDamager != null) EndAttack();
-        s_Enemies.Add(this);
+        s_Enemies.Value.Add(this);
     }
 
-    protected override void OnDestroy() => s_Enemies.Remove(this);
+    protected override void OnDestroy() => s_Enemies.Value.Remove(this);
 
     protected override void OnEnable()
     {
@@ -170,11 +169,11 @@ public sealed class EnemyBehaviour : Component, IValidatesData
         m_LocalBounds = new Bounds(Vector3.Zero, Vector3.Zero);
         var colliders = m_CharacterController2D.Body.Colliders;
         int count = Math.Min(colliders.Count, k_ColliderCacheSize);
-        for (int i = 0; i < count; i++) s_ColliderCache[i] = colliders[i];
+        for (int i = 0; i < count; i++) s_ColliderCache.Value[i] = colliders[i];
         for (int i = 0; i < count; i++)
         {
-            m_LocalBounds.Encapsulate(Transform.InverseTransformBounds(s_ColliderCache[i].Bounds));
-            s_ColliderCache[i] = null!;
+            m_LocalBounds.Encapsulate(Transform.InverseTransformBounds(s_ColliderCache.Value[i].Bounds));
+            s_ColliderCache.Value[i] = null!;
         }
     }
 
@@ -507,19 +506,13 @@ public sealed class EnemyBehaviour : Component, IValidatesData
 
     // ----- report -----
 
-    internal static void ResetForNewRun()
-    {
-        s_Enemies.Clear();
-        Array.Clear(s_ColliderCache);
-    }
-
     /// <summary>The report's "enemies": every enemy in play (pooled ones asleep are left out) with its state and health.</summary>
     internal static void AddReport(GameHost host)
     {
         host.ReportSections["enemies"] = () =>
         {
             var list = new List<Dictionary<string, object?>>();
-            foreach (var e in s_Enemies)
+            foreach (var e in s_Enemies.Value)
             {
                 if (e.Entity.IsDestroyed || !e.Entity.ActiveInHierarchy) continue;
                 list.Add(new Dictionary<string, object?>

@@ -27,8 +27,7 @@ public sealed class GunnerLightning : Component, IValidatesData
     Vector3[] m_Points = [];
     LineRenderer? m_Line;
     // Only the bolt's look is random; it decides nothing in the fight.
-    static Random? s_Random;
-    static readonly RunStatics.Reset s_RunReset = RunStatics.Register(typeof(GunnerLightning), () => s_Random = null);
+    static readonly RunLocal<Random?> s_Random = new();
 
     /// <summary>The line's points, relative to the entity's position.</summary>
     public ReadOnlySpan<Vector3> Points => m_Points;
@@ -78,5 +77,5 @@ public sealed class GunnerLightning : Component, IValidatesData
         m_UpdateTime += updateInterval;
     }
 
-    float Offset() => ((float)(s_Random ??= new Random()).NextDouble() * 2f - 1f) * randomOffset;
+    float Offset() => ((float)(s_Random.Value ??= new Random()).NextDouble() * 2f - 1f) * randomOffset;
 }

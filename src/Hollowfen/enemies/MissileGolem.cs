@@ -91,11 +91,10 @@ public sealed partial class MissileGolem : Component, IValidatesData
     float m_HurtFlash;
     Hollowfen.Platform.Rendering.SpriteRenderer? m_Sprite;
 
-    static MissileGolem? s_Current;
+    static readonly RunLocal<MissileGolem?> s_Current = new();
     // The golem's random picks come from one generator seeded per run, so a replay plays the same fight.
-    static Random? s_Random;
-    static Random Rng => s_Random ??= new Random(k_RandomSeed);
-    static readonly RunStatics.Reset s_RunReset = RunStatics.Register(typeof(MissileGolem), ResetForNewRun);
+    static readonly RunLocal<Random?> s_Random = new();
+    static Random Rng => s_Random.Value ??= new Random(k_RandomSeed);
     const int k_RandomSeed = 1;
 
     /// <summary>The fight's health: the sum of every round's health, less every hit taken.</summary>
@@ -121,7 +120,7 @@ public sealed partial class MissileGolem : Component, IValidatesData
 
     protected override void OnEnable()
     {
-        s_Current = this;
+        s_Current.Value = this;
         SubscribeToPlayer();
 
         m_ShieldDamageable = shield?.GetComponent<Damageable>();
@@ -172,7 +171,7 @@ public sealed partial class MissileGolem : Component, IValidatesData
             m_SubscribedPlayerDamageable.OnDie.RemoveListener(PlayerDied);
             m_SubscribedPlayerDamageable = null;
         }
-        if (s_Current == this) s_Current = null;
+        if (s_Current.Value == this) s_Current.Value = null;
     }
 
     protected override void OnUpdate()
@@ -444,16 +443,10 @@ public sealed partial class MissileGolem : Component, IValidatesData
 
     // ----- the report -----
 
-    internal static void ResetForNewRun()
-    {
-        s_Current = null;
-        s_Random = null;
-    }
-
     internal static void AddReport(GameHost host)
     {
-        s_Current = null;
-        host.ReportSections["boss"] = () => s_Current is not { } g ? null : new Dictionary<string, object?>
+        s_Current.Value = null;
+        host.ReportSections["boss"] = () => s_Current.Value is not { } g ? null : new Dictionary<string, object?>
         {
             ["round"] = g.round,
             ["health"] = g.m_CurrentHealth,

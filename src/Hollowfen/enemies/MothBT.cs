@@ -36,8 +36,7 @@ public sealed class MothBT : Component
 
     enum Mode { Hover, WindUp, Dive, Return, Rest, Dead }
 
-    static readonly List<MothBT> s_Moths = new();
-    static readonly RunStatics.Reset s_RunReset = RunStatics.Register(typeof(MothBT), () => s_Moths.Clear());
+    static readonly RunLocal<List<MothBT>> s_Moths = new(() => new());
 
     readonly Root m_Ai = BT.Root();
     bool m_Built;
@@ -59,7 +58,7 @@ public sealed class MothBT : Component
     public string ModeName => m_Mode switch { Mode.Hover => "Hover", Mode.WindUp => "WindUp", Mode.Dive => "Dive", Mode.Return => "Return", Mode.Rest => "Rest", _ => "Dead" };
     public Vector2 Home => m_Home;
     /// <summary>The moths alive in the scenes, for the report.</summary>
-    public static IReadOnlyList<MothBT> All => s_Moths;
+    public static IReadOnlyList<MothBT> All => s_Moths.Value;
 
     protected override void OnCreate()
     {
@@ -69,10 +68,10 @@ public sealed class MothBT : Component
         m_Damageable = GetComponent<Damageable>();
         m_Home = Transform.Position2;
         m_Position = m_Home;
-        s_Moths.Add(this);
+        s_Moths.Value.Add(this);
     }
 
-    protected override void OnDestroy() => s_Moths.Remove(this);
+    protected override void OnDestroy() => s_Moths.Value.Remove(this);
 
     protected override void OnEnable()
     {
@@ -236,7 +235,7 @@ public sealed class MothBT : Component
     /// <summary>The moths' entries for the report's "enemies" list (beside the ground enemies').</summary>
     internal static void AddToReport(List<Dictionary<string, object?>> list)
     {
-        foreach (var m in s_Moths)
+        foreach (var m in s_Moths.Value)
         {
             if (m.Entity.IsDestroyed || !m.Entity.ActiveInHierarchy) continue;
             list.Add(new Dictionary<string, object?>

@@ -14,8 +14,7 @@ namespace Hollowfen;
 [OnePerScene]
 public sealed class PlayerInput : InputComponent, IDataPersister, IDebugGuiClient
 {
-    static PlayerInput? s_Instance;
-    static readonly RunStatics.Reset s_RunReset = RunStatics.Register(typeof(PlayerInput), () => s_Instance = null);
+    static readonly RunLocal<PlayerInput?> s_Instance = new();
 
     public InputButton Pause = new();
     public InputButton Interact = new();
@@ -34,7 +33,7 @@ public sealed class PlayerInput : InputComponent, IDataPersister, IDebugGuiClien
     bool m_DebugMenuIsOpen;
 
     /// <summary>The live instance, or null. It never creates one.</summary>
-    public static PlayerInput? Instance => s_Instance;
+    public static PlayerInput? Instance => s_Instance.Value;
 
     public bool HaveControl => m_HaveControl;
 
@@ -45,14 +44,14 @@ public sealed class PlayerInput : InputComponent, IDataPersister, IDebugGuiClien
 
     protected override void OnCreate()
     {
-        if (s_Instance != null && s_Instance != this) throw new InvalidOperationException(SecondInstanceMessage(s_Instance));
-        s_Instance = this;
+        if (s_Instance.Value != null && s_Instance.Value != this) throw new InvalidOperationException(SecondInstanceMessage(s_Instance.Value));
+        s_Instance.Value = this;
     }
 
     protected override void OnEnable()
     {
-        if (s_Instance == null) s_Instance = this;
-        else if (s_Instance != this) throw new InvalidOperationException(SecondInstanceMessage(s_Instance));
+        if (s_Instance.Value == null) s_Instance.Value = this;
+        else if (s_Instance.Value != this) throw new InvalidOperationException(SecondInstanceMessage(s_Instance.Value));
         DebugGui.Of(Engine.Current).Add(this);
         PersistentDataManager.RegisterPersister(this);
     }
@@ -62,7 +61,7 @@ public sealed class PlayerInput : InputComponent, IDataPersister, IDebugGuiClien
         if (Engine.HasCurrent) DebugGui.Of(Engine.Current).Remove(this);
         PersistentDataManager.UnregisterPersister(this);
         // Only the registered instance lets go; a rejected second one leaves the first in place.
-        if (s_Instance == this) s_Instance = null;
+        if (s_Instance.Value == this) s_Instance.Value = null;
     }
 
     protected override void GetInputs(bool physicsStepHappened)

@@ -22,11 +22,10 @@ namespace Hollowfen;
 /// </summary>
 public sealed class PlayerCharacter : Component, ITriggerListener, ICheckpointReceiver
 {
-    static PlayerCharacter? s_PlayerInstance;
-    static readonly RunStatics.Reset s_RunReset = RunStatics.Register(typeof(PlayerCharacter), () => s_PlayerInstance = null);
+    static readonly RunLocal<PlayerCharacter?> s_PlayerInstance = new();
 
     /// <summary>The player in the loaded scenes, or null.</summary>
-    public static PlayerCharacter? PlayerInstance => s_PlayerInstance;
+    public static PlayerCharacter? PlayerInstance => s_PlayerInstance.Value;
 
     public SpriteRenderer? spriteDisplay;
     public Damageable? damageable;
@@ -160,7 +159,7 @@ public sealed class PlayerCharacter : Component, ITriggerListener, ICheckpointRe
 
     protected override void OnCreate()
     {
-        s_PlayerInstance = this;
+        s_PlayerInstance.Value = this;
         m_CharacterController2D = RequireComponent<CharacterController2D>();
         m_Animation = RequireComponent<StateMachine>();
         // Every movement rule reads the touch handler; there is no fallback without it.
@@ -176,7 +175,7 @@ public sealed class PlayerCharacter : Component, ITriggerListener, ICheckpointRe
 
     protected override void OnDestroy()
     {
-        if (s_PlayerInstance == this) s_PlayerInstance = null;
+        if (s_PlayerInstance.Value == this) s_PlayerInstance.Value = null;
         if (m_InRun) RunStats.Save();
     }
 
@@ -813,18 +812,18 @@ public sealed class PlayerCharacter : Component, ITriggerListener, ICheckpointRe
     /// <summary>The player's columns of --trace (x, y, state on the base layer, grounded, drawn x and y, the drawn view's centre) and the "player" entry of --report.</summary>
     internal static void AddTraceAndReport(GameHost host)
     {
-        s_PlayerInstance = null;
-        host.TraceColumns.Add(("x", () => s_PlayerInstance is { } p ? Number(p.m_Transform.Position.X) : ""));
-        host.TraceColumns.Add(("y", () => s_PlayerInstance is { } p ? Number(p.m_Transform.Position.Y) : ""));
-        host.TraceColumns.Add(("state", () => s_PlayerInstance is { } p ? p.m_Animation.CurrentStateName(0) : ""));
-        host.TraceColumns.Add(("grounded", () => s_PlayerInstance is { } p ? (p.m_CharacterController2D.IsGrounded ? "1" : "0") : ""));
+        s_PlayerInstance.Value = null;
+        host.TraceColumns.Add(("x", () => s_PlayerInstance.Value is { } p ? Number(p.m_Transform.Position.X) : ""));
+        host.TraceColumns.Add(("y", () => s_PlayerInstance.Value is { } p ? Number(p.m_Transform.Position.Y) : ""));
+        host.TraceColumns.Add(("state", () => s_PlayerInstance.Value is { } p ? p.m_Animation.CurrentStateName(0) : ""));
+        host.TraceColumns.Add(("grounded", () => s_PlayerInstance.Value is { } p ? (p.m_CharacterController2D.IsGrounded ? "1" : "0") : ""));
         // Where she is drawn (between the last two physics steps); x and y are where the logic has her.
-        host.TraceColumns.Add(("draw_x", () => s_PlayerInstance is { } p ? Number(p.m_Transform.DrawPosition.X) : ""));
-        host.TraceColumns.Add(("draw_y", () => s_PlayerInstance is { } p ? Number(p.m_Transform.DrawPosition.Y) : ""));
+        host.TraceColumns.Add(("draw_x", () => s_PlayerInstance.Value is { } p ? Number(p.m_Transform.DrawPosition.X) : ""));
+        host.TraceColumns.Add(("draw_y", () => s_PlayerInstance.Value is { } p ? Number(p.m_Transform.DrawPosition.Y) : ""));
         // The centre of the view as drawn: draw_x - view_x is where she is on screen.
         host.TraceColumns.Add(("view_x", () => DrawnView() is { } v ? Number(v.X) : ""));
         host.TraceColumns.Add(("view_y", () => DrawnView() is { } v ? Number(v.Y) : ""));
-        host.ReportSections["player"] = () => s_PlayerInstance is not { } p ? null : new Dictionary<string, object?>
+        host.ReportSections["player"] = () => s_PlayerInstance.Value is not { } p ? null : new Dictionary<string, object?>
         {
             ["position"] = new[] { MathF.Round(p.m_Transform.Position.X, 4), MathF.Round(p.m_Transform.Position.Y, 4) },
             ["state"] = p.m_Animation.CurrentStateName(0),

@@ -20,20 +20,20 @@ public static class Assist
     public static readonly IReadOnlyList<int> Speeds = [100, 90, 80, 70];
     public const int MaxExtraHearts = 3;
 
-    // The place of the game speed in Speeds (0, the normal speed, by default).
-    static int s_SpeedIndex;
-    static bool s_Lantern;
-    static int s_Hearts;
-    static bool s_Timer;
-    static readonly RunStatics.Reset s_RunReset = RunStatics.Register(typeof(Assist), ResetForNewRun);
-
-    static void ResetForNewRun()
+    /// <summary>The assists of a run, as read from the settings and changed in the options.</summary>
+    sealed class State
     {
-        s_SpeedIndex = 0;
-        s_Lantern = false;
-        s_Hearts = 0;
-        s_Timer = false;
+        // The place of the game speed in Speeds (0, the normal speed, by default).
+        public int SpeedIndex;
+        public bool Lantern;
+        public int Hearts;
+        public bool Timer;
     }
+
+    static readonly RunLocal<State> s_State = new(() => new State());
+    static State S => s_State.Value;
+
+    static void ResetForNewRun() => s_State.Value = new State();
 
     /// <summary>Reads the four settings; a missing one is off.</summary>
     public static void Load(SettingsStore settings)
@@ -42,15 +42,15 @@ public static class Assist
         if (settings.HasKey(SpeedKey))
         {
             var text = settings.GetString(SpeedKey);
-            if (int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int v) && Speeds.Contains(v)) s_SpeedIndex = IndexOfSpeed(v);
+            if (int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int v) && Speeds.Contains(v)) S.SpeedIndex = IndexOfSpeed(v);
             else Warn(SpeedKey, text, "one of 100, 90, 80, 70");
         }
-        s_Lantern = ReadSwitch(settings, LanternKey);
-        s_Timer = ReadSwitch(settings, TimerKey);
+        S.Lantern = ReadSwitch(settings, LanternKey);
+        S.Timer = ReadSwitch(settings, TimerKey);
         if (settings.HasKey(HeartsKey))
         {
             var text = settings.GetString(HeartsKey);
-            if (int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int v) && v <= MaxExtraHearts) s_Hearts = v;
+            if (int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int v) && v <= MaxExtraHearts) S.Hearts = v;
             else Warn(HeartsKey, text, $"a whole number from 0 to {MaxExtraHearts}");
         }
     }
@@ -70,11 +70,11 @@ public static class Assist
     /// <summary>The game speed in per cent of the normal speed.</summary>
     public static int SpeedPercent
     {
-        get => Speeds[s_SpeedIndex];
+        get => Speeds[S.SpeedIndex];
         set
         {
             if (!Speeds.Contains(value)) throw new ArgumentOutOfRangeException(nameof(value), value, "not one of the game speeds offered");
-            s_SpeedIndex = IndexOfSpeed(value);
+            S.SpeedIndex = IndexOfSpeed(value);
             Store(SpeedKey, value == 100 ? null : value.ToString(System.Globalization.CultureInfo.InvariantCulture));
             // Under the pause the clock stays stopped; the end of the pause sets the speed.
             if (Time.TimeScale > 0f) Time.TimeScale = TimeScale;
@@ -83,7 +83,7 @@ public static class Assist
     }
 
     /// <summary>The clock's scale while the game runs (not paused).</summary>
-    public static float TimeScale => Speeds[s_SpeedIndex] / 100f;
+    public static float TimeScale => Speeds[S.SpeedIndex] / 100f;
 
     static int IndexOfSpeed(int percent)
     {
@@ -95,18 +95,18 @@ public static class Assist
     /// <summary>After a death she comes back at the last lantern she lit (at the zone's start when none is lit).</summary>
     public static bool LanternRespawn
     {
-        get => s_Lantern;
-        set { s_Lantern = value; Store(LanternKey, value ? "1" : null); RunStats.NoteAssists(); }
+        get => S.Lantern;
+        set { S.Lantern = value; Store(LanternKey, value ? "1" : null); RunStats.NoteAssists(); }
     }
 
     /// <summary>Hearts added to Orsa's health, from the next scene she enters.</summary>
     public static int ExtraHearts
     {
-        get => s_Hearts;
+        get => S.Hearts;
         set
         {
             if (value < 0 || value > MaxExtraHearts) throw new ArgumentOutOfRangeException(nameof(value), value, $"extra hearts go from 0 to {MaxExtraHearts}");
-            s_Hearts = value;
+            S.Hearts = value;
             Store(HeartsKey, value == 0 ? null : value.ToString(System.Globalization.CultureInfo.InvariantCulture));
             RunStats.NoteAssists();
         }
@@ -115,12 +115,12 @@ public static class Assist
     /// <summary>The run's time shows on the HUD.</summary>
     public static bool RunTimer
     {
-        get => s_Timer;
-        set { s_Timer = value; Store(TimerKey, value ? "1" : null); RunStats.NoteAssists(); }
+        get => S.Timer;
+        set { S.Timer = value; Store(TimerKey, value ? "1" : null); RunStats.NoteAssists(); }
     }
 
     /// <summary>The assists now on, as bits of <see cref="RunStats.AssistNames"/>.</summary>
-    public static int Mask => (s_SpeedIndex != 0 ? 1 : 0) | (s_Lantern ? 2 : 0) | (s_Hearts > 0 ? 4 : 0) | (s_Timer ? 8 : 0);
+    public static int Mask => (S.SpeedIndex != 0 ? 1 : 0) | (S.Lantern ? 2 : 0) | (S.Hearts > 0 ? 4 : 0) | (S.Timer ? 8 : 0);
 
     static void Store(string key, string? value)
     {

@@ -26,21 +26,22 @@ public static class RunStats
     /// <summary>The assists by bit of <see cref="Assist.Mask"/>, as phrase keys.</summary>
     public static readonly IReadOnlyList<string> AssistNames = ["assist_speed", "assist_lantern", "assist_hearts", "assist_timer"];
 
-    static double s_Seconds;
-    static int s_Deaths;
-    static int s_Assists;
-    static readonly RunStatics.Reset s_RunReset = RunStatics.Register(typeof(RunStats), ResetForNewRun);
-
-    static void ResetForNewRun()
+    /// <summary>The figures of the run under way.</summary>
+    sealed class State
     {
-        s_Seconds = 0;
-        s_Deaths = 0;
-        s_Assists = 0;
+        public double Seconds;
+        public int Deaths;
+        public int Assists;
     }
 
-    public static double Seconds => s_Seconds;
-    public static int Deaths => s_Deaths;
-    public static int AssistsUsed => s_Assists;
+    static readonly RunLocal<State> s_State = new(() => new State());
+    static State S => s_State.Value;
+
+    static void ResetForNewRun() => s_State.Value = new State();
+
+    public static double Seconds => S.Seconds;
+    public static int Deaths => S.Deaths;
+    public static int AssistsUsed => S.Assists;
 
     /// <summary>The figures of the run under way, from the settings; a value that does not parse is ignored with a warning.</summary>
     public static void Load(SettingsStore settings)
@@ -48,11 +49,11 @@ public static class RunStats
         ResetForNewRun();
         if (settings.HasKey(TimeKey))
         {
-            if (double.TryParse(settings.GetString(TimeKey), NumberStyles.Float, CultureInfo.InvariantCulture, out var t) && t >= 0 && double.IsFinite(t)) s_Seconds = t;
+            if (double.TryParse(settings.GetString(TimeKey), NumberStyles.Float, CultureInfo.InvariantCulture, out var t) && t >= 0 && double.IsFinite(t)) S.Seconds = t;
             else Log.Warning($"Stored setting '{TimeKey}' is not a number of seconds; the run's time starts from 0");
         }
-        s_Deaths = ReadCount(settings, DeathsKey);
-        s_Assists = ReadCount(settings, AssistsKey) & 15;
+        S.Deaths = ReadCount(settings, DeathsKey);
+        S.Assists = ReadCount(settings, AssistsKey) & 15;
     }
 
     static int ReadCount(SettingsStore settings, string key)
@@ -67,7 +68,7 @@ public static class RunStats
     public static void StartNewRun()
     {
         ResetForNewRun();
-        s_Assists = Assist.Mask;
+        S.Assists = Assist.Mask;
         Engine.Current.Services.TryGet<SettingsStore>()?.DeleteKey(FinishedSaveKey);
         Save();
     }
@@ -76,24 +77,24 @@ public static class RunStats
     public static bool SaveIsFinished(SettingsStore settings) => settings.GetString(FinishedSaveKey) == "1";
 
     /// <summary>Time played this frame (real seconds: a slowed game takes longer).</summary>
-    public static void Tick(float unscaledSeconds) => s_Seconds += unscaledSeconds;
+    public static void Tick(float unscaledSeconds) => S.Seconds += unscaledSeconds;
 
     public static void NoteDeath()
     {
-        s_Deaths++;
+        S.Deaths++;
         Save();
     }
 
     /// <summary>The assists on now are counted as used in this run.</summary>
-    public static void NoteAssists() => s_Assists |= Assist.Mask;
+    public static void NoteAssists() => S.Assists |= Assist.Mask;
 
     public static void Save()
     {
         var settings = Engine.Current.Services.TryGet<SettingsStore>();
         settings?.SetStrings(
-            (TimeKey, s_Seconds.ToString("0.###", CultureInfo.InvariantCulture)),
-            (DeathsKey, s_Deaths.ToString(CultureInfo.InvariantCulture)),
-            (AssistsKey, s_Assists.ToString(CultureInfo.InvariantCulture)));
+            (TimeKey, S.Seconds.ToString("0.###", CultureInfo.InvariantCulture)),
+            (DeathsKey, S.Deaths.ToString(CultureInfo.InvariantCulture)),
+            (AssistsKey, S.Assists.ToString(CultureInfo.InvariantCulture)));
     }
 
     /// <summary>A finished run's figures.</summary>
@@ -106,7 +107,7 @@ public static class RunStats
     public static Summary Current(IEnumerable<string> items)
     {
         var list = items as ICollection<string> ?? items.ToList();
-        return new Summary(s_Seconds, s_Deaths, Collectibles.Zones.Select(z => Collectibles.Found(list, z)).ToArray(), s_Assists);
+        return new Summary(S.Seconds, S.Deaths, Collectibles.Zones.Select(z => Collectibles.Found(list, z)).ToArray(), S.Assists);
     }
 
     /// <summary>Keeps the run's figures as the finished run (the title shows them).</summary>

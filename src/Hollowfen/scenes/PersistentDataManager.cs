@@ -10,9 +10,8 @@ namespace Hollowfen
     [UpdateOrder(-900)]
     public class PersistentDataManager : Component
     {
-        static PersistentDataManager? instance;
-        static bool quitting;
-        static readonly RunStatics.Reset s_RunReset = RunStatics.Register(typeof(PersistentDataManager), ResetForNewRun);
+        static readonly RunLocal<PersistentDataManager?> s_Instance = new();
+        static readonly RunLocal<bool> s_Quitting = new();
 
         protected HashSet<IDataPersister> m_DataPersisters = new();
         // With room for a run's records: a door or key that changes in play adds no table.
@@ -30,11 +29,11 @@ namespace Hollowfen
         {
             get
             {
-                if (instance != null && instance.IsLive()) return instance;
-                instance = Entity.FindFirst<PersistentDataManager>();
-                if (instance != null) return instance;
+                if (s_Instance.Value != null && s_Instance.Value.IsLive()) return s_Instance.Value;
+                s_Instance.Value = Entity.FindFirst<PersistentDataManager>();
+                if (s_Instance.Value != null) return s_Instance.Value;
                 Create();
-                return instance!;
+                return s_Instance.Value!;
             }
         }
 
@@ -45,20 +44,14 @@ namespace Hollowfen
         {
             var entity = Entity.Create("PersistentDataManager");
             Entity.KeepAcrossLoads(entity);
-            instance = entity.AddComponent<PersistentDataManager>();
-            return instance;
+            s_Instance.Value = entity.AddComponent<PersistentDataManager>();
+            return s_Instance.Value;
         }
 
         /// <summary>Set once the singleton is gone (the program is ending); unregistrations are ignored from then on.</summary>
-        public static bool Quitting => quitting;
+        public static bool Quitting => s_Quitting.Value;
 
         /// <summary>Lets a new run (a test, a fresh engine) start with no manager.</summary>
-        internal static void ResetForNewRun()
-        {
-            instance = null;
-            quitting = false;
-        }
-
         public static void RegisterPersister(IDataPersister persister)
         {
             var settings = persister.GetDataSettings();
@@ -68,7 +61,7 @@ namespace Hollowfen
 
         public static void UnregisterPersister(IDataPersister persister)
         {
-            if (quitting) return;
+            if (s_Quitting.Value) return;
             Instance.Unregister(persister);
         }
 
@@ -112,7 +105,7 @@ namespace Hollowfen
 
         protected override void OnDestroy()
         {
-            if (instance == this) quitting = true;
+            if (s_Instance.Value == this) s_Quitting.Value = true;
         }
 
         protected override void OnUpdate()

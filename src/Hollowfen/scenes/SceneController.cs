@@ -13,7 +13,7 @@ namespace Hollowfen;
 /// </summary>
 public class SceneController : Component
 {
-    static SceneController? instance;
+    static readonly RunLocal<SceneController?> s_Instance = new();
 
     /// <summary>Where the player starts when the first scene opens (designer-set); none leaves her where the scene put her.</summary>
     public SceneTransitionDestination? initialSceneTransitionDestination;
@@ -29,32 +29,30 @@ public class SceneController : Component
     {
         get
         {
-            if (instance != null && instance.Entity.IsLive) return instance;
-            instance = Entity.FindFirst<SceneController>();
-            if (instance != null) return instance;
+            if (s_Instance.Value != null && s_Instance.Value.Entity.IsLive) return s_Instance.Value;
+            s_Instance.Value = Entity.FindFirst<SceneController>();
+            if (s_Instance.Value != null) return s_Instance.Value;
             Create();
-            return instance!;
+            return s_Instance.Value!;
         }
     }
 
     static void Create()
     {
         var entity = Entity.Create("SceneController");
-        instance = entity.AddComponent<SceneController>();
+        s_Instance.Value = entity.AddComponent<SceneController>();
     }
 
     /// <summary>Whether a transition routine is running (asking creates the controller if there is none).</summary>
     public static bool Transitioning => Instance.m_Transitioning;
 
     /// <summary>Whether a transition routine is running, without creating a controller when there is none.</summary>
-    public static bool IsTransitioning => instance != null && instance.Entity.IsLive && instance.m_Transitioning;
+    public static bool IsTransitioning => s_Instance.Value != null && s_Instance.Value.Entity.IsLive && s_Instance.Value.m_Transitioning;
 
     /// <summary>The zone a restart reloads, and through which entrance (for tests and the report).</summary>
     public string? CurrentZoneScene => m_CurrentZoneScene;
     public SceneTransitionDestination.DestinationTag ZoneRestartDestinationTag => m_ZoneRestartDestinationTag;
 
-    static readonly RunStatics.Reset s_RunReset = RunStatics.Register(typeof(SceneController), ResetForNewRun);
-    internal static void ResetForNewRun() => instance = null;
 
     public static void TransitionToScene(TransitionPoint transitionPoint)
     {

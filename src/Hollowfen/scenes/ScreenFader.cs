@@ -24,8 +24,7 @@ public class ScreenFader : Component, IValidatesData
     /// <summary>The stored template the fader is made from when no scene holds one.</summary>
     public const string TemplateName = "ScreenFader";
 
-    static ScreenFader? s_Instance;
-    static readonly RunStatics.Reset s_RunReset = RunStatics.Register(typeof(ScreenFader), ResetForNewRun);
+    static readonly RunLocal<ScreenFader?> s_Instance = new();
 
     public CanvasGroup? faderCanvasGroup;
     public CanvasGroup? loadingCanvasGroup;
@@ -42,11 +41,11 @@ public class ScreenFader : Component, IValidatesData
     {
         get
         {
-            if (s_Instance != null && s_Instance.Entity.IsLive) return s_Instance;
-            s_Instance = Entity.FindFirst<ScreenFader>();
-            if (s_Instance != null) return s_Instance;
+            if (s_Instance.Value != null && s_Instance.Value.Entity.IsLive) return s_Instance.Value;
+            s_Instance.Value = Entity.FindFirst<ScreenFader>();
+            if (s_Instance.Value != null) return s_Instance.Value;
             Create();
-            return s_Instance!;
+            return s_Instance.Value!;
         }
     }
 
@@ -57,12 +56,11 @@ public class ScreenFader : Component, IValidatesData
     public static void Create()
     {
         var entity = Resources.LoadTemplate(TemplateName).Instantiate(Vector3.Zero);
-        s_Instance = entity.GetComponent<ScreenFader>()
+        s_Instance.Value = entity.GetComponent<ScreenFader>()
             ?? throw new InvalidOperationException($"template '{TemplateName}' has no {nameof(ScreenFader)} on its root entity");
     }
 
     /// <summary>Lets a new run (a test, a fresh engine) start with no fader.</summary>
-    internal static void ResetForNewRun() => s_Instance = null;
 
     /// <summary>Sets the black overlay's opacity at once; nothing else changes.</summary>
     public static void SetAlpha(float alpha) => Instance.Group(FadeType.Black).alpha = alpha;
@@ -97,7 +95,7 @@ public class ScreenFader : Component, IValidatesData
     public static void UncoverForEndedRoutine()
     {
         // No fader (or one going away with the run): nothing is showing to take down.
-        var fader = s_Instance;
+        var fader = s_Instance.Value;
         if (fader == null || !fader.Entity.IsLive || SceneController.IsTransitioning) return;
         fader.StartRoutine(FadeSceneIn());
     }

@@ -15,7 +15,7 @@ public class Translator : Component
 {
     public const string TemplateName = "Translator";
 
-    static Translator? s_Instance;
+    static readonly RunLocal<Translator?> s_Instance = new();
 
     public List<OriginalPhrases> phrases = new();
 
@@ -26,23 +26,16 @@ public class Translator : Component
     {
         get
         {
-            if (s_Instance != null && s_Instance.Entity.IsLive) return s_Instance;
-            s_Instance = Entity.FindFirst<Translator>();
-            if (s_Instance != null) return s_Instance;
+            if (s_Instance.Value != null && s_Instance.Value.Entity.IsLive) return s_Instance.Value;
+            s_Instance.Value = Entity.FindFirst<Translator>();
+            if (s_Instance.Value != null) return s_Instance.Value;
             var entity = Resources.LoadTemplate(TemplateName).Instantiate(Vector3.Zero);
             // Kept across loads: a copy left in the scene would go with it and take the chosen language along.
             Entity.KeepAcrossLoads(entity);
-            s_Instance = entity.GetComponent<Translator>()
+            s_Instance.Value = entity.GetComponent<Translator>()
                 ?? throw new InvalidOperationException($"template '{TemplateName}' has no {nameof(Translator)} on its root entity");
-            return s_Instance;
+            return s_Instance.Value;
         }
-    }
-
-    static readonly RunStatics.Reset s_RunReset = RunStatics.Register(typeof(Translator), ResetForNewRun);
-    internal static void ResetForNewRun()
-    {
-        s_Instance = null;
-        LanguageChanged = null;
     }
 
     public string this[string key] =>
@@ -85,7 +78,12 @@ public class Translator : Component
     }
 
     /// <summary>Raised after the language changed and the shown texts were rewritten.</summary>
-    public static event Action? LanguageChanged;
+    static readonly RunLocal<Action?> s_LanguageChanged = new();
+    public static event Action? LanguageChanged
+    {
+        add => s_LanguageChanged.Value += value;
+        remove => s_LanguageChanged.Value -= value;
+    }
 
     void Switch(int index)
     {
@@ -93,7 +91,7 @@ public class Translator : Component
         m_LanguageIndex = index;
         if (!changed) return;
         RefreshShownTexts();
-        LanguageChanged?.Invoke();
+        s_LanguageChanged.Value?.Invoke();
     }
 
     readonly List<UIText> m_Texts = new();
@@ -126,7 +124,7 @@ public class Translator : Component
     /// <summary>The lookup behind texts that name a phrase (null when the game has no translator template).</summary>
     internal static string? TryTranslate(string key)
     {
-        if (s_Instance == null || !s_Instance.Entity.IsLive)
+        if (s_Instance.Value == null || !s_Instance.Value.Entity.IsLive)
         {
             if (Entity.FindFirst<Translator>() == null && Resources.Current.TryGetTemplate(TemplateName) == null) return null;
         }

@@ -13,8 +13,7 @@ namespace Hollowfen;
 /// </summary>
 public sealed class EntityTeleporter : Component
 {
-    static EntityTeleporter? instance;
-    static readonly RunStatics.Reset s_RunReset = RunStatics.Register(typeof(EntityTeleporter), ResetForNewRun);
+    static readonly RunLocal<EntityTeleporter?> s_Instance = new();
 
     PlayerInput? m_PlayerInput;
     bool m_Transitioning;
@@ -23,12 +22,12 @@ public sealed class EntityTeleporter : Component
     {
         get
         {
-            if (instance != null && !instance.Entity.IsDestroyed) return instance;
-            instance = Entity.FindFirst<EntityTeleporter>();
-            if (instance != null) return instance;
+            if (s_Instance.Value != null && !s_Instance.Value.Entity.IsDestroyed) return s_Instance.Value;
+            s_Instance.Value = Entity.FindFirst<EntityTeleporter>();
+            if (s_Instance.Value != null) return s_Instance.Value;
             var entity = Entity.Create(nameof(EntityTeleporter));
-            instance = entity.AddComponent<EntityTeleporter>();
-            return instance;
+            s_Instance.Value = entity.AddComponent<EntityTeleporter>();
+            return s_Instance.Value;
         }
     }
 
@@ -36,7 +35,6 @@ public sealed class EntityTeleporter : Component
     public static bool Transitioning => Instance.m_Transitioning;
 
     /// <summary>Lets a new run (a test, a fresh engine) start without the last run's teleporter.</summary>
-    internal static void ResetForNewRun() => instance = null;
 
     /// <summary>To the target's position at once, control and screen untouched.</summary>
     public static void Teleport(Entity entity, Transform target)

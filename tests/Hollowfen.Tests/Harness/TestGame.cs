@@ -4,9 +4,6 @@ using Hollowfen.Platform.Content;
 using Hollowfen.Platform.Hosting;
 using Hollowfen.Platform.Input;
 
-// Every test drives the one static engine, so tests run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
-
 namespace Hollowfen.Tests;
 
 /// <summary>
