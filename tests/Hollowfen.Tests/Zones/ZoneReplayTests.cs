@@ -12,7 +12,7 @@ public class ZoneReplayTests
     // Zone 3's entrance gives a run that starts there the keys of the zones before (its hub door wants them).
     [Theory]
     [InlineData("Zone1", "zone1.yaml", "Key1", "Zone2", "", 5)]
-    [InlineData("Zone2", "zone2.yaml", "Key2", "Zone3", "", 0)]
+    [InlineData("Zone2", "zone2.yaml", "Key2", "Zone3", "", 5)]
     [InlineData("Zone3", "zone3.yaml", "Key3", "BossArena", "", 0)]
     public void TheReplayReachesTheExitWithTheKeyAndTheNextSceneFollows(string scene, string replay, string key, string next, string broughtIn, int wisps)
     {
