@@ -84,6 +84,7 @@ internal sealed class HollowfenGame : Game
         m_StopOnInterrupt = Program.StopOnSignal(host, System.Runtime.InteropServices.PosixSignal.SIGINT);
         m_StopOnTerminate = Program.StopOnSignal(host, System.Runtime.InteropServices.PosixSignal.SIGTERM);
         host.ReportSections["window"] = WindowReport;
+        DisplayLoss.Watch(host);
         return host;
     }
 

@@ -26,8 +26,12 @@ public static class GameSetup
         // with every effect it names, the translator with its phrase tables) are checked now: a
         // broken one stops the start naming its file, line and field, as a broken scene does, instead
         // of failing in play at its first use (and again at every use after it).
-        foreach (var name in (string[])[ScreenFader.TemplateName, VFXController.TemplateName, Translator.TemplateName])
-            host.Resources.TryGetTemplate(name);
+        foreach (var (name, type) in (ReadOnlySpan<(string, Type)>)[(ScreenFader.TemplateName, typeof(ScreenFader)), (VFXController.TemplateName, typeof(VFXController)), (Translator.TemplateName, typeof(Translator))])
+        {
+            var template = host.Resources.TryGetTemplate(name)
+                ?? throw new ContentException(Path.Combine(host.ContentRoot, "templates", name + ".yaml"), 0, "file", $"missing: the game makes its {type.Name} from it");
+            template.RequireOnRoot(type, "the game");
+        }
         var settings = host.Engine.Services.Get<SettingsStore>();
         StoredOptions.ApplyStoredVolumes(settings, host.Audio.Mixer);
         Assist.Load(settings);
@@ -47,11 +51,6 @@ public static class GameSetup
             if (SceneController.IsTransitioning) return;
             input.GainControl();
         };
-        PlayerCharacter.AddTraceAndReport(host);
-        EnemyBehaviour.AddReport(host);
-        MissileGolem.AddReport(host);
-        host.ReportSections["continuePoint"] = () => ContinuePoint.Stored;
-        host.ReportSections["collectibles"] = Collectibles.Report;
-        host.ReportSections["zone"] = () => host.Engine.SceneManager.FindRoot("SceneController")?.GetComponent<SceneController>()?.CurrentZoneScene;
+        GameReport.Install(host);
     }
 }

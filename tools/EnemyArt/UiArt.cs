@@ -57,14 +57,13 @@ internal static class UiArt
         c.VLine(1, top + 2, top + 12, pressed ? 'k' : 'n');
         if (hover || pressed)
         {
-            // Gold trim inset round the face, and little leaf marks at the ends.
+            // Gold trim on the face's own edge, clear of the label and of anything drawn at the
+            // button's ends (a toggle's box): the rows and columns next to the dark outline.
             var gold = pressed ? 'a' : 'A';
-            c.HLine(3, 60, top + 3, gold);
-            c.HLine(3, 60, top + 12, 'a');
-            c.VLine(3, top + 3, top + 12, 'a');
-            c.VLine(60, top + 3, top + 12, gold);
-            c[5, top + 7] = gold; c[6, top + 7] = 'Y'; c[5, top + 8] = 'a';
-            c[58, top + 7] = gold; c[57, top + 7] = 'Y'; c[58, top + 8] = 'a';
+            c.HLine(1, 62, top + 1, gold);
+            c.HLine(1, 62, top + 13, 'a');
+            c.VLine(1, top + 1, top + 13, 'a');
+            c.VLine(62, top + 1, top + 13, gold);
         }
         else
         {

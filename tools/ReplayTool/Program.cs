@@ -29,6 +29,8 @@ usage: ReplayTool COMMAND ...
                                   still reaches the goal with no death, and with no more hurts than
                                   the plan as it stands (--only: those jumps, 1-based)
   plan RECORDING FILE             turn a --record recording into a plan file (one segment per key change)
+  write-boss [FILE]               write the boss replay (content/replays/boss.yaml) from runs of the boss
+                                  bot: after changing the fight
   load SCENE...                   headless load time of each scene (best of 15, after a warm-up)
   translate pad|dpad|touch SCENE FILE OUT [--shown]
                                   write OUT: FILE's key replay played on the gamepad (moving with the
@@ -53,6 +55,7 @@ try
         "plan" => PlanFromRecording(args[1], args[2]),
         "load" => Load(args[1..]),
         "translate" => Translate(args[1], args[2], args[3], args[4]),
+        "write-boss" => BossReplayWriter.Write(args.Length > 1 ? args[1] : Path.Combine(GameHost.FindContentRoot(), "replays", "boss.yaml")),
         _ => Fail($"unknown command '{args[0]}'"),
     };
 }

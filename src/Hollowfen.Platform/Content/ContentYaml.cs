@@ -10,11 +10,32 @@ namespace Hollowfen.Platform.Content;
 /// </summary>
 internal static class ContentYaml
 {
+    /// <summary>No content file (nor an input script) is larger; a bigger one is refused before it is read.</summary>
+    public const long MaxFileBytes = 16L << 20;
+
     public static string ReadFile(string path)
     {
         try
         {
-            return File.ReadAllText(path);
+            return Hosting.FileKind.ReadTextCapped(path, MaxFileBytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ContentException(path, 0, "file", e is FileNotFoundException or DirectoryNotFoundException
+                ? "file not found"
+                : $"cannot be read ({e.Message})", e);
+        }
+    }
+
+    /// <summary>
+    /// A binary content file (a map's tileset image). With <see cref="ReadFile"/> the one place content
+    /// is read from disk, so whatever follows which files a scene uses can hook these two.
+    /// </summary>
+    public static byte[] ReadBytes(string path)
+    {
+        try
+        {
+            return File.ReadAllBytes(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

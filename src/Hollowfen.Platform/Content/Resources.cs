@@ -26,6 +26,12 @@ public sealed class Resources
 
     public bool IsAssetType(Type t) => m_Lookups.ContainsKey(t) || t == typeof(Template);
 
+    // Assets a scene file brings itself (a Tiled map's tiles and images), by type and name; found before the stores.
+    readonly Dictionary<(Type, string), object> m_SceneAssets = new();
+
+    /// <summary>Makes an asset a scene file carries nameable (a name of its own, such as "Map.tmx#tiles"); a later one of the same name replaces it.</summary>
+    public void AddSceneAsset<T>(string name, T asset) where T : class => m_SceneAssets[(typeof(T), name)] = asset;
+
     /// <summary>An asset by name, or null if the name is unknown.</summary>
     public object? Find(Type type, string name)
     {
@@ -36,6 +42,7 @@ public sealed class Resources
             template?.Prepare();
             return template;
         }
+        if (m_SceneAssets.Count > 0 && m_SceneAssets.TryGetValue((type, name), out var own)) return own;
         if (!m_Lookups.TryGetValue(type, out var f)) return null;
         if (!LoadTimes.On) return f(name);
         LoadTimes.Enter("asset lookups");

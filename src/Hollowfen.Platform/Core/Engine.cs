@@ -228,8 +228,22 @@ public sealed class Engine
     }
 
     /// <summary>Logs an error raised by a component and lets the frame go on.</summary>
+    List<(Component?, string, Exception)>? m_Faults;
+    readonly Stack<List<(Component?, string, Exception)>?> m_OuterFaults = new();
+
+    /// <summary>From now until <see cref="StopCollectingFaults"/>, a component's fault is collected (for the scene load to report) instead of logged;
+    /// a load made inside another's collects its own and gives the outer one back.</summary>
+    internal List<(Component?, string, Exception)> CollectFaults()
+    {
+        m_OuterFaults.Push(m_Faults);
+        return m_Faults = new();
+    }
+
+    internal void StopCollectingFaults() => m_Faults = m_OuterFaults.Count > 0 ? m_OuterFaults.Pop() : null;
+
     internal void ReportError(Component? c, string where, Exception ex)
     {
+        if (m_Faults != null) { m_Faults.Add((c, where, ex)); return; }
         ErrorCount++;
         var who = c == null ? where : $"'{c.m_Entity?.Path}' ({c.GetType().Name}.{where})";
         Log.Error($"{who}: {ex.GetType().Name}: {ex.Message}");

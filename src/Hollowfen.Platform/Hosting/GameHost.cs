@@ -166,13 +166,24 @@ public sealed class GameHost : IDisposable
     /// <summary>Runs one frame: update, render (with <paramref name="draw"/> when there is a window), trace and recording.</summary>
     public void Frame(float deltaTime, Action? draw = null)
     {
+        Interlocked.Increment(ref m_FramesBegun);
         EnsureCurrent();
         Engine.Update(deltaTime);
         m_Recorder?.Record(Devices.Frame, Engine.Clock.FrameCount - 1);
         Engine.Render(draw);
         if (CompactAfterLoads && !ShouldStop) MemoryCompaction.RunIfRequested();
-        if (m_Trace != null) WriteTraceRow();
+        if (m_Trace != null) lock (m_OutputLock) if (m_Trace != null) WriteTraceRow();
     }
+
+    long m_FramesBegun;
+    readonly object m_OutputLock = new();
+    int m_Finished;
+
+    /// <summary>How many frames have begun; a watcher on another thread tells from it whether the run still moves.</summary>
+    public long FramesBegun => Interlocked.Read(ref m_FramesBegun);
+
+    /// <summary>Whether <see cref="Finish"/> has run (or is running).</summary>
+    public bool Finished => Volatile.Read(ref m_Finished) != 0;
 
     void WriteTraceRow()
     {
@@ -249,11 +260,27 @@ public sealed class GameHost : IDisposable
     /// and the others are still written.</summary>
     public void Finish()
     {
+        if (Interlocked.Exchange(ref m_Finished, 1) != 0) return;
         EnsureCurrent();
-        Try("--trace", Options.TraceFile, () => m_Trace?.Flush());
-        if (m_Recorder != null && Options.RecordFile != null) Try("--record", Options.RecordFile, () => m_Recorder.Save(Options.RecordFile));
-        // The report last, so that it lists the failures of the others.
-        if (Options.ReportFile != null) Try("--report", Options.ReportFile, () => AtomicFile.WriteAllText(Options.ReportFile, ReportJson()));
+        // A frame that never finishes may hold the trace; the outputs are then written as far as they go without it.
+        bool locked = Monitor.TryEnter(m_OutputLock, TimeSpan.FromSeconds(1));
+        try
+        {
+            if (locked) Try("--trace", Options.TraceFile, () => m_Trace?.Flush());
+            if (m_Recorder != null && Options.RecordFile != null) Try("--record", Options.RecordFile, () => m_Recorder.Save(Options.RecordFile));
+            // The report last, so that it lists the failures of the others.
+            if (Options.ReportFile != null) Try("--report", Options.ReportFile, () => AtomicFile.WriteAllText(Options.ReportFile, ReportJson()));
+        }
+        finally
+        {
+            if (locked)
+            {
+                // Nothing is written after the outputs are finished, even if the run goes on.
+                try { m_Trace?.Dispose(); } catch (Exception) { }
+                m_Trace = null;
+                Monitor.Exit(m_OutputLock);
+            }
+        }
     }
 
     void Try(string option, string? file, Action write)

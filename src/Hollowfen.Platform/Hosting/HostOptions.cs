@@ -62,18 +62,47 @@ public sealed class HostOptions
                 default: throw new ArgumentException($"unknown option '{a}' (try --help)");
             }
         }
-        if (o.InputFile != null && !File.Exists(o.InputFile)) throw new ArgumentException($"--input: no file '{o.InputFile}'");
-        CheckOutput("--record", o.RecordFile);
-        CheckOutput("--report", o.ReportFile);
-        CheckOutput("--trace", o.TraceFile);
-        CheckOutput("--screenshot", o.ScreenshotFile);
+        if (o.InputFile != null)
+        {
+            switch (FileKind.Of(o.InputFile))
+            {
+                case FileKind.Kind.Missing: throw new ArgumentException($"--input: no file '{o.InputFile}'");
+                case FileKind.Kind.Directory: throw new ArgumentException($"--input '{o.InputFile}' is a directory, not a file");
+                case FileKind.Kind.Other: throw new ArgumentException($"--input '{o.InputFile}' is not a regular file (a pipe or a device?); give a script file");
+            }
+        }
+        var outputs = new List<(string Option, string Full)>();
+        if (o.InputFile != null) outputs.Add(("--input", FullPath("--input", o.InputFile)));
+        foreach (var (option, path) in new[] { ("--record", o.RecordFile), ("--report", o.ReportFile), ("--trace", o.TraceFile), ("--screenshot", o.ScreenshotFile) })
+        {
+            if (path == null) continue;
+            CheckOutput(option, path);
+            var full = FullPath(option, path);
+            foreach (var (other, otherFull) in outputs)
+                if (string.Equals(full, otherFull, OperatingSystem.IsLinux() ? StringComparison.Ordinal : StringComparison.OrdinalIgnoreCase))
+                    throw new ArgumentException(other == "--input"
+                        ? $"{option} '{path}' is the --input script; writing it would replace the script"
+                        : $"{option} '{path}' is also the {other} file; give each output its own file");
+            outputs.Add((option, full));
+        }
         return o;
     }
 
+    static string FullPath(string option, string path)
+    {
+        try { return Path.GetFullPath(path); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            throw new ArgumentException($"{option} '{path}' is not a usable file name ({e.Message})");
+        }
+    }
+
     /// <summary>
-    /// Finds at the start what would make an output file impossible to write at the end: an empty
-    /// name, a directory of that name, a file where a directory of its path should be, a directory
-    /// that cannot be written in. Throws <see cref="ArgumentException"/> naming the option.
+    /// Finds at the start what would make an output file impossible or harmful to write at the end: an
+    /// empty name, a directory of that name, a file where a directory of its path should be, a directory
+    /// that cannot be written in, a name the file system does not take, and anything standing at the path
+    /// that is not a regular file (a symbolic link, a device, a pipe), which writing would replace.
+    /// Throws <see cref="ArgumentException"/> naming the option.
     /// </summary>
     public static void CheckOutput(string option, string? path)
     {
@@ -86,6 +115,10 @@ public sealed class HostOptions
             throw new ArgumentException($"{option} '{path}' is not a usable file name ({e.Message})");
         }
         if (Directory.Exists(full)) throw new ArgumentException($"{option} '{path}' is a directory, not a file");
+        if (FileKind.IsLink(full))
+            throw new ArgumentException($"{option} '{path}' is a symbolic link (to '{new FileInfo(full).LinkTarget}'); writing would replace the link: give the file itself or a new name");
+        if (FileKind.Of(full) == FileKind.Kind.Other)
+            throw new ArgumentException($"{option} '{path}' is not a regular file (a device or a pipe); give a new name or a file");
         if (full.EndsWith(Path.DirectorySeparatorChar) || full.EndsWith(Path.AltDirectorySeparatorChar))
             throw new ArgumentException($"{option} '{path}' names a directory, not a file");
         // The nearest part of the path that exists must be a directory we may write in.
@@ -104,6 +137,20 @@ public sealed class HostOptions
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new ArgumentException($"{option} '{path}': cannot write in '{dir}' ({e.Message})");
+        }
+        // The longest name written is the temporary one a file is written through before its rename.
+        if (Directory.Exists(Path.GetDirectoryName(full)))
+        {
+            var temporary = Path.Combine(Path.GetDirectoryName(full)!, "." + Path.GetFileName(full) + "." + Environment.ProcessId + ".tmp");
+            try
+            {
+                using (new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException && !File.Exists(temporary))
+            {
+                throw new ArgumentException($"{option} '{path}': the file system does not take this name ({e.Message})");
+            }
+            catch (IOException) { }
         }
     }
 }

@@ -1,3 +1,4 @@
+using Hollowfen.Platform.Content;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Dynamics;
@@ -21,7 +22,9 @@ public abstract class Collider : Component
     public Vector2 offset;
     /// <summary>A platform or buoyancy effector on this entity acts on this collider.</summary>
     public bool usedByEffector;
+    [Range(0, 100)]
     public float friction = 0.4f;
+    [Range(0, 10)]
     public float bounciness;
 
     // Numbered in the order the run makes them, so a replay's contacts come in the same order in any process.

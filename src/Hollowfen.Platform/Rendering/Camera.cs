@@ -1,3 +1,4 @@
+using Hollowfen.Platform.Content;
 using System.Numerics;
 
 namespace Hollowfen.Platform.Rendering;
@@ -10,6 +11,7 @@ public sealed class Camera : Component, Content.IValidatesData
 {
     public void ValidateData() => Content.DataChecks.Positive(viewHeight, nameof(viewHeight), "a height in units");
 
+    [Range(0, 10000, What = "a height in units")]
     public float viewHeight = 11.25f;
     public Color background = new(0.05f, 0.07f, 0.1f);
 

@@ -1,3 +1,4 @@
+using Hollowfen.Platform.Content;
 using System.Numerics;
 
 namespace Hollowfen.Platform.Rendering;
@@ -19,8 +20,10 @@ public sealed class FollowCamera : Component
     /// <summary>Added to the target's position: where in the view the target sits.</summary>
     public Vector2 offset;
     /// <summary>Half-width and half-height (units) of the box around the view's aim in which the target moves freely.</summary>
+    [Range(0, 1000)]
     public Vector2 deadZone = new(0.5f, 0.75f);
     /// <summary>Seconds in which the camera covers about two thirds of the way to where it should be; 0 follows at once.</summary>
+    [Range(0, 100)]
     public float damping = 0.15f;
     /// <summary>Keep the view inside the scene's bounds (when the scene has them).</summary>
     public bool keepInBounds = true;

@@ -11,7 +11,7 @@ namespace Hollowfen.Platform.UI;
 /// touch, mouse, keyboard and gamepad players; of all the sources, the largest deflection on each
 /// axis wins.
 /// </summary>
-public sealed class Joystick : UIElement, IPointerDownHandler, IDragHandler, IPointerUpHandler
+public sealed class Joystick : UIElement, IPointerDownHandler, IDragHandler, IPointerUpHandler, ITakesHeldPointer
 {
     public Sprite? background;
     public Sprite? knob;
@@ -39,6 +39,9 @@ public sealed class Joystick : UIElement, IPointerDownHandler, IDragHandler, IPo
 
     /// <summary>Whether a pointer holds the knob.</summary>
     public bool IsDragging => m_Dragging;
+
+    /// <summary>A finger held on the stick while it was off (a respawn, the controls made anew) takes it as soon as it is live again.</summary>
+    public bool WantsHeldPointer => !m_Dragging && IsActiveAndEnabled;
 
     /// <summary>Both readings at once.</summary>
     public Vector2 Read()

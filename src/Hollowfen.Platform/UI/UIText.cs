@@ -1,3 +1,4 @@
+using Hollowfen.Platform.Content;
 using System.Numerics;
 using System.Text;
 using Hollowfen.Platform.Rendering;
@@ -21,6 +22,7 @@ public class UIText : UIElement
     public string phraseKey = "";
     public Color color = Color.White;
     /// <summary>Whole multiples of the font's pixels.</summary>
+    [Range(1, 16)]
     public int scale = 1;
     public TextAlignment alignment = TextAlignment.Center;
     /// <summary>Breaks lines to fit the rectangle's width; without it only '\n' breaks lines.</summary>

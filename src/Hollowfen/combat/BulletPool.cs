@@ -14,6 +14,8 @@ public sealed class BulletPool : ObjectPool<BulletPool, BulletObject, Vector2>
 {
     static readonly RunLocal<Dictionary<Template, BulletPool>> s_PoolInstances = new(() => new());
 
+    protected override IReadOnlyList<Type> NeededOnTemplate => BulletObject.Needs;
+
     /// <summary>The pool of <paramref name="template"/>; a new one, named after it with "_Pool", holds <paramref name="initialPoolCount"/> at first (ignored when the pool exists).</summary>
     public static BulletPool GetObjectPool(Template template, int initialPoolCount)
     {

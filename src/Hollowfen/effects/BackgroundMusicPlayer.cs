@@ -1,6 +1,7 @@
 using System.Collections;
 using Hollowfen.Platform;
 using Hollowfen.Platform.Audio;
+using static Hollowfen.Platform.Numbers;
 
 namespace Hollowfen;
 
@@ -222,12 +223,6 @@ public class BackgroundMusicPlayer : Component
             yield return null;
         }
         source.volume = finalVolume;
-    }
-
-    static float MoveTowards(float current, float target, float maxDelta)
-    {
-        float difference = target - current;
-        return Math.Abs(difference) <= maxDelta ? target : current + Math.Sign(difference) * maxDelta;
     }
 
     AudioSource AddLoopingSource(AudioClip? clip, AudioMixerGroup? output, float volume)

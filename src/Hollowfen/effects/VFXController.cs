@@ -150,7 +150,7 @@ public sealed class VFXController : Component, IValidatesData
     void CreateInstance(VFX vfx, Vector3 position, bool flip, Transform? parent, TileDef? tileOverride)
     {
         var pool = vfx.pool!;
-        if (tileOverride != null && vfx.vfxOverrideDictionnary != null && vfx.vfxOverrideDictionnary.TryGetValue(tileOverride, out var variant)) pool = variant;
+        if (tileOverride != null && vfx.vfxOverrideDictionnary != null && vfx.vfxOverrideDictionnary.TryGetValue(tileOverride.EffectsTile, out var variant)) pool = variant;
         pool.Fill();
         var instance = pool.Pop();
         instance.expires = Time.GameTime + vfx.lifetime;

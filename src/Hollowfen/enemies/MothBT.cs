@@ -57,6 +57,7 @@ public sealed class MothBT : Component
     /// <summary>What it is doing, for tests and the report: Hover, WindUp, Dive, Return, Rest or Dead.</summary>
     public string ModeName => m_Mode switch { Mode.Hover => "Hover", Mode.WindUp => "WindUp", Mode.Dive => "Dive", Mode.Return => "Return", Mode.Rest => "Rest", _ => "Dead" };
     public Vector2 Home => m_Home;
+    public StateMachine Animation => m_Animation;
     /// <summary>The moths alive in the scenes, for the report.</summary>
     public static IReadOnlyList<MothBT> All => s_Moths.Value;
 
@@ -230,21 +231,5 @@ public sealed class MothBT : Component
         var d = to - from;
         float length = d.Length();
         return length <= step || length < 1e-6f ? to : from + d / length * step;
-    }
-
-    /// <summary>The moths' entries for the report's "enemies" list (beside the ground enemies').</summary>
-    internal static void AddToReport(List<Dictionary<string, object?>> list)
-    {
-        foreach (var m in s_Moths.Value)
-        {
-            if (m.Entity.IsDestroyed || !m.Entity.ActiveInHierarchy) continue;
-            list.Add(new Dictionary<string, object?>
-            {
-                ["path"] = m.Entity.Path,
-                ["state"] = m.m_Animation.CurrentStateName(0),
-                ["health"] = m.m_Damageable?.CurrentHealth,
-                ["mode"] = m.ModeName,
-            });
-        }
     }
 }

@@ -44,18 +44,4 @@ public static class Collectibles
     }
 
     const string k_InventoryTag = "OrsaInventory";
-
-    /// <summary>The "collectibles" section of --report: per zone the wisps found, of how many, and which.</summary>
-    public static Dictionary<string, object?> Report()
-    {
-        var held = Held();
-        var report = new Dictionary<string, object?>();
-        foreach (var zone in Zones)
-        {
-            var prefix = ZonePrefix(zone);
-            var found = held.Where(i => i.StartsWith(prefix, StringComparison.Ordinal)).Order(StringComparer.Ordinal).ToArray();
-            report[zone] = new Dictionary<string, object?> { ["found"] = found.Length, ["of"] = PerZone, ["items"] = found };
-        }
-        return report;
-    }
 }

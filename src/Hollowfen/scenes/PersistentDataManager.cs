@@ -92,10 +92,51 @@ namespace Hollowfen
         public static void ClearStore() => Instance.m_Store.Clear();
 
         /// <summary>Replaces every stored record by <paramref name="records"/> (Continue's records from the settings).</summary>
-        public void ReplaceStore(IEnumerable<KeyValuePair<string, Data>> records)
+        /// <param name="source">Where they were read (the settings file and its key), for the warning about a record its persister cannot take.</param>
+        public void ReplaceStore(IEnumerable<KeyValuePair<string, Data>> records, string? source = null)
         {
             m_Store.Clear();
-            foreach (var (tag, data) in records) m_Store[tag] = data;
+            m_Unchecked.Clear();
+            m_Source = source ?? "the stored records";
+            foreach (var (tag, data) in records)
+            {
+                m_Store[tag] = data;
+                m_Unchecked.Add(tag);
+            }
+        }
+
+        // Records read from a file, not yet held against the persister that takes them: the file is the player's.
+        readonly HashSet<string> m_Unchecked = new();
+        string m_Source = "";
+
+        /// <summary>
+        /// Before a load pass touches anything: each record read from a file is checked against its persister,
+        /// once. A record of another kind than the persister keeps is dropped, a value out of its range mended
+        /// (clamped) by the persister, each with one warning naming the file, the key and the record.
+        /// </summary>
+        void CheckStoredRecords()
+        {
+            if (m_Unchecked.Count == 0) return;
+            foreach (var dp in m_DataPersisters)
+            {
+                var settings = dp.GetDataSettings();
+                if (string.IsNullOrEmpty(settings.dataTag) || !m_Unchecked.Remove(settings.dataTag)) continue;
+                if (!m_Store.TryGetValue(settings.dataTag, out var data)) continue;
+                Type expected;
+                try { expected = dp.SaveData().GetType(); }
+                catch (Exception) { continue; }
+                if (data.GetType() != expected)
+                {
+                    Log.Warning($"{m_Source}: record '{settings.dataTag}' is a {StoredRecords.Describe(data.GetType())}, not the {StoredRecords.Describe(expected)} that {dp.GetType().Name} keeps; it is skipped");
+                    m_Store.Remove(settings.dataTag);
+                    continue;
+                }
+                if (dp is IMendsStoredRecord mender && mender.Mend(data, out var problem) is { } mended)
+                {
+                    Log.Warning($"{m_Source}: record '{settings.dataTag}': {problem}");
+                    m_Store[settings.dataTag] = mended;
+                }
+            }
         }
 
         protected override void OnCreate()
@@ -150,6 +191,7 @@ namespace Hollowfen
 
         void LoadPass()
         {
+            CheckStoredRecords();
             foreach (var dp in m_DataPersisters)
             {
                 var settings = dp.GetDataSettings();
@@ -157,7 +199,12 @@ namespace Hollowfen
                     continue;
                 if (string.IsNullOrEmpty(settings.dataTag)) continue;
                 if (!m_Store.TryGetValue(settings.dataTag, out var data)) continue;
-                dp.LoadData(data);
+                try { dp.LoadData(data); }
+                catch (Exception ex) when (ex is InvalidCastException or FormatException or ArgumentException)
+                {
+                    // A record the check let through and the persister still refused: the others load all the same.
+                    Log.Warning($"record '{settings.dataTag}' could not be restored ({ex.Message}); it is skipped");
+                }
             }
         }
 

@@ -16,6 +16,7 @@ public sealed class KeyUI : Component, IValidatesData
     public static KeyUI? Instance { get => s_Instance.Value; set => s_Instance.Value = value; }
 
     /// <summary>One slot: a UI element with a state machine that has the bool "Active".</summary>
+    [TemplateNeeds(typeof(Hollowfen.Platform.UI.UIElement), typeof(StateMachine))]
     public Template? keyIconTemplate;
     public string[] keyNames = [];
 

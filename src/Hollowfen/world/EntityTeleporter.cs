@@ -36,6 +36,30 @@ public sealed class EntityTeleporter : Component
 
     /// <summary>Lets a new run (a test, a fresh engine) start without the last run's teleporter.</summary>
 
+    /// <summary>
+    /// Behind a black fade, with the player's control taken away meanwhile (her input values cleared
+    /// as the point's <see cref="TransitionPoint.resetInputValuesOnTransition"/> says), the point's
+    /// transitioning entity goes to the entrance of this scene that carries the point's destination
+    /// tag. No such entrance: the warning of <see cref="GetDestination"/>, and nothing moves.
+    /// </summary>
+    public static void Teleport(TransitionPoint transitionPoint)
+    {
+        ArgumentNullException.ThrowIfNull(transitionPoint);
+        var teleporter = Instance;
+        var entrance = teleporter.GetDestination(transitionPoint.transitionDestinationTag);
+        if (entrance == null) return;
+        if (transitionPoint.transitioningEntity is not { } entity)
+        {
+            Log.Warning($"TransitionPoint on '{transitionPoint.Entity.Path}': a teleport needs its transitioningEntity");
+            return;
+        }
+        teleporter.StartRoutine(teleporter.Transition(entity, true, transitionPoint.resetInputValuesOnTransition, entrance.Transform.Position, true));
+    }
+
+    /// <summary>The first entrance with the tag among the loaded scenes, or none with the warning "No entrance was found with the ... tag.".</summary>
+    public SceneTransitionDestination? GetDestination(SceneTransitionDestination.DestinationTag destinationTag) =>
+        SceneTransitionDestination.Find(destinationTag);
+
     /// <summary>To the target's position at once, control and screen untouched.</summary>
     public static void Teleport(Entity entity, Transform target)
     {

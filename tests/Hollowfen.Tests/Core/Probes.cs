@@ -4,10 +4,11 @@ using Hollowfen.Platform;
 
 namespace Hollowfen.Tests.Core;
 
-/// <summary>Writes every callback it gets into a shared journal.</summary>
+/// <summary>Writes every callback it gets into a journal (the test thread's: tests run in parallel).</summary>
 public class LifeProbe : Component
 {
-    public static readonly List<string> Journal = new();
+    [ThreadStatic] static List<string>? t_Journal;
+    public static List<string> Journal => t_Journal ??= new();
     public string label = "";
 
     void Note(string what) => Journal.Add($"{label}:{what}");
