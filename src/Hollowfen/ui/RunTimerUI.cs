@@ -6,12 +6,12 @@ namespace Hollowfen;
 
 /// <summary>
 /// The run timer of the HUD, shown while the assist <see cref="Assist.RunTimer"/> is on: the run's
-/// time (<see cref="RunStats.Seconds"/>) as minutes and seconds in two texts, so that a new second
+/// time (<see cref="RunStats.Seconds"/>) as minutes and seconds in two texts either side of a colon, so that a new second
 /// swaps in a string made when the timer was created instead of making one.
 /// </summary>
 public class RunTimerUI : Component
 {
-    /// <summary>The minutes with their colon ("12:"), aligned right.</summary>
+    /// <summary>The minutes ("12"), aligned right, left of a colon of their own.</summary>
     public UIText? minutes;
     /// <summary>The seconds ("05"), aligned left.</summary>
     public UIText? seconds;
@@ -20,7 +20,7 @@ public class RunTimerUI : Component
 
     const int k_MaxMinutes = 999;
     static readonly IReadOnlyList<string> s_Seconds = Enumerable.Range(0, 60).Select(s => s.ToString("00", CultureInfo.InvariantCulture)).ToArray();
-    static readonly IReadOnlyList<string> s_Minutes = Enumerable.Range(0, k_MaxMinutes + 1).Select(m => m.ToString(CultureInfo.InvariantCulture) + ":").ToArray();
+    static readonly IReadOnlyList<string> s_Minutes = Enumerable.Range(0, k_MaxMinutes + 1).Select(m => m.ToString(CultureInfo.InvariantCulture)).ToArray();
     int m_Shown = -1;
     bool m_On;
 

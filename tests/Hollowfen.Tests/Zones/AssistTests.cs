@@ -83,7 +83,7 @@ public class AssistTests
         Assert.Equal(7, orsa.damageable.CurrentHealth);
         Assert.Equal(7, game.Get<HealthUI>("HUD/Hearts").Icons.Count);
         Assert.True(game.Find("HUD/RunTimer/Shown").ActiveSelf);
-        Assert.Equal("0:", game.Get<Hollowfen.Platform.UI.UIText>("HUD/RunTimer/Shown/Minutes").text);
+        Assert.Equal("0", game.Get<Hollowfen.Platform.UI.UIText>("HUD/RunTimer/Shown/Minutes").text);
         Assert.Equal("02", game.Get<Hollowfen.Platform.UI.UIText>("HUD/RunTimer/Shown/Seconds").text);
     }
 
