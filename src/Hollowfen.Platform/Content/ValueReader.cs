@@ -101,7 +101,7 @@ internal sealed class ValueReader
         assign(ReadValue(node, type, owner, field, range));
     }
 
-    /// <summary>A sequence; a single value counts as a list of one, an empty value as an empty list.</summary>
+    /// <summary>A sequence; an empty value counts as an empty list, any other single value is an error.</summary>
     YamlSequenceNode AsSequence(YamlNode node, string field)
     {
         if (node is YamlSequenceNode s) return s;

@@ -111,7 +111,8 @@ public sealed class GameHost : IDisposable
     public InputScript? Script { get; }
     public AudioSystem Audio { get; }
 
-    /// <summary>The sound is mixed after every other end-of-update system, so it hears the whole frame's changes.</summary>
+    /// <summary>The sound is mixed after the other end-of-update systems, so it hears the whole frame's changes (only the
+    /// debug overlay's layout, of the same order and added later, comes after it).</summary>
     public const int AudioUpdateOrder = 1000;
 
     /// <summary>Columns of the --trace CSV after frame and time; the game adds its own.</summary>

@@ -12,8 +12,8 @@ public static class Physics2D
     static PhysicsWorld W => PhysicsWorld.Current;
     // The single-hit forms share one slot (everything runs on the main thread); it is cleared after each read.
     // One hit's room for the casts that want the first hit only: each thread its own, as each runs its own engine.
-    [ThreadStatic] static RaycastHit[]? t_One;
-    static RaycastHit[] One => t_One ??= new RaycastHit[1];
+    [ThreadStatic] static RaycastHit[]? s_One;
+    static RaycastHit[] One => s_One ??= new RaycastHit[1];
 
     public static Vector2 Gravity { get => W.Gravity; set => W.Gravity = value; }
 

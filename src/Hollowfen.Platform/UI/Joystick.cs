@@ -27,6 +27,11 @@ public sealed class Joystick : UIElement, IPointerDownHandler, IDragHandler, IPo
     public Key[] downKeys = [];
     public bool followLeftStick;
     public bool followDPad;
+    /// <summary>Pad buttons that push the stick as its keys do (a d-pad direction, or any button bound to one).</summary>
+    public PadButton[] leftButtons = [];
+    public PadButton[] rightButtons = [];
+    public PadButton[] upButtons = [];
+    public PadButton[] downButtons = [];
 
     int m_PointerId;
     bool m_Dragging;
@@ -49,8 +54,8 @@ public sealed class Joystick : UIElement, IPointerDownHandler, IDragHandler, IPo
         var value = m_Dragging ? m_Finger : Vector2.Zero;
         if (!Engine.HasCurrent || !IsActiveAndEnabled) return value;
         var d = InputDevices.Current;
-        float x = Held(d, rightKeys) - Held(d, leftKeys);
-        float y = Held(d, upKeys) - Held(d, downKeys);
+        float x = Math.Max(Held(d, rightKeys), Held(d, rightButtons)) - Math.Max(Held(d, leftKeys), Held(d, leftButtons));
+        float y = Math.Max(Held(d, upKeys), Held(d, upButtons)) - Math.Max(Held(d, downKeys), Held(d, downButtons));
         if (followDPad)
         {
             x = Larger(x, (d.IsDown(PadButton.DPadRight) ? 1f : 0f) - (d.IsDown(PadButton.DPadLeft) ? 1f : 0f));
@@ -73,6 +78,13 @@ public sealed class Joystick : UIElement, IPointerDownHandler, IDragHandler, IPo
     {
         foreach (var k in keys)
             if (k != Key.None && d.IsDown(k)) return 1f;
+        return 0f;
+    }
+
+    static float Held(InputDevices d, PadButton[] buttons)
+    {
+        foreach (var b in buttons)
+            if (d.IsDown(b)) return 1f;
         return 0f;
     }
 

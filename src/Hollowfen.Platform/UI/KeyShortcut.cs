@@ -15,6 +15,8 @@ public sealed class KeyShortcut : Component
     public PadButton[] padButtons = [];
 
     internal bool m_Held;
+    // Held since a capture took the keys: its release presses nothing.
+    internal bool m_Swallowed;
     bool m_WaitForRelease;
     internal readonly PointerEventData m_Pointer = new();
     UIEventSystem? m_Events;

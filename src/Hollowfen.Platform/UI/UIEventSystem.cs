@@ -29,6 +29,8 @@ public sealed class UIEventSystem
     readonly PointerEventData m_SubmitPointer = new();
     UIButton? m_Selected, m_Hovered, m_Submitting;
     bool m_StickHeld, m_StickXHeld;
+    IInputCapture? m_Capture;
+    bool m_CaptureEnded;
 
     // The stick counts as a press past the first value and again only after it falls back below the second.
     const float k_StickPress = 0.5f, k_StickRelease = 0.3f;
@@ -89,6 +91,30 @@ public sealed class UIEventSystem
         if (shortcut.m_Held) SetShortcut(shortcut, false);
     }
 
+    /// <summary>
+    /// Hands the keys and pad to <paramref name="capture"/> until it says it is done (see
+    /// <see cref="IInputCapture"/>); a capture already running is dropped.
+    /// </summary>
+    public void BeginCapture(IInputCapture capture)
+    {
+        if (m_Submitting != null) EndSubmit(click: false);
+        m_Capture = capture;
+    }
+
+    /// <summary>Ends <paramref name="capture"/> if it is the one running (its owner closing).</summary>
+    public void EndCapture(IInputCapture capture)
+    {
+        if (m_Capture != capture) return;
+        m_Capture = null;
+        m_CaptureEnded = true;
+    }
+
+    /// <summary>
+    /// A capture has the keys, or had them earlier in this frame: whatever reads a key in this frame
+    /// leaves it alone (the press was the capture's).
+    /// </summary>
+    public bool IsCapturing => m_Capture != null || m_CaptureEnded;
+
     /// <summary>The keyboard and gamepad selection, if any.</summary>
     public UIButton? Selected => m_Selected;
 
@@ -131,6 +157,7 @@ public sealed class UIEventSystem
         // Hidden canvases too: code reads element rectangles before they first show.
         for (int i = 0; i < m_Canvases.Count; i++) m_Canvases[i].Layout();
 
+        m_CaptureEnded = false;
         for (int i = 0; i < m_Slots.Length; i++) m_Slots[i].Seen = false;
         bool pressed = false;
         if (m_Devices.PointerDown && m_Devices.PointerPosition is { } mouse) pressed |= Track(PointerEventData.MouseId, mouse);
@@ -141,10 +168,18 @@ public sealed class UIEventSystem
         for (int i = 0; i < m_Slots.Length; i++)
             if (m_Slots[i].Active) OfferHeld(m_Slots[i]);
 
+        bool capturing = m_Capture != null;
         for (int i = 0; i < m_Shortcuts.Count; i++)
         {
             var s = m_Shortcuts[i];
             bool held = s.ReadHeld(m_Devices);
+            if (capturing || s.m_Swallowed)
+            {
+                // Keys pressed for a capture are its own: they press no shortcut, now or when let go.
+                if (held && !s.m_Held) { s.m_Held = true; s.m_Swallowed = true; }
+                else if (!held && s.m_Swallowed) { s.m_Held = false; s.m_Swallowed = false; }
+                continue;
+            }
             // Like the keys that drive a menu, a shortcut does not press a button under an overlay
             // that swallows presses (a fade, the loading screen); one held as the overlay comes up is let go without a click.
             if (held && IsShortcutCovered(s))
@@ -159,6 +194,14 @@ public sealed class UIEventSystem
         if (pressed) PointerSeen = true;
 
         UpdateHover();
+        if (m_Capture is { } capture)
+        {
+            bool done;
+            try { done = capture.Capture(m_Devices); }
+            catch (Exception ex) { done = true; m_Engine.ReportError(capture as Component, "Capture", ex); }
+            if (done && m_Capture == capture) EndCapture(capture);
+            return;
+        }
         Navigate();
     }
 

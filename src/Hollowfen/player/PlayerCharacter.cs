@@ -6,8 +6,10 @@ using Hollowfen.Platform;
 using Hollowfen.Platform.Timeline;
 using Hollowfen.Platform.Animation;
 using Hollowfen.Platform.Hosting;
+using Hollowfen.Platform.Input;
 using Hollowfen.Platform.Physics;
 using Hollowfen.Platform.Rendering;
+using Hollowfen.Platform.UI;
 using static Hollowfen.Platform.Numbers;
 
 namespace Hollowfen;
@@ -213,14 +215,24 @@ public sealed class PlayerCharacter : Component, ITriggerListener, ICheckpointRe
         // The run's time: real time in play, not under the pause, a stall counted as the clock counts it.
         if (m_InRun && Time.TimeScale > 0f) RunStats.Tick(MathF.Min(Time.UnscaledDeltaTime, k_MaxCountedFrame));
         var input = PlayerInput.Instance;
-        if (input == null || !input.Pause.Down) return;
+        if (input == null) return;
+        // A pad taken out in play pauses the game (once she has control and no fade runs).
+        if (InputDevices.Current.PadUnplugged && !m_InPause) m_PauseForUnplug = true;
+        bool unplugged = m_PauseForUnplug && input.HaveControl && !m_InPause;
+        // Escape always leaves the pause menu, also when the pause is bound to another key.
+        bool escape = m_InPause && InputDevices.Current.WasPressed(Key.Escape) && input.Pause.key != Key.Escape;
+        if (!input.Pause.Down && !unplugged && !escape) return;
+        // A press a rebinding took (Escape cancelling it, or the key being bound) is not a pause.
+        if (UIEventSystem.Current.IsCapturing) return;
         if (m_InPause)
         {
+            m_PauseForUnplug = false;
             // Over a sub-menu (the options) the press goes up one level there, not back to the game.
             if (!SubMenu.TakesBack) Unpause();
             return;
         }
         if (ScreenFader.IsFading) return;
+        m_PauseForUnplug = false;
         input.ReleaseControl(false);
         // Only the pause button keeps working, so that it can end the pause.
         input.Pause.GainControl();
@@ -698,6 +710,8 @@ public sealed class PlayerCharacter : Component, ITriggerListener, ICheckpointRe
         m_FlickerDuration = damageable != null ? damageable.invulnerabilityDuration : 0f;
         FlickerTurn();
     }
+
+    bool m_PauseForUnplug;
 
     void FlickerStep()
     {

@@ -98,8 +98,9 @@ public class SubMenu : Component
         if (!IsOpen && (bindings == null || !bindings.IsActive) && (assist == null || !assist.IsActive)) { open.Remove(this); return; }
         var d = InputDevices.Current;
         if (!(d.WasPressed(Key.Escape) || d.WasPressed(Key.Backspace) || d.WasPressed(PadButton.B) || d.WasPressed(PadButton.Menu))) return;
-        // Not under an overlay that swallows presses (a fade), as for every other menu key.
-        if (UIEventSystem.Current.KeysBlocked) return;
+        // Not under an overlay that swallows presses (a fade), as for every other menu key, nor
+        // when the press was a rebinding's (Escape or B cancelling it, or the key being bound).
+        if (UIEventSystem.Current.KeysBlocked || UIEventSystem.Current.IsCapturing) return;
         GoUp();
     }
 

@@ -7,8 +7,8 @@ namespace Hollowfen.Tests.Core;
 /// <summary>Writes every callback it gets into a journal (the test thread's: tests run in parallel).</summary>
 public class LifeProbe : Component
 {
-    [ThreadStatic] static List<string>? t_Journal;
-    public static List<string> Journal => t_Journal ??= new();
+    [ThreadStatic] static List<string>? s_Journal;
+    public static List<string> Journal => s_Journal ??= new();
     public string label = "";
 
     void Note(string what) => Journal.Add($"{label}:{what}");

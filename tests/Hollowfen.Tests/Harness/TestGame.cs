@@ -84,6 +84,10 @@ public sealed class TestGame : IDisposable
     /// <summary>Pointer at internal pixel coordinates (null removes it).</summary>
     public void Pointer(Vector2? position, bool down) { m_Input.Pointer = position; m_Input.PointerDown = down; }
     public List<TouchPoint> Touches => m_Input.Touches;
+    /// <summary>A pad of this family is plugged in from the next frame (pressing a pad button plugs a generic one).</summary>
+    public void PlugPad(PadFamily family = PadFamily.Generic) { m_Input.PadIn = true; m_Input.Family = family; }
+    /// <summary>Takes the pad out: its buttons and sticks let go.</summary>
+    public void UnplugPad() { m_Input.PadIn = false; m_Input.Pad.Clear(); m_Input.Axes.Clear(); }
 
     /// <summary>Holds a key for <paramref name="frames"/> frames, then releases it and runs one more frame.</summary>
     public void Tap(Key key, int frames = 1)
@@ -104,13 +108,17 @@ public sealed class TestGame : IDisposable
         public Vector2? Pointer;
         public bool PointerDown;
         public readonly List<TouchPoint> Touches = new();
+        // Once a pad is used it stays plugged in until the test takes it out.
+        public bool PadIn;
+        public PadFamily Family;
 
         public void Fill(InputFrame frame, long frameIndex)
         {
             foreach (var k in Keys) frame.Keys[(int)k] = true;
             foreach (var b in Pad) frame.PadButtons[(int)b] = true;
             foreach (var (a, v) in Axes) frame.PadAxes[(int)a] = v;
-            if (Pad.Count > 0 || Axes.Count > 0) frame.PadConnected = true;
+            if (Pad.Count > 0 || Axes.Count > 0) PadIn = true;
+            if (PadIn) { frame.PadConnected = true; frame.PadFamily = Family; }
             if (Pointer != null) { frame.Pointer = Pointer; frame.PointerDown |= PointerDown; }
             frame.Touches.AddRange(Touches);
         }

@@ -96,8 +96,8 @@ public class MenuNavigationTests
         menu.Choose("Controls");
         menu.Confirm();
         Assert.True(game.Get<Canvas>("Options/Bindings").Enabled);
-        Assert.StartsWith("A - Move Left\n", game.Get<UIText>("Options/Bindings/Panel/List").text);
-        Assert.Equal("Back", menu.Selected);
+        Assert.Equal(["Left", "Right", "Crouch", "Jump", "Staff", "Gun", "Interact", "Pause", "Size", "Opacity", "LeftHanded", "Reset", "Back"], menu.Cycle());
+        Assert.Equal("Space", game.Get<UIText>("Options/Bindings/Panel/Jump/Key").text);
         menu.Back();
         Assert.False(game.Get<Canvas>("Options/Bindings").Enabled);
         Assert.Equal("Controls", menu.Selected);
