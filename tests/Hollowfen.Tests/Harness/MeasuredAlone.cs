@@ -1,8 +1,9 @@
 namespace Hollowfen.Tests;
 
 /// <summary>
-/// Tests that count what the first use of something allocates run after the others, one at a time:
-/// the process's shared caches (compiled code, the table of waits) are then what one run left them.
+/// Tests that count the bytes a stretch of play allocates run after the others, one at a time: the
+/// process's shared caches (compiled code, type tables) are then what one run left them, and no other
+/// test's work grows them in the middle of a count.
 /// </summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class MeasuredAlone
