@@ -42,7 +42,48 @@ public static class Program
             Console.Error.WriteLine("hollowfen: warning: --screenshot needs a window; ignored with --headless");
             options.ScreenshotFile = null;
         }
+        if (options.Check) return RunCheck();
+        if (options.Headless && options.Watch == true)
+            Console.Error.WriteLine("hollowfen: warning: --watch reloads in the window; ignored with --headless");
+        if (options.Headless && options.RenderScene != null)
+        {
+            Console.Error.WriteLine("hollowfen: --render-scene draws with the window's drawing code: it needs a window (run it under xvfb-run without --headless)");
+            return 2;
+        }
+        if (options.RenderScene != null)
+        {
+            // The scene is loaded and run for a couple of frames (so what starts at its first update has), then drawn whole.
+            options.Scene = options.RenderScene;
+            options.Watch = false;
+            options.Frames = null;
+        }
         return options.Headless ? RunHeadless(options) : RunWindow(options);
+    }
+
+    /// <summary>--check: every error of the content, one line each, on stdout; exit 1 if there is one.</summary>
+    static int RunCheck()
+    {
+        Hollowfen.GameSetup.Register();
+        Hollowfen.Platform.Log.WriteToStderr = false;
+        ContentCheck.Result result;
+        string root;
+        try
+        {
+            root = GameHost.FindContentRoot();
+            result = ContentCheck.Run(root);
+        }
+        catch (ContentException e)
+        {
+            Console.Out.WriteLine(OneLine(e.Message));
+            return 1;
+        }
+        var here = Directory.GetCurrentDirectory();
+        foreach (var e in result.Errors) Console.Out.WriteLine(ContentCheck.Line(e, here));
+        var what = string.Join(", ", result.Counts.Select(c => $"{c.Value} {c.Key}"));
+        Console.Out.WriteLine(result.Errors.Count == 0
+            ? $"hollowfen --check: the content loads without an error ({what})"
+            : $"hollowfen --check: {result.Errors.Count} error{(result.Errors.Count == 1 ? "" : "s")} in the content ({what})");
+        return result.Errors.Count == 0 ? 0 : 1;
     }
 
     static int RunHeadless(HostOptions options)

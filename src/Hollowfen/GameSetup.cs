@@ -15,7 +15,11 @@ public static class GameSetup
     {
         ComponentTypes.Register(typeof(GameSetup).Assembly);
         GameHost.Install = Install;
+        ContentCheck.AddGameCheck(s_CheckTables);
     }
+
+    static readonly Action<GameHost, ICollection<ContentException>> s_CheckTables = (host, faults) =>
+        Translator.CheckTables(host.Resources, () => host.Engine.Services.TryGet<PixelFont>(), faults);
 
     static void Install(GameHost host)
     {
@@ -51,6 +55,7 @@ public static class GameSetup
             if (SceneController.IsTransitioning) return;
             input.GainControl();
         };
+        ReloadKeeper.Install(host);
         GameReport.Install(host);
     }
 }

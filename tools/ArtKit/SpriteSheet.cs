@@ -17,7 +17,7 @@ public class SpriteSheet(string fileName, string description, string? generator 
 
     public IEnumerable<string> Names => _sprites.Select(s => s.Name);
 
-    public void Add(string name, Canvas art, (int X, int Y)? pivot = null, string? note = null) =>
+    public void Add(string name, PixelGrid art, (int X, int Y)? pivot = null, string? note = null) =>
         Add(name, art.Rows(), pivot, note);
 
     /// <summary>Adds a sprite by its rows, top row first. They are read when the sheet is written.</summary>
@@ -34,7 +34,7 @@ public class SpriteSheet(string fileName, string description, string? generator 
     /// </summary>
     public void Colour(char key, string colour)
     {
-        if (key == Canvas.Clear || _palette.Any(p => p.Key == key))
+        if (key == PixelGrid.Clear || _palette.Any(p => p.Key == key))
             throw new InvalidOperationException($"palette character '{key}' of {FileName} is transparent or given twice");
         _palette.Add((key, colour));
     }

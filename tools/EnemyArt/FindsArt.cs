@@ -10,9 +10,9 @@ namespace Hollowfen.Tools.EnemyArt;
 internal static class FindsArt
 {
     /// <summary>A wisp, 12x14: a pale teal flame over a bright core, its tip swaying with the frame.</summary>
-    public static Canvas Wisp(int frame)
+    public static PixelGrid Wisp(int frame)
     {
-        var c = new Canvas(12, 14);
+        var c = new PixelGrid(12, 14);
         int sway = frame switch { 1 => 1, 3 => -1, _ => 0 };
         // The halo: a few loose motes around the flame.
         var motes = new (int X, int Y)[] { (1, 6), (10, 4), (2, 11), (9, 10), (5, 0) };
@@ -29,9 +29,9 @@ internal static class FindsArt
     }
 
     /// <summary>The HUD's wisp sign, 8x10: the flame alone, flat.</summary>
-    public static Canvas HudWisp()
+    public static PixelGrid HudWisp()
     {
-        var c = new Canvas(8, 10);
+        var c = new PixelGrid(8, 10);
         c.Ellipse(4, 6.5, 2.8, 2.6, 'Q');
         c.Line(4, 5, 4, 1, 'Q');
         c.Ellipse(4, 4.5, 1.6, 2.4, 'Q');
@@ -46,9 +46,9 @@ internal static class FindsArt
     /// wings with pale eye-spots. Frames 0-3 beat the wings (up, level, down, level); <paramref name="hurt"/>
     /// flushes the wings red; <paramref name="fold"/> (1-3) folds them as it drops, dead.
     /// </summary>
-    public static Canvas Moth(int frame, bool hurt = false, int fold = 0)
+    public static PixelGrid Moth(int frame, bool hurt = false, int fold = 0)
     {
-        var c = new Canvas(24, 18);
+        var c = new PixelGrid(24, 18);
         // Wing tip height: up, level, down, level.
         int tip = fold > 0 ? 2 + fold * 2 : frame switch { 0 => 1, 2 => 14, _ => 7 };
         char wing = hurt ? 'r' : 'B', wingLight = hurt ? 'R' : 'i', spot = hurt ? 'u' : 'I';
@@ -71,7 +71,7 @@ internal static class FindsArt
     }
 
     /// <summary>A broad wing from its root at (rx, ry) out to a tip at height <paramref name="tip"/>, towards the left.</summary>
-    static void Wing(Canvas c, int rx, int ry, int back, int tip, char dark, char light, char spot)
+    static void Wing(PixelGrid c, int rx, int ry, int back, int tip, char dark, char light, char spot)
     {
         double tx = rx - 9 - back, ty = tip;
         double mx = (rx + tx) / 2.0, my = (ry + ty) / 2.0;

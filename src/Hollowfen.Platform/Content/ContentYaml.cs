@@ -17,6 +17,7 @@ internal static class ContentYaml
     {
         try
         {
+            ContentFiles.Note(path);
             return Hosting.FileKind.ReadTextCapped(path, MaxFileBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -35,7 +36,7 @@ internal static class ContentYaml
     {
         try
         {
-            return File.ReadAllBytes(path);
+            return ContentFiles.ReadBytes(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -63,6 +64,9 @@ internal static class ContentYaml
     /// <see cref="LoadRoot"/> for files whose tree is only read: the tree parsed from the same text of the same file
     /// before is given again (the text is compared in full, so an edited file is parsed anew). Failures are not kept.
     /// </summary>
+    /// <summary>The text of the file's shared tree: what it held when it last parsed (a reload's way back to it).</summary>
+    public static string? SharedText(string file) => s_Shared.TryGetValue(file, out var kept) ? kept.Text : null;
+
     public static YamlMappingNode LoadSharedRoot(string text, string file)
     {
         if (s_Shared.TryGetValue(file, out var kept) && string.Equals(kept.Text, text, StringComparison.Ordinal)) return kept.Root;

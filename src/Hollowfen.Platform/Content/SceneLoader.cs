@@ -73,38 +73,45 @@ public sealed class SceneLoader : ISceneSource
     };
     static readonly HashSet<string> s_TilemapKeys = ["name", "tileset", "at", "rows", "layer", "sortingLayer", "order", "color", "components", "active"];
 
-    public BuiltScene Build(string name, IReadOnlyList<Entity> reachable)
+    public BuiltScene Build(string name, IReadOnlyList<Entity> reachable) => Build(name, reachable, skipOutside: false);
+
+    /// <param name="skipOutside">Leaves the references to entities outside the scene unresolved (the content check of an overlay whose zones did not load).</param>
+    internal BuiltScene Build(string name, IReadOnlyList<Entity> reachable, bool skipOutside)
     {
         var file = FileOf(name);
-        if (Tiled.TiledReader.IsMap(file)) return BuildMap(file, reachable);
+        if (Tiled.TiledReader.IsMap(file)) return BuildMap(file, reachable, skipOutside);
         if (LoadTimes.On) LoadTimes.Enter("scene file");
         string text;
         try { text = ContentYaml.ReadFile(file); }
         finally { if (LoadTimes.On) LoadTimes.Leave(); }
-        return BuildFromText(text, file, reachable);
+        return BuildFromText(text, file, reachable, skipOutside);
     }
 
     /// <summary>Builds scene text (tests use this with fixture files).</summary>
-    public BuiltScene BuildFromText(string text, string file, IReadOnlyList<Entity> reachable)
+    public BuiltScene BuildFromText(string text, string file, IReadOnlyList<Entity> reachable) => BuildFromText(text, file, reachable, skipOutside: false);
+
+    BuiltScene BuildFromText(string text, string file, IReadOnlyList<Entity> reachable, bool skipOutside)
     {
         YamlMappingNode root;
         if (LoadTimes.On) LoadTimes.Enter("scene file");
         try { root = ContentYaml.LoadSharedRoot(text, file); }
         finally { if (LoadTimes.On) LoadTimes.Leave(); }
-        return BuildFromRoot(root, file, reachable);
+        return BuildFromRoot(root, file, reachable, skipOutside);
     }
 
     /// <summary>Builds a Tiled map (.tmx, .tmj): it is turned into the data a YAML scene holds, then built the same way.</summary>
-    public BuiltScene BuildMap(string file, IReadOnlyList<Entity> reachable)
+    public BuiltScene BuildMap(string file, IReadOnlyList<Entity> reachable) => BuildMap(file, reachable, skipOutside: false);
+
+    BuiltScene BuildMap(string file, IReadOnlyList<Entity> reachable, bool skipOutside)
     {
         YamlMappingNode root;
         if (LoadTimes.On) LoadTimes.Enter("scene file");
         try { root = Tiled.TiledScene.Load(file, m_Resources, Engine.Current.Project); }
         finally { if (LoadTimes.On) LoadTimes.Leave(); }
-        return BuildFromRoot(root, file, reachable);
+        return BuildFromRoot(root, file, reachable, skipOutside);
     }
 
-    BuiltScene BuildFromRoot(YamlMappingNode root, string file, IReadOnlyList<Entity> reachable)
+    BuiltScene BuildFromRoot(YamlMappingNode root, string file, IReadOnlyList<Entity> reachable, bool skipOutside)
     {
         var builder = new EntityBuilder(m_Resources, file);
         var roots = new List<Entity>();
@@ -141,7 +148,7 @@ public sealed class SceneLoader : ISceneSource
             }
         }
         if (LoadTimes.On) LoadTimes.Enter("references");
-        try { builder.ResolveReferences(roots, reachable); }
+        try { builder.ResolveReferences(roots, reachable, skipAbsolute: skipOutside); }
         catch (Exception ex) when (ex is not ContentException) { throw new ContentException(file, 0, "references", $"{ex.Message} ({ex.GetType().Name})", ex); }
         finally { if (LoadTimes.On) LoadTimes.Leave(); }
         return new BuiltScene { SourceFile = file, Roots = roots, Bounds = bounds, Lines = lines };

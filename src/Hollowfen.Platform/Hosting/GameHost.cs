@@ -29,6 +29,13 @@ public sealed class GameHost : IDisposable
     public static Action<GameHost>? Install { get; set; }
 
     public GameHost(HostOptions options, string? contentRoot = null, SettingsStore? settings = null)
+        : this(options, contentRoot, settings, faults: null) { }
+
+    /// <param name="faults">
+    /// Given (the content check): a broken art sheet, tileset, material list or font, and a stored template the game
+    /// checks at its start, is added here and left out instead of stopping the boot. The project file still stops it.
+    /// </param>
+    internal GameHost(HostOptions options, string? contentRoot, SettingsStore? settings, List<ContentException>? faults)
     {
         Options = options;
         ContentRoot = contentRoot ?? FindContentRoot();
@@ -39,7 +46,8 @@ public sealed class GameHost : IDisposable
         Log.AddListener(m_LogListener);
         // The art and the font stand alone and are most of the boot's reading: they load on workers meanwhile.
         var root = ContentRoot;
-        var art = Task.Run(() => SpriteLibrary.Load(root));
+        var artFaults = new List<ContentException>();
+        var art = Task.Run(() => faults != null ? SpriteLibrary.LoadCollecting(root, artFaults) : SpriteLibrary.Load(root));
         var font = Task.Run(() => PixelFont.LoadFrom(root));
         // So are the templates and state machines (once per process): a scene's first load finds them parsed.
         var trees = Task.Run(() => ContentYaml.ReadSharedTrees(root, "templates", "statemachines"));
@@ -51,19 +59,23 @@ public sealed class GameHost : IDisposable
         // Made now so that a bad "physics" section of the project fails the boot, not the first collider.
         Physics.PhysicsWorld.Of(Engine);
         SceneLoader = new SceneLoader(Resources);
+        Reload = new ContentReload(this);
         Engine.SceneManager.Source = SceneLoader;
 
         // A broken file throws here as it would have loading in turn (the project's own faults first).
         Sprites = art.GetAwaiter().GetResult();
+        faults?.AddRange(artFaults);
         Resources.Register<Sprite>(name => Sprites.TryGet(name, out var s) ? s : null);
-        Materials = MaterialLibrary.Load(ContentRoot);
-        Resources.Register<Material>(Materials.Find);
+        Materials = Collect(faults, () => MaterialLibrary.Load(ContentRoot), () => new MaterialLibrary());
+        Resources.Register<Material>(name => Materials.Find(name));
         // Tilesets name their tiles' surfaces, which the project lists.
-        Tilesets = TilesetLoader.LoadAll(ContentRoot, Sprites, Project.Surfaces);
+        Tilesets = faults != null
+            ? TilesetLoader.LoadAllCollecting(ContentRoot, Sprites, Project.Surfaces, faults)
+            : TilesetLoader.LoadAll(ContentRoot, Sprites, Project.Surfaces);
         Resources.Register<Tileset>(name => Tilesets.GetValueOrDefault(name));
         Animation.StateMachineLibrary.Install(Engine, Resources);
         Timeline.TimelineLibrary.Install(Engine, Resources);
-        Engine.Services.Set(font.GetAwaiter().GetResult());
+        if (Collect<PixelFont?>(faults, () => font.GetAwaiter().GetResult(), () => null) is { } loadedFont) Engine.Services.Set(loadedFont);
         // Tiles are named "tileset/char" in data (sound overrides per surface tile).
         Resources.Register<TileDef>(FindTile);
 
@@ -75,7 +87,7 @@ public sealed class GameHost : IDisposable
         Engine.AddSystem(EnginePhase.EndUpdate, () => Audio.Update(Engine.Clock.UnscaledDeltaTime), AudioUpdateOrder);
 
         ComponentTypes.Register(typeof(Component).Assembly);
-        Install?.Invoke(this);
+        Collect(faults, () => { Install?.Invoke(this); return true; }, () => false);
 
         // Loading leaves garbage (parse trees, synthesis scratch) that play, which allocates nothing, would never
         // collect: the heap is compacted once the load is over, so what the process holds is what is live.
@@ -97,6 +109,18 @@ public sealed class GameHost : IDisposable
         }
     }
 
+    /// <summary>Loads with <paramref name="load"/>; with <paramref name="faults"/>, a content fault is added there and <paramref name="instead"/> given.</summary>
+    static T Collect<T>(List<ContentException>? faults, Func<T> load, Func<T> instead)
+    {
+        if (faults == null) return load();
+        try { return load(); }
+        catch (ContentException e)
+        {
+            faults.Add(e);
+            return instead();
+        }
+    }
+
     public HostOptions Options { get; }
     public string ContentRoot { get; }
     public ProjectData Project { get; }
@@ -105,9 +129,22 @@ public sealed class GameHost : IDisposable
     public InputDevices Devices { get; }
     public RenderRegistry Render { get; }
     public SceneLoader SceneLoader { get; }
-    public SpriteLibrary Sprites { get; }
+    /// <summary>The art; a reload of changed art replaces it.</summary>
+    public SpriteLibrary Sprites { get; private set; }
     public MaterialLibrary Materials { get; }
-    public IReadOnlyDictionary<string, Tileset> Tilesets { get; }
+    /// <summary>The tilesets; a reload of changed tilesets or art replaces them.</summary>
+    public IReadOnlyDictionary<string, Tileset> Tilesets { get; private set; }
+    /// <summary>Live reload of changed content files (see <see cref="ContentReload"/>).</summary>
+    public ContentReload Reload { get; }
+
+    /// <summary>Puts in the libraries given (null keeps one); returns the ones they replace.</summary>
+    internal (SpriteLibrary Sprites, IReadOnlyDictionary<string, Tileset> Tilesets) SwapLibraries(SpriteLibrary? sprites, IReadOnlyDictionary<string, Tileset>? tilesets)
+    {
+        var old = (Sprites, Tilesets);
+        if (sprites != null) Sprites = sprites;
+        if (tilesets != null) Tilesets = tilesets;
+        return old;
+    }
     public InputScript? Script { get; }
     public AudioSystem Audio { get; }
 
@@ -169,6 +206,7 @@ public sealed class GameHost : IDisposable
     {
         Interlocked.Increment(ref m_FramesBegun);
         EnsureCurrent();
+        if (Reload.HasPending) Reload.TryPending();
         Engine.Update(deltaTime);
         m_Recorder?.Record(Devices.Frame, Engine.Clock.FrameCount - 1);
         Engine.Render(draw);

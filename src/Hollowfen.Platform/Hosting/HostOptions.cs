@@ -15,10 +15,19 @@ public sealed class HostOptions
     public string? ScreenshotFile;
     public bool ShowHelp;
     public bool ShowVersion;
+    /// <summary>Live reload in the window: --watch turns it on, --no-watch off; null leaves it to the build (on from a checkout's build).</summary>
+    public bool? Watch;
+    /// <summary>--check: load every piece of content without playing, print every error, exit 1 if there is one.</summary>
+    public bool Check;
+    /// <summary>--render-scene NAME FILE: draw the whole scene to a PNG and exit.</summary>
+    public string? RenderScene;
+    public string? RenderFile;
 
     public const string Usage =
         "usage: hollowfen [--scene NAME] [--headless] [--frames N] [--input FILE] [--record FILE]\n" +
-        "                 [--report FILE] [--trace FILE] [--screenshot FILE] [--version]\n" +
+        "                 [--report FILE] [--trace FILE] [--screenshot FILE] [--watch | --no-watch] [--version]\n" +
+        "       hollowfen --check\n" +
+        "       hollowfen --render-scene NAME FILE.png\n" +
         "  --scene NAME       start in this scene (default: the first of the scene list)\n" +
         "  --headless         no window and no audio device; exactly 1/60 s per frame, as fast as possible\n" +
         "  --frames N         stop after N frames and exit 0\n" +
@@ -27,6 +36,10 @@ public sealed class HostOptions
         "  --report FILE      write a JSON summary at exit\n" +
         "  --trace FILE       write one CSV row per frame\n" +
         "  --screenshot FILE  save the last frame drawn as PNG (needs a window)\n" +
+        "  --watch            reload content files the scene uses when they are saved (the default from a checkout's build)\n" +
+        "  --no-watch         no live reload, also from a checkout's build\n" +
+        "  --check            load all the content without playing, print every error as file:line: message, exit 1 on any\n" +
+        "  --render-scene NAME FILE.png  draw the whole scene, entities included, at one pixel per art pixel (needs a window)\n" +
         "  --version          print the game's version and exit";
 
     /// <summary>Parses the arguments; throws <see cref="ArgumentException"/> with a one-line message.</summary>
@@ -59,6 +72,13 @@ public sealed class HostOptions
                 case "--screenshot": o.ScreenshotFile = Value(); break;
                 case "--help": case "-h": o.ShowHelp = true; break;
                 case "--version": o.ShowVersion = true; break;
+                case "--watch": o.Watch = true; break;
+                case "--no-watch": o.Watch = false; break;
+                case "--check": o.Check = true; break;
+                case "--render-scene":
+                    o.RenderScene = Value();
+                    o.RenderFile = Value();
+                    break;
                 default: throw new ArgumentException($"unknown option '{a}' (try --help)");
             }
         }
@@ -73,7 +93,7 @@ public sealed class HostOptions
         }
         var outputs = new List<(string Option, string Full)>();
         if (o.InputFile != null) outputs.Add(("--input", FullPath("--input", o.InputFile)));
-        foreach (var (option, path) in new[] { ("--record", o.RecordFile), ("--report", o.ReportFile), ("--trace", o.TraceFile), ("--screenshot", o.ScreenshotFile) })
+        foreach (var (option, path) in new[] { ("--record", o.RecordFile), ("--report", o.ReportFile), ("--trace", o.TraceFile), ("--screenshot", o.ScreenshotFile), ("--render-scene", o.RenderFile) })
         {
             if (path == null) continue;
             CheckOutput(option, path);
@@ -85,6 +105,7 @@ public sealed class HostOptions
                         : $"{option} '{path}' is also the {other} file; give each output its own file");
             outputs.Add((option, full));
         }
+        if (o.Check && o.RenderScene != null) throw new ArgumentException("--check and --render-scene are separate runs; give one");
         return o;
     }
 

@@ -109,6 +109,17 @@ public sealed class FollowCamera : Component
         m_Placed = true;
     }
 
+    /// <summary>Puts the view where it was (a reload of the scene): the game's view at <paramref name="position"/>, the drawn one at <paramref name="drawn"/>; it follows on from there.</summary>
+    public void PlaceAt(Vector2 position, Vector2 drawn)
+    {
+        var z = Transform.Position.Z;
+        Transform.Position = new Vector3(position, z);
+        m_LeftAt = position;
+        m_Drawn = drawn;
+        m_Following = target != null;
+        m_Placed = true;
+    }
+
     Vector2 TargetPoint()
     {
         var p = target!.Position;

@@ -204,9 +204,27 @@ public sealed class PlayerCharacter : Component, ITriggerListener, ICheckpointRe
         if (!Approximately(maxVerticalDeltaDampTime, 0f))
             m_CamFollowVerticalSpeed = cameraVerticalInputOffset / maxVerticalDeltaDampTime;
         SceneLinkedSMB<PlayerCharacter>.Initialise(m_Animation, this);
-        m_StartingPosition = m_Transform.Position2;
-        m_StartingFacingLeft = GetFacing() < 0f;
+        m_StartingPosition = m_SceneStart?.Position ?? m_Transform.Position2;
+        m_StartingFacingLeft = m_SceneStart?.FacingLeft ?? GetFacing() < 0f;
+        m_SceneStart = null;
         if (m_InRun) RunStats.NoteAssists();
+    }
+
+    // Where the scene put her, when a reload of the content moved her back to where she stood: her respawn without a checkpoint still goes there.
+    (Vector2 Position, bool FacingLeft)? m_SceneStart;
+
+    /// <summary>Whether she faces left.</summary>
+    public bool FacesLeft => GetFacing() < 0f;
+
+    /// <summary>
+    /// Puts her, just made by a reload of the content, where she stood before it and facing the same way; the
+    /// start the scene gave her stays the one a respawn without a checkpoint returns to.
+    /// </summary>
+    public void PlaceAfterReload(Vector2 position, bool faceLeft)
+    {
+        m_SceneStart ??= (m_Transform.Position2, GetFacing() < 0f);
+        m_Transform.Position = new Vector3(position, m_Transform.Position.Z);
+        UpdateFacing(faceLeft);
     }
 
     protected override void OnUpdate()

@@ -7,11 +7,13 @@ namespace Hollowfen;
 /// A line across the top of the screen, above every overlay, that tells the player something went
 /// wrong that the game got over (a place that could not be opened): a phrase in her language and
 /// the detail as the log has it. It stays up for <see cref="seconds"/> of real time, also while the
-/// game is paused. It lives in the screen fader's template, so it is there in every scene.
+/// game is paused; a notice opened until closed (a content file that did not reload) stays until
+/// <see cref="Close"/>. It lives in the screen fader's template, so it is there in every scene.
 /// </summary>
 public class ScreenNotice : Component
 {
     public const string LoadFailedPhrase = "ui_load_failed";
+    public const string ContentErrorPhrase = "ui_content_error";
 
     /// <summary>The part drawn (switched on while the notice shows).</summary>
     public Entity? panel;
@@ -36,6 +38,20 @@ public class ScreenNotice : Component
 
     /// <summary>The fader's notice, if it has one.</summary>
     public static ScreenNotice? Current => ScreenFader.Instance.Entity.GetComponentInChildren<ScreenNotice>(includeInactive: true);
+
+    /// <summary>Shows the notice until <see cref="Close"/> is called (a timed notice opened meanwhile replaces it).</summary>
+    public void OpenUntilClosed(string phraseKey, string detailText)
+    {
+        Open(phraseKey, detailText);
+        m_Left = float.PositiveInfinity;
+    }
+
+    /// <summary>Takes the notice down now.</summary>
+    public void Close()
+    {
+        m_Left = 0f;
+        panel?.SetActive(false);
+    }
 
     public void Open(string phraseKey, string detailText)
     {

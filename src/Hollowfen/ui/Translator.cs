@@ -132,7 +132,46 @@ public class Translator : Component
     }
 
     /// <summary>Makes phrase tables nameable in data by their file names under content/text.</summary>
-    internal static void RegisterTables(Resources resources, Func<Hollowfen.Platform.Rendering.PixelFont?> font)
+    internal static void RegisterTables(Resources resources, Func<Hollowfen.Platform.Rendering.PixelFont?> font) =>
+        resources.Register<OriginalPhrases>(TableLookup(resources, font));
+
+    /// <summary>
+    /// The phrase tables read anew from their files (a reload): every table of content/text is read now, so a broken
+    /// one throws <see cref="ContentException"/> here with nothing changed; <see cref="UseTables"/> puts them in.
+    /// </summary>
+    internal static Func<string, OriginalPhrases?> ReadTablesAgain(Resources resources, Func<Hollowfen.Platform.Rendering.PixelFont?> font)
+    {
+        var find = TableLookup(resources, font);
+        foreach (var name in PhraseTableFile.Names(resources.ContentRoot)) find(name);
+        return find;
+    }
+
+    /// <summary>Reads every phrase table as the translator does (a translation against its original), adding each broken one's fault.</summary>
+    internal static void CheckTables(Resources resources, Func<Hollowfen.Platform.Rendering.PixelFont?> font, ICollection<ContentException> faults)
+    {
+        var find = TableLookup(resources, font);
+        foreach (var name in PhraseTableFile.Names(resources.ContentRoot))
+        {
+            try { find(name); }
+            catch (ContentException e) { faults.Add(e); }
+        }
+    }
+
+    /// <summary>Makes <paramref name="find"/> the tables' lookup and makes the translator anew from them, in the language it was in.</summary>
+    internal static void UseTables(Resources resources, Func<string, OriginalPhrases?> find)
+    {
+        resources.Register(find);
+        var old = s_Instance.Value != null && s_Instance.Value.Entity.IsLive ? s_Instance.Value : null;
+        if (old == null) return;
+        int language = old.m_LanguageIndex;
+        s_Instance.Value = null;
+        Entity.Destroy(old.Entity);
+        var made = Instance;
+        made.m_LanguageIndex = Math.Clamp(language, 0, Math.Max(0, made.phrases.Count - 1));
+        made.RefreshShownTexts();
+    }
+
+    static Func<string, OriginalPhrases?> TableLookup(Resources resources, Func<Hollowfen.Platform.Rendering.PixelFont?> font)
     {
         var cache = new Dictionary<string, OriginalPhrases?>(StringComparer.Ordinal);
         OriginalPhrases? Find(string name)
@@ -153,6 +192,6 @@ public class Translator : Component
             cache[name] = table;
             return table;
         }
-        resources.Register<OriginalPhrases>(Find);
+        return Find;
     }
 }

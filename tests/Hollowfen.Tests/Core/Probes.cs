@@ -84,3 +84,9 @@ public class Thrower : Component
 {
     protected override void OnUpdate() => throw new InvalidOperationException("boom");
 }
+
+/// <summary>Fails as it is made live, as a component whose data it cannot use would.</summary>
+public class CreateThrower : Component
+{
+    protected override void OnCreate() => throw new InvalidOperationException("cannot start");
+}

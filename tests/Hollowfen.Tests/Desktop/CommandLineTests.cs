@@ -12,6 +12,9 @@ public class CommandLineTests
     [InlineData("--frames", "ten")]
     [InlineData("--scene")]
     [InlineData("--headless", "--scene", "UIMenus")] // an overlay scene cannot run on its own
+    [InlineData("--render-scene", "Training")]       // the picture's file is missing
+    [InlineData("--check", "--render-scene", "Training", "x.png")]
+    [InlineData("--headless", "--render-scene", "Training", "x.png")] // it draws with the window
     [InlineData("--headless", "--scene", "Nowhere")] // not in the scene list
     public void BadArgumentsExitTwoWithOneLine(params string[] args)
     {

@@ -14,12 +14,12 @@ public sealed class TestGame : IDisposable
 {
     readonly TestInput m_Input = new();
 
-    TestGame(HostOptions options, SettingsStore? settings = null)
+    TestGame(HostOptions options, SettingsStore? settings = null, string? contentRoot = null)
     {
         Log.WriteToStderr = false;
         Hollowfen.GameSetup.Register();
         ComponentTypes.Register(typeof(TestGame).Assembly);
-        Host = new GameHost(options, ContentRoot, settings ?? new SettingsStore(null)) { CompactAfterLoads = false };
+        Host = new GameHost(options, contentRoot ?? ContentRoot, settings ?? new SettingsStore(null)) { CompactAfterLoads = false };
         Host.Devices.AddSource(m_Input);
     }
 
@@ -39,7 +39,15 @@ public sealed class TestGame : IDisposable
         return game;
     }
 
-    /// <summary>Boots with nothing loaded.</summary>
+    /// <summary>Boots from another content folder (a test's edited copy) and loads a scene of it.</summary>
+    public static TestGame StartIn(string contentRoot, string scene)
+    {
+        var game = new TestGame(new HostOptions { Headless = true }, contentRoot: contentRoot);
+        try { game.Scenes.LoadNow(scene); }
+        catch { game.Dispose(); throw; }
+        return game;
+    }
+
     /// <summary>Boots with nothing loaded (with <paramref name="settings"/>, a stored-settings file of the test's own).</summary>
     public static TestGame Empty(HostOptions? options = null, SettingsStore? settings = null) => new(options ?? new HostOptions { Headless = true }, settings);
 
