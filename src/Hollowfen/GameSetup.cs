@@ -36,7 +36,11 @@ public static class GameSetup
                 ?? throw new ContentException(Path.Combine(host.ContentRoot, "templates", name + ".yaml"), 0, "file", $"missing: the game makes its {type.Name} from it");
             template.RequireOnRoot(type, "the game");
         }
-        StoredOptions.ApplyStoredVolumes(host.Engine.Services.Get<SettingsStore>(), host.Audio.Mixer);
+        var settings = host.Engine.Services.Get<SettingsStore>();
+        StoredOptions.ApplyStoredVolumes(settings, host.Audio.Mixer);
+        Assist.Load(settings);
+        RunStats.Load(settings);
+        host.Engine.Clock.TimeScale = Assist.TimeScale;
         // A blocking cut-scene takes the player's control for as long as it plays. Its end gives the
         // control back only when nothing else holds it: not to her while she dies or respawns, not
         // behind a transition's loading screen and not under the pause menu (each of those gives it

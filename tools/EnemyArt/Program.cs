@@ -11,7 +11,7 @@ for (var i = 0; i < args.Length; i++)
 }
 var outDir = rest.Count > 0 ? rest[0] : ArtFolder.Find();
 Directory.CreateDirectory(outDir);
-foreach (var sheet in new[] { ChomperSheet.Build(), SpitterSheet.Build(), GolemSheet.Build(), WorldObjectSheet.Build(), UiSheet.Build() })
+foreach (var sheet in new[] { ChomperSheet.Build(), SpitterSheet.Build(), GolemSheet.Build(), WorldObjectSheet.Build(), UiSheet.Build(), FindsSheet.Build() })
 {
     var path = sheet.Write(outDir);
     Console.WriteLine($"{path}: {sheet.Names.Count()} sprites");

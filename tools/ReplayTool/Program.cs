@@ -13,7 +13,7 @@ usage: ReplayTool COMMAND ...
   build FILE                      rebuild FILE's frame steps from its "#>" plan lines
   run SCENE FILE [--goal PATH] [--every N]
                                   play FILE headless; print Orsa every N frames (60), her hurts,
-                                  checkpoints and the frame the goal is reached: a scene to arrive in
+                                  checkpoints, the wisps gathered and the frame the goal is reached: a scene to arrive in
                                   (e.g. Zone2) or an entity path that turns on (e.g. Exit/Reached)
   search SCENE FILE --to X Y [--radius R] [--dir D|A|-] [--lead A..B] [--hold A..B] [--after N]
                                   try moves after FILE's plan: run `lead` frames toward `dir`, jump
@@ -106,6 +106,7 @@ int RunScript(string scene, string file, string? goal, int every)
     Console.WriteLine($"{scene}: loaded in {s.LoadMilliseconds:0.0} ms; script to frame {script.LastFrame}");
     int health = -1;
     string checkpoint = "-";
+    int wisps = 0;
     long end = script.LastFrame + 300;
     while (s.Frame <= end)
     {
@@ -113,10 +114,11 @@ int RunScript(string scene, string file, string? goal, int every)
         if (health >= 0 && s.Health < health) Console.WriteLine($"  frame {s.Frame}: hurt at {s.Position:0.00} ({s.State}), health {s.Health}");
         health = s.Health;
         if (s.Checkpoint != checkpoint) Console.WriteLine($"  frame {s.Frame}: checkpoint {checkpoint = s.Checkpoint} at {s.Position:0.00}");
+        if (s.Wisps > wisps) Console.WriteLine($"  frame {s.Frame}: wisp {wisps = s.Wisps} of {Hollowfen.Collectibles.PerZone} at {s.Position:0.00}");
         if (s.Frame % every == 0) Console.WriteLine($"{s.Frame,6} {s.Position.X,7:0.00} {s.Position.Y,6:0.00} {s.State,-12} {(s.Grounded ? "ground" : "air")}{s.Enemies()}");
         if (s.GoalReached)
         {
-            Console.WriteLine($"goal {goal} reached at frame {s.Frame} ({s.Frame / 60f:0.0} s), at {s.Position:0.00}; {s.Errors} errors");
+            Console.WriteLine($"goal {goal} reached at frame {s.Frame} ({s.Frame / 60f:0.0} s), at {s.Position:0.00}; {wisps} wisps; {s.Errors} errors");
             return 0;
         }
     }

@@ -74,6 +74,12 @@ internal sealed class Session : IDisposable
 
     public string Checkpoint => Orsa?.LastCheckpoint?.Entity.Path ?? "-";
 
+    /// <summary>The wisps of the scene she is in that she holds (kept from the last frame she was there).</summary>
+    public int Wisps => Orsa?.InventoryController is { } inventory && Orsa.Entity.Scene is { } scene && Hollowfen.Collectibles.IsZone(scene.Name)
+        ? m_Wisps = Hollowfen.Collectibles.Found(inventory, scene.Name) : m_Wisps;
+
+    int m_Wisps;
+
     /// <summary>
     /// Whether the goal is reached: a goal with a '/' is an entity path that must be active (such as
     /// "Exit/Reached"); any other goal is the name of the scene to arrive in (the next zone).

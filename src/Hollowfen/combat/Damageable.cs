@@ -96,6 +96,8 @@ public sealed partial class Damageable : Component, IDataPersister, IMendsStored
     public void SetHealth(int amount)
     {
         m_CurrentHealth = amount;
+        // Alive again (healed where she fell, at a lantern): a later load keeps the health she has.
+        if (m_CurrentHealth > 0) m_ResetHealthOnSceneReload = false;
         if (m_CurrentHealth <= 0) Die(null);
         OnHealthSet.Invoke(this);
     }

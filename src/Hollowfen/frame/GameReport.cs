@@ -11,7 +11,7 @@ namespace Hollowfen;
 /// play: gameplay code holds gameplay, and a new column or section goes here.
 /// <list type="bullet">
 /// <item>trace: Orsa's x, y, state on the base layer, grounded, drawn x and y, and the drawn view's centre;</item>
-/// <item>report: "player", "enemies", "boss", "continuePoint" and "zone".</item>
+/// <item>report: "player", "enemies" (the bog moths among them), "boss", "continuePoint", "collectibles" and "zone".</item>
 /// </list>
 /// </summary>
 internal static class GameReport
@@ -51,6 +51,18 @@ internal static class GameReport
                     ["health"] = e.GetComponent<Damageable>()?.CurrentHealth,
                 });
             }
+            // The fliers, which have no ground behaviour: the bog moths.
+            foreach (var m in MothBT.All)
+            {
+                if (m.Entity.IsDestroyed || !m.Entity.ActiveInHierarchy) continue;
+                list.Add(new Dictionary<string, object?>
+                {
+                    ["path"] = m.Entity.Path,
+                    ["state"] = m.Animation.CurrentStateName(0),
+                    ["health"] = m.GetComponent<Damageable>()?.CurrentHealth,
+                    ["mode"] = m.ModeName,
+                });
+            }
             return list;
         };
         host.ReportSections["boss"] = () => MissileGolem.Current is not { } g ? null : new Dictionary<string, object?>
@@ -61,6 +73,19 @@ internal static class GameReport
             ["defeated"] = g.Defeated,
         };
         host.ReportSections["continuePoint"] = () => ContinuePoint.Stored;
+        // Per zone, the wisps she holds: how many, of how many, which.
+        host.ReportSections["collectibles"] = () =>
+        {
+            var held = Collectibles.Held();
+            var report = new Dictionary<string, object?>();
+            foreach (var zone in Collectibles.Zones)
+            {
+                var prefix = Collectibles.ZonePrefix(zone);
+                var found = held.Where(i => i.StartsWith(prefix, StringComparison.Ordinal)).Order(StringComparer.Ordinal).ToArray();
+                report[zone] = new Dictionary<string, object?> { ["found"] = found.Length, ["of"] = Collectibles.PerZone, ["items"] = found };
+            }
+            return report;
+        };
         // Before any transition (a run started with --scene) no controller has recorded a zone: the scene she plays in is it, as for a restart.
         host.ReportSections["zone"] = () => host.Engine.SceneManager.FindRoot("SceneController")?.GetComponent<SceneController>()?.CurrentZoneScene
             ?? (PlayerCharacter.PlayerInstance is { } player && player.Entity.IsLive ? player.Entity.Scene?.Name : null);

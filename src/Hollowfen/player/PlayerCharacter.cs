@@ -132,6 +132,9 @@ public sealed class PlayerCharacter : Component, ITriggerListener, ICheckpointRe
     bool m_StartingFacingLeft;
     bool m_InPause;
     bool m_Respawning;
+    // In a scene of the run (the zones and the arena, not the training grounds): its time and deaths count.
+    bool m_InRun;
+    const float k_MaxCountedFrame = 0.1f;
     // The wall test of a shot; one buffer for every shot rather than one per shot.
     readonly RaycastHit[] m_ShotHitBuffer = new RaycastHit[12];
 
@@ -178,11 +181,15 @@ public sealed class PlayerCharacter : Component, ITriggerListener, ICheckpointRe
         m_InventoryController = GetComponent<InventoryController>();
         m_Transform = Transform;
         m_CurrentBulletSpawnPoint = spriteOriginallyFacesLeft ? facingLeftBulletSpawnPoint : facingRightBulletSpawnPoint;
+        // Before her damageable is enabled (and sets its health): the assist's hearts are hers too.
+        if (damageable != null) damageable.startingHealth += Assist.ExtraHearts;
+        m_InRun = Entity.Scene != null && RunStats.Scenes.Contains(Entity.Scene.Name);
     }
 
     protected override void OnDestroy()
     {
         if (s_PlayerInstance.Value == this) s_PlayerInstance.Value = null;
+        if (m_InRun) RunStats.Save();
     }
 
     protected override void OnStart()
@@ -200,6 +207,7 @@ public sealed class PlayerCharacter : Component, ITriggerListener, ICheckpointRe
         m_StartingPosition = m_SceneStart?.Position ?? m_Transform.Position2;
         m_StartingFacingLeft = m_SceneStart?.FacingLeft ?? GetFacing() < 0f;
         m_SceneStart = null;
+        if (m_InRun) RunStats.NoteAssists();
     }
 
     // Where the scene put her, when a reload of the content moved her back to where she stood: her respawn without a checkpoint still goes there.
@@ -222,6 +230,8 @@ public sealed class PlayerCharacter : Component, ITriggerListener, ICheckpointRe
     protected override void OnUpdate()
     {
         if (m_Flickering && Time.GameTimeExact >= m_NextFlickerAt - 1e-9) FlickerStep();
+        // The run's time: real time in play, not under the pause, a stall counted as the clock counts it.
+        if (m_InRun && Time.TimeScale > 0f) RunStats.Tick(MathF.Min(Time.UnscaledDeltaTime, k_MaxCountedFrame));
         var input = PlayerInput.Instance;
         if (input == null) return;
         // A pad taken out in play pauses the game (once she has control and no fade runs).
@@ -750,14 +760,21 @@ public sealed class PlayerCharacter : Component, ITriggerListener, ICheckpointRe
 
     // ----- death and respawn -----
 
-    /// <summary>Her damageable's death event: the dead state, the game-over screen, and the zone restarts.</summary>
+    /// <summary>
+    /// Her damageable's death event: the dead state, the game-over screen, and the zone restarts;
+    /// with the lantern assist on she comes back, healed, at the last lantern she lit instead (at
+    /// the zone's start when she lit none).
+    /// </summary>
     public void OnDie()
     {
         m_Animation.SetTrigger(m_HashDeadPara);
-        StartRoutine(DieRespawnRoutine(true, false));
+        if (m_InRun) RunStats.NoteDeath();
+        bool atLantern = Assist.LanternRespawn && m_LastCheckpoint != null && !m_LastCheckpoint.Entity.IsDestroyed;
+        StartRoutine(DieRespawnRoutine(true, atLantern, died: true));
     }
 
-    public IEnumerator DieRespawnRoutine(bool resetHealth, bool useCheckPoint)
+    /// <summary>Takes her control, fades out (the game-over screen after a death), puts her back and fades in.</summary>
+    public IEnumerator DieRespawnRoutine(bool resetHealth, bool useCheckPoint, bool died = false)
     {
         m_Respawning = true;
         if (m_Flickering) StopFlickering();
@@ -767,8 +784,9 @@ public sealed class PlayerCharacter : Component, ITriggerListener, ICheckpointRe
             PlayerInput.Instance?.ReleaseControl(true);
             yield return Wait.Seconds(k_DeathFadeDelay);
             covering = true;
-            yield return ScreenFader.FadeSceneOut(useCheckPoint ? ScreenFader.FadeType.Black : ScreenFader.FadeType.GameOver);
-            if (!useCheckPoint) yield return Wait.Seconds(k_GameOverSeconds);
+            bool gameOver = died || !useCheckPoint;
+            yield return ScreenFader.FadeSceneOut(gameOver ? ScreenFader.FadeType.GameOver : ScreenFader.FadeType.Black);
+            if (gameOver) yield return Wait.Seconds(k_GameOverSeconds);
             Respawn(resetHealth, useCheckPoint);
             yield return Wait.EndOfFrame;
             uncovering = true;
@@ -838,7 +856,7 @@ public sealed class PlayerCharacter : Component, ITriggerListener, ICheckpointRe
 
     IEnumerator UnpauseRoutine()
     {
-        Time.TimeScale = 1f;
+        Time.TimeScale = Assist.TimeScale;
         Engine.Current.SceneManager.UnloadAsync(PauseMenuScene);
         // A blocking cut-scene keeps the control it holds until it ends.
         if (!Director.BlockingPlaying) PlayerInput.Instance?.GainControl();

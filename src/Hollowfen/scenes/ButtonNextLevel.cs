@@ -13,7 +13,7 @@ public class ButtonNextLevel : Component
     public void NextLevelButton(string levelName)
     {
         if (Busy()) return;
-        Time.TimeScale = 1f;
+        Time.TimeScale = Assist.TimeScale;
         Engine.Current.SceneManager.LoadAsync(levelName);
     }
 

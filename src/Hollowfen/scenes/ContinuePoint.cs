@@ -132,7 +132,7 @@ public static class ContinuePoint
     }
 
     /// <summary>Player-written text, cut short and without control characters, fit for one log line.</summary>
-    static string Describe(string value, int length = 60)
+    internal static string Describe(string value, int length = 60)
     {
         var chars = value.Length > length ? value[..length] + "..." : value;
         return string.Concat(chars.Select(c => char.IsControl(c) ? '?' : c));

@@ -16,7 +16,7 @@ namespace Hollowfen
         protected HashSet<IDataPersister> m_DataPersisters = new();
         // With room for a run's records: a door or key that changes in play adds no table.
         protected Dictionary<string, Data> m_Store = new(k_StoreRoom);
-        const int k_StoreRoom = 64;
+        const int k_StoreRoom = 128;
         // Registrations, removals and load passes wait for the manager's next update, in the order asked;
         // kept as entries rather than queued closures, so that an entity switched on or off allocates nothing.
         // The two lists trade places at each update: both start with room for a zone's worth of entries.

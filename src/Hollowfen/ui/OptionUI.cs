@@ -27,7 +27,7 @@ public class OptionUI : Component
         // A load never cuts into a fade or a transition: the screen would change half covered.
         if (SceneController.IsTransitioning || ScreenFader.IsFadingNow) return;
         ExitPause();
-        Time.TimeScale = 1f;
+        Time.TimeScale = Assist.TimeScale;
         if (ContinuePoint.IsLoadable(titleScene)) Engine.Current.SceneManager.LoadAsync(titleScene);
         else Log.Error($"OptionUI on '{Entity.Path}': '{titleScene}' is not a scene of the project");
     }

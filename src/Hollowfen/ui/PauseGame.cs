@@ -14,6 +14,6 @@ public class PauseGame : Component
     public void update()
     {
         if (InputDevices.Current.WasPressed(Key.Space)) paused = !paused;
-        Time.TimeScale = paused ? 0f : 1f;
+        Time.TimeScale = paused ? 0f : Hollowfen.Assist.TimeScale;
     }
 }

@@ -7,6 +7,11 @@ public class StartUI : Component
 {
     public void Quit() => Application.Quit();
 
-    /// <summary>For New game: health, keys, opened doors and played cut-scenes of an earlier game in this run are forgotten.</summary>
-    public void ForgetKeptState() => PersistentDataManager.ClearStore();
+    /// <summary>For New game: health, keys, wisps, opened doors and played cut-scenes of an earlier game in this run are
+    /// forgotten, and the run's time and deaths start again.</summary>
+    public void ForgetKeptState()
+    {
+        PersistentDataManager.ClearStore();
+        RunStats.StartNewRun();
+    }
 }

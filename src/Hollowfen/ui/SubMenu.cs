@@ -7,7 +7,7 @@ namespace Hollowfen;
 /// <summary>
 /// A menu opened from another one (the options from the pause menu or the title): opening switches
 /// the calling menu off and <see cref="main"/> on; going back does the reverse and selects again
-/// the button the player left from. <see cref="bindings"/> is an optional page shown over the main one.
+/// the button the player left from. <see cref="bindings"/> and <see cref="assist"/> are optional pages shown over the main one.
 /// Back goes up one level, from any sub-menu: its on-screen Back button, or Escape, Backspace, the
 /// gamepad's B or Menu while it is the sub-menu opened last (a page shown over it first goes back
 /// to its main one). The pause menu's own Escape waits while a sub-menu is open over it, so Back
@@ -18,6 +18,7 @@ public class SubMenu : Component
     public MenuActivityController? returnTo;
     public MenuActivityController? main;
     public MenuActivityController? bindings;
+    public MenuActivityController? assist;
 
     UIButton? m_ReturnSelection, m_MainSelection;
     long m_OpenedFrame = -1;
@@ -36,6 +37,7 @@ public class SubMenu : Component
         m_ReturnSelection = UIEventSystem.Current.Selected;
         returnTo?.SetActive(false);
         bindings?.SetActive(false);
+        assist?.SetActive(false);
         main?.SetActive(true);
         s_Open.Value.Remove(this);
         s_Open.Value.Add(this);
@@ -45,6 +47,7 @@ public class SubMenu : Component
     public void Back()
     {
         bindings?.SetActive(false);
+        assist?.SetActive(false);
         main?.SetActive(false);
         returnTo?.SetActive(true);
         if (m_ReturnSelection is { IsSelectable: true } b) b.Select();
@@ -65,10 +68,25 @@ public class SubMenu : Component
         if (m_MainSelection is { IsSelectable: true } b) b.Select();
     }
 
+    public void ShowAssist()
+    {
+        m_MainSelection = UIEventSystem.Current.Selected;
+        main?.SetActive(false);
+        assist?.SetActive(true);
+    }
+
+    public void HideAssist()
+    {
+        assist?.SetActive(false);
+        main?.SetActive(true);
+        if (m_MainSelection is { IsSelectable: true } b) b.Select();
+    }
+
     /// <summary>Up one level: from a page shown over the main one to it, else back to the menu that opened this one.</summary>
     public void GoUp()
     {
         if (bindings != null && bindings.IsActive) HideBindings();
+        else if (assist != null && assist.IsActive) HideAssist();
         else Back();
         s_BackFrame.Value = Time.FrameCount + 1;
     }
@@ -77,7 +95,7 @@ public class SubMenu : Component
     {
         var open = s_Open.Value;
         if (open.Count == 0 || open[^1] != this || m_OpenedFrame == Time.FrameCount) return;
-        if (!IsOpen && (bindings == null || !bindings.IsActive)) { open.Remove(this); return; }
+        if (!IsOpen && (bindings == null || !bindings.IsActive) && (assist == null || !assist.IsActive)) { open.Remove(this); return; }
         var d = InputDevices.Current;
         if (!(d.WasPressed(Key.Escape) || d.WasPressed(Key.Backspace) || d.WasPressed(PadButton.B) || d.WasPressed(PadButton.Menu))) return;
         // Not under an overlay that swallows presses (a fade), as for every other menu key, nor

@@ -19,7 +19,7 @@ public sealed partial class InventoryController : Component, IDataPersister
     // Iterates in insertion order while no key has been removed, which is the order the add events
     // of a load follow.
     // With room for a run's keys and items, so a pickup adds no table.
-    readonly HashSet<string> m_InventoryItems = new(16, StringComparer.Ordinal);
+    readonly HashSet<string> m_InventoryItems = new(32, StringComparer.Ordinal);
 
     /// <summary>The keys held now.</summary>
     public IReadOnlyCollection<string> Items => m_InventoryItems;
@@ -44,6 +44,15 @@ public sealed partial class InventoryController : Component, IDataPersister
     }
 
     public bool HasItem(string key) => m_InventoryItems.Contains(key);
+
+    /// <summary>How many of the keys held begin with <paramref name="prefix"/> (ordinal).</summary>
+    public int CountStartingWith(string prefix)
+    {
+        int n = 0;
+        foreach (var item in m_InventoryItems)
+            if (item.StartsWith(prefix, StringComparison.Ordinal)) n++;
+        return n;
+    }
 
     /// <summary>Forgets every key without raising any event.</summary>
     public void Clear() => m_InventoryItems.Clear();

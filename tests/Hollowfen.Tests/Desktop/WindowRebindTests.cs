@@ -8,7 +8,7 @@ namespace Hollowfen.Tests.Desktop;
 /// </summary>
 public class WindowRebindTests(ITestOutputHelper output)
 {
-    // Title: Options; Options: Controls (up twice from the first line); the jump row, W; the staff
+    // Title: Options; Options: Controls (up three times from the first line: Back, Assist, Controls); the jump row, W; the staff
     // row, the right bumper; back twice and Quit.
     const string Rebind = """
         - { frame: 30, down: [Down] }
@@ -21,34 +21,36 @@ public class WindowRebindTests(ITestOutputHelper output)
         - { frame: 46, up: [Up] }
         - { frame: 48, down: [Up] }
         - { frame: 50, up: [Up] }
-        - { frame: 52, down: [Enter] }
-        - { frame: 54, up: [Enter] }
-        - { frame: 60, down: [Down] }
-        - { frame: 62, up: [Down] }
+        - { frame: 52, down: [Up] }
+        - { frame: 54, up: [Up] }
+        - { frame: 56, down: [Enter] }
+        - { frame: 58, up: [Enter] }
         - { frame: 64, down: [Down] }
         - { frame: 66, up: [Down] }
         - { frame: 68, down: [Down] }
         - { frame: 70, up: [Down] }
-        - { frame: 72, down: [Enter] }
-        - { frame: 74, up: [Enter] }
-        - { frame: 80, down: [W] }
-        - { frame: 82, up: [W] }
-        - { frame: 86, down: [Down] }
-        - { frame: 88, up: [Down] }
-        - { frame: 90, down: [Enter] }
-        - { frame: 92, up: [Enter] }
-        - { frame: 98, pad_down: [RightShoulder] }
-        - { frame: 100, pad_up: [RightShoulder] }
-        - { frame: 110, down: [Escape] }
-        - { frame: 112, up: [Escape] }
-        - { frame: 116, down: [Escape] }
-        - { frame: 118, up: [Escape] }
-        - { frame: 122, down: [Down] }
-        - { frame: 124, up: [Down] }
+        - { frame: 72, down: [Down] }
+        - { frame: 74, up: [Down] }
+        - { frame: 76, down: [Enter] }
+        - { frame: 78, up: [Enter] }
+        - { frame: 84, down: [W] }
+        - { frame: 86, up: [W] }
+        - { frame: 90, down: [Down] }
+        - { frame: 92, up: [Down] }
+        - { frame: 94, down: [Enter] }
+        - { frame: 96, up: [Enter] }
+        - { frame: 102, pad_down: [RightShoulder] }
+        - { frame: 104, pad_up: [RightShoulder] }
+        - { frame: 114, down: [Escape] }
+        - { frame: 116, up: [Escape] }
+        - { frame: 120, down: [Escape] }
+        - { frame: 122, up: [Escape] }
         - { frame: 126, down: [Down] }
         - { frame: 128, up: [Down] }
-        - { frame: 130, down: [Enter] }
-        - { frame: 132, up: [Enter] }
+        - { frame: 130, down: [Down] }
+        - { frame: 132, up: [Down] }
+        - { frame: 134, down: [Enter] }
+        - { frame: 136, up: [Enter] }
 
         """;
 

@@ -29,8 +29,8 @@ public class BossReplayTests
         var report = game.Host.ReportJson();
         Assert.Contains("\"defeated\": true", report);
 
-        for (int i = 0; i < 600 && game.Scenes.ActiveScene?.Name != "Credits"; i++) game.Step();
-        Assert.Equal("Credits", game.Scenes.ActiveScene?.Name);
+        for (int i = 0; i < 600 && game.Scenes.ActiveScene?.Name != "Ending"; i++) game.Step();
+        Assert.Equal("Ending", game.Scenes.ActiveScene?.Name);
         Assert.Equal(0, game.Engine.ErrorCount);
     }
 }

@@ -124,7 +124,7 @@ public class DeviceReplayTests
     public void TheBossFightIsWonAsWithTheKeys(Device device)
     {
         if (!s_KeyRuns.TryGetValue("boss", out var keys)) s_KeyRuns["boss"] = keys = PlayBoss(Device.Keys);
-        Assert.Matches(@"^defeated at frame \d+, Credits", keys.Outcome);
+        Assert.Matches(@"^defeated at frame \d+, Ending", keys.Outcome);
         AssertSameAsTheKeys($"boss on {device}", keys, PlayBoss(device));
     }
 

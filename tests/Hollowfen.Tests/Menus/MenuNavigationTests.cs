@@ -64,7 +64,7 @@ public class MenuNavigationTests
         var options = game.Get<SubMenu>("Options");
         Assert.True(options.IsOpen);
         Assert.False(game.Get<Canvas>("Title").Enabled);
-        Assert.Equal(["Master", "Music", "Effects", "Language", "Shake", "Flash", "Fullscreen", "Controls", "Back"], menu.Cycle());
+        Assert.Equal(["Master", "Music", "Effects", "Language", "Shake", "Flash", "Fullscreen", "Controls", "Assist", "Back"], menu.Cycle());
 
         var mixer = game.Host.Audio.Mixer;
         menu.Choose("Music");

@@ -144,7 +144,7 @@ public class SceneControllerTests
     }
 
     [Fact]
-    public void TheArenasExitGoesToTheCreditsWithoutWarningsAndKeepsTheZoneStart()
+    public void TheArenasExitGoesToTheEndingWithoutWarningsAndKeepsTheZoneStart()
     {
         using var game = TestGame.Start("BossArena");
         game.Step(2);
@@ -157,7 +157,7 @@ public class SceneControllerTests
         game.Step(3);
         Assert.True(SceneController.Transitioning);
         RunTransition(game);
-        Assert.Equal("Credits", game.Scenes.ActiveScene!.Name);
+        Assert.Equal("Ending", game.Scenes.ActiveScene!.Name);
         Assert.Empty(game.Host.LogEntries.Skip(logged).Where(e => e.Level >= LogLevel.Warning).Select(e => e.Text));
         Assert.Equal("BossArena", SceneController.Instance.CurrentZoneScene);
         // The credits do not take the continue point; the story is finished.

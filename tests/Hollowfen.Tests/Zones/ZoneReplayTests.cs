@@ -4,17 +4,17 @@ namespace Hollowfen.Tests.Zones;
 
 /// <summary>
 /// Each zone's committed replay, played headless from where the zone puts Orsa, walks her into the
-/// zone's exit with the zone's key in her inventory, and the transition to the next scene follows.
+/// zone's exit with the zone's key (and the wisps it gathers) in her inventory, and the transition to the next scene follows.
 /// When a change to a zone or to Orsa breaks the way through, this says how far she got.
 /// </summary>
 public class ZoneReplayTests
 {
     // Zone 3's entrance gives a run that starts there the keys of the zones before (its hub door wants them).
     [Theory]
-    [InlineData("Zone1", "zone1.yaml", "Key1", "Zone2", "")]
-    [InlineData("Zone2", "zone2.yaml", "Key2", "Zone3", "")]
-    [InlineData("Zone3", "zone3.yaml", "Key3", "BossArena", "")]
-    public void TheReplayReachesTheExitWithTheKeyAndTheNextSceneFollows(string scene, string replay, string key, string next, string broughtIn)
+    [InlineData("Zone1", "zone1.yaml", "Key1", "Zone2", "", 5)]
+    [InlineData("Zone2", "zone2.yaml", "Key2", "Zone3", "", 5)]
+    [InlineData("Zone3", "zone3.yaml", "Key3", "BossArena", "", 4)]
+    public void TheReplayReachesTheExitWithTheKeyAndTheNextSceneFollows(string scene, string replay, string key, string next, string broughtIn, int wisps)
     {
         using var game = TestGame.Start(scene);
         var script = InputScript.Load(Path.Combine(TestGame.ContentRoot, "replays", replay));
@@ -23,6 +23,7 @@ public class ZoneReplayTests
         foreach (var item in broughtIn.Split(' ', StringSplitOptions.RemoveEmptyEntries)) orsa.InventoryController!.AddItem(item);
         var checkpoints = new List<string>();
         bool hadKey = false;
+        int gathered = 0;
         string? sentBack = null;
         // The script's last frame, then time for the fade out and the load.
         for (long frame = 0; frame <= script.LastFrame + 300 && game.Scenes.ActiveScene?.Name == scene; frame++)
@@ -30,6 +31,7 @@ public class ZoneReplayTests
             game.Step();
             if (game.Scenes.ActiveScene?.Name != scene) break;
             hadKey |= orsa.InventoryController!.HasItem(key);
+            gathered = Collectibles.Found(orsa.InventoryController!, scene);
             var state = orsa.Animation.CurrentStateName(0);
             if (sentBack == null && state is "Dead" or "DeadLanding" or "Respawn") sentBack = $"{state} at {orsa.Transform.Position2}, frame {frame}";
             var last = orsa.LastCheckpoint?.Entity.Name;
@@ -38,6 +40,7 @@ public class ZoneReplayTests
         Assert.True(game.Scenes.ActiveScene?.Name == next,
             $"{next} never followed: Orsa ended at {orsa.Transform.Position2} in {orsa.Animation.CurrentStateName(0)}, checkpoints {string.Join(", ", checkpoints)}");
         Assert.True(hadKey, $"reached the exit without {key}");
+        Assert.True(gathered >= wisps, $"gathered {gathered} of the zone's wisps, not {wisps}");
         // No hazard killed her or sent her back, and each checkpoint was reached once, in order.
         Assert.True(sentBack == null, $"she was sent back: {sentBack}");
         Assert.Equal(checkpoints.Distinct().Count(), checkpoints.Count);
@@ -78,7 +81,7 @@ public class ZoneReplayTests
     [InlineData("Zone1", "zone1.yaml", "Zone2")]
     [InlineData("Zone2", "zone2.yaml", "Zone3")]
     [InlineData("Zone3", "zone3.yaml", "BossArena")]
-    [InlineData("BossArena", "boss.yaml", "Credits")]
+    [InlineData("BossArena", "boss.yaml", "Ending")]
     public void TheReplayAlsoFinishesWhenSheArrivesByATransition(string scene, string replay, string next)
     {
         using var game = TestGame.Start(scene);
