@@ -29,11 +29,20 @@ public class DialogueCanvasController : Component
 
     readonly List<Hiding> m_Hidings = new(4);
     int m_LatestHiding = -1, m_NextHidingNumber;
+    // The phrase shown, so that a language chosen while it shows (in the pause menu) rewrites it; null for a text given as is.
+    string? m_PhraseKey;
+    Action? m_OnLanguageChanged;
 
     /// <summary>Whether the panel shows now.</summary>
     public bool IsShown => Entity.ActiveSelf && (animation == null || animation.GetBool(m_HashActivePara));
 
     public void ActivateCanvasWithText(string text)
+    {
+        m_PhraseKey = null;
+        Show(text);
+    }
+
+    void Show(string text)
     {
         CallOffLatestHiding();
         Entity.SetActive(true);
@@ -42,7 +51,20 @@ public class DialogueCanvasController : Component
     }
 
     /// <summary>Shows a phrase; "{key:jump}" and "{pad:jump}" in it name what the player has bound (see <see cref="ControlNames"/>).</summary>
-    public void ActivateCanvasWithTranslatedText(string phraseKey) => ActivateCanvasWithText(ControlNames.Fill(Translator.Instance[phraseKey]));
+    public void ActivateCanvasWithTranslatedText(string phraseKey)
+    {
+        Show(ControlNames.Fill(Translator.Instance[phraseKey]));
+        m_PhraseKey = phraseKey;
+    }
+
+    protected override void OnEnable()
+    {
+        m_OnLanguageChanged ??= () =>
+        {
+            if (m_PhraseKey != null && textElement != null) textElement.text = ControlNames.Fill(Translator.Instance[m_PhraseKey]);
+        };
+        Translator.LanguageChanged += m_OnLanguageChanged;
+    }
 
     public void DeactivateCanvasWithDelay(float delay)
     {
@@ -77,6 +99,7 @@ public class DialogueCanvasController : Component
     /// <summary>Switched off (or its panel hidden by switching it off): what was asked for is called off.</summary>
     protected override void OnDisable()
     {
+        Translator.LanguageChanged -= m_OnLanguageChanged;
         m_Hidings.Clear();
         m_LatestHiding = -1;
     }

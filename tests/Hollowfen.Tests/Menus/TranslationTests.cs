@@ -159,6 +159,25 @@ public class TranslationTests
         Assert.False(panel.IsShown);
     }
 
+    [Fact]
+    public void AHintShownWhileTheLanguageChangesTurnsToTheNewLanguageAndAGivenTextStays()
+    {
+        using var game = TestGame.FromYaml("""
+            entities:
+              - name: HintPanel
+                use: HintPanel
+            """);
+        game.Step();
+        var panel = game.Get<DialogueCanvasController>("HintPanel");
+        var text = game.Get<UIText>("HintPanel/Box/Text");
+        panel.ActivateCanvasWithTranslatedText("hint_door");
+        Assert.True(Translator.SetLanguage("Français"));
+        Assert.StartsWith("Une porte", text.text);
+        panel.ActivateCanvasWithText("Given as is");
+        Assert.True(Translator.SetLanguage("English"));
+        Assert.Equal("Given as is", text.text);
+    }
+
     [Theory]
     // clip length, start delay, hold delay, time, shown
     [InlineData(3f, 0.5f, 0.5f, 0.5f, "")]
