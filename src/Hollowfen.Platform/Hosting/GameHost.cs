@@ -30,6 +30,7 @@ public sealed class GameHost : IDisposable
     public GameHost(HostOptions options, string? contentRoot = null, SettingsStore? settings = null)
     {
         Options = options;
+        Timing = new FrameTiming(options.Frames);
         ContentRoot = contentRoot ?? FindContentRoot();
         m_LogListener = e => { lock (m_Log) m_Log.Add(e); };
         Log.AddListener(m_LogListener);
@@ -151,7 +152,10 @@ public sealed class GameHost : IDisposable
     public Scene LoadStartScene()
     {
         var name = Options.Scene ?? Project.Scenes[0];
-        return Engine.SceneManager.LoadNow(name);
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        var scene = Engine.SceneManager.LoadNow(name);
+        Timing.LoadMs = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        return scene;
     }
 
     /// <summary>
@@ -164,12 +168,17 @@ public sealed class GameHost : IDisposable
     /// <summary>Runs one frame: update, render (with <paramref name="draw"/> when there is a window), trace and recording.</summary>
     public void Frame(float deltaTime, Action? draw = null)
     {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
         Engine.Update(deltaTime);
         m_Recorder?.Record(Devices.Frame, Engine.Clock.FrameCount - 1);
         Engine.Render(draw);
         if (CompactAfterLoads && !ShouldStop) MemoryCompaction.RunIfRequested();
         if (m_Trace != null) WriteTraceRow();
+        Timing.Add(Engine.Clock.FrameCount, start, System.Diagnostics.Stopwatch.GetTimestamp());
     }
+
+    /// <summary>What the frames of this run cost (the report's <c>timing</c> section).</summary>
+    public FrameTiming Timing { get; }
 
     void WriteTraceRow()
     {
@@ -302,6 +311,7 @@ public sealed class GameHost : IDisposable
                 Log.Error($"Report section '{name}' failed: {ex.Message}");
             }
         }
+        report["timing"] = Timing.Report();
         report["log"] = LogEntries.Select(e => new Dictionary<string, string> { ["level"] = e.Level.ToString().ToLowerInvariant(), ["text"] = e.Text }).ToList();
         return JsonSerializer.Serialize(report, s_Json) + "\n";
     }
