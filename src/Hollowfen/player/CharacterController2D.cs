@@ -99,11 +99,9 @@ public sealed class CharacterController2D : Component
     /// <summary>Runs the ground check (<paramref name="bottom"/>) or the ceiling check now, from the body's current position.</summary>
     public void CheckCapsuleEndCollisions(bool bottom = true)
     {
-        var direction = bottom ? -Vector2.UnitY : Vector2.UnitY;
         float length = RayOrigins(bottom, m_RaycastPositions);
-        Span<int> counts = stackalloc int[3];
-        for (int i = 0; i < m_RaycastPositions.Length; i++)
-            counts[i] = Physics2D.Raycast(m_RaycastPositions[i], direction, length, m_ContactFilter, m_RayHits.AsSpan(i * k_HitsPerRay, k_HitsPerRay));
+        var counts = m_RayCounts.AsSpan(0, 3);
+        Physics2D.RaycastEach(m_RaycastPositions, m_RayDirections.AsSpan(bottom ? 0 : 3, 3), length, m_ContactFilter, m_RayHits.AsSpan(0, 3 * k_HitsPerRay), k_HitsPerRay, counts);
         Judge(bottom, m_RayHits.AsSpan(0, 3 * k_HitsPerRay), counts);
         Array.Clear(m_RayHits);
     }
