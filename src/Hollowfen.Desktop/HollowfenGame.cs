@@ -47,10 +47,12 @@ internal sealed class HollowfenGame : Game
     public HollowfenGame(Task<Boot> boot)
     {
         m_Boot = boot;
+        // Before the game starts, which makes the real window (the base constructor made only a placeholder).
+        SdlWindowSize.OpenAt(m_WindowedWidth, m_WindowedHeight);
         m_Graphics = new GraphicsDeviceManager(this)
         {
-            PreferredBackBufferWidth = 1280,
-            PreferredBackBufferHeight = 720,
+            PreferredBackBufferWidth = m_WindowedWidth,
+            PreferredBackBufferHeight = m_WindowedHeight,
             SynchronizeWithVerticalRetrace = true,
             // Fullscreen as a borderless window at the desktop's resolution: no mode switch, quick to toggle.
             HardwareModeSwitch = false,
