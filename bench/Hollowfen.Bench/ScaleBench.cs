@@ -52,7 +52,7 @@ public static class ScaleBench
             foreach (var n in counts)
             {
                 // Enough frames for the runtime to finish compiling before the measured half, not more than a minute a run.
-                int frames = window ? 600 : n <= 10 ? 6000 : n <= 100 ? 3000 : n <= 1000 ? 1200 : 600;
+                int frames = window ? 600 : n <= 10 ? 20000 : n <= 100 ? 6000 : n <= 1000 ? 1200 : 600;
                 var results = programs.Select(_ => new List<(double Load, double Frame, double Fps)>()).ToList();
                 for (int r = 0; r < Runs; r++)
                     for (int p = 0; p < programs.Count; p++)
@@ -103,13 +103,13 @@ public static class ScaleBench
     }
 
     /// <summary>
-    /// The fixture: Orsa in a pen at the left (a wall keeps the chompers from her), then a floor 2N + 20 tiles
-    /// long with a chomper and a crate every two tiles and the moving platforms in two rows above, each bobbing
+    /// The fixture: Orsa in a pen at the left (a wall keeps the chompers from her), then a floor 3N + 24 tiles
+    /// long with a chomper and a crate every three tiles and the moving platforms in two rows above, each bobbing
     /// a tile and a half, all moving from the start.
     /// </summary>
     public static string SceneText(int n)
     {
-        int width = 2 * n + 24;
+        int width = 3 * n + 24;
         const int height = 16;
         var rows = new string[height];
         for (int y = 0; y < height; y++)
@@ -126,6 +126,7 @@ public static class ScaleBench
         s.Append(CultureInfo.InvariantCulture, $"# A bench fixture: {n} chompers, {n} crates and {n} moving platforms on a long floor.\nbounds: [0, 0, {width}, {height}]\n\n");
         s.Append("tilemaps:\n  - name: Ground\n    tileset: fen\n    layer: Platform\n    at: [0, 0]\n    sortingLayer: Default\n    rows: |\n");
         foreach (var r in rows) s.Append("      ").Append(r).Append('\n');
+        s.Append("    components: [ TilemapCollider ]\n");
         s.Append("""
 
 entities:
@@ -155,10 +156,10 @@ entities:
 """);
         for (int i = 0; i < n; i++)
         {
-            s.Append(CultureInfo.InvariantCulture, $"  - {{ name: Chomper{i}, use: Chomper, at: [{11 + 2 * i}, 2] }}\n");
+            s.Append(CultureInfo.InvariantCulture, $"  - {{ name: Chomper{i}, use: Chomper, at: [{11 + 3 * i}, 2] }}\n");
             s.Append(CultureInfo.InvariantCulture, $"""
   - name: Crate{i}
-    at: [{12.5 + 2 * i}, 2]
+    at: [{13 + 3 * i}, 2]
     layer: Pushable
     components:
       - SpriteRenderer: {"{"} sprite: crate, sortingLayer: Default, order: 5 {"}"}
