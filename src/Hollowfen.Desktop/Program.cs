@@ -27,6 +27,11 @@ public static class Program
             Console.Error.WriteLine("hollowfen: " + OneLine(ex.Message));
             return 2;
         }
+        if (options.ShowVersion)
+        {
+            Console.Out.WriteLine("hollowfen " + GameVersion.Text);
+            return 0;
+        }
         if (options.ShowHelp)
         {
             Console.Out.WriteLine(HostOptions.Usage);

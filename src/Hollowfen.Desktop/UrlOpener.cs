@@ -6,7 +6,8 @@ namespace Hollowfen.Desktop;
 /// <summary>
 /// Hands a web address to the operating system's opener (xdg-open, open, or the Windows URL
 /// handler) as one argument of a program started directly, never through a shell, so nothing in
-/// the address is interpreted as a command. The address has already been checked to be http or https.
+/// the address is interpreted as a command. The address has already been checked to be http or https,
+/// or is a file address of the game's own.
 /// </summary>
 internal static class UrlOpener
 {

@@ -6,8 +6,8 @@ using Microsoft.Win32.SafeHandles;
 namespace Hollowfen.Platform.Audio;
 
 /// <summary>
-/// Rendered clips kept between runs in the user's cache folder (<c>$XDG_CACHE_HOME/hollowfen/audio</c>,
-/// else <c>~/.cache/hollowfen/audio</c>), one file per source definition named by the hash of that source,
+/// Rendered clips kept between runs in the user's cache folder (<c>audio</c> in the folder
+/// <see cref="StoragePaths"/> names: <c>$XDG_CACHE_HOME/hollowfen/audio</c> on Linux), one file per source definition named by the hash of that source,
 /// so a changed source simply misses. Each entry carries its key and a hash of its whole content: a torn,
 /// truncated or altered file is never played, it is made again and rewritten. Any fault of the folder
 /// (read-only, full, missing home) only means no caching.
@@ -25,14 +25,8 @@ internal static class AudioCache
     {
         get
         {
-            var root = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
-            if (string.IsNullOrEmpty(root) || !Path.IsPathRooted(root))
-            {
-                var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-                if (string.IsNullOrEmpty(home)) return null;
-                root = Path.Combine(home, ".cache");
-            }
-            return Path.Combine(root, "hollowfen", "audio");
+            var root = StoragePaths.CacheDirectory();
+            return root == null ? null : Path.Combine(root, "audio");
         }
     }
 

@@ -1,6 +1,6 @@
 namespace Hollowfen.Platform;
 
-/// <summary>The running program: quitting, and opening a web address.</summary>
+/// <summary>The running program: quitting, and opening a web address or one of the game's own files.</summary>
 public static class Application
 {
     public static bool QuitRequested { get; private set; }
@@ -33,6 +33,21 @@ public static class Application
         }
         if (UrlOpener == null) { Log.Info($"Open URL: {uri.AbsoluteUri}"); return true; }
         UrlOpener(uri.AbsoluteUri);
+        return true;
+    }
+
+    /// <summary>Opens an existing file of the game's own (its licences) in the system's viewer, as a file address.
+    /// For code only: data opens nothing but web addresses.</summary>
+    public static bool OpenFile(string path)
+    {
+        if (!Path.IsPathFullyQualified(path) || !File.Exists(path))
+        {
+            Log.Warning($"Refused to open '{path}': not a file of the game's");
+            return false;
+        }
+        var address = new Uri(path).AbsoluteUri;
+        if (UrlOpener == null) { Log.Info($"Open file: {address}"); return true; }
+        UrlOpener(address);
         return true;
     }
 }

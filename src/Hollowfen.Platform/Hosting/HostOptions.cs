@@ -14,10 +14,11 @@ public sealed class HostOptions
     public string? TraceFile;
     public string? ScreenshotFile;
     public bool ShowHelp;
+    public bool ShowVersion;
 
     public const string Usage =
-        "usage: Hollowfen [--scene NAME] [--headless] [--frames N] [--input FILE] [--record FILE]\n" +
-        "                 [--report FILE] [--trace FILE] [--screenshot FILE]\n" +
+        "usage: hollowfen [--scene NAME] [--headless] [--frames N] [--input FILE] [--record FILE]\n" +
+        "                 [--report FILE] [--trace FILE] [--screenshot FILE] [--version]\n" +
         "  --scene NAME       start in this scene (default: the first of the scene list)\n" +
         "  --headless         no window and no audio device; exactly 1/60 s per frame, as fast as possible\n" +
         "  --frames N         stop after N frames and exit 0\n" +
@@ -25,7 +26,8 @@ public sealed class HostOptions
         "  --record FILE      write an input script of this session\n" +
         "  --report FILE      write a JSON summary at exit\n" +
         "  --trace FILE       write one CSV row per frame\n" +
-        "  --screenshot FILE  save the last frame drawn as PNG (needs a window)";
+        "  --screenshot FILE  save the last frame drawn as PNG (needs a window)\n" +
+        "  --version          print the game's version and exit";
 
     /// <summary>Parses the arguments; throws <see cref="ArgumentException"/> with a one-line message.</summary>
     public static HostOptions Parse(IReadOnlyList<string> args)
@@ -56,6 +58,7 @@ public sealed class HostOptions
                 case "--trace": o.TraceFile = Value(); break;
                 case "--screenshot": o.ScreenshotFile = Value(); break;
                 case "--help": case "-h": o.ShowHelp = true; break;
+                case "--version": o.ShowVersion = true; break;
                 default: throw new ArgumentException($"unknown option '{a}' (try --help)");
             }
         }

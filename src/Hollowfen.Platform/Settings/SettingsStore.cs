@@ -63,17 +63,8 @@ public sealed class SettingsStore
 
     public string? FilePath { get; }
 
-    /// <summary>$HOLLOWFEN_CONFIG_DIR, else $XDG_CONFIG_HOME/hollowfen, else ~/.config/hollowfen (the platform's equivalent elsewhere).</summary>
-    public static string DefaultDirectory()
-    {
-        var overridden = Environment.GetEnvironmentVariable("HOLLOWFEN_CONFIG_DIR");
-        if (!string.IsNullOrEmpty(overridden)) return overridden;
-        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS())
-            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "Hollowfen");
-        var xdg = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
-        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "hollowfen");
-        return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".config", "hollowfen");
-    }
+    /// <summary>Where the system keeps the game's settings (<see cref="StoragePaths"/>); the working folder when it names none.</summary>
+    public static string DefaultDirectory() => StoragePaths.ConfigDirectory() ?? "hollowfen-settings";
 
     public static string DefaultFile() => Path.Combine(DefaultDirectory(), "settings.json");
 

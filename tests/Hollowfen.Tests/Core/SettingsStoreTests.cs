@@ -32,16 +32,40 @@ public class SettingsStoreTests
         finally { Directory.Delete(dir, true); }
     }
 
-    [Fact]
-    public void TheConfigDirectoryOverrideWins()
+    public static TheoryData<StoragePaths.HostSystem, string, string, string> Places => new()
     {
-        var old = Environment.GetEnvironmentVariable("HOLLOWFEN_CONFIG_DIR");
-        try
+        // system, environment (NAME=value;...), settings folder, cache folder
+        { StoragePaths.HostSystem.Unix, "", "/home/p/.config/hollowfen", "/home/p/.cache/hollowfen" },
+        { StoragePaths.HostSystem.Unix, "XDG_CONFIG_HOME=/x/c;XDG_CACHE_HOME=/x/k", "/x/c/hollowfen", "/x/k/hollowfen" },
+        { StoragePaths.HostSystem.Unix, "XDG_CONFIG_HOME=rel;XDG_CACHE_HOME=rel", "/home/p/.config/hollowfen", "/home/p/.cache/hollowfen" },
+        { StoragePaths.HostSystem.Windows, "XDG_CONFIG_HOME=/x/c", "/appdata/Hollowfen", "/localappdata/Hollowfen" },
+        { StoragePaths.HostSystem.MacOS, "", "/home/p/Library/Application Support/Hollowfen", "/home/p/Library/Caches/Hollowfen" },
+        { StoragePaths.HostSystem.MacOS, "HOLLOWFEN_CONFIG_DIR=/o/c;HOLLOWFEN_CACHE_DIR=/o/k", "/o/c", "/o/k" },
+        { StoragePaths.HostSystem.Windows, "HOLLOWFEN_CONFIG_DIR=/o/c;HOLLOWFEN_CACHE_DIR=/o/k", "/o/c", "/o/k" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Places))]
+    public void EachSystemKeepsSettingsAndCacheWhereItKeepsThem(StoragePaths.HostSystem system, string variables, string config, string cache)
+    {
+        var env = variables.Split(';', StringSplitOptions.RemoveEmptyEntries).Select(v => v.Split('=')).ToDictionary(v => v[0], v => v[1]);
+        var folders = new Dictionary<Environment.SpecialFolder, string>
         {
-            Environment.SetEnvironmentVariable("HOLLOWFEN_CONFIG_DIR", "/tmp/hf-config");
-            Assert.Equal(Path.Combine("/tmp/hf-config", "settings.json"), SettingsStore.DefaultFile());
-        }
-        finally { Environment.SetEnvironmentVariable("HOLLOWFEN_CONFIG_DIR", old); }
+            [Environment.SpecialFolder.UserProfile] = "/home/p",
+            [Environment.SpecialFolder.ApplicationData] = "/appdata",
+            [Environment.SpecialFolder.LocalApplicationData] = "/localappdata",
+        };
+        var e = new StoragePaths.Environs(system, name => env.GetValueOrDefault(name), f => folders[f]);
+        Assert.Equal(config, StoragePaths.ConfigDirectory(e));
+        Assert.Equal(cache, StoragePaths.CacheDirectory(e));
+    }
+
+    [Fact]
+    public void WithoutAHomeThereIsNoCacheAndTheSettingsStayInTheWorkingFolder()
+    {
+        var e = new StoragePaths.Environs(StoragePaths.HostSystem.Unix, _ => null, _ => "");
+        Assert.Null(StoragePaths.ConfigDirectory(e));
+        Assert.Null(StoragePaths.CacheDirectory(e));
     }
 }
 

@@ -111,7 +111,7 @@ public class MenuNavigationTests
         menu.Confirm();
         game.Step();
         Assert.Equal("Credits", game.Scenes.ActiveScene!.Name);
-        Assert.Equal(["Back", "Website"], menu.Cycle());
+        Assert.Equal(["Back", "Licences"], menu.Cycle());
         menu.Back();
         game.Step();
         Assert.Equal("Start", game.Scenes.ActiveScene!.Name);

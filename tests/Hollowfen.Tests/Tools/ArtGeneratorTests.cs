@@ -43,6 +43,33 @@ public class ArtGeneratorTests
         }
     }
 
+    /// <summary>The icon's sheet and every icon file the builds carry are what tools/IconArt writes.</summary>
+    [Fact]
+    public void TheIconGeneratorRewritesTheCommittedIconsByteForByte()
+    {
+        var art = Path.Combine(TestGame.ContentRoot, "art");
+        var icons = Path.Combine(TestGame.ContentRoot, "..", "src", "Hollowfen.Desktop", "Icons");
+        var scratch = DesktopExe.ScratchDir();
+        try
+        {
+            var outArt = Directory.CreateDirectory(Path.Combine(scratch, "art")).FullName;
+            var outIcons = Path.Combine(scratch, "icons");
+            File.Copy(Path.Combine(art, "palette.yaml"), Path.Combine(outArt, "palette.yaml"));
+            var run = DesktopExe.Run([outArt, outIcons], scratch, timeoutSeconds: 120, dll: ToolDll("IconArt"));
+            Assert.True(run.ExitCode == 0, run.ToString());
+            var pairs = Directory.GetFiles(outIcons).Select(f => (f, Path.Combine(icons, Path.GetFileName(f))))
+                .Append((Path.Combine(outArt, "icon.yaml"), Path.Combine(art, "icon.yaml"))).ToList();
+            Assert.True(pairs.Count >= 10, "tools/IconArt wrote too few icon files");
+            var differ = pairs.Where(p => !File.Exists(p.Item2) || !File.ReadAllBytes(p.Item1).SequenceEqual(File.ReadAllBytes(p.Item2)))
+                .Select(p => Path.GetFileName(p.Item2)).ToList();
+            Assert.True(differ.Count == 0, $"re-run tools/IconArt and commit its output: {string.Join(", ", differ)} differ");
+        }
+        finally
+        {
+            Directory.Delete(scratch, recursive: true);
+        }
+    }
+
     private static string ToolDll(string tool)
     {
         var pattern = typeof(ArtGeneratorTests).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
