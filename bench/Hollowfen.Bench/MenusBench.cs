@@ -45,6 +45,8 @@ public static class MenusBench
         options.Open();
         input.Tapping = true;
         Measure(host, "pause menu with the options, keys moving the selection");
+        options.ShowBindings();
+        Measure(host, "the controls page, keys moving the selection");
         if (host.Engine.ErrorCount > 0) Console.WriteLine($"  {host.Engine.ErrorCount} errors reported during the run");
     }
 

@@ -41,7 +41,8 @@ internal sealed class HollowfenGame : Game
     SpriteAtlas? m_Atlas;
     WorldRenderer? m_World;
     ScreenDraw? m_Screen;
-    bool m_StopAfterDraw, m_Finished, m_F11WasDown, m_Resizing, m_DrewOnce, m_AudioOpen;
+    bool m_StopAfterDraw, m_Finished, m_F11WasDown, m_F5WasDown, m_Resizing, m_DrewOnce, m_AudioOpen;
+    ContentWatcher? m_Watcher;
     int m_WindowedWidth = 1280, m_WindowedHeight = 720;
 
     public HollowfenGame(Task<Boot> boot)
@@ -73,6 +74,7 @@ internal sealed class HollowfenGame : Game
         var boot = m_Boot.GetAwaiter().GetResult();
         if (boot.Host is not { } host) throw new BootFailedException(boot);
         m_Host = host;
+        host.EnsureCurrent();
         // A replayed script gets the headless clock (exactly 1/60 s a frame, paced at 60 Hz), so it plays out
         // in the window exactly as it does headless; otherwise frames follow the display's refresh.
         m_Replaying = host.Script != null;
@@ -82,6 +84,14 @@ internal sealed class HollowfenGame : Game
         m_StopOnInterrupt = Program.StopOnSignal(host, System.Runtime.InteropServices.PosixSignal.SIGINT);
         m_StopOnTerminate = Program.StopOnSignal(host, System.Runtime.InteropServices.PosixSignal.SIGTERM);
         host.ReportSections["window"] = WindowReport;
+        // Live reload: saved content files rebuild the scene, F5 reloads by hand. A replay plays the content it was made for.
+        host.Reload.Enabled = host.Options.Watch ?? (ContentWatcher.OnByDefault() && !m_Replaying);
+        if (host.Reload.Enabled)
+        {
+            m_Watcher = ContentWatcher.Start(host.ContentRoot);
+            if (m_Watcher != null) Log.Info($"Live reload: watching {host.ContentRoot} (F5 reloads by hand)");
+        }
+        DisplayLoss.Watch(host);
         return host;
     }
 
@@ -143,6 +153,14 @@ internal sealed class HollowfenGame : Game
             SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
         m_Atlas = new SpriteAtlas(GraphicsDevice);
         m_Atlas.Preload(host.Sprites.Sprites);
+        // Reloaded art is new sprites: the pages of the old ones are freed rather than kept beside them, and what is
+        // drawn is uploaded as it is first drawn.
+        host.Reload.Reloaded += kinds =>
+        {
+            if ((kinds & ContentKinds.Art) == 0 || m_Atlas == null) return;
+            m_Atlas.Reset();
+            m_Screen?.Reupload();
+        };
         m_World = new WorldRenderer(m_Batch, m_Atlas, render);
         m_Screen = new ScreenDraw(m_Batch, m_Atlas, render, m_World, host.Engine.Services.Get<PixelFont>());
         host.Engine.Services.Set<IScreenDraw>(m_Screen);
@@ -169,10 +187,19 @@ internal sealed class HollowfenGame : Game
         // At most one display frame of game time a frame (see FramePacer.NextGameTime): under overload the game slows down.
         double paced = m_Pacer.NextGameTime();
         float dt = m_Replaying ? GameHost.HeadlessFrameTime : (float)paced;
+        FeedReload();
         m_Host.Frame(dt, m_DrawFrame);
 
+        if (m_Host.Options.RenderFile is { } preview && m_Host.Engine.Clock.FrameCount >= PreviewAfterFrames)
+        {
+            WritePreview(preview);
+            m_StopAfterDraw = true;
+            base.Update(gameTime);
+            return;
+        }
+
         // Audio: each engine frame ends by topping up the device output (the host's end-of-update audio system).
-        if (!m_AudioOpen) OpenAudio();
+        if (!m_AudioOpen && m_Host.Options.RenderFile == null) OpenAudio();
 
         bool f11 = m_Input.Keyboard.IsKeyDown(Keys.F11);
         if (f11 && !m_F11WasDown) Application.Fullscreen = !Application.Fullscreen;
@@ -182,6 +209,37 @@ internal sealed class HollowfenGame : Game
 
         if (m_Host.ShouldStop) m_StopAfterDraw = true;
         base.Update(gameTime);
+    }
+
+    /// <summary>Hands saved content files (once their writing has gone quiet) and F5 to the engine's reload, before the frame.</summary>
+    void FeedReload()
+    {
+        var reload = m_Host!.Reload;
+        if (!reload.Enabled) return;
+        bool f5 = m_Input.Keyboard.IsKeyDown(Keys.F5);
+        bool pressed = f5 && !m_F5WasDown;
+        m_F5WasDown = f5;
+        bool everything = false;
+        var changed = m_Watcher?.TakeReady(out everything);
+        if (pressed || (changed != null && everything)) reload.ReloadAll();
+        else if (changed != null) reload.FilesChanged(changed);
+    }
+
+    /// <summary>Frames a --render-scene run plays before it draws the scene: its entities have started and set their first looks.</summary>
+    const int PreviewAfterFrames = 2;
+
+    void WritePreview(string file)
+    {
+        try
+        {
+            var (w, h) = ScenePreview.Write(file, GraphicsDevice, m_World!, m_Host!.Engine.SceneManager.ActiveScene, m_Host.Render);
+            Console.Out.WriteLine($"hollowfen: {file}: {m_Host.Engine.SceneManager.ActiveScene?.Name} drawn whole, {w}x{h} pixels");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            Log.Error($"--render-scene {file}: {ex.Message}");
+            ExitCode = 1;
+        }
     }
 
     /// <summary>The rate to pace to: the display's refresh when it is a plausible one, else 60 Hz.</summary>
@@ -330,6 +388,7 @@ internal sealed class HollowfenGame : Game
         {
             m_StopOnInterrupt?.Dispose();
             m_StopOnTerminate?.Dispose();
+            m_Watcher?.Dispose();
         }
     }
 

@@ -39,6 +39,7 @@ internal sealed class MonoGameInput : IInputSource
     readonly Game m_Game;
     readonly InputLatch m_Keys = new(InputFrame.KeyCount);
     bool m_WasFocused;
+    PadFamily? m_Family;
 
     public MonoGameInput(Game game)
     {
@@ -138,9 +139,13 @@ internal sealed class MonoGameInput : IInputSource
         if (!pad.IsConnected)
         {
             s_PadLatch.Clear();
+            m_Family = null;
             return;
         }
+        // Asked once each time a pad comes in (also one plugged in mid-game).
+        m_Family ??= PadFamilies.Of(GamePad.GetCapabilities(PlayerIndex.One).DisplayName);
         frame.PadConnected = true;
+        frame.PadFamily = m_Family.Value;
         // The buttons through their latch, so a press the poll missed still shows; the triggers (axes in SDL) as polled.
         for (int i = 0; i < s_SdlPadButtons.Length; i++)
             if (s_PadLatch.Sample(i, pad.IsButtonDown(s_SdlPadButtons[i].Pad))) frame.PadButtons[(int)s_SdlPadButtons[i].Ours] = true;

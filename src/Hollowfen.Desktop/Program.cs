@@ -42,7 +42,48 @@ public static class Program
             Console.Error.WriteLine("hollowfen: warning: --screenshot needs a window; ignored with --headless");
             options.ScreenshotFile = null;
         }
+        if (options.Check) return RunCheck();
+        if (options.Headless && options.Watch == true)
+            Console.Error.WriteLine("hollowfen: warning: --watch reloads in the window; ignored with --headless");
+        if (options.Headless && options.RenderScene != null)
+        {
+            Console.Error.WriteLine("hollowfen: --render-scene draws with the window's drawing code: it needs a window (run it under xvfb-run without --headless)");
+            return 2;
+        }
+        if (options.RenderScene != null)
+        {
+            // The scene is loaded and run for a couple of frames (so what starts at its first update has), then drawn whole.
+            options.Scene = options.RenderScene;
+            options.Watch = false;
+            options.Frames = null;
+        }
         return options.Headless ? RunHeadless(options) : RunWindow(options);
+    }
+
+    /// <summary>--check: every error of the content, one line each, on stdout; exit 1 if there is one.</summary>
+    static int RunCheck()
+    {
+        Hollowfen.GameSetup.Register();
+        Hollowfen.Platform.Log.WriteToStderr = false;
+        ContentCheck.Result result;
+        string root;
+        try
+        {
+            root = GameHost.FindContentRoot();
+            result = ContentCheck.Run(root);
+        }
+        catch (ContentException e)
+        {
+            Console.Out.WriteLine(OneLine(e.Message));
+            return 1;
+        }
+        var here = Directory.GetCurrentDirectory();
+        foreach (var e in result.Errors) Console.Out.WriteLine(ContentCheck.Line(e, here));
+        var what = string.Join(", ", result.Counts.Select(c => $"{c.Value} {c.Key}"));
+        Console.Out.WriteLine(result.Errors.Count == 0
+            ? $"hollowfen --check: the content loads without an error ({what})"
+            : $"hollowfen --check: {result.Errors.Count} error{(result.Errors.Count == 1 ? "" : "s")} in the content ({what})");
+        return result.Errors.Count == 0 ? 0 : 1;
     }
 
     static int RunHeadless(HostOptions options)
@@ -62,7 +103,8 @@ public static class Program
     /// <summary>
     /// The first SIGINT or SIGTERM ends the run after the frame under way, so the trace ends on a
     /// whole row and the recording and report are written as on closing the window; a second one
-    /// ends the process at once.
+    /// ends the process at once. A run whose frame has not finished <see cref="StopGrace"/> after the
+    /// first signal is stuck: its outputs are written as far as they go and the process ends (exit 1).
     /// </summary>
     internal static IDisposable? StopOnSignal(GameHost host, PosixSignal signal)
     {
@@ -75,12 +117,50 @@ public static class Program
                 asked = true;
                 context.Cancel = true;
                 host.RequestStop();
+                WatchTheStop(host);
             });
         }
         catch (PlatformNotSupportedException)
         {
             return null;
         }
+    }
+
+    /// <summary>How long a signalled run has to finish its frame before it is ended without it.</summary>
+    internal static TimeSpan StopGrace = TimeSpan.FromSeconds(3);
+
+    static GameHost? s_Watched;
+
+    /// <summary>Ends the process; a test puts a recorder in its place.</summary>
+    internal static Action<int> ExitNow = Environment.Exit;
+
+    /// <summary>Ends the process if the run does not reach its end (its outputs written) in time, nor move on a frame.</summary>
+    internal static void WatchTheStop(GameHost host)
+    {
+        if (ReferenceEquals(Interlocked.Exchange(ref s_Watched, host), host)) return;
+        var thread = new Thread(() =>
+        {
+            // A frame begun since the last look means the run moves (it ends after that frame): look again later.
+            for (long frame = host.FramesBegun; ; )
+            {
+                var deadline = DateTime.UtcNow + StopGrace;
+                while (DateTime.UtcNow < deadline)
+                {
+                    if (host.Finished) return;
+                    Thread.Sleep(20);
+                }
+                if (host.Finished) return;
+                long now = host.FramesBegun;
+                if (now == frame) break;
+                frame = now;
+            }
+            try { Console.Error.WriteLine($"hollowfen: the frame under way did not finish within {StopGrace.TotalSeconds:0} s of the signal; ending the run with its outputs as far as they go"); }
+            catch (Exception) { }
+            Hollowfen.Platform.Log.Error($"The frame under way did not finish within {StopGrace.TotalSeconds:0} s of the signal; the run was ended");
+            host.Finish();
+            ExitNow(1);
+        }) { IsBackground = true, Name = "stop watch" };
+        thread.Start();
     }
 
     // Kept apart so a headless run never touches MonoGame.
@@ -134,7 +214,12 @@ internal sealed record Boot(GameHost? Host, int Code, string? Error)
         {
             Hollowfen.GameSetup.Register();
             host = new GameHost(options);
-            if (options.Scene != null && host.Project.Scenes.Contains(options.Scene) && host.SceneLoader.IsOverlay(options.Scene))
+            if (options.Scene != null && !host.Project.Scenes.Contains(options.Scene))
+            {
+                host.Dispose();
+                return new Boot(null, 2, $"hollowfen: --scene {options.Scene}: not a scene of this game (scenes: {string.Join(", ", host.Project.Scenes.Where(s => !IsOverlay(host, s)))})");
+            }
+            if (options.Scene != null && host.SceneLoader.IsOverlay(options.Scene))
             {
                 host.Dispose();
                 return new Boot(null, 2, $"hollowfen: --scene {options.Scene}: an overlay scene, loaded over a zone (like the pause menu) and never on its own; start another scene (the first of the list is {host.Project.Scenes[0]})");
@@ -148,6 +233,12 @@ internal sealed record Boot(GameHost? Host, int Code, string? Error)
             // Content errors already read "file:line: field: problem".
             return new Boot(null, 1, ex is ContentException ? Program.OneLine(ex.Message) : "hollowfen: could not start: " + Program.OneLine(ex.Message));
         }
+    }
+
+    static bool IsOverlay(GameHost host, string scene)
+    {
+        try { return host.SceneLoader.IsOverlay(scene); }
+        catch (ContentException) { return false; }
     }
 
     /// <summary>Tells why the boot stopped; returns its exit code.</summary>

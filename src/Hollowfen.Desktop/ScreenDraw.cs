@@ -20,8 +20,9 @@ internal sealed class ScreenDraw : IScreenDraw
     readonly RenderRegistry m_Registry;
     readonly WorldRenderer m_World;
     readonly PixelFont m_Font;
-    readonly Dictionary<PixelGlyph, AtlasEntry> m_Glyphs = new();
-    readonly AtlasEntry m_Pixel;
+    // Their places on the atlas are asked for at each draw: the atlas is emptied when the art is reloaded.
+    readonly Dictionary<PixelGlyph, Sprite> m_Glyphs = new();
+    readonly Sprite m_Pixel = new("pixel", 1, 1, [0xFFFFFFFFu], Vector2.Zero, "(screen)");
     readonly HashSet<IDrawLayer> m_Failed = new();
 
     public ScreenDraw(SpriteBatch batch, SpriteAtlas atlas, RenderRegistry registry, WorldRenderer world, PixelFont font)
@@ -35,9 +36,16 @@ internal sealed class ScreenDraw : IScreenDraw
         var sprites = new List<(PixelGlyph, Sprite)>();
         foreach (var g in font.Glyphs.Values.Append(font.Missing))
             if (Array.IndexOf(g.Ink, true) >= 0) sprites.Add((g, GlyphSprite(g)));
-        m_Pixel = atlas.Get(new Sprite("pixel", 1, 1, [0xFFFFFFFFu], Vector2.Zero, "(screen)"));
+        atlas.Get(m_Pixel);
         atlas.Preload(sprites.Select(p => p.Item2));
-        foreach (var (g, s) in sprites) m_Glyphs[g] = atlas.Get(s);
+        foreach (var (g, s) in sprites) m_Glyphs[g] = s;
+    }
+
+    /// <summary>Uploads the font and the fill pixel again after the atlas was emptied (the reloaded art fills it first).</summary>
+    public void Reupload()
+    {
+        m_Atlas.Get(m_Pixel);
+        m_Atlas.Preload(m_Glyphs.Values);
     }
 
     static Sprite GlyphSprite(PixelGlyph g)
@@ -87,7 +95,8 @@ internal sealed class ScreenDraw : IScreenDraw
     void Fill(int x, int y, int w, int h, Microsoft.Xna.Framework.Color c)
     {
         if (w <= 0 || h <= 0) return;
-        m_Batch.Draw(m_Pixel.Texture, new Rectangle(x, y, w, h), m_Pixel.Source, c);
+        var pixel = m_Atlas.Get(m_Pixel);
+        m_Batch.Draw(pixel.Texture, new Rectangle(x, y, w, h), pixel.Source, c);
     }
 
     public void Rect(Vector2 topLeft, Vector2 size, Color color)
@@ -134,8 +143,11 @@ internal sealed class ScreenDraw : IScreenDraw
             var g = m_Font.GlyphAt(span, ref i);
             if (g == null) { x = x0; y += m_Font.LineHeight * scale; started = false; continue; }
             if (started) x += m_Font.Spacing * scale;
-            if (m_Glyphs.TryGetValue(g, out var e))
+            if (m_Glyphs.TryGetValue(g, out var glyph))
+            {
+                var e = m_Atlas.Get(glyph);
                 m_Batch.Draw(e.Texture, new Rectangle(x, y + g.Top * scale, g.Width * scale, g.Height * scale), e.Source, c);
+            }
             x += g.Width * scale;
             started = true;
         }

@@ -18,7 +18,7 @@ internal sealed class SpriteAtlas : IDisposable
     readonly GraphicsDevice m_Device;
     readonly List<Texture2D> m_Textures = new();
     Texture2D? m_Page, m_WhitePage;
-    int m_X, m_Y, m_ShelfHeight;
+    int m_X, m_Y, m_ShelfHeight, m_Generation;
 
     public SpriteAtlas(GraphicsDevice device) => m_Device = device;
 
@@ -26,7 +26,7 @@ internal sealed class SpriteAtlas : IDisposable
 
     public AtlasEntry Get(Sprite sprite)
     {
-        if (sprite.HostTexture is AtlasEntry e && e.Owner == this) return e;
+        if (sprite.HostTexture is AtlasEntry e && e.Owner == this && e.Generation == m_Generation) return e;
         var entry = Add(sprite);
         sprite.HostTexture = entry;
         return entry;
@@ -76,7 +76,7 @@ internal sealed class SpriteAtlas : IDisposable
         }
         page.SetData(0, rect, colour, 0, colour.Length);
         white.SetData(0, rect, mask, 0, mask.Length);
-        return new AtlasEntry(this, page, white, rect);
+        return new AtlasEntry(this, m_Generation, page, white, rect);
     }
 
     (Texture2D, Texture2D) NewPage(int w, int h)
@@ -90,6 +90,18 @@ internal sealed class SpriteAtlas : IDisposable
         m_Textures.Add(page);
         m_Textures.Add(white);
         return (page, white);
+    }
+
+    /// <summary>
+    /// Empties the atlas (the art was reloaded: the sprites on it are mostly gone): its pages are freed and every
+    /// sprite drawn from now on, old or new, is uploaded again on first use.
+    /// </summary>
+    public void Reset()
+    {
+        Dispose();
+        m_Page = m_WhitePage = null;
+        m_X = m_Y = m_ShelfHeight = 0;
+        m_Generation++;
     }
 
     public void Dispose()

@@ -51,7 +51,19 @@ internal sealed class WorldRenderer
     {
         View = PixelView.Of(camera, m_Registry.PixelWidth, m_Registry.PixelHeight);
         if (camera == null) return;
-        CollectOthers();
+        DrawWorld(backdrops: true);
+    }
+
+    /// <summary>Draws the world as seen through <paramref name="view"/> (a level preview's piece); backdrops, which follow a camera, are left out.</summary>
+    public void Draw(PixelView view)
+    {
+        View = view;
+        DrawWorld(backdrops: false);
+    }
+
+    void DrawWorld(bool backdrops)
+    {
+        CollectOthers(backdrops);
         var sprites = m_Registry.SortedSprites();
 
         m_Batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
@@ -74,11 +86,11 @@ internal sealed class WorldRenderer
     static bool After(in Layered o, int queue, int layer, int order) =>
         o.Queue > queue || (o.Queue == queue && (o.Layer > layer || (o.Layer == layer && o.Order > order)));
 
-    void CollectOthers()
+    void CollectOthers(bool withBackdrops)
     {
         m_OtherCount = 0;
         var backdrops = m_Registry.Backdrops;
-        for (int i = 0; i < backdrops.Count; i++)
+        for (int i = 0; withBackdrops && i < backdrops.Count; i++)
             Push(new Layered { Queue = Material.DefaultQueue, Layer = backdrops[i].SortingLayerIndex, Order = backdrops[i].order, Backdrop = backdrops[i] });
         var tilemaps = m_Registry.Tilemaps;
         for (int i = 0; i < tilemaps.Count; i++)

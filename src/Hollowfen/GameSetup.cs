@@ -15,25 +15,28 @@ public static class GameSetup
     {
         ComponentTypes.Register(typeof(GameSetup).Assembly);
         GameHost.Install = Install;
+        ContentCheck.AddGameCheck(s_CheckTables);
     }
+
+    static readonly Action<GameHost, ICollection<ContentException>> s_CheckTables = (host, faults) =>
+        Translator.CheckTables(host.Resources, () => host.Engine.Services.TryGet<PixelFont>(), faults);
 
     static void Install(GameHost host)
     {
         ComponentTypes.Register(typeof(GameSetup).Assembly);
-        // Singletons and static caches are static; a new host (a test, a restart) starts without the
-        // last run's. Each static of a game type registers its own reset where it is declared
-        // (RunStatics.Register), and a test fails for one that has none.
-        RunStatics.ResetAll();
         Translator.RegisterTables(host.Resources, () => host.Engine.Services.TryGet<PixelFont>());
         UIText.Translate = Translator.TryTranslate;
         // The stored templates the game makes when first asked for (the fader, the effect controller
         // with every effect it names, the translator with its phrase tables) are checked now: a
         // broken one stops the start naming its file, line and field, as a broken scene does, instead
         // of failing in play at its first use (and again at every use after it).
-        foreach (var name in (string[])[ScreenFader.TemplateName, VFXController.TemplateName, Translator.TemplateName])
-            host.Resources.TryGetTemplate(name);
+        foreach (var (name, type) in (ReadOnlySpan<(string, Type)>)[(ScreenFader.TemplateName, typeof(ScreenFader)), (VFXController.TemplateName, typeof(VFXController)), (Translator.TemplateName, typeof(Translator))])
+        {
+            var template = host.Resources.TryGetTemplate(name)
+                ?? throw new ContentException(Path.Combine(host.ContentRoot, "templates", name + ".yaml"), 0, "file", $"missing: the game makes its {type.Name} from it");
+            template.RequireOnRoot(type, "the game");
+        }
         StoredOptions.ApplyStoredVolumes(host.Engine.Services.Get<SettingsStore>(), host.Audio.Mixer);
-        Director.ResetForNewRun();
         // A blocking cut-scene takes the player's control for as long as it plays. Its end gives the
         // control back only when nothing else holds it: not to her while she dies or respawns, not
         // behind a transition's loading screen and not under the pause menu (each of those gives it
@@ -48,10 +51,7 @@ public static class GameSetup
             if (SceneController.IsTransitioning) return;
             input.GainControl();
         };
-        PlayerCharacter.AddTraceAndReport(host);
-        EnemyBehaviour.AddReport(host);
-        MissileGolem.AddReport(host);
-        host.ReportSections["continuePoint"] = () => ContinuePoint.Stored;
-        host.ReportSections["zone"] = () => host.Engine.SceneManager.FindRoot("SceneController")?.GetComponent<SceneController>()?.CurrentZoneScene;
+        ReloadKeeper.Install(host);
+        GameReport.Install(host);
     }
 }

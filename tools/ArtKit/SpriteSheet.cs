@@ -10,13 +10,14 @@ namespace Hollowfen.Tools.ArtKit;
 public class SpriteSheet(string fileName, string description, string? generator = null)
 {
     private readonly List<(string Name, IEnumerable<string> Rows, (int X, int Y)? Pivot, string? Note)> _sprites = [];
+    private readonly List<(char Key, string Colour)> _palette = [];
 
     public string FileName { get; } = fileName;
     public string Description { get; } = description;
 
     public IEnumerable<string> Names => _sprites.Select(s => s.Name);
 
-    public void Add(string name, Canvas art, (int X, int Y)? pivot = null, string? note = null) =>
+    public void Add(string name, PixelGrid art, (int X, int Y)? pivot = null, string? note = null) =>
         Add(name, art.Rows(), pivot, note);
 
     /// <summary>Adds a sprite by its rows, top row first. They are read when the sheet is written.</summary>
@@ -27,6 +28,17 @@ public class SpriteSheet(string fileName, string description, string? generator 
         _sprites.Add((name, rows, pivot, note));
     }
 
+    /// <summary>
+    /// A colour of this sheet's own, written in its palette section: it holds for this sheet's rows only,
+    /// over the game palette's entry of the same character if there is one.
+    /// </summary>
+    public void Colour(char key, string colour)
+    {
+        if (key == PixelGrid.Clear || _palette.Any(p => p.Key == key))
+            throw new InvalidOperationException($"palette character '{key}' of {FileName} is transparent or given twice");
+        _palette.Add((key, colour));
+    }
+
     public string ToYaml()
     {
         var sb = new StringBuilder();
@@ -34,6 +46,12 @@ public class SpriteSheet(string fileName, string description, string? generator 
             sb.Append("# ").Append(line).Append('\n');
         if (generator is not null)
             sb.Append("# Drawn by ").Append(generator).Append("; change the generator and re-run it rather than editing rows here.\n");
+        if (_palette.Count > 0)
+        {
+            sb.Append("palette:\n");
+            foreach (var (key, colour) in _palette)
+                sb.Append("  \"").Append(key == '"' || key == '\\' ? "\\" + key : key.ToString()).Append("\": \"").Append(colour).Append("\"\n");
+        }
         sb.Append("sprites:\n");
         foreach (var (name, rows, pivot, note) in _sprites)
         {

@@ -6,9 +6,9 @@ internal static class BossFx
     public const int ShieldSize = 72;
 
     /// <summary>A ring of blue energy with a translucent haze and a highlight running round it.</summary>
-    public static Canvas Shield(int frame)
+    public static PixelGrid Shield(int frame)
     {
-        var c = new Canvas(ShieldSize, ShieldSize);
+        var c = new PixelGrid(ShieldSize, ShieldSize);
         const double cx = 35.5, cy = 35.5, r = 34.5;
         var spin = frame * Math.PI / 2 + 0.4;
         for (var y = 0; y < ShieldSize; y++)
@@ -48,29 +48,29 @@ internal static class BossFx
     }
 
     /// <summary>A 16x8 tileable beam body: white-hot core, gold, then an orange-red fringe.</summary>
-    public static Canvas BeamSegment()
+    public static PixelGrid BeamSegment()
     {
-        var c = new Canvas(16, 8);
+        var c = new PixelGrid(16, 8);
         for (var x = 0; x < 16; x++)
         {
             var w = Math.Sin(x * Math.PI / 4);
             var w2 = Math.Sin(x * Math.PI / 8 + 1);
-            c[x, 0] = w2 > 0.6 ? 'r' : Canvas.Clear;
+            c[x, 0] = w2 > 0.6 ? 'r' : PixelGrid.Clear;
             c[x, 1] = w > -0.3 ? 'R' : 'r';
             c[x, 2] = 'O';
             c[x, 3] = w2 > 0.8 ? 'z' : 'Y';
             c[x, 4] = 'z';
             c[x, 5] = 'Y';
             c[x, 6] = w < 0.3 ? 'O' : 'R';
-            c[x, 7] = w2 < -0.6 ? 'r' : Canvas.Clear;
+            c[x, 7] = w2 < -0.6 ? 'r' : PixelGrid.Clear;
         }
         return c;
     }
 
     /// <summary>The far end of the beam: a rounded cap bursting into sparks.</summary>
-    public static Canvas BeamEnd()
+    public static PixelGrid BeamEnd()
     {
-        var c = new Canvas(16, 16);
+        var c = new PixelGrid(16, 16);
         Paint.Flat(c, Shape.Ellipse(4, 8, 6, 6.5), 'R');
         Paint.Flat(c, Shape.Ellipse(4, 8, 4.6, 4.8), 'O');
         Paint.Flat(c, Shape.Ellipse(3.5, 8, 3.2, 3.2), 'Y');
@@ -86,16 +86,16 @@ internal static class BossFx
     }
 
     /// <summary>A jagged bolt down the whole 64 px, with a branch and a burst where it lands.</summary>
-    public static Canvas Lightning(int frame)
+    public static PixelGrid Lightning(int frame)
     {
-        var c = new Canvas(16, 64);
+        var c = new PixelGrid(16, 64);
         var path = new List<(int X, int Y)>();
         var x = 7 + frame % 2;
         for (var y = 0; y < 62; y++)
         {
             if (y % 4 == 0)
             {
-                var step = (int)(Canvas.Hash(frame, y, 31) * 5) - 2;
+                var step = (int)(PixelGrid.Hash(frame, y, 31) * 5) - 2;
                 x = Math.Clamp(x + step, 4, 11);
                 if (Math.Abs(step) == 2) { path.Add((x - Math.Sign(step), y)); }
             }
@@ -117,7 +117,7 @@ internal static class BossFx
             c[px - 1, py] = c[px - 1, py] == 'z' ? 'z' : 'I';
             c[px + 1, py] = c[px + 1, py] == 'z' ? 'z' : 'I';
         }
-        foreach (var (px, py) in branch) { c[px - 1, py] = 'i'; c[px + 1, py] = c[px + 1, py] == Canvas.Clear ? 'B' : c[px + 1, py]; }
+        foreach (var (px, py) in branch) { c[px - 1, py] = 'i'; c[px + 1, py] = c[px + 1, py] == PixelGrid.Clear ? 'B' : c[px + 1, py]; }
         foreach (var (px, py) in branch) c[px, py] = 'I';
         foreach (var (px, py) in path) c[px, py] = 'z';
         // Faint halo.
@@ -136,9 +136,9 @@ internal static class BossFx
     }
 
     /// <summary>The warning mark on the ground where a bolt will fall.</summary>
-    public static Canvas LightningWarn(int frame)
+    public static PixelGrid LightningWarn(int frame)
     {
-        var c = new Canvas(24, 7);
+        var c = new PixelGrid(24, 7);
         var bright = frame == 1;
         Paint.Flat(c, Shape.Ellipse(12, 4, 11.5, 3), bright ? 'B' : 'b');
         Paint.Cut(c, Shape.Ellipse(12, 4, 9.5, 2));
@@ -151,10 +151,10 @@ internal static class BossFx
     }
 
     /// <summary>A rune-carved stone dart with a flame behind it, facing right.</summary>
-    public static Canvas Missile(int frame)
+    public static PixelGrid Missile(int frame)
     {
-        var c = new Canvas(16, 8);
-        var body = new Canvas(16, 8);
+        var c = new PixelGrid(16, 8);
+        var body = new PixelGrid(16, 8);
         Paint.Flat(body, Shape.Poly(1, (5, 1.5), (11.5, 1.5), (15.5, 4), (11.5, 6.5), (5, 6.5)), 'S');
         Relief.Light(body, "sScC", 1.5, -0.2, 1.0, sink: 0.3);
         body[8, 3] = 'A';
@@ -181,9 +181,9 @@ internal static class BossFx
     }
 
     /// <summary>A 120x8 carved-stone frame; its inside (x 3..116, y 1..6) stays dark for the fill.</summary>
-    public static Canvas BarFrame()
+    public static PixelGrid BarFrame()
     {
-        var c = new Canvas(120, 8);
+        var c = new PixelGrid(120, 8);
         c.Rect(0, 0, 120, 8, 'k');
         c.Rect(1, 1, 118, 6, 'S');
         c.HLine(1, 118, 1, 'c');
@@ -201,9 +201,9 @@ internal static class BossFx
         return c;
     }
 
-    public static Canvas BarFill(bool shield)
+    public static PixelGrid BarFill(bool shield)
     {
-        var c = new Canvas(1, 6);
+        var c = new PixelGrid(1, 6);
         var col = shield ? "IiiBBb" : "PRRRrr";
         for (var y = 0; y < 6; y++) c[0, y] = col[y];
         return c;

@@ -20,9 +20,9 @@ internal static class ChomperArt
     private static readonly (double X, double Y)[] Hips = [(25, 19), (13.5, 18.5), (22.5, 18.5), (10.5, 18)];
     private static readonly (double X, double Y)[] Feet = [(26, 22.6), (12.5, 22.6), (23, 22.6), (9.5, 22.6)];
 
-    public static Canvas Draw(ChomperPose p)
+    public static PixelGrid Draw(ChomperPose p)
     {
-        var c = new Canvas(W, H);
+        var c = new PixelGrid(W, H);
 
         Shape Body(Shape s) => s.Scale(GroundX, GroundY, 1 / Math.Sqrt(p.Squash), p.Squash).Turn(GroundX, GroundY, p.Tilt, p.Dx, p.Dy);
         (double X, double Y) At(double x, double y)
@@ -52,18 +52,18 @@ internal static class ChomperArt
             Shape.Ellipse(13, 16, 7, 6.5),
             Shape.Ellipse(18, 14, 9, 7),
             upperHead);
-        var body = new Canvas(W, H);
+        var body = new PixelGrid(W, H);
         Paint.Flat(body, Body(hide), 'v');
         Relief.Light(body, Skin, 4.5, -0.15, 1.0, sink: 0.28);
 
         // Moss rides the back: a ragged cap above a wavy line.
         body.Map((x, y, ch) =>
         {
-            if (ch == Canvas.Clear) return ch;
+            if (ch == PixelGrid.Clear) return ch;
             var (lx, ly) = Unmap(p, x + 0.5, y + 0.5);
             var edge = 10 + 1.2 * Math.Sin(lx * 0.95) + 0.6 * Math.Sin(lx * 2.3 + 1);
             if (lx < 6 || lx > 23 || ly > edge) return ch;
-            var light = (lx - 14) * 0.05 - (ly - 6) * 0.12 + (Canvas.Hash((int)lx, (int)ly, 3) - 0.5) * 0.5;
+            var light = (lx - 14) * 0.05 - (ly - 6) * 0.12 + (PixelGrid.Hash((int)lx, (int)ly, 3) - 0.5) * 0.5;
             return Paint.Pick(Moss, light, -0.6, 0.7, 0, x, y);
         });
         // Warts: a scatter of pale bumps with a dark underside over the flank and head.
@@ -77,7 +77,7 @@ internal static class ChomperArt
         c.Over(body);
 
         // The eye sits in its own bump on top of the head.
-        var bump = new Canvas(W, H);
+        var bump = new PixelGrid(W, H);
         Paint.Flat(bump, Body(Shape.Ellipse(25.6, 11.2, 2.9, 2.5)), 'v');
         Relief.Light(bump, Skin, 2, 0, 1.05, sink: 0.2);
         c.Over(bump, seam: true);
@@ -92,7 +92,7 @@ internal static class ChomperArt
         if (p.Jaw > 0.05)
         {
             var gape = Shape.Poly(0, (HingeX - 1, HingeY), (35.5, HingeY + 0.3), Turn(35.5, HingeY + 0.3, p.Jaw));
-            var mouth = new Canvas(W, H);
+            var mouth = new PixelGrid(W, H);
             Paint.Fill(mouth, Body(gape), "Krr", -1.1, 0.6, 0, new(-0.7f, -0.2f, 0.7f));
             MaskBy(mouth, Inverse(body));
             c.Over(mouth);
@@ -116,7 +116,7 @@ internal static class ChomperArt
         var chin = Shape.Capsule(HingeX + 0.5, HingeY + 1.5, 32.8, HingeY + 2, 2.4, 1.8)
             .Clip(HingeX - 1, HingeY, 40, HingeY + 0.2)
             .Turn(HingeX, HingeY, p.Jaw);
-        var jaw = new Canvas(W, H);
+        var jaw = new PixelGrid(W, H);
         Paint.Flat(jaw, Body(chin), 'v');
         Relief.Light(jaw, "KvvV", 2.5, -0.1, 1.0, sink: 0.3);
         c.Over(jaw, seam: p.Jaw > 0.05);
@@ -173,16 +173,16 @@ internal static class ChomperArt
         }
 
         if (p.Flash)
-            c.Map((_, _, ch) => ch switch { Canvas.Clear => ch, 'k' => 'k', 'Y' or 'z' or 'A' => 'z', _ => Whiten(ch) });
+            c.Map((_, _, ch) => ch switch { PixelGrid.Clear => ch, 'k' => 'k', 'Y' or 'z' or 'A' => 'z', _ => Whiten(ch) });
 
         c.Outline();
         return c;
     }
 
     /// <summary>A stubby leg from the hip down to a clawed foot.</summary>
-    private static Canvas Leg(ChomperPose p, int i, (double X, double Y) hip, string ramp)
+    private static PixelGrid Leg(ChomperPose p, int i, (double X, double Y) hip, string ramp)
     {
-        var leg = new Canvas(W, H);
+        var leg = new PixelGrid(W, H);
         var fx = Feet[i].X + p.FootX[i] + p.Dx * 0.6;
         var fy = Feet[i].Y - p.FootLift[i];
         Paint.Flat(leg, Shape.Capsule(hip.X, hip.Y, fx, fy, 2.7, 2.0), 'v');
@@ -217,13 +217,13 @@ internal static class ChomperArt
         _ => 'm',
     };
 
-    internal static void MaskBy(Canvas layer, Canvas mask) =>
-        layer.Map((x, y, ch) => mask.IsSet(x, y) ? ch : Canvas.Clear);
+    internal static void MaskBy(PixelGrid layer, PixelGrid mask) =>
+        layer.Map((x, y, ch) => mask.IsSet(x, y) ? ch : PixelGrid.Clear);
 
-    internal static Canvas Inverse(Canvas c)
+    internal static PixelGrid Inverse(PixelGrid c)
     {
-        var r = new Canvas(c.Width, c.Height);
-        r.Map((x, y, _) => c.IsSet(x, y) ? Canvas.Clear : 'k');
+        var r = new PixelGrid(c.Width, c.Height);
+        r.Map((x, y, _) => c.IsSet(x, y) ? PixelGrid.Clear : 'k');
         return r;
     }
 }

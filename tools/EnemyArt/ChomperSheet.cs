@@ -25,7 +25,7 @@ internal static class ChomperSheet
         return sheet;
     }
 
-    private static void Add(Sheet sheet, string anim, IReadOnlyList<Canvas> frames, Func<int, string?>? note = null)
+    private static void Add(Sheet sheet, string anim, IReadOnlyList<PixelGrid> frames, Func<int, string?>? note = null)
     {
         for (var i = 0; i < frames.Count; i++)
             sheet.Add($"{anim}_{i}", frames[i], null, note?.Invoke(i));
@@ -33,7 +33,7 @@ internal static class ChomperSheet
 
     private static ChomperPose Rest => new();
 
-    private static List<Canvas> Idle()
+    private static List<PixelGrid> Idle()
     {
         double[] dy = [0, 0.4, 0.9, 0.4];
         double[] sq = [1, 0.985, 0.96, 0.985];
@@ -46,9 +46,9 @@ internal static class ChomperSheet
         })).ToList();
     }
 
-    private static List<Canvas> Walk()
+    private static List<PixelGrid> Walk()
     {
-        var frames = new List<Canvas>();
+        var frames = new List<PixelGrid>();
         for (var i = 0; i < 6; i++)
         {
             var a = i * Math.PI * 2 / 6;
@@ -66,9 +66,9 @@ internal static class ChomperSheet
         return frames;
     }
 
-    private static List<Canvas> Run()
+    private static List<PixelGrid> Run()
     {
-        var frames = new List<Canvas>();
+        var frames = new List<PixelGrid>();
         for (var i = 0; i < 6; i++)
         {
             var a = i * Math.PI * 2 / 6;
@@ -90,7 +90,7 @@ internal static class ChomperSheet
         return frames;
     }
 
-    private static List<Canvas> Attack() =>
+    private static List<PixelGrid> Attack() =>
     [
         ChomperArt.Draw(Rest with { Dx = -2, Dy = 1, Squash = 0.9, Tilt = -0.05, Jaw = 0.12, FootX = [0.5, -1, 0.5, -1], Eye = ChomperEye.Wide }),
         ChomperArt.Draw(Rest with { Dx = -1, Dy = 0.5, Squash = 0.94, Tilt = -0.18, Jaw = 0.5, FootX = [1, -1.5, 1, -1.5], Eye = ChomperEye.Wide }),
@@ -100,15 +100,15 @@ internal static class ChomperSheet
         ChomperArt.Draw(Rest with { Dx = 1, Dy = 0.3, Squash = 0.98, FootX = [-0.5, -1, -1, -1] }),
     ];
 
-    private static List<Canvas> Hit() =>
+    private static List<PixelGrid> Hit() =>
     [
         ChomperArt.Draw(Rest with { Dx = -2, Dy = -1, Tilt = -0.12, Jaw = 0.3, Eye = ChomperEye.Shut, Flash = true, FootX = [-1, 0, -1, 0], FootLift = [1, 0, 1, 0] }),
         ChomperArt.Draw(Rest with { Dx = -1, Dy = 0.5, Squash = 0.95, Tilt = -0.06, Jaw = 0.15, Eye = ChomperEye.Shut }),
     ];
 
-    private static List<Canvas> Death()
+    private static List<PixelGrid> Death()
     {
-        var frames = new List<Canvas>
+        var frames = new List<PixelGrid>
         {
             ChomperArt.Draw(Rest with { Dx = -1, Dy = -1, Tilt = -0.2, Jaw = 0.5, Eye = ChomperEye.Wide }),
             ChomperArt.Draw(Rest with { Dx = -1, Dy = 1, Squash = 0.88, Tilt = -0.08, Jaw = 0.3, Eye = ChomperEye.Half, FootX = [2, -2, 2, -2] }),
@@ -121,9 +121,9 @@ internal static class ChomperSheet
     }
 
     /// <summary>A small speech bubble with a red exclamation mark.</summary>
-    private static Canvas SpotBubble()
+    private static PixelGrid SpotBubble()
     {
-        var c = new Canvas(11, 14);
+        var c = new PixelGrid(11, 14);
         c.Stamp(0, 0,
             "..kkkkkkk..",
             ".kmmmmmmmk.",

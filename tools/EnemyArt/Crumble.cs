@@ -8,7 +8,7 @@ internal static class Crumble
 {
     /// <param name="steps">Cell-sized fall steps to run; enough steps leave a settled heap.</param>
     /// <param name="cell">Chunk size in pixels.</param>
-    public static Canvas Fall(Canvas src, int steps, int cell, int seed)
+    public static PixelGrid Fall(PixelGrid src, int steps, int cell, int seed)
     {
         int cw = (src.Width + cell - 1) / cell, ch = (src.Height + cell - 1) / cell;
         // Each chunk remembers where it came from.
@@ -24,7 +24,7 @@ internal static class Crumble
                     if (from[x, y] is null) continue;
                     if (from[x, y + 1] is null) { from[x, y + 1] = from[x, y]; from[x, y] = null; continue; }
                     // Blocked: roll off to a free side below, as a heap does.
-                    var side = Canvas.Hash(x, y + s, seed) < 0.5 ? -1 : 1;
+                    var side = PixelGrid.Hash(x, y + s, seed) < 0.5 ? -1 : 1;
                     foreach (var dx in new[] { side, -side })
                         if (x + dx >= 0 && x + dx < cw && from[x + dx, y + 1] is null && from[x + dx, y] is null)
                         {
@@ -33,7 +33,7 @@ internal static class Crumble
                             break;
                         }
                 }
-        var c = new Canvas(src.Width, src.Height);
+        var c = new PixelGrid(src.Width, src.Height);
         for (var y = 0; y < ch; y++)
             for (var x = 0; x < cw; x++)
                 if (from[x, y] is { } f)
@@ -43,7 +43,7 @@ internal static class Crumble
         return c;
     }
 
-    private static bool Any(Canvas c, int x0, int y0, int n)
+    private static bool Any(PixelGrid c, int x0, int y0, int n)
     {
         for (var y = y0; y < y0 + n; y++)
             for (var x = x0; x < x0 + n; x++)

@@ -3,10 +3,10 @@ namespace Hollowfen.Tools.EnemyArt;
 /// <summary>Fen scenery with no behaviour: a dead tree and a ruined arch.</summary>
 internal static class DecorArt
 {
-    public static Canvas DeadTree()
+    public static PixelGrid DeadTree()
     {
-        var c = new Canvas(48, 64);
-        var wood = new Canvas(48, 64);
+        var c = new PixelGrid(48, 64);
+        var wood = new PixelGrid(48, 64);
         var moss = new List<(int X, int Y)>();
         // A gnarled skeleton: each limb a polyline that thins from its first width to its last.
         (double W0, double W1, (double X, double Y)[] Pts)[] limbs =
@@ -45,7 +45,7 @@ internal static class DecorArt
         // Bark furrows along the trunk.
         for (var y = 38; y < 60; y += 3)
             for (var x = 22; x < 29; x++)
-                if (wood[x, y] is 'e' or 'E' && Canvas.Hash(x, y, 83) < 0.35) wood[x, y] = 'd';
+                if (wood[x, y] is 'e' or 'E' && PixelGrid.Hash(x, y, 83) < 0.35) wood[x, y] = 'd';
         // A hollow knot.
         wood.Stamp(23, 46, ".kk.", "kkdk", ".kk.");
         c.Over(wood);
@@ -53,7 +53,7 @@ internal static class DecorArt
         // Moss hanging from the branches in strands.
         foreach (var (mx, my) in moss)
         {
-            var len = 3 + (int)(Canvas.Hash(mx, my, 84) * 6);
+            var len = 3 + (int)(PixelGrid.Hash(mx, my, 84) * 6);
             for (var d = 0; d < len; d++)
                 if (!c.IsSet(mx, my + d) || c[mx, my + d] == 'k')
                     c[mx, my + d] = d == len - 1 ? 'g' : d % 3 == 1 ? 'h' : 'G';
@@ -64,9 +64,9 @@ internal static class DecorArt
     private static double Dist((double X, double Y) a, (double X, double Y) b) =>
         Math.Sqrt((a.X - b.X) * (a.X - b.X) + (a.Y - b.Y) * (a.Y - b.Y));
 
-    public static Canvas RuinArch()
+    public static PixelGrid RuinArch()
     {
-        var c = new Canvas(64, 48);
+        var c = new PixelGrid(64, 48);
         // Left pillar whole, right pillar broken short.
         var seed = 100;
         for (var y = 40; y >= 24; y -= 8)
@@ -80,7 +80,7 @@ internal static class DecorArt
         {
             double a0 = Math.PI + k * Math.PI / 9, a1 = Math.PI + (k + 1) * Math.PI / 9;
             if (k >= 6) continue;
-            var stone = new Canvas(64, 48);
+            var stone = new PixelGrid(64, 48);
             var g = 0.02;
             Paint.Flat(stone, Shape.Poly(1.5,
                 (cx + Math.Cos(a0 + g) * ri, cy + Math.Sin(a0 + g) * ri),
@@ -93,7 +93,7 @@ internal static class DecorArt
             c.Over(outlined);
         }
         // Fallen stones at the foot of the broken pillar.
-        var rubble = new Canvas(64, 48);
+        var rubble = new PixelGrid(64, 48);
         Paint.Flat(rubble, Shape.Poly(1.5, (40, 47), (41, 42), (47, 41), (48, 47)), 'S');
         Paint.Flat(rubble, Shape.Poly(1.5, (58, 47), (59, 43), (63, 44), (63, 47)), 'S');
         Relief.Light(rubble, Stonework.Ramp, 2, -0.25, 1.0, sink: 0.3);

@@ -7,9 +7,9 @@ internal static class DoorArt
     public static readonly int[] SocketX = [9, 16, 23];
     public const int SocketY = 6;
 
-    private static Canvas HubFrame()
+    private static PixelGrid HubFrame()
     {
-        var c = new Canvas(HubW, HubH);
+        var c = new PixelGrid(HubW, HubH);
         // Pillars of stacked blocks.
         var seed = 1;
         for (var y = 13; y < HubH; y += 9)
@@ -37,10 +37,10 @@ internal static class DoorArt
         return c;
     }
 
-    private static Canvas HubPanel()
+    private static PixelGrid HubPanel()
     {
-        var c = new Canvas(HubW, HubH);
-        var p = new Canvas(HubW, HubH);
+        var c = new PixelGrid(HubW, HubH);
+        var p = new PixelGrid(HubW, HubH);
         p.Rect(7, 13, 18, 35, 's');
         Relief.Light(p, "ksSc", 2, -0.3, 1.0, sink: 0.3);
         // Vertical boards of dark stone with iron studs, and a carved tree of three branches
@@ -58,7 +58,7 @@ internal static class DoorArt
         return c;
     }
 
-    public static Canvas HubClosed()
+    public static PixelGrid HubClosed()
     {
         var c = HubFrame();
         var panel = HubPanel();
@@ -67,10 +67,10 @@ internal static class DoorArt
         return c;
     }
 
-    public static Canvas HubOpen(int frame)
+    public static PixelGrid HubOpen(int frame)
     {
         int[] lift = [9, 18, 27, 35];
-        var c = new Canvas(HubW, HubH);
+        var c = new PixelGrid(HubW, HubH);
         // Darkness behind the door.
         c.Rect(6, 12, 20, 36, 'k');
         c.Rect(7, 13, 18, 35, 'K');
@@ -86,9 +86,9 @@ internal static class DoorArt
     }
 
     /// <summary>One socket lit by its key, drawn over the door in the same place.</summary>
-    public static Canvas HubKeyLit(int socket)
+    public static PixelGrid HubKeyLit(int socket)
     {
-        var c = new Canvas(HubW, HubH);
+        var c = new PixelGrid(HubW, HubH);
         var sx = SocketX[socket];
         c.Stamp(sx - 2, SocketY - 2,
             ".AYA.",
@@ -107,9 +107,9 @@ internal static class DoorArt
 
     public const int BossW = 40, BossH = 48;
 
-    private static Canvas BossFrame()
+    private static PixelGrid BossFrame()
     {
-        var c = new Canvas(BossW, BossH);
+        var c = new PixelGrid(BossW, BossH);
         var seed = 20;
         for (var y = 9; y < BossH; y += 8)
         {
@@ -128,11 +128,11 @@ internal static class DoorArt
     }
 
     /// <summary>One leaf of the gate: iron-banded dark stone; the left leaf carries the lock.</summary>
-    private static Canvas BossLeaf(bool left)
+    private static PixelGrid BossLeaf(bool left)
     {
-        var c = new Canvas(BossW, BossH);
+        var c = new PixelGrid(BossW, BossH);
         int x0 = left ? 8 : 20, x1 = left ? 19 : 31;
-        var p = new Canvas(BossW, BossH);
+        var p = new PixelGrid(BossW, BossH);
         p.Rect(x0, 10, x1 - x0 + 1, 38, 'S');
         Relief.Light(p, "ksSc", 2, -0.35, 1.0, sink: 0.35);
         c.Over(p);
@@ -159,7 +159,7 @@ internal static class DoorArt
         return c;
     }
 
-    public static Canvas BossClosed()
+    public static PixelGrid BossClosed()
     {
         var c = BossFrame();
         c.Over(BossLeaf(true));
@@ -167,10 +167,10 @@ internal static class DoorArt
         return c;
     }
 
-    public static Canvas BossOpen(int frame)
+    public static PixelGrid BossOpen(int frame)
     {
         int[] slide = [3, 6, 9, 12];
-        var c = new Canvas(BossW, BossH);
+        var c = new PixelGrid(BossW, BossH);
         c.Rect(7, 9, 26, 39, 'k');
         c.Rect(8, 10, 24, 38, 'K');
         c.HLine(8, 31, 47, 'n');

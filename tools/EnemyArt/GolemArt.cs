@@ -97,17 +97,17 @@ internal static class GolemArt
         }
     }
 
-    public static Canvas Draw(GolemPose p)
+    public static PixelGrid Draw(GolemPose p)
     {
         var r = Rig.Of(p);
-        var c = new Canvas(W, H);
+        var c = new PixelGrid(W, H);
 
         // Far side first: arm and leg behind the body, in shadow.
         c.Over(Arm(r.FarShoulder, r.FarElbow, r.FarFist, FarStone, far: true));
         c.Over(LegLayer(r.FarHip, r.FarKnee, r.FarFoot, FarStone, p.Kneel, far: true));
 
         // Body: pelvis and a great chest, wider at the shoulders, hunched forward.
-        var body = new Canvas(W, H);
+        var body = new PixelGrid(W, H);
         (double, double) T(double x, double y)
         {
             double ca = Math.Cos(p.Lean), sa = Math.Sin(p.Lean);
@@ -127,7 +127,7 @@ internal static class GolemArt
         c.Over(MossCap(c, T, p), seam: false);
 
         // Head: a squat block sunk between the shoulders, with one gold eye slit.
-        var head = new Canvas(W, H);
+        var head = new PixelGrid(W, H);
         var (hx, hy) = r.Head;
         Paint.Flat(head, Shape.Poly(1.5, (hx - 6, hy - 5), (hx + 5, hy - 6.5), (hx + 9, hy - 2), (hx + 8, hy + 4.5), (hx - 5, hy + 5)), 'S');
         Relief.Light(head, Stone, 2.2, -0.3, 1.0, sink: 0.3);
@@ -141,7 +141,7 @@ internal static class GolemArt
         {
             var top = (int)(hy - 6) + (x > hx + 2 ? 1 : 0);
             if (c.IsSet(x, top + 1)) c[x, top] = (x % 3 == 0) ? 'H' : 'h';
-            if (Canvas.Hash(x, 7, 2) < 0.4) c[x, top + 1] = 'G';
+            if (PixelGrid.Hash(x, 7, 2) < 0.4) c[x, top + 1] = 'G';
         }
         Eye(c, r.Eye, p.Eye, p.Charge);
 
@@ -153,11 +153,11 @@ internal static class GolemArt
         for (var mx = -6; mx <= 5; mx++)
         {
             var top = (int)Math.Floor(sy - 1.5 - 6.8 * Math.Sqrt(Math.Max(0, 1 - mx * mx / 56.0))) + 1;
-            var depth = 1 + (int)(Canvas.Hash(mx, 3, 5) * 3) + (mx < 0 ? 1 : 0);
+            var depth = 1 + (int)(PixelGrid.Hash(mx, 3, 5) * 3) + (mx < 0 ? 1 : 0);
             for (var d = 0; d < depth; d++)
                 if (c.IsSet((int)sx + mx, top + d)) c[(int)sx + mx, top + d] = d == 0 ? (mx > 0 ? 'H' : 'h') : d == 1 ? 'h' : 'G';
-            if (mx < -2 && Canvas.Hash(mx, 6, 5) < 0.6)
-                for (var d = depth; d < depth + 3 + (int)(Canvas.Hash(mx, 7, 5) * 5); d++)
+            if (mx < -2 && PixelGrid.Hash(mx, 6, 5) < 0.6)
+                for (var d = depth; d < depth + 3 + (int)(PixelGrid.Hash(mx, 7, 5) * 5); d++)
                     if (c.IsSet((int)sx + mx, top + d)) c[(int)sx + mx, top + d] = 'G';
         }
 
@@ -183,7 +183,7 @@ internal static class GolemArt
         if (p.Flash)
             c.Map((_, _, ch) => ch switch
             {
-                Canvas.Clear or 'k' => ch,
+                PixelGrid.Clear or 'k' => ch,
                 's' or 'g' or 'G' or 'K' => 'i',
                 'S' or 'h' or 'q' => 'I',
                 _ => 'm',
@@ -194,12 +194,12 @@ internal static class GolemArt
     }
 
     /// <summary>An arm of three blocks: upper arm, a heavy forearm, a fist.</summary>
-    private static Canvas Arm((double X, double Y) s, (double X, double Y) e, (double X, double Y) f, string ramp, bool far)
+    private static PixelGrid Arm((double X, double Y) s, (double X, double Y) e, (double X, double Y) f, string ramp, bool far)
     {
-        var a = new Canvas(W, H);
+        var a = new PixelGrid(W, H);
         Paint.Flat(a, Shape.Bar(s.X, s.Y - 1, e.X, e.Y, 10, 9), 'S');
         Relief.Light(a, ramp, 2.6, -0.3, 1.0, sink: 0.25);
-        var fore = new Canvas(W, H);
+        var fore = new PixelGrid(W, H);
         double dx = f.X - e.X, dy = f.Y - e.Y, len = Math.Sqrt(dx * dx + dy * dy);
         double ux = dx / len, uy = dy / len;
         Paint.Flat(fore, Shape.Bar(e.X - ux * 2, e.Y - uy * 2, f.X, f.Y, 10, 13), 'S');
@@ -222,20 +222,20 @@ internal static class GolemArt
             }
         a.Over(fore, seam: true);
         // A great rounded boulder caps the shoulder.
-        var cap = new Canvas(W, H);
+        var cap = new PixelGrid(W, H);
         Paint.Flat(cap, Shape.Ellipse(s.X, s.Y - 1.5, far ? 6.5 : 7.5, far ? 6 : 6.8), 'S');
         Relief.Light(cap, ramp, 3.5, -0.3, 1.0, sink: 0.35);
         a.Over(cap, seam: true);
         return a;
     }
 
-    private static Canvas LegLayer((double X, double Y) hip, (double X, double Y) knee, (double X, double Y) foot, string ramp, bool kneel, bool far)
+    private static PixelGrid LegLayer((double X, double Y) hip, (double X, double Y) knee, (double X, double Y) foot, string ramp, bool kneel, bool far)
     {
-        var l = new Canvas(W, H);
+        var l = new PixelGrid(W, H);
         Paint.Flat(l, Shape.Bar(hip.X, hip.Y - 2, knee.X, knee.Y, 12, 10), 'S');
         Paint.Flat(l, Shape.Disc(knee.X, knee.Y, 5), 'S');
         Relief.Light(l, ramp, 2.5, -0.3, 1.0, sink: 0.25);
-        var shin = new Canvas(W, H);
+        var shin = new PixelGrid(W, H);
         Paint.Flat(shin, Shape.Bar(knee.X, knee.Y, foot.X, foot.Y, 10, 11), 'S');
         // Foot: a flat slab, toes forward (or, kneeling with the foot behind, lying flat).
         var toeward = kneel && !far ? -1 : 1;
@@ -247,20 +247,20 @@ internal static class GolemArt
     }
 
     /// <summary>The chest plate over the core, or the bared core when the plate is open.</summary>
-    private static Canvas Plate(GolemPose p, Func<double, double, (double X, double Y)> T)
+    private static PixelGrid Plate(GolemPose p, Func<double, double, (double X, double Y)> T)
     {
-        var c = new Canvas(W, H);
+        var c = new PixelGrid(W, H);
         var (cx, cy) = T(42, 28);
         var ring = p.CoreBare ? 5.2 : 3.8;
         // Socket rim.
         Paint.Flat(c, Shape.Disc(cx, cy, ring + 1.2), 'k');
         // Core glow ramp, brighter toward the middle and with the core's strength.
         var ramp = p.Core switch { < 0.2 => "Kra", < 0.5 => "raoA", < 0.8 => "aoOAY", _ => "oOAYz" };
-        var core = new Canvas(W, H);
+        var core = new PixelGrid(W, H);
         Paint.Flat(core, Shape.Disc(cx, cy, ring), 'A');
         core.Map((x, y, ch) =>
         {
-            if (ch == Canvas.Clear) return ch;
+            if (ch == PixelGrid.Clear) return ch;
             var d = Math.Sqrt((x + 0.5 - cx) * (x + 0.5 - cx) + (y + 0.5 - cy) * (y + 0.5 - cy)) / ring;
             return Paint.Pick(ramp, 1 - d + (p.Core - 0.5) * 0.3, 0, 1.0, 0.6, x, y);
         });
@@ -286,9 +286,9 @@ internal static class GolemArt
         return c;
     }
 
-    private static Canvas MossCap(Canvas body, Func<double, double, (double X, double Y)> T, GolemPose p)
+    private static PixelGrid MossCap(PixelGrid body, Func<double, double, (double X, double Y)> T, GolemPose p)
     {
-        var m = new Canvas(W, H);
+        var m = new PixelGrid(W, H);
         // Moss lies over the top of the chest from the back to the neck, a few pixels deep.
         for (var x = 0; x < W; x++)
         {
@@ -298,15 +298,15 @@ internal static class GolemArt
             if (top < 0) continue;
             var (lx, _) = Unlean(x, top, p);
             if (lx < 21 || lx > 50) continue;
-            var depth = 2 + (int)(Canvas.Hash(x, 1, 9) * 3);
+            var depth = 2 + (int)(PixelGrid.Hash(x, 1, 9) * 3);
             for (var d = 0; d < depth; d++)
                 if (body.IsSet(x, top + d))
-                    m[x, top + d] = d == 0 ? (Canvas.Hash(x, 2, 9) < 0.5 ? 'H' : 'h') : d == 1 ? 'h' : 'G';
-            if (Canvas.Hash(x, 3, 9) < 0.3) m[x, top - 1] = 'h';
+                    m[x, top + d] = d == 0 ? (PixelGrid.Hash(x, 2, 9) < 0.5 ? 'H' : 'h') : d == 1 ? 'h' : 'G';
+            if (PixelGrid.Hash(x, 3, 9) < 0.3) m[x, top - 1] = 'h';
             // Strands hang down the back.
-            if (lx < 29 && Canvas.Hash(x, 4, 9) < 0.5)
+            if (lx < 29 && PixelGrid.Hash(x, 4, 9) < 0.5)
             {
-                var len = 4 + (int)(Canvas.Hash(x, 5, 9) * 8);
+                var len = 4 + (int)(PixelGrid.Hash(x, 5, 9) * 8);
                 for (var d = depth; d < depth + len; d++)
                     if (body.IsSet(x, top + d)) m[x, top + d] = d > depth + len - 2 ? 'g' : 'G';
             }
@@ -322,7 +322,7 @@ internal static class GolemArt
         return (PelvisX + qx * ca - qy * sa, PelvisY + qx * sa + qy * ca);
     }
 
-    private static void SeamLine(Canvas c, (double X, double Y) a, (double X, double Y) b)
+    private static void SeamLine(PixelGrid c, (double X, double Y) a, (double X, double Y) b)
     {
         var steps = (int)Math.Ceiling(Math.Max(Math.Abs(b.X - a.X), Math.Abs(b.Y - a.Y)));
         for (var i = 0; i <= steps; i++)
@@ -336,7 +336,7 @@ internal static class GolemArt
         }
     }
 
-    private static void Eye(Canvas c, (double X, double Y) eye, double level, double charge)
+    private static void Eye(PixelGrid c, (double X, double Y) eye, double level, double charge)
     {
         var (ex, ey) = ((int)Math.Floor(eye.X), (int)Math.Floor(eye.Y));
         var bright = level > 0.8 ? 'z' : level > 0.4 ? 'Y' : level > 0.1 ? 'A' : 'a';
@@ -367,7 +367,7 @@ internal static class GolemArt
         }
     }
 
-    private static void Crackle(Canvas c, Rig r)
+    private static void Crackle(PixelGrid c, Rig r)
     {
         // Jagged arcs from each raised fist upward.
         foreach (var (fx, fy) in new[] { r.NearFist, r.FarFist })
@@ -376,13 +376,13 @@ internal static class GolemArt
             for (var i = 0; i < 6; i++)
             {
                 c[x, y] = i % 3 == 0 ? 'z' : 'I';
-                x += (int)(Canvas.Hash(x, y, 4) * 3) - 1;
+                x += (int)(PixelGrid.Hash(x, y, 4) * 3) - 1;
                 y -= 1;
             }
         }
     }
 
-    private static void GlowCracks(Canvas c, GolemPose p, double amount)
+    private static void GlowCracks(PixelGrid c, GolemPose p, double amount)
     {
         // Lines of core light breaking out from the chest across the stone.
         var (cx, cy) = Rig.Of(p).Core;
@@ -391,14 +391,14 @@ internal static class GolemArt
         {
             var a = k * 0.9 + 0.3;
             double x = cx + Math.Cos(a) * 5, y = cy + Math.Sin(a) * 5;
-            var len = (int)(6 + 16 * amount * Canvas.Hash(k, 1, 40));
+            var len = (int)(6 + 16 * amount * PixelGrid.Hash(k, 1, 40));
             for (var i = 0; i < len; i++)
             {
                 var ix = (int)Math.Floor(x);
                 var iy = (int)Math.Floor(y);
                 if (src[ix, iy] is 'S' or 's' or 'c' or 'C')
                     c[ix, iy] = i < len / 3 && amount > 0.5 ? 'A' : 'O';
-                a += (Canvas.Hash(k, i, 41) - 0.5) * 0.9;
+                a += (PixelGrid.Hash(k, i, 41) - 0.5) * 0.9;
                 x += Math.Cos(a);
                 y += Math.Sin(a);
             }

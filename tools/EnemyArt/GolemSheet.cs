@@ -46,15 +46,15 @@ internal static class GolemSheet
                $" = ({px / 16.0:0.###}, {py / 16.0:0.###}) units";
     }
 
-    private static void Add(Sheet sheet, string anim, IReadOnlyList<Canvas> frames, Func<int, string?>? note = null)
+    private static void Add(Sheet sheet, string anim, IReadOnlyList<PixelGrid> frames, Func<int, string?>? note = null)
     {
         for (var i = 0; i < frames.Count; i++)
             sheet.Add($"{anim}_{i}", frames[i], null, note?.Invoke(i));
     }
 
-    private static List<Canvas> Draw(IEnumerable<GolemPose> poses) => poses.Select(GolemArt.Draw).ToList();
+    private static List<PixelGrid> Draw(IEnumerable<GolemPose> poses) => poses.Select(GolemArt.Draw).ToList();
 
-    private static List<Canvas> Idle() => Draw(Enumerable.Range(0, 4).Select(i =>
+    private static List<PixelGrid> Idle() => Draw(Enumerable.Range(0, 4).Select(i =>
     {
         var a = i * Math.PI / 2;
         return Rest with
@@ -67,7 +67,7 @@ internal static class GolemSheet
         };
     }));
 
-    private static List<Canvas> Walk() => Draw(Enumerable.Range(0, 6).Select(i =>
+    private static List<PixelGrid> Walk() => Draw(Enumerable.Range(0, 6).Select(i =>
     {
         var a = i * Math.PI * 2 / 6;
         return Rest with
@@ -94,9 +94,9 @@ internal static class GolemSheet
         Rest with { Lean = 0.01, Eye = 0.5, Core = 0.5 },
     ];
 
-    private static List<Canvas> Beam() => Draw(BeamPoses);
+    private static List<PixelGrid> Beam() => Draw(BeamPoses);
 
-    private static List<Canvas> Lightning() => Draw(
+    private static List<PixelGrid> Lightning() => Draw(
     [
         Rest with { Lean = -0.04, NearShoulder = 1.3, NearElbow = 0.9, FarShoulder = 1.1, FarElbow = 0.9, Core = 0.7 },
         Rest with { Lean = -0.08, HeadDy = -1, NearShoulder = 1.85, NearElbow = 1.0, FarShoulder = 1.95, FarElbow = 0.9, Core = 0.85, Eye = 0.8 },
@@ -114,9 +114,9 @@ internal static class GolemSheet
         Rest with { Lean = 0.04, NearShoulder = 0.5, NearElbow = 0.3, NearFootX = 1 },
     ];
 
-    private static List<Canvas> Grenade() => Draw(GrenadePoses);
+    private static List<PixelGrid> Grenade() => Draw(GrenadePoses);
 
-    private static List<Canvas> Hit() => Draw(
+    private static List<PixelGrid> Hit() => Draw(
     [
         Rest with { Dx = -1, Lean = -0.1, HeadDy = -1, Eye = 0.2, Flash = true, NearShoulder = -0.1, FarShoulder = -0.5 },
         Rest with { Lean = -0.05, Eye = 0.3, NearShoulder = 0.0, FarShoulder = -0.4 },
@@ -138,9 +138,9 @@ internal static class GolemSheet
         Dy = i % 2,
     }).ToArray();
 
-    private static List<Canvas> Disabled() => Draw(DisabledPoses);
+    private static List<PixelGrid> Disabled() => Draw(DisabledPoses);
 
-    private static List<Canvas> Death()
+    private static List<PixelGrid> Death()
     {
         var frames = Draw(
         [

@@ -4,7 +4,7 @@ internal static class Layering
 {
     /// <summary>Paints another canvas on top. With a seam, the pixels of this canvas that border
     /// the new ones are darkened, so an overlapping part (a near leg, a jaw) reads as in front.</summary>
-    public static void Over(this Canvas c, Canvas top, int dx = 0, int dy = 0, bool seam = false)
+    public static void Over(this PixelGrid c, PixelGrid top, int dx = 0, int dy = 0, bool seam = false)
     {
         if (seam)
         {

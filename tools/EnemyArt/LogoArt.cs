@@ -9,12 +9,12 @@ internal static class LogoArt
     private const int LetterH = 26, Top = 7, Gap = 4, Pad = 3;
     public const int Height = 42;
 
-    public static Canvas Logo()
+    public static PixelGrid Logo()
     {
         const string word = "HOLLOWFEN";
         var widths = word.Select(Width).ToArray();
         var width = Pad * 2 + widths.Sum() + Gap * (word.Length - 1);
-        var mask = new Canvas(width, Height);
+        var mask = new PixelGrid(width, Height);
         var x = Pad;
         var oCentres = new List<double>();
         for (var i = 0; i < word.Length; i++)
@@ -28,8 +28,8 @@ internal static class LogoArt
         var chipped = mask.Copy();
         for (var yy = 0; yy < Height; yy++)
             for (var xx = 0; xx < width; xx++)
-                if (mask.IsSet(xx, yy) && (!mask.IsSet(xx - 1, yy) || !mask.IsSet(xx + 1, yy) || !mask.IsSet(xx, yy - 1)) && Canvas.Hash(xx, yy, 90) < 0.06)
-                    chipped[xx, yy] = Canvas.Clear;
+                if (mask.IsSet(xx, yy) && (!mask.IsSet(xx - 1, yy) || !mask.IsSet(xx + 1, yy) || !mask.IsSet(xx, yy - 1)) && PixelGrid.Hash(xx, yy, 90) < 0.06)
+                    chipped[xx, yy] = PixelGrid.Clear;
 
         // Moonlit stone: pale at the top, sinking into blue at the foot.
         var stone = chipped.Copy();
@@ -37,13 +37,13 @@ internal static class LogoArt
         // A carved groove down the middle of each stroke, catching a little shadow.
         stone.Map((xx, yy, ch) =>
         {
-            if (ch == Canvas.Clear) return ch;
+            if (ch == PixelGrid.Clear) return ch;
             var inner = chipped.IsSet(xx - 2, yy) && chipped.IsSet(xx + 2, yy) && chipped.IsSet(xx, yy - 2) && chipped.IsSet(xx, yy + 2) &&
                         chipped.IsSet(xx - 2, yy - 2) && chipped.IsSet(xx + 2, yy + 2);
-            return inner && Canvas.Hash(xx, yy, 91) < 0.08 ? Tone.Darker(ch) : ch;
+            return inner && PixelGrid.Hash(xx, yy, 91) < 0.08 ? Tone.Darker(ch) : ch;
         });
 
-        var c = new Canvas(width, Height);
+        var c = new PixelGrid(width, Height);
         // Drop shadow, then the outlined letters over it.
         var shadow = chipped.Copy();
         shadow.Outline();
@@ -56,9 +56,9 @@ internal static class LogoArt
 
         // The moon caught in the first O, with a dim halo inside the ring.
         var (mx, my) = (oCentres[0], Top + LetterH / 2.0);
-        var moon = new Canvas(width, Height);
+        var moon = new PixelGrid(width, Height);
         Paint.Flat(moon, Shape.Disc(mx, my, 3.9), 'm');
-        moon.Map((xx, yy, ch) => ch == Canvas.Clear ? ch : (xx + 0.5 - mx) + (my - yy - 0.5) > 1.5 ? 'z' : (xx + 0.5 - mx) + (my - yy - 0.5) < -2.5 ? 'I' : 'm');
+        moon.Map((xx, yy, ch) => ch == PixelGrid.Clear ? ch : (xx + 0.5 - mx) + (my - yy - 0.5) > 1.5 ? 'z' : (xx + 0.5 - mx) + (my - yy - 0.5) < -2.5 ? 'I' : 'm');
         moon[(int)mx - 1, (int)my] = 'I';
         moon[(int)mx + 1, (int)my + 2] = 'I';
         for (var yy = 0; yy < Height; yy++)
@@ -85,7 +85,7 @@ internal static class LogoArt
 
     private static int Width(char ch) => ch switch { 'H' => 19, 'O' => 20, 'L' => 15, 'W' => 26, 'F' => 15, 'E' => 15, 'N' => 19, _ => 12 };
 
-    private static void Letter(Canvas m, char ch, int x, int y)
+    private static void Letter(PixelGrid m, char ch, int x, int y)
     {
         var b = y + LetterH;
         void R(int x0, int y0, int w, int h) => m.Rect(x + x0, y + y0, w, h, 'I');
@@ -106,7 +106,7 @@ internal static class LogoArt
                 foreach (var (ax, ay, bx, by, r) in new[] { (2.8, 0.0, 7.3, 24.0, 3.0), (7.3, 24.0, 13.0, 7.5, 2.4), (13.0, 7.5, 18.7, 24.0, 2.4), (18.7, 24.0, 23.2, 0.0, 3.0) })
                     Paint.Flat(m, Shape.Capsule(x + ax, y + ay + 0.5, x + bx, y + by + 0.5, r), 'I');
                 // Square the tops off.
-                for (var xx = x - 2; xx < x + 30; xx++) { m[xx, y - 1] = Canvas.Clear; m[xx, y - 2] = Canvas.Clear; m[xx, y - 3] = Canvas.Clear; }
+                for (var xx = x - 2; xx < x + 30; xx++) { m[xx, y - 1] = PixelGrid.Clear; m[xx, y - 2] = PixelGrid.Clear; m[xx, y - 3] = PixelGrid.Clear; }
                 break;
             case 'F':
                 R(0, 0, 6, LetterH); R(0, 0, 15, 5); R(0, 10, 12, 5); R(13, 5, 2, 2); R(-1, LetterH - 2, 1, 2);
@@ -117,13 +117,13 @@ internal static class LogoArt
             case 'N':
                 R(0, 0, 6, LetterH); R(13, 0, 6, LetterH);
                 Paint.Flat(m, Shape.Bar(x + 3, y + 0.5, x + 16, y + LetterH - 0.5, 6.5, 6.5, 0), 'I');
-                for (var xx = x - 4; xx < x + 24; xx++) { m[xx, y - 1] = Canvas.Clear; m[xx, y - 2] = Canvas.Clear; m[xx, b] = Canvas.Clear; m[xx, b + 1] = Canvas.Clear; }
+                for (var xx = x - 4; xx < x + 24; xx++) { m[xx, y - 1] = PixelGrid.Clear; m[xx, y - 2] = PixelGrid.Clear; m[xx, b] = PixelGrid.Clear; m[xx, b + 1] = PixelGrid.Clear; }
                 R(-1, LetterH - 2, 1, 2); R(19, 0, 1, 2);
                 break;
         }
     }
 
-    private static void MossClumps(Canvas c, int width)
+    private static void MossClumps(PixelGrid c, int width)
     {
         // Thicker cushions on a few letter tops.
         foreach (var (x0, len) in new[] { (Pad + 1, 8), (Pad + 52, 6), (Pad + 100, 10), (width - Pad - 18, 7) })
@@ -140,11 +140,11 @@ internal static class LogoArt
             }
     }
 
-    private static void Reeds(Canvas c, int x, int baseY, int seed)
+    private static void Reeds(PixelGrid c, int x, int baseY, int seed)
     {
         for (var k = 0; k < 3; k++)
         {
-            var h = 4 + (int)(Canvas.Hash(seed, k, 95) * 6);
+            var h = 4 + (int)(PixelGrid.Hash(seed, k, 95) * 6);
             var bx = x + k * 2 - 2;
             for (var d = 0; d < h; d++)
             {

@@ -8,7 +8,7 @@ internal static class Mockup
 {
     public static void TitleScreen(string path, string palettePath, int scale)
     {
-        var screen = new Canvas(320, 180);
+        var screen = new PixelGrid(320, 180);
         screen.Over(TitleArt.Sky());
         var far = TitleArt.Far();
         screen.Over(far, -20, 180 - far.Height - 22);
@@ -29,7 +29,7 @@ internal static class Mockup
 
     public static void PauseScreen(string path, string palettePath, int scale)
     {
-        var screen = new Canvas(320, 180);
+        var screen = new PixelGrid(320, 180);
         screen.Over(TitleArt.Sky());
         var dlg = NineSlice(UiArt.Dialogue(), 8, 220, 48);
         screen.Over(dlg, 50, 120);
@@ -45,9 +45,9 @@ internal static class Mockup
     }
 
     /// <summary>Stretches a nine-slice drawing: corners kept, edge and middle pixels repeated.</summary>
-    public static Canvas NineSlice(Canvas src, int b, int w, int h)
+    public static PixelGrid NineSlice(PixelGrid src, int b, int w, int h)
     {
-        var c = new Canvas(w, h);
+        var c = new PixelGrid(w, h);
         for (var y = 0; y < h; y++)
             for (var x = 0; x < w; x++)
             {
@@ -58,13 +58,13 @@ internal static class Mockup
         return c;
     }
 
-    private static void Write(string path, Canvas c, string palettePath, int scale)
+    private static void Write(string path, PixelGrid c, string palettePath, int scale)
     {
         var pal = PaletteFile.Load(palettePath).Colours;
         PngFile.Write(path, c.Width * scale, c.Height * scale, (x, y) =>
         {
             var ch = c[x / scale, y / scale];
-            return ch == Canvas.Clear ? new Rgb(255, 0, 255) : pal[ch];
+            return ch == PixelGrid.Clear ? new Rgb(255, 0, 255) : pal[ch];
         });
     }
 }

@@ -12,7 +12,7 @@ internal static class Paint
 
     /// <summary>Fills a shape with a lit ramp. lo and hi set the light levels that map to the
     /// ends of the ramp; dither blends neighbouring steps with an ordered pattern.</summary>
-    public static void Fill(Canvas c, Shape s, string ramp, double lo = -0.2, double hi = 0.95, double dither = 0, Vector3? light = null)
+    public static void Fill(PixelGrid c, Shape s, string ramp, double lo = -0.2, double hi = 0.95, double dither = 0, Vector3? light = null)
     {
         var l = light ?? Moon;
         for (var y = 0; y < c.Height; y++)
@@ -24,7 +24,7 @@ internal static class Paint
     }
 
     /// <summary>Fills a shape with one colour.</summary>
-    public static void Flat(Canvas c, Shape s, char colour)
+    public static void Flat(PixelGrid c, Shape s, char colour)
     {
         for (var y = 0; y < c.Height; y++)
             for (var x = 0; x < c.Width; x++)
@@ -32,19 +32,19 @@ internal static class Paint
     }
 
     /// <summary>Clears the pixels a shape covers.</summary>
-    public static void Cut(Canvas c, Shape s) => Flat(c, s, Canvas.Clear);
+    public static void Cut(PixelGrid c, Shape s) => Flat(c, s, PixelGrid.Clear);
 
     public static char Pick(string ramp, double light, double lo, double hi, double dither, int x, int y)
     {
         var v = Math.Clamp((light - lo) / (hi - lo), 0, 0.9999) * ramp.Length;
-        if (dither > 0) v += (Canvas.Bayer(x, y) - 0.5) * dither;
+        if (dither > 0) v += (PixelGrid.Bayer(x, y) - 0.5) * dither;
         return ramp[Math.Clamp((int)Math.Floor(v), 0, ramp.Length - 1)];
     }
 
     /// <summary>Makes a shape layer: a new canvas the size of the target with just this shape.</summary>
-    public static Canvas Layer(int w, int h, Action<Canvas> draw)
+    public static PixelGrid Layer(int w, int h, Action<PixelGrid> draw)
     {
-        var c = new Canvas(w, h);
+        var c = new PixelGrid(w, h);
         draw(c);
         return c;
     }

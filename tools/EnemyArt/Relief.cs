@@ -12,7 +12,7 @@ internal static class Relief
     /// <summary>Recolours every set pixel of layer from ramp (dark to light).</summary>
     /// <param name="radius">How far in from the edge the surface keeps rising (roundness).</param>
     /// <param name="sink">How much darker the bottom of the shape is than its top (0..1).</param>
-    public static void Light(Canvas layer, string ramp, double radius, double lo = -0.2, double hi = 0.95,
+    public static void Light(PixelGrid layer, string ramp, double radius, double lo = -0.2, double hi = 0.95,
         double sink = 0.25, double dither = 0, Vector3? light = null, Func<int, int, bool>? only = null)
     {
         var l = light ?? Paint.Moon;

@@ -24,9 +24,9 @@ internal static class SpitterArt
         return (hx + Math.Cos(p.Nod) * r, hy + Math.Sin(p.Nod) * r + 0.5);
     }
 
-    public static Canvas Draw(SpitterPose p)
+    public static PixelGrid Draw(SpitterPose p)
     {
-        var c = new Canvas(W, H);
+        var c = new PixelGrid(W, H);
         double hx = HeadX + p.HeadDx, hy = HeadY + p.HeadDy;
         var wilt = p.Wilt;
         string stemRamp = wilt > 0.5 ? "deEw" : "gGhH";
@@ -35,7 +35,7 @@ internal static class SpitterArt
         string petalRamp = wilt > 0.5 ? "kdeE" : "KrrR";
 
         // Base leaves, wide and low, swaying a little.
-        var leaves = new Canvas(W, H);
+        var leaves = new PixelGrid(W, H);
         Paint.Flat(leaves, Leaf.Make(BaseX - 1, BaseY - 1, 2 + p.LeafWave, 24 + wilt * 5, 4.5, -2), 'h');
         Paint.Flat(leaves, Leaf.Make(BaseX + 1, BaseY - 1, 25 + p.LeafWave, 25 + wilt * 5, 4.2, 2), 'h');
         Relief.Light(leaves, leafRamp, 1.6, -0.3, 1.0, sink: 0.1);
@@ -50,7 +50,7 @@ internal static class SpitterArt
         c.Over(leaves);
 
         // Stem: a tapering curve from the root to the back of the head.
-        var stem = new Canvas(W, H);
+        var stem = new PixelGrid(W, H);
         double nx = hx - 3.5, ny = hy + 4.5;
         double cx = BaseX - 3 - p.HeadDx * 0.8, cy = (BaseY + ny) / 2 + 1;
         for (var i = 0; i < 24; i++)
@@ -77,16 +77,16 @@ internal static class SpitterArt
         c.Over(stem, seam: true);
 
         // Root mound at the bottom: peat and knotted roots.
-        var roots = new Canvas(W, H);
+        var roots = new PixelGrid(W, H);
         Paint.Flat(roots, Shape.Ellipse(BaseX, BaseY + 2.2, 6.5, 3), 'E');
         Paint.Flat(roots, Shape.Capsule(BaseX - 4, BaseY + 1, BaseX - 7.5, BaseY + 2.6, 1.2, 0.6), 'E');
         Paint.Flat(roots, Shape.Capsule(BaseX + 4, BaseY + 1, BaseX + 8, BaseY + 2.6, 1.2, 0.6), 'E');
         Relief.Light(roots, "deEw", 1.5, -0.2, 1.0, sink: 0.2);
-        for (var x = 0; x < W; x++) roots[x, H - 1] = roots.IsSet(x, H - 1) ? 'd' : Canvas.Clear;
+        for (var x = 0; x < W; x++) roots[x, H - 1] = roots.IsSet(x, H - 1) ? 'd' : PixelGrid.Clear;
         c.Over(roots, seam: true);
 
         // Petal ruff behind the head.
-        var petals = new Canvas(W, H);
+        var petals = new PixelGrid(W, H);
         var spread = p.Petals;
         foreach (var (ang, len, wid) in new[] { (-2.05, 10.5, 4.6), (-1.45, 10.0, 4.2), (-2.75, 9.5, 4.4), (2.75, 8.5, 4.0), (-0.85, 8.5, 3.6), (2.2, 7.0, 3.4) })
         {
@@ -99,14 +99,14 @@ internal static class SpitterArt
         // Petal tips darken to the red of the mouth.
         petals.Map((x, y, ch) =>
         {
-            if (ch == Canvas.Clear) return ch;
+            if (ch == PixelGrid.Clear) return ch;
             var d = Math.Sqrt((x + 0.5 - hx + 1) * (x + 0.5 - hx + 1) + (y + 0.5 - hy) * (y + 0.5 - hy));
             return d > 8.5 && wilt < 0.5 ? (ch == 'R' ? 'P' : ch) : ch;
         });
         c.Over(petals, seam: true);
 
         // The pod: a round head with its mouth on the front.
-        var pod = new Canvas(W, H);
+        var pod = new PixelGrid(W, H);
         var podShape = Shape.Ellipse(hx, hy, 5.6 * p.Swell, 5.0 * p.Swell, p.Nod);
         Paint.Flat(pod, podShape, 'v');
         Relief.Light(pod, podRamp, 3.2, -0.15, 1.0, sink: 0.3);
@@ -123,13 +123,13 @@ internal static class SpitterArt
         // Mouth: lips around a dark throat; opens into an acid-lit hole.
         var (mx, my) = MouthCentre(p);
         var open = p.Mouth;
-        var lips = new Canvas(W, H);
+        var lips = new PixelGrid(W, H);
         Paint.Flat(lips, Shape.Ellipse(mx - 0.6, my, 2.2 + open * 0.8, 2.2 + open * 1.8, p.Nod), 'R');
         Relief.Light(lips, wilt > 0.5 ? "deE" : "GhHl", 1.4, -0.3, 1.0, sink: 0.1);
         c.Over(lips, seam: true);
         if (open > 0.1)
         {
-            var hole = new Canvas(W, H);
+            var hole = new PixelGrid(W, H);
             Paint.Flat(hole, Shape.Ellipse(mx - 0.2, my, 0.8 + open * 0.9, 0.6 + open * 1.8, p.Nod), 'k');
             c.Over(hole);
             if (p.Glow > 0.2)
@@ -158,7 +158,7 @@ internal static class SpitterArt
         }
 
         if (p.Flash)
-            c.Map((_, _, ch) => ch switch { Canvas.Clear or 'k' => ch, 'K' or 'v' or 'g' or 'G' or 'r' or 'd' or 'e' => 'i', 'V' or 'h' or 'R' or 'E' => 'I', _ => 'm' });
+            c.Map((_, _, ch) => ch switch { PixelGrid.Clear or 'k' => ch, 'K' or 'v' or 'g' or 'G' or 'r' or 'd' or 'e' => 'i', 'V' or 'h' or 'R' or 'E' => 'I', _ => 'm' });
 
         c.Outline();
         return c;

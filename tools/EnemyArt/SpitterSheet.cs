@@ -69,9 +69,9 @@ internal static class SpitterSheet
         return sheet;
     }
 
-    private static Canvas Glob(int frame)
+    private static PixelGrid Glob(int frame)
     {
-        var c = new Canvas(6, 6);
+        var c = new PixelGrid(6, 6);
         if (frame == 0)
             c.Stamp(0, 0,
                 ".kkkk.",
@@ -91,15 +91,15 @@ internal static class SpitterSheet
         return c;
     }
 
-    private static Canvas Splat(int f)
+    private static PixelGrid Splat(int f)
     {
-        var c = new Canvas(14, 10);
+        var c = new PixelGrid(14, 10);
         const double cx = 7, cy = 6.5;
         // A burst: a splash in the middle throwing droplets out and up, then fizzing away.
         double[] core = [2.2, 1.3, 0, 0];
         double[] reach = [3.4, 4.8, 5.8, 6.3];
         double[] drop = [1.2, 1.0, 0.8, 0.55];
-        var wet = new Canvas(14, 10);
+        var wet = new PixelGrid(14, 10);
         if (core[f] > 0) Paint.Flat(wet, Shape.Disc(cx, cy - 0.5, core[f]), 'H');
         for (var i = 0; i < 8; i++)
         {
@@ -110,7 +110,7 @@ internal static class SpitterSheet
             Paint.Flat(wet, Shape.Disc(cx + Math.Cos(a) * r, cy - 0.5 + Math.Sin(a) * r * 0.65 + fall, drop[f]), 'H');
         }
         // Lit from above: bright tops, dark undersides.
-        wet.Map((x, y, ch) => ch == Canvas.Clear ? ch : !wet.IsSet(x, y - 1) ? (f < 2 ? 'f' : 'l') : !wet.IsSet(x, y + 1) ? 'G' : f < 3 ? 'l' : 'H');
+        wet.Map((x, y, ch) => ch == PixelGrid.Clear ? ch : !wet.IsSet(x, y - 1) ? (f < 2 ? 'f' : 'l') : !wet.IsSet(x, y + 1) ? 'G' : f < 3 ? 'l' : 'H');
         c.Over(wet);
         if (f < 2) c.Outline();
         // Fizz rising off the spot.

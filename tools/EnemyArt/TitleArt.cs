@@ -7,23 +7,23 @@ internal static class TitleArt
     public const int FarW = 384, FarH = 110;
     public const int NearW = 416, NearH = 76;
 
-    public static Canvas Sky()
+    public static PixelGrid Sky()
     {
-        var c = new Canvas(SkyW, SkyH);
+        var c = new PixelGrid(SkyW, SkyH);
         const string bands = "kKnNb";
         for (var y = 0; y < SkyH; y++)
             for (var x = 0; x < SkyW; x++)
             {
                 // Darkest overhead, lifting toward the horizon; blended with an ordered dither.
-                var t = Math.Pow(y / (double)SkyH, 1.3) * (bands.Length - 1) + (Canvas.Bayer(x, y) - 0.5) * 0.9;
+                var t = Math.Pow(y / (double)SkyH, 1.3) * (bands.Length - 1) + (PixelGrid.Bayer(x, y) - 0.5) * 0.9;
                 c[x, y] = bands[Math.Clamp((int)Math.Round(t), 0, bands.Length - 1)];
             }
         // Stars, thicker up high.
         for (var i = 0; i < 170; i++)
         {
-            var x = (int)(Canvas.Hash(i, 1, 200) * SkyW);
-            var y = (int)(Math.Pow(Canvas.Hash(i, 2, 200), 1.7) * SkyH * 0.75);
-            var b = Canvas.Hash(i, 3, 200);
+            var x = (int)(PixelGrid.Hash(i, 1, 200) * SkyW);
+            var y = (int)(Math.Pow(PixelGrid.Hash(i, 2, 200), 1.7) * SkyH * 0.75);
+            var b = PixelGrid.Hash(i, 3, 200);
             c[x, y] = b < 0.6 ? 'B' : b < 0.85 ? 'i' : b < 0.96 ? 'I' : 'm';
             if (b > 0.985) { c[x - 1, y] = 'i'; c[x + 1, y] = 'i'; c[x, y - 1] = 'i'; c[x, y + 1] = 'i'; c[x, y] = 'z'; }
         }
@@ -41,7 +41,7 @@ internal static class TitleArt
                 else if (d < mr + 16)
                 {
                     // Rings of the halo, each a step darker, dithered at their edges.
-                    var t = (d - mr) / 16 * 3 + (Canvas.Bayer(x, y) - 0.5) * 0.8;
+                    var t = (d - mr) / 16 * 3 + (PixelGrid.Bayer(x, y) - 0.5) * 0.8;
                     var halo = t < 1 ? 'B' : t < 2 ? 'b' : t < 3 ? 'N' : c[x, y];
                     c[x, y] = Brighter(c[x, y], halo);
                 }
@@ -64,7 +64,7 @@ internal static class TitleArt
         return order.IndexOf(over) > order.IndexOf(under) ? over : under;
     }
 
-    private static void Cloud(Canvas c, int x0, int y0, int len, int seed)
+    private static void Cloud(PixelGrid c, int x0, int y0, int len, int seed)
     {
         for (var x = 0; x < len; x++)
         {
@@ -76,15 +76,15 @@ internal static class TitleArt
                 var py = y0 - (int)(Math.Sin(x * 0.05 + seed) * 2) + d;
                 // Lit on top by the moon, dark underneath.
                 var ch = d == 0 ? 'B' : d < thick - 1.5 ? 'N' : 'n';
-                if (d > 0 && Canvas.Bayer(px, py) > 0.8) ch = 'b';
+                if (d > 0 && PixelGrid.Bayer(px, py) > 0.8) ch = 'b';
                 c[px, py] = ch;
             }
         }
     }
 
-    public static Canvas Far()
+    public static PixelGrid Far()
     {
-        var c = new Canvas(FarW, FarH) { WrapX = true };
+        var c = new PixelGrid(FarW, FarH) { WrapX = true };
         // Rolling hills of the far fen.
         for (var x = 0; x < FarW; x++)
         {
@@ -112,7 +112,7 @@ internal static class TitleArt
             {
                 var band = Math.Sin(x * Math.PI * 4 / FarW + y * 0.4) * 0.5 + 0.5;
                 var depth = (y - (FarH - 28)) / 28.0;
-                if (band * (1 - depth * 0.5) > 0.55 + Canvas.Bayer(x, y) * 0.4)
+                if (band * (1 - depth * 0.5) > 0.55 + PixelGrid.Bayer(x, y) * 0.4)
                     c[x, y] = c[x, y] == 'N' ? 'b' : c[x, y];
             }
         c.WrapX = false;
@@ -125,12 +125,12 @@ internal static class TitleArt
         return FarH - (int)(30 + 9 * Math.Sin(a * 2 + 1) + 5 * Math.Sin(a * 5 + 0.3) + 2 * Math.Sin(a * 13));
     }
 
-    private static void Tower(Canvas c, int x, int baseY)
+    private static void Tower(PixelGrid c, int x, int baseY)
     {
         c.Rect(x, baseY - 46, 16, 50, 'N');
         // Broken crown.
         foreach (var (dx, h) in new[] { (0, 3), (3, 0), (6, 5), (9, 8), (12, 2), (15, 6) })
-            c.Rect(x + dx, baseY - 46, 3, h, Canvas.Clear);
+            c.Rect(x + dx, baseY - 46, 3, h, PixelGrid.Clear);
         for (var y = baseY - 46; y < baseY + 4; y++)
             if (c[x + 15, y] == 'N') c[x + 15, y] = 'b';
         c.Rect(x + 6, baseY - 30, 3, 5, 'n');
@@ -138,9 +138,9 @@ internal static class TitleArt
         c.Rect(x + 9, baseY - 12, 2, 4, 'n');
     }
 
-    private static void FarTree(Canvas c, int x, int y, int seed)
+    private static void FarTree(PixelGrid c, int x, int y, int seed)
     {
-        var h = 10 + (int)(Canvas.Hash(seed, 0, 210) * 10);
+        var h = 10 + (int)(PixelGrid.Hash(seed, 0, 210) * 10);
         c.VLine(x, y - h, y, 'N');
         c.VLine(x + 1, y - h + 3, y, 'N');
         for (var k = 0; k < 3; k++)
@@ -151,9 +151,9 @@ internal static class TitleArt
         }
     }
 
-    public static Canvas Near()
+    public static PixelGrid Near()
     {
-        var c = new Canvas(NearW, NearH) { WrapX = true };
+        var c = new PixelGrid(NearW, NearH) { WrapX = true };
         // Water along the bottom, catching the moon in broken streaks.
         for (var y = NearH - 14; y < NearH; y++)
             for (var x = 0; x < NearW; x++)
@@ -181,9 +181,9 @@ internal static class TitleArt
         // Reed beds: clusters of tall blades with seed heads.
         for (var i = 0; i < 130; i++)
         {
-            var x = (int)(Canvas.Hash(i, 1, 220) * NearW);
-            var h = 8 + (int)(Canvas.Hash(i, 2, 220) * Canvas.Hash(i, 4, 220) * 40);
-            var lean = (Canvas.Hash(i, 3, 220) - 0.5) * 0.4;
+            var x = (int)(PixelGrid.Hash(i, 1, 220) * NearW);
+            var h = 8 + (int)(PixelGrid.Hash(i, 2, 220) * PixelGrid.Hash(i, 4, 220) * 40);
+            var lean = (PixelGrid.Hash(i, 3, 220) - 0.5) * 0.4;
             var baseY = NearH - 12;
             for (var d = 0; d < h; d++)
             {
@@ -218,9 +218,9 @@ internal static class TitleArt
         return c;
     }
 
-    private static void NearTree(Canvas c, int x, int baseY)
+    private static void NearTree(PixelGrid c, int x, int baseY)
     {
-        var layer = new Canvas(c.Width, c.Height);
+        var layer = new PixelGrid(c.Width, c.Height);
         (double, double, double, double, double, double)[] limbs =
         [
             (x, baseY, x + 3, baseY - 30, 4.5, 3),

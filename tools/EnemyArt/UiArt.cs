@@ -5,9 +5,9 @@ internal static class UiArt
 {
     /// <summary>A 24x24 panel for nine-slicing with an 8 px border: the middle 8 px of every
     /// edge is the same all along, so it stretches cleanly; the corners carry small rivets.</summary>
-    public static Canvas Panel()
+    public static PixelGrid Panel()
     {
-        var c = new Canvas(24, 24);
+        var c = new PixelGrid(24, 24);
         c.Rect(0, 0, 24, 24, 'n');
         // Frame rings from the outside in: outline, lit rim, face, shadow, inner line.
         Ring(c, 0, 'k');
@@ -29,7 +29,7 @@ internal static class UiArt
         return c;
     }
 
-    private static void Ring(Canvas c, int inset, char ch)
+    private static void Ring(PixelGrid c, int inset, char ch)
     {
         int a = inset, b = c.Width - 1 - inset;
         c.HLine(a, b, a, ch);
@@ -39,9 +39,9 @@ internal static class UiArt
     }
 
     /// <summary>A 64x16 button: slate with a moonlit top edge; hover adds gold trim, pressed sinks.</summary>
-    public static Canvas Button(int state)
+    public static PixelGrid Button(int state)
     {
-        var c = new Canvas(64, 16);
+        var c = new PixelGrid(64, 16);
         var hover = state == 1;
         var pressed = state == 2;
         var top = pressed ? 1 : 0;
@@ -57,14 +57,13 @@ internal static class UiArt
         c.VLine(1, top + 2, top + 12, pressed ? 'k' : 'n');
         if (hover || pressed)
         {
-            // Gold trim inset round the face, and little leaf marks at the ends.
+            // Gold trim on the face's own edge, clear of the label and of anything drawn at the
+            // button's ends (a toggle's box): the rows and columns next to the dark outline.
             var gold = pressed ? 'a' : 'A';
-            c.HLine(3, 60, top + 3, gold);
-            c.HLine(3, 60, top + 12, 'a');
-            c.VLine(3, top + 3, top + 12, 'a');
-            c.VLine(60, top + 3, top + 12, gold);
-            c[5, top + 7] = gold; c[6, top + 7] = 'Y'; c[5, top + 8] = 'a';
-            c[58, top + 7] = gold; c[57, top + 7] = 'Y'; c[58, top + 8] = 'a';
+            c.HLine(1, 62, top + 1, gold);
+            c.HLine(1, 62, top + 13, 'a');
+            c.VLine(1, top + 1, top + 13, 'a');
+            c.VLine(62, top + 1, top + 13, gold);
         }
         else
         {
@@ -73,9 +72,9 @@ internal static class UiArt
         return c;
     }
 
-    public static Canvas SliderTrack()
+    public static PixelGrid SliderTrack()
     {
-        var c = new Canvas(64, 6);
+        var c = new PixelGrid(64, 6);
         c.Rect(0, 0, 64, 6, 'k');
         c.Rect(1, 1, 62, 4, 'K');
         c.HLine(1, 62, 1, 'k');
@@ -83,13 +82,13 @@ internal static class UiArt
         c.HLine(1, 62, 5, 'b');
         // Ticks every quarter.
         foreach (var x in new[] { 16, 32, 48 }) { c[x, 2] = 'n'; c[x, 3] = 'N'; }
-        c[0, 0] = Canvas.Clear; c[63, 0] = Canvas.Clear; c[0, 5] = 'k'; c[63, 5] = 'k';
+        c[0, 0] = PixelGrid.Clear; c[63, 0] = PixelGrid.Clear; c[0, 5] = 'k'; c[63, 5] = 'k';
         return c;
     }
 
-    public static Canvas SliderKnob()
+    public static PixelGrid SliderKnob()
     {
-        var c = new Canvas(6, 10);
+        var c = new PixelGrid(6, 10);
         c.Stamp(0, 0,
             ".kkkk.",
             "kYYAak",
@@ -106,9 +105,9 @@ internal static class UiArt
 
     /// <summary>A 24x24 dialogue frame for nine-slicing (8 px border): dark water-teal with a
     /// thin pale rule and reed curls at the corners.</summary>
-    public static Canvas Dialogue()
+    public static PixelGrid Dialogue()
     {
-        var c = new Canvas(24, 24);
+        var c = new PixelGrid(24, 24);
         c.Rect(0, 0, 24, 24, 't');
         Ring(c, 0, 'k');
         Ring(c, 1, 'T');
@@ -128,9 +127,9 @@ internal static class UiArt
     }
 
     /// <summary>A little lantern with a wisp circling it, eight steps round.</summary>
-    public static Canvas Loading(int frame)
+    public static PixelGrid Loading(int frame)
     {
-        var c = new Canvas(16, 16);
+        var c = new PixelGrid(16, 16);
         c.Stamp(5, 3,
             "..kk..",
             ".kSSk.",
@@ -159,10 +158,10 @@ internal static class UiArt
     }
 
     /// <summary>A stone lantern gone dark, its glass cracked, one last thread of smoke.</summary>
-    public static Canvas GameOver()
+    public static PixelGrid GameOver()
     {
-        var c = new Canvas(48, 48);
-        var body = new Canvas(48, 48);
+        var c = new PixelGrid(48, 48);
+        var body = new PixelGrid(48, 48);
         // Base, pillar, window box and roof.
         body.Rect(10, 41, 28, 6, 'S');
         body.Rect(15, 36, 18, 5, 'S');

@@ -4,11 +4,11 @@ namespace Hollowfen.Tools.EnemyArt;
 internal static class WorldObjectArt
 {
     /// <summary>A plank deck on a rune-cut stone beam with chain ends: magic carries it.</summary>
-    public static Canvas MovingPlatform()
+    public static PixelGrid MovingPlatform()
     {
-        var c = new Canvas(48, 16);
+        var c = new PixelGrid(48, 16);
         // Stone beam under the deck.
-        var beam = new Canvas(48, 16);
+        var beam = new PixelGrid(48, 16);
         Paint.Flat(beam, Shape.Poly(1.5, (3, 7), (45, 7), (42, 12), (6, 12)), 'S');
         Relief.Light(beam, Stonework.Ramp, 2, -0.25, 1.0, sink: 0.35);
         c.Over(beam);
@@ -20,7 +20,7 @@ internal static class WorldObjectArt
         // Keystone with a bright rune gem in the middle.
         c.Stamp(21, 8, ".kkkk.", "kqQQqk", "kQffQk", ".kQQk.", "..kk..");
         // Deck planks.
-        var deck = new Canvas(48, 16);
+        var deck = new PixelGrid(48, 16);
         deck.Rect(0, 1, 48, 6, 'w');
         Relief.Light(deck, "eEwW", 1.6, -0.3, 1.0, sink: 0.2);
         foreach (var x in new[] { 12, 24, 36 })
@@ -48,7 +48,7 @@ internal static class WorldObjectArt
         foreach (var x in new[] { 4, 44 })
         {
             c[x, 13] = 'c'; c[x - 1, 14] = 'S'; c[x + 1, 14] = 'S'; c[x, 15] = 'c';
-            c[x, 14] = Canvas.Clear;
+            c[x, 14] = PixelGrid.Clear;
         }
         // Faint motes under the gem: the lift.
         c[23, 14] = 'Q'; c[25, 15] = 'q';
@@ -56,17 +56,17 @@ internal static class WorldObjectArt
     }
 
     /// <summary>A heavy carved block with moss on its crown and grip notches.</summary>
-    public static Canvas PushBlock()
+    public static PixelGrid PushBlock()
     {
-        var c = new Canvas(32, 32);
-        var b = new Canvas(32, 32);
+        var c = new PixelGrid(32, 32);
+        var b = new PixelGrid(32, 32);
         b.Rect(1, 2, 30, 29, 'S');
-        b[1, 2] = Canvas.Clear; b[30, 2] = Canvas.Clear;
+        b[1, 2] = PixelGrid.Clear; b[30, 2] = PixelGrid.Clear;
         Relief.Light(b, Stonework.Ramp, 3, -0.25, 1.0, sink: 0.35);
         for (var i = 0; i < 30; i++)
         {
-            var x = 2 + (int)(Canvas.Hash(i, 1, 70) * 28);
-            var y = 3 + (int)(Canvas.Hash(i, 2, 70) * 27);
+            var x = 2 + (int)(PixelGrid.Hash(i, 1, 70) * 28);
+            var y = 3 + (int)(PixelGrid.Hash(i, 2, 70) * 27);
             if (b[x, y] == 'S') b[x, y] = i % 2 == 0 ? 's' : 'c';
         }
         c.Over(b);
@@ -100,12 +100,12 @@ internal static class WorldObjectArt
     }
 
     /// <summary>Orsa's bolt gun floating over the ground, bobbing, with a glint running along it.</summary>
-    public static Canvas GunPickup(int frame)
+    public static PixelGrid GunPickup(int frame)
     {
-        var c = new Canvas(24, 20);
+        var c = new PixelGrid(24, 20);
         int[] bob = [0, -1, -1, 0];
         var y0 = 7 + bob[frame];
-        var gun = new Canvas(24, 20);
+        var gun = new PixelGrid(24, 20);
         gun.Stamp(3, y0,
             "..kkkkkkkkkkkkkk..",
             ".kScccccccCCCCcSkk",
@@ -138,19 +138,19 @@ internal static class WorldObjectArt
     }
 
     /// <summary>A ring of runes on the ground, its light rising in motes.</summary>
-    public static Canvas Teleporter(int frame)
+    public static PixelGrid Teleporter(int frame)
     {
-        var c = new Canvas(40, 20);
+        var c = new PixelGrid(40, 20);
         const double cx = 20, cy = 16;
         // Stone rim set into the ground.
-        var rim = new Canvas(40, 20);
+        var rim = new PixelGrid(40, 20);
         Paint.Flat(rim, Shape.Ellipse(cx, cy, 19, 4), 'S');
         Paint.Cut(rim, Shape.Ellipse(cx, cy - 0.5, 15.5, 2.6));
         Relief.Light(rim, Stonework.Ramp, 1.5, -0.2, 1.0, sink: 0.4);
         c.Over(rim);
         // Glowing inner disc, pulsing.
         var pulse = frame is 1 or 2;
-        var disc = new Canvas(40, 20);
+        var disc = new PixelGrid(40, 20);
         Paint.Flat(disc, Shape.Ellipse(cx, cy - 0.5, 15.5, 2.6), 'T');
         Paint.Flat(disc, Shape.Ellipse(cx, cy - 0.5, 11, 1.8), 'q');
         Paint.Flat(disc, Shape.Ellipse(cx, cy - 0.5, 6, 1.1), pulse ? 'f' : 'Q');
@@ -175,10 +175,10 @@ internal static class WorldObjectArt
     }
 
     /// <summary>A standing stone with a carved spiral; lit, the spiral glows and a wisp circles.</summary>
-    public static Canvas SaveStone(int frame, bool lit)
+    public static PixelGrid SaveStone(int frame, bool lit)
     {
-        var c = new Canvas(20, 30);
-        var s = new Canvas(20, 30);
+        var c = new PixelGrid(20, 30);
+        var s = new PixelGrid(20, 30);
         Paint.Flat(s, Shape.Poly(2, (4, 29), (3, 10), (6, 3), (11, 1), (15, 4), (17, 12), (16, 29)), 'S');
         Relief.Light(s, Stonework.Ramp, 3, -0.25, 1.0, sink: 0.35);
         c.Over(s);
@@ -212,16 +212,16 @@ internal static class WorldObjectArt
     }
 
     /// <summary>A weathered board on a post, carved with a question mark and lines of writing.</summary>
-    public static Canvas HintSign()
+    public static PixelGrid HintSign()
     {
-        var c = new Canvas(22, 24);
-        var post = new Canvas(22, 24);
+        var c = new PixelGrid(22, 24);
+        var post = new PixelGrid(22, 24);
         post.Rect(10, 12, 3, 12, 'w');
         Relief.Light(post, "eEwW", 1.2, -0.2, 1.0);
         c.Over(post);
-        var board = new Canvas(22, 24);
+        var board = new PixelGrid(22, 24);
         board.Rect(1, 2, 20, 11, 'w');
-        board[1, 2] = Canvas.Clear; board[20, 12] = Canvas.Clear;
+        board[1, 2] = PixelGrid.Clear; board[20, 12] = PixelGrid.Clear;
         Relief.Light(board, "eEwW", 1.5, -0.3, 1.0, sink: 0.25);
         board.HLine(2, 19, 7, 'E');
         c.Over(board, seam: true);
@@ -240,9 +240,9 @@ internal static class WorldObjectArt
         return c;
     }
 
-    public static Canvas Firefly(int frame)
+    public static PixelGrid Firefly(int frame)
     {
-        var c = new Canvas(3, 3);
+        var c = new PixelGrid(3, 3);
         string[][] f =
         [
             ["...", ".H.", "..."],
@@ -255,13 +255,13 @@ internal static class WorldObjectArt
     }
 
     /// <summary>A lily pad floating flat; the second has a pale flower.</summary>
-    public static Canvas Lily(int variant)
+    public static PixelGrid Lily(int variant)
     {
-        var c = new Canvas(16, 8);
-        var pad = new Canvas(16, 8);
+        var c = new PixelGrid(16, 8);
+        var pad = new PixelGrid(16, 8);
         Paint.Flat(pad, Shape.Ellipse(8, 5.5, 7.4, 2.3), 'h');
         // The notch.
-        pad[8, 4] = Canvas.Clear; pad[9, 4] = Canvas.Clear; pad[9, 3] = Canvas.Clear; pad[10, 3] = Canvas.Clear;
+        pad[8, 4] = PixelGrid.Clear; pad[9, 4] = PixelGrid.Clear; pad[9, 3] = PixelGrid.Clear; pad[10, 3] = PixelGrid.Clear;
         Relief.Light(pad, "GhHl", 1.5, -0.2, 1.0, sink: 0.4);
         pad[5, 5] = 'G'; pad[11, 6] = 'G';
         c.Over(pad);

@@ -8,14 +8,14 @@ public sealed class IconImage(int size, uint[] pixels)
     public int Size { get; } = size;
     public uint[] Pixels { get; } = pixels;
 
-    public static IconImage FromCanvas(Canvas art, PaletteFile palette)
+    public static IconImage FromCanvas(PixelGrid art, PaletteFile palette)
     {
         var pixels = new uint[art.Width * art.Height];
         for (int y = 0; y < art.Height; y++)
             for (int x = 0; x < art.Width; x++)
             {
                 char ch = art[x, y];
-                if (ch == Canvas.Clear) continue;
+                if (ch == PixelGrid.Clear) continue;
                 if (!palette.Colours.TryGetValue(ch, out var rgb))
                     throw new InvalidDataException($"the icon draws with '{ch}', which {palette.Path} does not define");
                 pixels[y * art.Width + x] = rgb.Pixel;

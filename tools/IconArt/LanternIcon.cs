@@ -10,17 +10,17 @@ public static class LanternIcon
 {
     public const int Size = 32;
 
-    public static Canvas Draw()
+    public static PixelGrid Draw()
     {
-        var c = new Canvas(Size, Size);
+        var c = new PixelGrid(Size, Size);
 
         // The tile: sky fading into water below the horizon at row 22, corners rounded.
         for (int y = 0; y < Size; y++)
             for (int x = 0; x < Size; x++)
             {
                 if (!InsideRoundedTile(x, y)) continue;
-                char sky = y < 7 ? 'n' : y < 15 ? (Canvas.Bayer(x, y) < (y - 7) / 8.0 ? 'N' : 'n') : 'N';
-                char water = y < 26 ? 't' : (Canvas.Bayer(x, y) < (y - 26) / 5.0 ? 'k' : 't');
+                char sky = y < 7 ? 'n' : y < 15 ? (PixelGrid.Bayer(x, y) < (y - 7) / 8.0 ? 'N' : 'n') : 'N';
+                char water = y < 26 ? 't' : (PixelGrid.Bayer(x, y) < (y - 26) / 5.0 ? 'k' : 't');
                 c[x, y] = y < 22 ? sky : water;
             }
         c.HLine(1, 30, 22, 'T');
@@ -31,7 +31,7 @@ public static class LanternIcon
             {
                 if (!InsideRoundedTile(x, y)) continue;
                 double d = Math.Sqrt((x - 15.5) * (x - 15.5) + (y - 15.5) * (y - 15.5) * 1.2);
-                if (d < 11 && Canvas.Bayer(x, y) < (11 - d) / 11 * 0.55)
+                if (d < 11 && PixelGrid.Bayer(x, y) < (11 - d) / 11 * 0.55)
                     c[x, y] = y >= 22 ? 'q' : d < 6 ? 'V' : 'v';
             }
 

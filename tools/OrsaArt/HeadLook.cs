@@ -1,4 +1,4 @@
-namespace OrsaArt;
+namespace Hollowfen.Tools.OrsaArt;
 
 internal enum HeadLook
 {

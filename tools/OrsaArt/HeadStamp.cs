@@ -1,4 +1,4 @@
-namespace OrsaArt;
+namespace Hollowfen.Tools.OrsaArt;
 
 /// <summary>
 /// Orsa's hooded head, authored by hand because a face needs exact pixels. Letters:

@@ -1,4 +1,4 @@
-namespace OrsaArt;
+namespace Hollowfen.Tools.OrsaArt;
 
 /// <summary>Orsa's materials, picked from the game palette.</summary>
 internal static class Ink

@@ -1,4 +1,4 @@
-namespace OrsaArt;
+namespace Hollowfen.Tools.OrsaArt;
 
 /// <summary>
 /// A set of pixels in sprite space (x from the pivot column, y up from the bottom row), used to

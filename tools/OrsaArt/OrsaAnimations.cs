@@ -1,4 +1,4 @@
-namespace OrsaArt;
+namespace Hollowfen.Tools.OrsaArt;
 
 /// <summary>Every animation of Orsa as a list of poses.</summary>
 internal static class OrsaAnimations

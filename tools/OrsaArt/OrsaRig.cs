@@ -1,4 +1,4 @@
-namespace OrsaArt;
+namespace Hollowfen.Tools.OrsaArt;
 
 /// <summary>
 /// Turns a <see cref="Pose"/> into pixels: solves knees and elbows, builds each body part as a

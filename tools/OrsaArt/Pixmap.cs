@@ -1,4 +1,4 @@
-namespace OrsaArt;
+namespace Hollowfen.Tools.OrsaArt;
 
 /// <summary>
 /// One sprite frame being painted: palette characters in sprite space (x from the pivot column,

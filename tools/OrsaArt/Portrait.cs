@@ -1,4 +1,4 @@
-namespace OrsaArt;
+namespace Hollowfen.Tools.OrsaArt;
 
 /// <summary>
 /// Orsa's dialogue portrait: head and shoulders, three-quarter view toward the right. Shapes

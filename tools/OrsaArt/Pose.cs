@@ -1,4 +1,4 @@
-namespace OrsaArt;
+namespace Hollowfen.Tools.OrsaArt;
 
 /// <summary>
 /// One frame of Orsa as a skeleton: feet and hands are targets, knees and elbows are solved so

@@ -1,4 +1,4 @@
-namespace OrsaArt;
+namespace Hollowfen.Tools.OrsaArt;
 
 /// <summary>
 /// PNG previews to check the art by eye: one 4x strip per animation, a 4x sheet of all of them,

@@ -1,4 +1,4 @@
-namespace OrsaArt;
+namespace Hollowfen.Tools.OrsaArt;
 
 /// <summary>
 /// Orsa gathering back out of light: wisps spiral in, a glowing shape of her rises from the

@@ -1,4 +1,4 @@
-namespace OrsaArt;
+namespace Hollowfen.Tools.OrsaArt;
 
 /// <summary>
 /// The motion smear of a staff swing: a crescent traced by the staff's tip from angle

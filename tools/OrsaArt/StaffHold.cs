@@ -1,4 +1,4 @@
-namespace OrsaArt;
+namespace Hollowfen.Tools.OrsaArt;
 
 /// <summary>
 /// How the staff sits in a hand: <see cref="Angle"/> points from butt to tip (0 = forward, 90 = up);

@@ -1,4 +1,4 @@
-namespace OrsaArt;
+namespace Hollowfen.Tools.OrsaArt;
 
 /// <summary>A point in sprite space: pixels from the pivot, x to the right (her front), y up.</summary>
 internal readonly record struct Vec(float X, float Y)

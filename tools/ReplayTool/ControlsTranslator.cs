@@ -66,7 +66,7 @@ public sealed class ControlMap
 
         if (Entity.FindFirst<PauseButton>() is { } pause && pause.Entity.GetComponent<UIElement>() is { } pauseElement)
         {
-            map.ScreenButtons.TryAdd(pause.key, pauseElement.Rect.Center);
+            map.ScreenButtons.TryAdd(pause.PressedKey, pauseElement.Rect.Center);
             map.m_Rects.Add(pauseElement.Rect);
         }
 
@@ -211,6 +211,28 @@ public static class ControlsTranslator
                 foreach (var k in list)
                     if (!known(k)) throw new ContentException(file, s.Line, field, $"key {k} (frame {s.Frame}) has {missing} in this scene");
         }
+    }
+
+    /// <summary>
+    /// The same key replay for a player who rebound keys: each action's default key becomes the
+    /// key <paramref name="bindings"/> give it. A key of the replay that no action has by default
+    /// but that is now bound to one (W looking up, once jump is on W) has no translation.
+    /// </summary>
+    public static List<InputScript.Step> ToBindings(InputScript keys, ControlBindings bindings, string file)
+    {
+        var map = new Dictionary<Key, Key>();
+        for (int i = 0; i < ControlBindings.k_ActionCount; i++)
+            map[ControlBindings.DefaultKey((ControlAction)i)] = bindings.KeyOf((ControlAction)i);
+        Check(keys, file, k => map.ContainsKey(k) || bindings.ActionOf(k) == null, "no key of its own under these bindings");
+        var steps = new List<InputScript.Step>();
+        foreach (var s in keys.Steps)
+        {
+            var t = new InputScript.Step { Frame = s.Frame, Line = s.Line };
+            foreach (var k in s.Down) t.Down.Add(map.GetValueOrDefault(k, k));
+            foreach (var k in s.Up) t.Up.Add(map.GetValueOrDefault(k, k));
+            steps.Add(t);
+        }
+        return steps;
     }
 
     /// <summary>A translated replay as a file, with a line saying where it came from.</summary>

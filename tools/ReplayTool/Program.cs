@@ -1,5 +1,7 @@
 using System.Globalization;
 using System.Numerics;
+using Hollowfen;
+using Hollowfen.Platform;
 using Hollowfen.Platform.Hosting;
 using Hollowfen.Platform.Input;
 using Hollowfen.Tools.ReplayTool;
@@ -29,8 +31,11 @@ usage: ReplayTool COMMAND ...
                                   still reaches the goal with no death, and with no more hurts than
                                   the plan as it stands (--only: those jumps, 1-based)
   plan RECORDING FILE             turn a --record recording into a plan file (one segment per key change)
+  write-boss [FILE]               write the boss replay (content/replays/boss.yaml) from runs of the boss
+                                  bot: after changing the fight
   load SCENE...                   headless load time of each scene (best of 15, after a warm-up)
   translate pad|dpad|touch SCENE FILE OUT [--shown]
+  translate keys SCENE FILE OUT   (for the keys bound in the stored settings; SCENE is not used)
                                   write OUT: FILE's key replay played on the gamepad (moving with the
                                   left stick or the d-pad) or on the on-screen controls, as SCENE
                                   binds and places them; a key with no
@@ -53,6 +58,7 @@ try
         "plan" => PlanFromRecording(args[1], args[2]),
         "load" => Load(args[1..]),
         "translate" => Translate(args[1], args[2], args[3], args[4]),
+        "write-boss" => BossReplayWriter.Write(args.Length > 1 ? args[1] : Path.Combine(GameHost.FindContentRoot(), "replays", "boss.yaml")),
         _ => Fail($"unknown command '{args[0]}'"),
     };
 }
@@ -275,8 +281,15 @@ int PlanFromRecording(string recording, string file)
 
 int Translate(string device, string scene, string file, string output)
 {
-    if (device is not ("pad" or "dpad" or "touch")) return Fail($"translate: the device is pad, dpad or touch, not '{device}'");
+    if (device is not ("pad" or "dpad" or "touch" or "keys")) return Fail($"translate: the device is pad, dpad, touch or keys, not '{device}'");
     var keys = InputScript.Load(file);
+    if (device == "keys")
+    {
+        var rebound = ControlsTranslator.ToBindings(keys, ControlBindings.FromStore(new SettingsStore(SettingsStore.DefaultFile())), file);
+        File.WriteAllText(output, ControlsTranslator.Write(rebound, Path.GetFileName(file), "the keys of " + SettingsStore.DefaultFile()));
+        Console.WriteLine($"{output}: {rebound.Count} steps to frame {rebound[^1].Frame}");
+        return 0;
+    }
     using var s = new Session(scene, null, null);
     var map = ControlMap.Read();
     int lead = 0;

@@ -29,7 +29,7 @@ internal static class PixelFont
 
     public static int Measure(string text, int scale) => text.Length == 0 ? 0 : (text.Length * Advance - 1) * scale;
 
-    public static void Draw(Canvas canvas, string text, int x, int y, int scale, uint colour)
+    public static void Draw(PreviewImage canvas, string text, int x, int y, int scale, uint colour)
     {
         foreach (var raw in text)
         {

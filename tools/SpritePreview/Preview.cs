@@ -131,7 +131,7 @@ internal static class Preview
         foreach (var (text, _) in titles)
             width = Math.Max(width, PixelFont.Measure(text, 3) + pad * 2);
 
-        var canvas = new Canvas(Math.Max(width, 64), y, Background);
+        var canvas = new PreviewImage(Math.Max(width, 64), y, Background);
         foreach (var (text, ty) in titles)
             PixelFont.Draw(canvas, text, pad, ty, 3, Title);
         foreach (var (s, x, sy) in placements)
@@ -159,7 +159,7 @@ internal static class Preview
         var set = TilesetLoader.Load(Path.Combine(contentRoot, "tilesets", name + ".yaml"), library);
         var (rows, stamps) = sceneRowsFile is null ? (SamplePatch.Build(set), []) : ReadSceneRows(sceneRowsFile);
         var cols = rows.Max(r => r.Length);
-        var canvas = new Canvas(cols * Tileset.TileSize, rows.Count * Tileset.TileSize, Rgba.Pack(20, 24, 34));
+        var canvas = new PreviewImage(cols * Tileset.TileSize, rows.Count * Tileset.TileSize, Rgba.Pack(20, 24, 34));
         if (backdrop)
             DrawBackdrop(canvas, library);
 
@@ -197,7 +197,7 @@ internal static class Preview
         Console.WriteLine($"wrote {output} ({scaled.Width}x{scaled.Height}, {cols}x{rows.Count} tiles)");
     }
 
-    private static void DrawBackdrop(Canvas canvas, SpriteLibrary library)
+    private static void DrawBackdrop(PreviewImage canvas, SpriteLibrary library)
     {
         // Layers tile horizontally; sky hangs from the top, the nearer layers stand on the bottom.
         if (library.TryGet("backdrop_sky", out var sky))

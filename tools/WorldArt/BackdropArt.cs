@@ -81,7 +81,7 @@ internal static class BackdropArt
     }
 
     /// <summary>A line whose thickness tapers from r0 to r1 (radii in pixels).</summary>
-    private static void ThickLine(Grid g, double x0, double y0, double x1, double y1, double r0, double r1, char c)
+    internal static void ThickLine(Grid g, double x0, double y0, double x1, double y1, double r0, double r1, char c)
     {
         var steps = (int)Math.Ceiling(Math.Max(Math.Abs(x1 - x0), Math.Abs(y1 - y0)) * 2) + 1;
         for (var i = 0; i <= steps; i++)
@@ -113,7 +113,7 @@ internal static class BackdropArt
     }
 
     /// <summary>A horizontal streak of mist: an ellipse that thins toward its ends, dithered.</summary>
-    private static void Wisp(Grid g, int x0, int y, int length, int thickness, char c, double density)
+    internal static void Wisp(Grid g, int x0, int y, int length, int thickness, char c, double density)
     {
         var cx = x0 + length / 2.0;
         for (var x = x0; x < x0 + length; x++)

@@ -41,6 +41,12 @@ internal static class FenSheets
         s.Add("fen_slate_right", TileArt.Slate(TileArt.BrickSide(right: true)));
         s.Add("fen_slate_top_left", TileArt.Slate(TileArt.BrickCorner(right: false)));
         s.Add("fen_slate_top_right", TileArt.Slate(TileArt.BrickCorner(right: true)));
+        s.Add("pit_stakes", HazardArt.StakeTops());
+        s.Add("pit_mire", HazardArt.Mire());
+        s.Add("pit_mire_body", HazardArt.MireBody());
+        s.Add("chasm_mouth", HazardArt.ChasmMouth());
+        s.Add("chasm", HazardArt.Chasm());
+        s.Add("hall_panel", HallArt.WallPanel());
         return s;
     }
 
@@ -50,6 +56,50 @@ internal static class FenSheets
         s.Add("backdrop_sky", BackdropArt.Sky());
         s.Add("backdrop_far", BackdropArt.Far());
         s.Add("backdrop_near", BackdropArt.Near());
+        return s;
+    }
+
+    /// <summary>Zone 2, the drowned ruins: four layers in the zone's own palette, its accents and props.</summary>
+    public static Sheet Ruins()
+    {
+        var s = new Sheet("ruins.yaml", "The drowned ruins (Zone 2): parallax layers 320 px wide, tile accents and props, in the zone's own palette.");
+        foreach (var (key, colour) in RuinsArt.Palette) s.Colour(key, colour);
+        s.Add("ruins_sky", RuinsArt.Sky());
+        s.Add("ruins_far", RuinsArt.Far());
+        s.Add("ruins_mid", RuinsArt.Mid());
+        s.Add("ruins_near", RuinsArt.Near());
+        s.Add("ruins_rubble", RuinsArt.Rubble());
+        s.Add("ruins_column_stub", RuinsArt.ColumnStub());
+        s.Add("ruins_algae", RuinsArt.AlgaeHang());
+        s.Add("ruins_arch", RuinsArt.BrokenArch());
+        s.Add("ruins_column", RuinsArt.Column());
+        return s;
+    }
+
+    /// <summary>Zone 3, the deep fen: four layers in the zone's own palette, its accents and props.</summary>
+    public static Sheet DeepFen()
+    {
+        var s = new Sheet("deepfen.yaml", "The deep fen (Zone 3): parallax layers 320 px wide, tile accents and props, in the zone's own palette.");
+        foreach (var (key, colour) in DeepFenArt.Palette) s.Colour(key, colour);
+        s.Add("deepfen_sky", DeepFenArt.Sky());
+        s.Add("deepfen_far", DeepFenArt.Far());
+        s.Add("deepfen_mid", DeepFenArt.Mid());
+        s.Add("deepfen_near", DeepFenArt.Near());
+        s.Add("deepfen_roots", DeepFenArt.Roots());
+        s.Add("deepfen_glowcaps", DeepFenArt.GlowCaps());
+        s.Add("deepfen_stump", DeepFenArt.Stump());
+        s.Add("deepfen_lamp", DeepFenArt.LampPole());
+        return s;
+    }
+
+    /// <summary>The golem's hall: three interior layers in its own palette.</summary>
+    public static Sheet Hall()
+    {
+        var s = new Sheet("hall.yaml", "The golem's hall (the arena): interior layers 320 px wide, in the hall's own palette.");
+        foreach (var (key, colour) in HallArt.Palette) s.Colour(key, colour);
+        s.Add("hall_back", HallArt.Back());
+        s.Add("hall_mid", HallArt.Mid());
+        s.Add("hall_near", HallArt.Near());
         return s;
     }
 

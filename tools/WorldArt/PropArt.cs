@@ -153,17 +153,20 @@ internal static class PropArt
     public static Grid HudKey(bool full)
     {
         var g = new Grid(9, 12);
-        g.Disc(4, 3, 3.2, full ? 'A' : 'K');
+        // An empty slot is a near-black key in a pale outline: one of the two stands out over the
+        // night sky and over every stone of a ceiling alike.
+        var body = full ? 'A' : 'k';
+        g.Disc(4, 3, 3.2, body);
         g.Disc(4, 3, 1.2, Grid.Clear);
-        g.Rect(4, 5, 1, 6, full ? 'A' : 'K');
-        g.Rect(5, 7, 2, 1, full ? 'A' : 'K');
-        g.Rect(5, 9, 2, 2, full ? 'A' : 'K');
+        g.Rect(4, 5, 1, 6, body);
+        g.Rect(5, 7, 2, 1, body);
+        g.Rect(5, 9, 2, 2, body);
         if (full)
         {
             Shade.Rim(g, 'A', 'Y', 'a');
             g[2, 1] = 'z';
         }
-        g.Outline(full ? 'k' : 'S');
+        g.Outline(full ? 'k' : 'i');
         return g;
     }
 

@@ -20,9 +20,13 @@ public abstract class StateBehaviour
 
     protected StateBehaviour() => m_Overrides = OverridesOf(GetType());
 
+    [ProcessWide("what each behaviour type overrides, the same in every run")]
     static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, int> s_Overrides = new();
+    [ProcessWide("the callbacks' names, never changed")]
     static readonly string[] s_Names = ["OnStateEnter", "OnStateUpdate", "OnStateExit"];
+    [ProcessWide("the callbacks' parameter types, never changed")]
     static readonly Type[] s_Plain = [typeof(StateMachine), typeof(StateInfo), typeof(int)];
+    [ProcessWide("the callbacks' parameter types, never changed")]
     static readonly Type[] s_WithHandle = [typeof(StateMachine), typeof(StateInfo), typeof(int), typeof(PlayableHandle)];
 
     static int OverridesOf(Type type) => s_Overrides.GetOrAdd(type, static t =>

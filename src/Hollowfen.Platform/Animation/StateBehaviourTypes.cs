@@ -7,6 +7,7 @@ namespace Hollowfen.Platform.Animation;
 /// the platform is searched, when a name is first missed, so the game and test assemblies need no
 /// registration of their own.
 /// </summary>
+[ProcessWide("the types the process's assemblies hold, found once, behind a lock")]
 internal static class StateBehaviourTypes
 {
     static readonly Dictionary<string, Type> s_ByName = new(StringComparer.Ordinal);

@@ -554,11 +554,14 @@ public sealed class StateMachine : Component
             return;
         }
         float len = clip.Length;
-        long first = (long)MathF.Floor(prev / len), last = (long)MathF.Floor(now / len);
+        // Counted in doubles: a time far beyond its clip's length would saturate a whole-number count and never end the loop.
+        double first = Math.Floor((double)prev / len), last = Math.Floor((double)now / len);
+        if (!double.IsFinite(first) || !double.IsFinite(last) || last < first) return;
         if (last - first > MaxLoopsPerUpdate) first = last - MaxLoopsPerUpdate;
-        for (long k = first; k <= last; k++)
+        int passes = (int)(last - first);
+        for (int j = 0; j <= passes; j++)
         {
-            float start = k * len;
+            float start = (float)(first + j) * len;
             for (int i = 0; i < defs.Length; i++)
             {
                 float at = start + defs[i].Time;

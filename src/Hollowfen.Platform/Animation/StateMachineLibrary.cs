@@ -6,7 +6,7 @@ namespace Hollowfen.Platform.Animation;
 /// The state machine assets of content/statemachines, loaded when first named (like templates), so a
 /// broken file fails where it is used, with its own file, line and field.
 /// </summary>
-public sealed class StateMachineLibrary
+public sealed class StateMachineLibrary : ILoadedCache
 {
     readonly Resources m_Resources;
     readonly string m_Dir;
@@ -23,6 +23,7 @@ public sealed class StateMachineLibrary
     {
         var library = new StateMachineLibrary(resources);
         engine.Services.Set(library);
+        resources.AddCache(library);
         resources.Register<StateMachineData>(library.Find);
         return library;
     }
@@ -37,6 +38,8 @@ public sealed class StateMachineLibrary
         if (m_Loaded.TryGetValue(name, out var data)) return data;
         if (name.Length == 0 || name.IndexOfAny(['/', '\\']) >= 0 || name.Contains("..")) return null;
         var file = FileOf(name);
+        // Looked for: creating the file later is a change the running game hears of.
+        ContentFiles.Note(file);
         if (!File.Exists(file)) return null;
         if (LoadTimes.On) LoadTimes.Enter("state machines");
         try { data = StateMachineLoader.Parse(name, ContentYaml.ReadFile(file), file, m_Resources); }
@@ -63,4 +66,17 @@ public sealed class StateMachineLibrary
         Directory.Exists(m_Dir)
             ? Directory.GetFiles(m_Dir, "*.yaml").Select(f => Path.GetFileNameWithoutExtension(f)).Order(StringComparer.Ordinal)
             : [];
+
+    object ILoadedCache.SetAside()
+    {
+        var held = new Dictionary<string, StateMachineData>(m_Loaded, StringComparer.Ordinal);
+        m_Loaded.Clear();
+        return held;
+    }
+
+    void ILoadedCache.PutBack(object held)
+    {
+        m_Loaded.Clear();
+        foreach (var (k, v) in (Dictionary<string, StateMachineData>)held) m_Loaded[k] = v;
+    }
 }

@@ -50,6 +50,10 @@ internal sealed partial class StateMachineLoader
 {
     const float DefaultFps = 12f;
     const int MaxRangeFrames = 256;
+    /// <summary>The shortest clip length or frame duration (a millisecond): shorter ones only make a clip wrap thousands of times a frame.</summary>
+    public const float MinClipTime = 0.001f;
+    /// <summary>The fastest a state plays or a clip's frames run.</summary>
+    public const float MaxSpeed = 100f, MaxFps = 1000f;
 
     readonly string m_File;
     readonly Resources m_Resources;
@@ -253,6 +257,7 @@ internal sealed partial class StateMachineLoader
         {
             state.Speed = Number(speed, $"{field}.speed");
             if (state.Speed < 0f) throw Error(speed, $"{field}.speed", "a state's speed must not be negative (clips do not play backwards)");
+            if (state.Speed > MaxSpeed) throw Error(speed, $"{field}.speed", $"a state's speed is at most {Text(MaxSpeed)}; got {Text(state.Speed)}");
         }
         if (Child(map, "speedParameter") is { } sp)
         {
@@ -284,7 +289,7 @@ internal sealed partial class StateMachineLoader
         if (Child(map, "fps") is { } fpsNode)
         {
             fps = Number(fpsNode, $"{field}.fps");
-            if (!(fps > 0f)) throw Error(fpsNode, $"{field}.fps", "fps must be above 0");
+            if (!(fps > 0f) || fps > MaxFps) throw Error(fpsNode, $"{field}.fps", $"fps must be above 0 and at most {MaxFps}; got {Text(fps)}");
         }
         bool loop = true;
         if (Child(map, "loop") is { } loopNode) m_Reader.Read(loopNode, typeof(bool), m_Placeholder, $"{field}.loop", v => loop = (bool)v!);
@@ -300,7 +305,7 @@ internal sealed partial class StateMachineLoader
         {
             if (list.Count > 0) throw Error(lengthNode, $"{field}.length", "a clip with frames takes its length from them");
             length = Number(lengthNode, $"{field}.length");
-            if (!(length > 0f)) throw Error(lengthNode, $"{field}.length", "a clip's length must be above 0");
+            if (!(length >= MinClipTime)) throw Error(lengthNode, $"{field}.length", $"a clip's length must be at least {Text(MinClipTime)} s; got {Text(length.Value)}");
         }
         return MakeClip(list, loop, length, Child(map, "events"), map, field);
     }
@@ -314,7 +319,7 @@ internal sealed partial class StateMachineLoader
             var spriteNode = Child(fm, "sprite") ?? throw Error(fm, $"{field}.sprite", "a frame needs a sprite");
             var durNode = Child(fm, "duration") ?? throw Error(fm, $"{field}.duration", "a frame written as a mapping needs a duration in seconds");
             float d = Number(durNode, $"{field}.duration");
-            if (!(d > 0f)) throw Error(durNode, $"{field}.duration", "a frame's duration must be above 0");
+            if (!(d >= MinClipTime)) throw Error(durNode, $"{field}.duration", $"a frame's duration must be at least {Text(MinClipTime)} s; got {Text(d)}");
             into.Add((SpriteNamed(spriteNode, ContentYaml.ScalarText(spriteNode, m_File, $"{field}.sprite"), $"{field}.sprite"), d));
             return;
         }
@@ -590,11 +595,15 @@ internal sealed partial class StateMachineLoader
 
     static string Kind(ParameterType t) => t.ToString().ToLowerInvariant();
 
+    static string Text(float f) => f.ToString(CultureInfo.InvariantCulture);
+
     float Number(YamlNode node, string field)
     {
         var s = ContentYaml.ScalarText(node, m_File, field);
-        return float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) && float.IsFinite(f)
-            ? f : throw Error(node, field, $"expected a number, got '{s}'");
+        if (!float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) || !float.IsFinite(f))
+            throw Error(node, field, $"expected a number, got '{s}'");
+        if (MathF.Abs(f) > ValueReader.MaxMagnitude) throw Error(node, field, $"{s} is too large (numbers in data are at most ±{ValueReader.MaxMagnitude:0,0})");
+        return f;
     }
 
     void CheckKeys(YamlMappingNode map, string[] allowed, string field)

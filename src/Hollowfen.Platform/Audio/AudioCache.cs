@@ -46,7 +46,7 @@ internal static class AudioCache
         if (path is null) return null;
         try
         {
-            if (!File.Exists(path)) return null;
+            if (!Hosting.FileKind.IsRegular(path)) return null;
             using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1 << 16);
             return Read(stream, key);
         }
@@ -64,7 +64,7 @@ internal static class AudioCache
         SafeFileHandle? handle = null;
         try
         {
-            if (!File.Exists(path)) return null;
+            if (!Hosting.FileKind.IsRegular(path)) return null;
             handle = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.Read | FileShare.Delete);
             using var stream = new FileStream(new SafeFileHandle(handle.DangerousGetHandle(), ownsHandle: false), FileAccess.Read, 1 << 16);
             var lengths = Verify(stream, key, out var dataStart);

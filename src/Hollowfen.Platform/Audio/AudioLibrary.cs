@@ -33,8 +33,32 @@ public sealed class AudioLibrary
             throw new DirectoryNotFoundException($"No audio folder at '{audioDirectory}'.");
         var files = Directory.EnumerateFiles(audioDirectory, "*.yaml", SearchOption.AllDirectories)
             .Order(StringComparer.Ordinal)
-            .Select(path => (DisplayPath(path), File.ReadAllText(path)));
+            .Select(path => (DisplayPath(path), Content.ContentFiles.ReadText(path)));
         return FromSources(files);
+    }
+
+    /// <summary>
+    /// Reads and checks every source below <paramref name="audioDirectory"/> without making a clip (the content
+    /// check); every broken file's fault is added to <paramref name="faults"/>, then a name used twice among the rest.
+    /// </summary>
+    public static void Check(string audioDirectory, ICollection<Content.ContentException> faults)
+    {
+        if (!Directory.Exists(audioDirectory)) return;
+        var good = new List<(string, string)>();
+        foreach (var path in Directory.EnumerateFiles(audioDirectory, "*.yaml", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+        {
+            var file = DisplayPath(path);
+            try
+            {
+                var text = Content.ContentFiles.ReadText(path);
+                AudioSourceLoader.Load(file, text);
+                good.Add((file, text));
+            }
+            catch (Content.ContentException e) { faults.Add(e); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { faults.Add(new Content.ContentException(file, 0, "file", $"cannot be read ({e.Message})", e)); }
+        }
+        try { FromSources(good); }
+        catch (Content.ContentException e) { faults.Add(e); }
     }
 
     // Messages name a file relative to the working folder when it lies inside it, else in full.

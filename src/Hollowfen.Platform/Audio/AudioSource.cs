@@ -1,3 +1,4 @@
+using Hollowfen.Platform.Content;
 namespace Hollowfen.Platform.Audio;
 
 /// <summary>
@@ -13,8 +14,10 @@ public sealed class AudioSource : Component
     /// <summary>Master, Music, Ambient or Effects; Master when none is set.</summary>
     public AudioMixerGroup? outputGroup;
     /// <summary>0..1.</summary>
+    [Range(0, 10)]
     public float volume = 1f;
     /// <summary>Playback-rate factor: 2 is an octave up. Applies to one-shots too.</summary>
+    [Range(0.01, 100)]
     public float pitch = 1f;
     public bool loop;
     /// <summary>Plays the clip whenever the source is enabled (and so when its scene loads).</summary>

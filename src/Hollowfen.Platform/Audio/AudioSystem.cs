@@ -13,9 +13,11 @@ namespace Hollowfen.Platform.Audio;
 public sealed class AudioSystem : IDisposable
 {
     // Clips are immutable, so one library per folder serves every engine of the process (tests boot many).
+    [ProcessWide("the sounds made from a folder of sources, made once for every run of the process")]
     private static readonly ConcurrentDictionary<string, Lazy<AudioLibrary>> s_Libraries = new(StringComparer.Ordinal);
 
-    private readonly Lazy<AudioLibrary> _library;
+    private readonly string _directory;
+    private Lazy<AudioLibrary> _library;
     // Room for a zone's sources, so a source switched on in play adds no array.
     private readonly List<AudioSource> _sources = new(256);
     private IAudioOutput _output;
@@ -24,6 +26,7 @@ public sealed class AudioSystem : IDisposable
     /// <param name="audioDirectory">content/audio; a missing folder gives an empty library.</param>
     public AudioSystem(string audioDirectory, AudioMixer? mixer = null)
     {
+        _directory = audioDirectory;
         _library = SharedLibrary(audioDirectory);
         // The sources are read (not rendered) on a worker while the rest of the boot goes on; the first clip
         // name asked for waits for it if it is not done. A broken source still fails that first lookup.
@@ -66,6 +69,21 @@ public sealed class AudioSystem : IDisposable
         if (!Library.TryGet(name, out var clip)) return null;
         clip.Prefetch();
         return clip;
+    }
+
+    /// <summary>Reads every sound source again into a new library (a reload); throws <see cref="ContentException"/> on a broken one.</summary>
+    public AudioLibrary LoadLibraryAgain() => LoadLibrary(_directory);
+
+    /// <summary>
+    /// Makes <paramref name="library"/> the one clip names are found in, from now on and for every later host of the
+    /// process; returns the one it replaces. Clips already playing play on from the old one.
+    /// </summary>
+    public AudioLibrary UseLibrary(AudioLibrary library)
+    {
+        var old = Library;
+        _library = new Lazy<AudioLibrary>(library);
+        s_Libraries[Path.GetFullPath(_directory)] = _library;
+        return old;
     }
 
     /// <summary>Waits until the clips scenes have asked for so far are made (benchmarks, tools); false on timeout.</summary>

@@ -17,6 +17,7 @@ internal readonly record struct ClipData(short[]? Samples, PcmStream? Stream)
 /// </summary>
 internal sealed class ClipSource
 {
+    [ProcessWide("the clips being made on workers, shared by every run of the process as the library is")]
     private static int s_Pending;
 
     private readonly Lazy<ClipData[]> _made;

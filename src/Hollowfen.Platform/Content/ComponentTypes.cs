@@ -3,6 +3,7 @@ using System.Reflection;
 namespace Hollowfen.Platform.Content;
 
 /// <summary>Component types that data may name, by their short type name.</summary>
+[ProcessWide("the types the process's assemblies hold, found once, behind a lock")]
 public static class ComponentTypes
 {
     static readonly Dictionary<string, Type> s_ByName = new(StringComparer.Ordinal);

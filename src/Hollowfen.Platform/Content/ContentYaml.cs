@@ -10,11 +10,33 @@ namespace Hollowfen.Platform.Content;
 /// </summary>
 internal static class ContentYaml
 {
+    /// <summary>No content file (nor an input script) is larger; a bigger one is refused before it is read.</summary>
+    public const long MaxFileBytes = 16L << 20;
+
     public static string ReadFile(string path)
     {
         try
         {
-            return File.ReadAllText(path);
+            ContentFiles.Note(path);
+            return Hosting.FileKind.ReadTextCapped(path, MaxFileBytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ContentException(path, 0, "file", e is FileNotFoundException or DirectoryNotFoundException
+                ? "file not found"
+                : $"cannot be read ({e.Message})", e);
+        }
+    }
+
+    /// <summary>
+    /// A binary content file (a map's tileset image). With <see cref="ReadFile"/> the one place content
+    /// is read from disk, so whatever follows which files a scene uses can hook these two.
+    /// </summary>
+    public static byte[] ReadBytes(string path)
+    {
+        try
+        {
+            return ContentFiles.ReadBytes(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -35,12 +57,16 @@ internal static class ContentYaml
 
     // Scene, template and state machine trees by file. Nothing changes a tree once it is parsed, so every host
     // of the process (the tests boot hundreds, a restart boots anew) can read the same one.
+    [ProcessWide("the content files' parse trees, read-only, shared by every run that reads the same text")]
     static readonly ConcurrentDictionary<string, (string Text, YamlMappingNode Root)> s_Shared = new(StringComparer.Ordinal);
 
     /// <summary>
     /// <see cref="LoadRoot"/> for files whose tree is only read: the tree parsed from the same text of the same file
     /// before is given again (the text is compared in full, so an edited file is parsed anew). Failures are not kept.
     /// </summary>
+    /// <summary>The text of the file's shared tree: what it held when it last parsed (a reload's way back to it).</summary>
+    public static string? SharedText(string file) => s_Shared.TryGetValue(file, out var kept) ? kept.Text : null;
+
     public static YamlMappingNode LoadSharedRoot(string text, string file)
     {
         if (s_Shared.TryGetValue(file, out var kept) && string.Equals(kept.Text, text, StringComparison.Ordinal)) return kept.Root;

@@ -134,6 +134,7 @@ internal sealed partial class EntityBuilder
         {
             var e = BuildEntity(template.Root, "", nameOptional: true);
             if (Child(template.Root, "name") == null) e.Name = template.Name;
+            template.NoteRoot(e);
             return e;
         }
         finally
@@ -183,6 +184,7 @@ internal sealed partial class EntityBuilder
         Validate(component, keyNode, fields as YamlMappingNode, $"{entity.Name}.{typeName}");
     }
 
+    [ProcessWide("what a type declares, the same for every run; thread-safe")]
     static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> s_OnePerScene = new();
 
     static bool IsOnePerScene(Type type) =>
@@ -241,7 +243,7 @@ internal sealed partial class EntityBuilder
             if (m_SlotPending.Remove((component, name), out var earlier))
                 foreach (var p in earlier) p.Cancelled = true;
             m_Slot = (component, name);
-            try { m_Reader.Read(v, fi.FieldType, component.Entity, path, val => fi.SetValue(component, val), fi.GetValue(component)); }
+            try { m_Reader.ReadField(v, fi, component.Entity, path, component); }
             finally { m_Slot = null; }
         }
     }

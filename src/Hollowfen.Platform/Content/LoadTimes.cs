@@ -8,6 +8,7 @@ namespace Hollowfen.Platform.Content;
 /// resolving references, the creation and enable callbacks) to that phase, a nested phase's time to the
 /// nested one only. Off, each point costs one test of a static flag. For the benchmark, never for the game.
 /// </summary>
+[ProcessWide("the benchmark's instrument, switched on for one run at a time")]
 public static class LoadTimes
 {
     const int MaxDepth = 32;

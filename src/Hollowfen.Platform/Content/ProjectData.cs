@@ -11,6 +11,10 @@ public sealed class ProjectData
     public string ContentRoot { get; private init; } = "";
     public string SourceFile { get; private init; } = "";
     public List<string> Scenes { get; } = new();
+    /// <summary>Scenes whose entry says that entering them leaves the continue point where it is (menus, practice grounds).</summary>
+    public HashSet<string> KeepsContinuePoint { get; } = new();
+    /// <summary>Scenes whose entry says that arriving in them by a transition finishes the story (the credits after the last fight).</summary>
+    public HashSet<string> EndsStory { get; } = new();
     /// <summary>Index = layer number; empty names are unused layers.</summary>
     public string[] Layers { get; } = new string[32];
     public List<string> SortingLayers { get; } = new();
@@ -19,7 +23,7 @@ public sealed class ProjectData
     public List<string> Surfaces { get; } = new();
 
     /// <summary>The sections platform systems read themselves; any other top-level name is a mistake (a typo would silently give defaults).</summary>
-    public static readonly IReadOnlyList<string> SystemSections = ["physics"];
+    public static readonly IReadOnlyList<string> SystemSections = ["physics", "tiled"];
     static readonly string[] s_OwnSections = ["scenes", "layers", "sortingLayers", "tags", "surfaces"];
     readonly Dictionary<string, YamlNode> m_Sections = new();
 
@@ -48,7 +52,7 @@ public sealed class ProjectData
                 case "scenes":
                     foreach (var item in ContentYaml.Sequence(value, file, key))
                     {
-                        var name = ContentYaml.ScalarText(item, file, key);
+                        var name = item is YamlMappingNode entry ? ReadSceneEntry(project, entry, file) : ContentYaml.ScalarText(item, file, key);
                         if (project.Scenes.Contains(name)) throw ContentYaml.Error(file, item, key, $"scene '{name}' is listed twice");
                         project.Scenes.Add(name);
                     }
@@ -94,6 +98,44 @@ public sealed class ProjectData
         if (!project.Tags.Contains("Untagged")) project.Tags.Insert(0, "Untagged");
         return project;
     }
+
+    /// <summary>
+    /// A scene entry written as a map: <c>{ name: Credits, continuePoint: false, endsStory: true }</c>.
+    /// <c>continuePoint</c> (default true) says whether entering the scene by a transition makes it
+    /// the point Continue resumes from; <c>endsStory</c> (default false) says that arriving in it by a
+    /// transition finishes the story.
+    /// </summary>
+    static string ReadSceneEntry(ProjectData project, YamlMappingNode entry, string file)
+    {
+        string? name = null;
+        bool continuePoint = true, endsStory = false;
+        foreach (var (k, v) in entry.Children)
+        {
+            var field = ContentYaml.KeyText(k, file, "scenes");
+            switch (field)
+            {
+                case "name": name = ContentYaml.ScalarText(v, file, "scenes.name"); break;
+                case "continuePoint": continuePoint = ReadBool(v, file, "scenes.continuePoint"); break;
+                case "endsStory": endsStory = ReadBool(v, file, "scenes.endsStory"); break;
+                default: throw ContentYaml.Error(file, k, "scenes." + field, "unknown field of a scene entry (fields: name, continuePoint, endsStory)");
+            }
+        }
+        if (string.IsNullOrEmpty(name)) throw ContentYaml.Error(file, entry, "scenes.name", "a scene entry needs its name");
+        if (!continuePoint) project.KeepsContinuePoint.Add(name);
+        if (endsStory) project.EndsStory.Add(name);
+        return name;
+    }
+
+    static bool ReadBool(YamlNode node, string file, string field) =>
+        ContentYaml.ScalarText(node, file, field) switch
+        {
+            "true" => true,
+            "false" => false,
+            var other => throw ContentYaml.Error(file, node, field, $"expected true or false, got '{other}'"),
+        };
+
+    /// <summary>Whether entering <paramref name="scene"/> by a transition moves the continue point.</summary>
+    public bool MovesContinuePoint(string scene) => !KeepsContinuePoint.Contains(scene);
 
     /// <summary>A project for tests: the given scenes, default layers.</summary>
     public static ProjectData ForTests(string contentRoot, params string[] scenes)

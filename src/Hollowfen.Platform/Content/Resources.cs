@@ -26,6 +26,12 @@ public sealed class Resources
 
     public bool IsAssetType(Type t) => m_Lookups.ContainsKey(t) || t == typeof(Template);
 
+    // Assets a scene file brings itself (a Tiled map's tiles and images), by type and name; found before the stores.
+    readonly Dictionary<(Type, string), object> m_SceneAssets = new();
+
+    /// <summary>Makes an asset a scene file carries nameable (a name of its own, such as "Map.tmx#tiles"); a later one of the same name replaces it.</summary>
+    public void AddSceneAsset<T>(string name, T asset) where T : class => m_SceneAssets[(typeof(T), name)] = asset;
+
     /// <summary>An asset by name, or null if the name is unknown.</summary>
     public object? Find(Type type, string name)
     {
@@ -36,6 +42,7 @@ public sealed class Resources
             template?.Prepare();
             return template;
         }
+        if (m_SceneAssets.Count > 0 && m_SceneAssets.TryGetValue((type, name), out var own)) return own;
         if (!m_Lookups.TryGetValue(type, out var f)) return null;
         if (!LoadTimes.On) return f(name);
         LoadTimes.Enter("asset lookups");
@@ -57,6 +64,8 @@ public sealed class Resources
         if (m_Templates.TryGetValue(name, out var t)) return t;
         if (name.Length == 0 || name.IndexOfAny(['/', '\\']) >= 0 || name.Contains("..")) return null;
         var file = Path.Combine(m_TemplateDir, name + ".yaml");
+        // Looked for: creating the file later is a change the running game hears of.
+        ContentFiles.Note(file);
         if (!File.Exists(file)) return null;
         if (LoadTimes.On) LoadTimes.Enter("template files");
         try { t = Template.Parse(name, file); }
@@ -80,6 +89,29 @@ public sealed class Resources
 
     /// <summary>Adds a template from a file without checking it, as a scene's first use of it finds it (tests).</summary>
     internal Template AddUncheckedTemplate(string name, string file) => m_Templates[name] = Template.Parse(name, file);
+
+    readonly List<ILoadedCache> m_Caches = new();
+
+    /// <summary>A store of assets loaded when first named (state machines, timelines) that a reload sets aside.</summary>
+    internal void AddCache(ILoadedCache cache) => m_Caches.Add(cache);
+
+    /// <summary>Empties the templates and every added cache, so the next lookups read their files again; returns what they held.</summary>
+    internal object[] SetCachesAside()
+    {
+        var held = new object[m_Caches.Count + 1];
+        held[0] = new Dictionary<string, Template>(m_Templates);
+        m_Templates.Clear();
+        for (int i = 0; i < m_Caches.Count; i++) held[i + 1] = m_Caches[i].SetAside();
+        return held;
+    }
+
+    /// <summary>Puts back what <see cref="SetCachesAside"/> returned (a reload that failed).</summary>
+    internal void PutCachesBack(object[] held)
+    {
+        m_Templates.Clear();
+        foreach (var (k, v) in (Dictionary<string, Template>)held[0]) m_Templates[k] = v;
+        for (int i = 0; i < m_Caches.Count; i++) m_Caches[i].PutBack(held[i + 1]);
+    }
 
     public IEnumerable<string> TemplateNames =>
         Directory.Exists(m_TemplateDir)

@@ -4,7 +4,8 @@ using YamlDotNet.RepresentationModel;
 namespace Hollowfen.Platform.Content;
 
 /// <summary>
-/// Reads content/scenes/NAME.yaml:
+/// Reads content/scenes/NAME.yaml (a Tiled map, NAME.tmx or NAME.tmj, is first turned into the same data by
+/// <see cref="Tiled.TiledScene"/>):
 /// <code>
 /// bounds: [0, 0, 80, 24]          # optional camera limits: min x, min y, max x, max y
 /// tilemaps:                       # each becomes an entity with a Tilemap
@@ -31,7 +32,25 @@ public sealed class SceneLoader : ISceneSource
         m_SceneDir = Path.Combine(resources.ContentRoot, "scenes");
     }
 
-    public string FileOf(string name) => Path.Combine(m_SceneDir, name + ".yaml");
+    static readonly string[] s_Extensions = [".yaml", ".tmx", ".tmj"];
+
+    /// <summary>
+    /// The scene's file: scenes/NAME.yaml, or a Tiled map scenes/NAME.tmx or NAME.tmj. Two files for one
+    /// name is a mistake (which one is meant?); with none, the YAML name (reading it says it is missing).
+    /// </summary>
+    public string FileOf(string name)
+    {
+        string? found = null;
+        foreach (var ext in s_Extensions)
+        {
+            var file = Path.Combine(m_SceneDir, name + ext);
+            if (!File.Exists(file)) continue;
+            if (found != null)
+                throw new ContentException(file, 0, "scenes", $"scene '{name}' has two files, {Path.GetFileName(found)} and {Path.GetFileName(file)}; keep one");
+            found = file;
+        }
+        return found ?? Path.Combine(m_SceneDir, name + ".yaml");
+    }
 
     static readonly HashSet<string> s_Keys = ["bounds", "tilemaps", "entities", "overlay"];
 
@@ -39,7 +58,7 @@ public sealed class SceneLoader : ISceneSource
     public bool IsOverlay(string name)
     {
         var file = FileOf(name);
-        if (!File.Exists(file)) return false;
+        if (!File.Exists(file) || Tiled.TiledReader.IsMap(file)) return false;
         var root = ContentYaml.LoadRoot(ContentYaml.ReadFile(file), file);
         foreach (var (k, v) in root.Children)
             if (k is YamlScalarNode { Value: "overlay" }) return ReadBool(v, file, "overlay");
@@ -54,25 +73,49 @@ public sealed class SceneLoader : ISceneSource
     };
     static readonly HashSet<string> s_TilemapKeys = ["name", "tileset", "at", "rows", "layer", "sortingLayer", "order", "color", "components", "active"];
 
-    public BuiltScene Build(string name, IReadOnlyList<Entity> reachable)
+    public BuiltScene Build(string name, IReadOnlyList<Entity> reachable) => Build(name, reachable, skipOutside: false);
+
+    /// <param name="skipOutside">Leaves the references to entities outside the scene unresolved (the content check of an overlay whose zones did not load).</param>
+    internal BuiltScene Build(string name, IReadOnlyList<Entity> reachable, bool skipOutside)
     {
         var file = FileOf(name);
+        if (Tiled.TiledReader.IsMap(file)) return BuildMap(file, reachable, skipOutside);
         if (LoadTimes.On) LoadTimes.Enter("scene file");
         string text;
         try { text = ContentYaml.ReadFile(file); }
         finally { if (LoadTimes.On) LoadTimes.Leave(); }
-        return BuildFromText(text, file, reachable);
+        return BuildFromText(text, file, reachable, skipOutside);
     }
 
     /// <summary>Builds scene text (tests use this with fixture files).</summary>
-    public BuiltScene BuildFromText(string text, string file, IReadOnlyList<Entity> reachable)
+    public BuiltScene BuildFromText(string text, string file, IReadOnlyList<Entity> reachable) => BuildFromText(text, file, reachable, skipOutside: false);
+
+    BuiltScene BuildFromText(string text, string file, IReadOnlyList<Entity> reachable, bool skipOutside)
     {
         YamlMappingNode root;
         if (LoadTimes.On) LoadTimes.Enter("scene file");
         try { root = ContentYaml.LoadSharedRoot(text, file); }
         finally { if (LoadTimes.On) LoadTimes.Leave(); }
+        return BuildFromRoot(root, file, reachable, skipOutside);
+    }
+
+    /// <summary>Builds a Tiled map (.tmx, .tmj): it is turned into the data a YAML scene holds, then built the same way.</summary>
+    public BuiltScene BuildMap(string file, IReadOnlyList<Entity> reachable) => BuildMap(file, reachable, skipOutside: false);
+
+    BuiltScene BuildMap(string file, IReadOnlyList<Entity> reachable, bool skipOutside)
+    {
+        YamlMappingNode root;
+        if (LoadTimes.On) LoadTimes.Enter("scene file");
+        try { root = Tiled.TiledScene.Load(file, m_Resources, Engine.Current.Project); }
+        finally { if (LoadTimes.On) LoadTimes.Leave(); }
+        return BuildFromRoot(root, file, reachable, skipOutside);
+    }
+
+    BuiltScene BuildFromRoot(YamlMappingNode root, string file, IReadOnlyList<Entity> reachable, bool skipOutside)
+    {
         var builder = new EntityBuilder(m_Resources, file);
         var roots = new List<Entity>();
+        var lines = new Dictionary<Entity, int>();
         (float, float, float, float)? bounds = null;
         foreach (var (k, v) in root.Children)
         {
@@ -96,18 +139,33 @@ public sealed class SceneLoader : ISceneSource
                     break;
                 case "tilemaps":
                     foreach (var item in ContentYaml.Sequence(v, file, key).Children)
-                        roots.Add(builder.BuildEntity(TilemapAsEntity(ContentYaml.Mapping(item, file, key), file), "tilemaps"));
+                        Add(item, () => builder.BuildEntity(TilemapAsEntity(ContentYaml.Mapping(item, file, key), file), "tilemaps"));
                     break;
                 case "entities":
                     foreach (var item in ContentYaml.Sequence(v, file, key).Children)
-                        roots.Add(builder.BuildEntity(ContentYaml.Mapping(item, file, key), "entities"));
+                        Add(item, () => builder.BuildEntity(ContentYaml.Mapping(item, file, key), "entities"));
                     break;
             }
         }
         if (LoadTimes.On) LoadTimes.Enter("references");
-        try { builder.ResolveReferences(roots, reachable); }
+        try { builder.ResolveReferences(roots, reachable, skipAbsolute: skipOutside); }
+        catch (Exception ex) when (ex is not ContentException) { throw new ContentException(file, 0, "references", $"{ex.Message} ({ex.GetType().Name})", ex); }
         finally { if (LoadTimes.On) LoadTimes.Leave(); }
-        return new BuiltScene { SourceFile = file, Roots = roots, Bounds = bounds };
+        return new BuiltScene { SourceFile = file, Roots = roots, Bounds = bounds, Lines = lines };
+
+        // Whatever else building an entry throws (a field's setter, a component's constructor) is a fault of that entry.
+        void Add(YamlNode item, Func<Entity> build)
+        {
+            Entity entity;
+            try { entity = build(); }
+            catch (Exception ex) when (ex is not ContentException)
+            {
+                var name = item is YamlMappingNode m && m.Children.TryGetValue(new YamlScalarNode("name"), out var n) && n is YamlScalarNode { Value: { } text } ? text : "entry";
+                throw new ContentException(file, ContentYaml.Line(item), name, $"{ex.Message} ({ex.GetType().Name} while it was built)", ex);
+            }
+            roots.Add(entity);
+            lines[entity] = ContentYaml.Line(item);
+        }
     }
 
     static float Number(YamlNode node, string file, string field)

@@ -25,6 +25,7 @@ public sealed class Template
         new(name, file, ContentYaml.LoadSharedRoot(ContentYaml.ReadFile(file), file));
 
     // The content folders each shared tree was checked against; a tree parsed anew (an edited file) is checked anew.
+    [ProcessWide("which shared parse trees were checked against which content, behind a lock per tree")]
     static readonly ConditionalWeakTable<YamlMappingNode, HashSet<string>> s_Checked = new();
 
     internal static void ForgetChecks() => s_Checked.Clear();
@@ -68,6 +69,41 @@ public sealed class Template
     }
 
     internal void NoteBuilt() => m_BuiltHere = true;
+
+    // The component types its root entity is built with (null until a build of it finished).
+    Type[]? m_RootTypes;
+
+    internal void NoteRoot(Entity root)
+    {
+        if (m_RootTypes != null) return;
+        var types = new Type[root.Components.Count];
+        for (int i = 0; i < types.Length; i++) types[i] = root.Components[i].GetType();
+        m_RootTypes = types;
+    }
+
+    /// <summary>The first of <paramref name="components"/> its root entity lacks; null when it has them all (or has not been built yet).</summary>
+    public Type? MissingOnRoot(IReadOnlyList<Type> components)
+    {
+        if (m_RootTypes == null) return null;
+        foreach (var need in components)
+        {
+            bool found = false;
+            foreach (var t in m_RootTypes) if (need.IsAssignableFrom(t)) { found = true; break; }
+            if (!found) return need;
+        }
+        return null;
+    }
+
+    /// <summary>Throws a <see cref="ContentException"/> naming this file when its root entity lacks <paramref name="component"/>, which <paramref name="user"/> takes from it.</summary>
+    public void RequireOnRoot(Type component, string user)
+    {
+        if (m_RootTypes == null) new EntityBuilder(Resources.Current, SourceFile).BuildTemplate(this, parentFile: null);
+        if (MissingOnRoot([component]) is { } missing)
+            throw new ContentException(SourceFile, Math.Max(1, ContentYaml.Line(Root)), "components", $"the root entity has no {missing.Name}, which {user} needs of it");
+    }
+
+    internal string DescribeMissing(Type missing) =>
+        $"template '{Name}' ({Path.GetFileName(Path.GetDirectoryName(SourceFile))}/{Path.GetFileName(SourceFile)}) has no {missing.Name} on its root entity, which this field needs of it";
 
     /// <summary>
     /// For a template a component names to make copies of in play: builds it once, detached, unless this

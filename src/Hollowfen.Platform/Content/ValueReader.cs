@@ -26,9 +26,34 @@ internal sealed class ValueReader
 
     ContentException Error(YamlNode node, string field, string problem) => ContentYaml.Error(File, node, field, problem);
 
+    /// <summary>No number in data is farther from zero: beyond it a value is a typing slip, and sizes, speeds
+    /// and times that large overflow what is made of them. Fields declare narrower ranges with <see cref="RangeAttribute"/>.</summary>
+    public const double MaxMagnitude = 1e6;
+
+    sealed record FieldRules(RangeAttribute? Range, Type[]? Needs);
+
+    [ProcessWide("what a field declares, the same for every run; thread-safe")]
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<FieldInfo, FieldRules> s_Rules = new();
+
+    static FieldRules RulesOf(FieldInfo fi) => s_Rules.GetOrAdd(fi, static f =>
+        new FieldRules(f.GetCustomAttribute<RangeAttribute>(), f.GetCustomAttribute<TemplateNeedsAttribute>()?.Components));
+
+    /// <summary>Reads a designer field of <paramref name="target"/> with the rules it declares (its range, what its template needs).</summary>
+    public void ReadField(YamlNode node, FieldInfo fi, Entity owner, string field, object target)
+    {
+        var rules = RulesOf(fi);
+        Read(node, fi.FieldType, owner, field, val =>
+        {
+            if (rules.Needs != null && val is Template t && t.MissingOnRoot(rules.Needs) is { } missing)
+                throw Error(node, field, t.DescribeMissing(missing));
+            fi.SetValue(target, val);
+        }, fi.GetValue(target), rules.Range);
+    }
+
     /// <summary>Reads <paramref name="node"/> as <paramref name="type"/>; <paramref name="assign"/> receives the value now or, for references, after resolution.</summary>
     /// <param name="current">The field's present value: a record given in part keeps the rest of it (its defaults).</param>
-    public void Read(YamlNode node, Type type, Entity owner, string field, Action<object?> assign, object? current = null)
+    /// <param name="range">The field's range: each number read (each part of a vector, each item of a list) is checked against it.</param>
+    public void Read(YamlNode node, Type type, Entity owner, string field, Action<object?> assign, object? current = null, RangeAttribute? range = null)
     {
         if (IsReference(type))
         {
@@ -48,7 +73,7 @@ internal sealed class ValueReader
             for (int i = 0; i < seq.Children.Count; i++)
             {
                 int index = i;
-                Read(seq.Children[i], elem, owner, $"{field}[{i}]", v => array.SetValue(v, index));
+                Read(seq.Children[i], elem, owner, $"{field}[{i}]", v => array.SetValue(v, index), null, range);
             }
             assign(array);
             return;
@@ -63,7 +88,7 @@ internal sealed class ValueReader
             for (int i = 0; i < seq.Children.Count; i++)
             {
                 int index = i;
-                Read(seq.Children[i], elem, owner, $"{field}[{i}]", v => list[index] = v);
+                Read(seq.Children[i], elem, owner, $"{field}[{i}]", v => list[index] = v, null, range);
             }
             assign(list);
             return;
@@ -73,10 +98,10 @@ internal sealed class ValueReader
             assign(ReadRecord(node, type, owner, field, current));
             return;
         }
-        assign(ReadValue(node, type, owner, field));
+        assign(ReadValue(node, type, owner, field, range));
     }
 
-    /// <summary>A sequence; a single value counts as a list of one, an empty value as an empty list.</summary>
+    /// <summary>A sequence; an empty value counts as an empty list, any other single value is an error.</summary>
     YamlSequenceNode AsSequence(YamlNode node, string field)
     {
         if (node is YamlSequenceNode s) return s;
@@ -95,6 +120,7 @@ internal sealed class ValueReader
     enum Kind { Value, Reference, Event }
 
     // Every value read asks what its field's type is; the answer is kept per type.
+    [ProcessWide("what a type is, the same for every run; thread-safe")]
     static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, Kind> s_Kinds = new();
 
     static Kind KindOf(Type t) => s_Kinds.TryGetValue(t, out var k) ? k : s_Kinds.GetOrAdd(t, static t =>
@@ -111,11 +137,11 @@ internal sealed class ValueReader
         return null;
     }
 
-    object? ReadValue(YamlNode node, Type type, Entity owner, string field)
+    object? ReadValue(YamlNode node, Type type, Entity owner, string field, RangeAttribute? range = null)
     {
         var underlying = Nullable.GetUnderlyingType(type);
         if (underlying != null)
-            return IsNull(node) ? null : ReadValue(node, underlying, owner, field);
+            return IsNull(node) ? null : ReadValue(node, underlying, owner, field, range);
 
         if (type == typeof(string))
         {
@@ -137,22 +163,25 @@ internal sealed class ValueReader
             var s = Scalar(node, field, "a whole number");
             if (!long.TryParse(s, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v))
                 throw Error(node, field, $"expected a whole number, got '{s}'");
+            if (range?.Problem(v) is { } outside) throw Error(node, field, outside);
             try { return Convert.ChangeType(v, type, CultureInfo.InvariantCulture); }
             catch (OverflowException) { throw Error(node, field, $"{v} is out of range for {type.Name}"); }
         }
         if (type == typeof(float) || type == typeof(double))
         {
-            return type == typeof(float) ? (object)Float(node, field) : Number(node, field);
+            double d = type == typeof(float) ? Float(node, field) : Number(node, field);
+            if (range?.Problem(d) is { } outside) throw Error(node, field, outside);
+            return type == typeof(float) ? (object)(float)d : d;
         }
         if (type.IsEnum) return ReadEnum(node, type, field);
         if (type == typeof(Vector2))
         {
-            var v = Floats(node, field, 2, 2);
+            var v = Floats(node, field, 2, 2, range);
             return new Vector2(v[0], v[1]);
         }
         if (type == typeof(Vector3))
         {
-            var v = Floats(node, field, 2, 3);
+            var v = Floats(node, field, 2, 3, range);
             return new Vector3(v[0], v[1], v.Length > 2 ? v[2] : 0f);
         }
         if (type == typeof(Color)) return ReadColor(node, field);
@@ -188,7 +217,7 @@ internal sealed class ValueReader
             var name = ContentYaml.KeyText(k, File, field);
             var fi = type.GetField(name, BindingFlags.Public | BindingFlags.Instance)
                 ?? throw Error(k, ContentYaml.Join(field, name), $"{type.Name} has no field '{name}' (fields: {string.Join(", ", FieldNames(type))})");
-            Read(v, fi.FieldType, owner, ContentYaml.Join(field, name), val => fi.SetValue(record, val), fi.GetValue(record));
+            ReadField(v, fi, owner, ContentYaml.Join(field, name), record);
         }
         return record;
     }
@@ -252,8 +281,10 @@ internal sealed class ValueReader
     double Number(YamlNode node, string field)
     {
         var s = Scalar(node, field, "a number");
-        if (double.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var d) && double.IsFinite(d)) return d;
-        throw Error(node, field, $"expected a number, got '{s}'");
+        if (!double.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var d) || !double.IsFinite(d))
+            throw Error(node, field, $"expected a number, got '{s}'");
+        if (Math.Abs(d) > MaxMagnitude) throw Error(node, field, $"{s} is too large (numbers in data are at most ±{MaxMagnitude:0,0})");
+        return d;
     }
 
     /// <summary>A number that stays finite as a float (1e39 is finite as a double but infinite as a float).</summary>
@@ -265,12 +296,16 @@ internal sealed class ValueReader
         return f;
     }
 
-    float[] Floats(YamlNode node, string field, int min, int max)
+    float[] Floats(YamlNode node, string field, int min, int max, RangeAttribute? range = null)
     {
         if (node is YamlSequenceNode seq && seq.Children.Count >= min && seq.Children.Count <= max)
         {
             var result = new float[seq.Children.Count];
-            for (int i = 0; i < result.Length; i++) result[i] = Float(seq.Children[i], $"{field}[{i}]");
+            for (int i = 0; i < result.Length; i++)
+            {
+                result[i] = Float(seq.Children[i], $"{field}[{i}]");
+                if (range?.Problem(result[i]) is { } outside) throw Error(seq.Children[i], $"{field}[{i}]", outside);
+            }
             return result;
         }
         if (node is YamlMappingNode map)
@@ -284,6 +319,7 @@ internal sealed class ValueReader
                 int i = Array.IndexOf(names, key);
                 if (i < 0 || i >= max) throw Error(k, field, $"unknown component '{key}'");
                 result[i] = Float(v, ContentYaml.Join(field, key));
+                if (range?.Problem(result[i]) is { } outside) throw Error(v, ContentYaml.Join(field, key), outside);
                 count = Math.Max(count, i + 1);
             }
             if (count < min) throw Error(node, field, $"expected {min} to {max} numbers");
@@ -305,7 +341,7 @@ internal sealed class ValueReader
         {
             if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var d) || !double.IsFinite(d))
                 throw Error(at, field, $"expected a number, got '{text}'");
-            if (type == typeof(float) && !float.IsFinite((float)d)) throw Error(at, field, $"{text} is too large (at most about ±3.4e38)");
+            if (Math.Abs(d) > MaxMagnitude) throw Error(at, field, $"{text} is too large (numbers in data are at most ±{MaxMagnitude:0,0})");
             return type == typeof(float) ? (object)(float)d : d;
         }
         if (type == typeof(Color))

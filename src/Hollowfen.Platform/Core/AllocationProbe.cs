@@ -7,6 +7,7 @@ namespace Hollowfen.Platform;
 /// with the bytes it allocated itself, its nested callbacks' bytes charged to them. Off, each point
 /// costs one test of a static flag. For the benchmark's allocation hunt, never for the game.
 /// </summary>
+[ProcessWide("the benchmark's instrument, switched on for one run at a time")]
 public static class AllocationProbe
 {
     const int MaxDepth = 32;

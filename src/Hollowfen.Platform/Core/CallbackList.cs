@@ -64,7 +64,8 @@ internal sealed class CallbackList
 /// <summary>What the engine needs to know about a component type, found once by reflection.</summary>
 internal sealed class ComponentTypeInfo
 {
-    static readonly Dictionary<Type, ComponentTypeInfo> s_Cache = new();
+    [ProcessWide("what reflection finds of a type, the same for every run; thread-safe")]
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, ComponentTypeInfo> s_Cache = new();
 
     public int Order;
     public bool HasUpdate, HasPhysicsStep, HasLateUpdate;

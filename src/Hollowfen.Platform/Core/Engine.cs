@@ -31,11 +31,24 @@ public enum EnginePhase
 /// </summary>
 public sealed class Engine
 {
-    static Engine? s_Current;
+    // The running engine follows the code that runs it: the thread that made it or made it current,
+    // and the tasks and threads those start. Two engines on two threads (tests in parallel) never meet.
+    [ProcessWide("each flow of code's own running engine")]
+    static readonly AsyncLocal<Engine?> s_Current = new();
 
     /// <summary>The running engine. Game code reaches its services through the static facades.</summary>
-    public static Engine Current => s_Current ?? throw new InvalidOperationException("no engine is running");
-    public static bool HasCurrent => s_Current != null;
+    public static Engine Current => s_Current.Value ?? throw new InvalidOperationException("no engine is running");
+    public static bool HasCurrent => s_Current.Value != null;
+    public static Engine? TryCurrent => s_Current.Value;
+
+    /// <summary>Makes this the running engine of the calling code (a host that hands its engine to another thread calls it there).</summary>
+    public void MakeCurrent() => s_Current.Value = this;
+
+    /// <summary>The run's own statics (<see cref="RunLocal{T}"/>).</summary>
+    internal RunLocals Locals { get; } = new();
+
+    /// <summary>Who hears this run's log lines (the host's report, tests); <see cref="Log"/> calls them.</summary>
+    internal List<Action<LogEntry>> LogListeners { get; } = new();
 
     readonly CallbackList m_Updates = new();
     readonly CallbackList m_Steps = new();
@@ -56,7 +69,7 @@ public sealed class Engine
         m_Systems = new List<(int, Action)>[Enum.GetValues<EnginePhase>().Length];
         for (int i = 0; i < m_Systems.Length; i++) m_Systems[i] = new();
         Routines = new RoutineScheduler(this);
-        s_Current = this;
+        s_Current.Value = this;
         SceneManager = new SceneManager(this);
         Services = new ServiceRegistry();
     }
@@ -76,7 +89,7 @@ public sealed class Engine
     {
         SceneManager.UnloadEverything();
         Services.DisposeAll();
-        if (s_Current == this) s_Current = null;
+        if (s_Current.Value == this) s_Current.Value = null;
     }
 
     public void AddSystem(EnginePhase phase, Action action, int order = 0)
@@ -215,8 +228,22 @@ public sealed class Engine
     }
 
     /// <summary>Logs an error raised by a component and lets the frame go on.</summary>
+    List<(Component?, string, Exception)>? m_Faults;
+    readonly Stack<List<(Component?, string, Exception)>?> m_OuterFaults = new();
+
+    /// <summary>From now until <see cref="StopCollectingFaults"/>, a component's fault is collected (for the scene load to report) instead of logged;
+    /// a load made inside another's collects its own and gives the outer one back.</summary>
+    internal List<(Component?, string, Exception)> CollectFaults()
+    {
+        m_OuterFaults.Push(m_Faults);
+        return m_Faults = new();
+    }
+
+    internal void StopCollectingFaults() => m_Faults = m_OuterFaults.Count > 0 ? m_OuterFaults.Pop() : null;
+
     internal void ReportError(Component? c, string where, Exception ex)
     {
+        if (m_Faults != null) { m_Faults.Add((c, where, ex)); return; }
         ErrorCount++;
         var who = c == null ? where : $"'{c.m_Entity?.Path}' ({c.GetType().Name}.{where})";
         Log.Error($"{who}: {ex.GetType().Name}: {ex.Message}");

@@ -36,14 +36,17 @@ public interface IWaitCondition
 /// <summary>Shorthand for the waits: <c>yield return Wait.Seconds(1)</c>.</summary>
 public static class Wait
 {
+    [ProcessWide("a wait with nothing in it, the same for every run")]
     public static readonly WaitEndOfFrame EndOfFrame = new();
+    [ProcessWide("a wait with nothing in it, the same for every run")]
     public static readonly WaitPhysicsStep PhysicsStep = new();
     // The waits are immutable, so one made for a number of seconds serves every later wait of the same
     // number: a routine that waits the same times each run allocates no wait. A slot holds the last
-    // value that fell into it, so any number of distinct times costs a bounded table.
+    // value that fell into it, so any number of distinct times costs a bounded table. The tables are
+    // the thread's (a game runs its routines on one): engines on other threads never evict its waits.
     const int CacheSlots = 256;
-    static readonly WaitSeconds?[] s_Seconds = new WaitSeconds?[CacheSlots];
-    static readonly WaitRealSeconds?[] s_RealSeconds = new WaitRealSeconds?[CacheSlots];
+    [ThreadStatic] static WaitSeconds?[]? s_Seconds;
+    [ThreadStatic] static WaitRealSeconds?[]? s_RealSeconds;
 
     static int SlotOf(float seconds)
     {
@@ -54,16 +57,18 @@ public static class Wait
     public static WaitSeconds Seconds(float seconds)
     {
         int i = SlotOf(seconds);
-        var wait = s_Seconds[i];   // read once: engines on other threads (tests) share the table
-        if (wait == null || BitConverter.SingleToUInt32Bits(wait.Seconds) != BitConverter.SingleToUInt32Bits(seconds)) s_Seconds[i] = wait = new WaitSeconds(seconds);
+        var table = s_Seconds ??= new WaitSeconds?[CacheSlots];
+        var wait = table[i];
+        if (wait == null || BitConverter.SingleToUInt32Bits(wait.Seconds) != BitConverter.SingleToUInt32Bits(seconds)) table[i] = wait = new WaitSeconds(seconds);
         return wait;
     }
 
     public static WaitRealSeconds RealSeconds(float seconds)
     {
         int i = SlotOf(seconds);
-        var wait = s_RealSeconds[i];   // read once: engines on other threads (tests) share the table
-        if (wait == null || BitConverter.SingleToUInt32Bits(wait.Seconds) != BitConverter.SingleToUInt32Bits(seconds)) s_RealSeconds[i] = wait = new WaitRealSeconds(seconds);
+        var table = s_RealSeconds ??= new WaitRealSeconds?[CacheSlots];
+        var wait = table[i];
+        if (wait == null || BitConverter.SingleToUInt32Bits(wait.Seconds) != BitConverter.SingleToUInt32Bits(seconds)) table[i] = wait = new WaitRealSeconds(seconds);
         return wait;
     }
     public static WaitUntil Until(Func<bool> condition) => new(condition);

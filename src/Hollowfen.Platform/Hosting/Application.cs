@@ -3,24 +3,27 @@ namespace Hollowfen.Platform;
 /// <summary>The running program: quitting, and opening a web address or one of the game's own files.</summary>
 public static class Application
 {
-    public static bool QuitRequested { get; private set; }
+    static readonly RunLocal<bool> s_QuitRequested = new();
+    static readonly RunLocal<bool> s_Fullscreen = new();
+
+    /// <summary>Whether the running game asked to quit.</summary>
+    public static bool QuitRequested => s_QuitRequested.Peek();
 
     public static void Quit()
     {
         Log.Info("Quit requested");
-        QuitRequested = true;
-    }
-
-    internal static void ResetForNewRun()
-    {
-        QuitRequested = false;
-        Fullscreen = false;
+        s_QuitRequested.Value = true;
     }
 
     /// <summary>Whether the window should fill the screen; the desktop follows it every frame (F11 flips it too). Headless runs ignore it.</summary>
-    public static bool Fullscreen { get; set; }
+    public static bool Fullscreen
+    {
+        get => s_Fullscreen.Peek();
+        set => s_Fullscreen.Value = value;
+    }
 
     /// <summary>What opens addresses on this host (the desktop opens the browser; headless only logs).</summary>
+    [ProcessWide("the desktop's opener, set once by the window")]
     public static Action<string>? UrlOpener { get; set; }
 
     /// <summary>Opens an http or https address; anything else is refused, so data cannot launch programs.</summary>

@@ -25,24 +25,33 @@ public sealed class GameHost : IDisposable
     volatile bool m_StopRequested;
 
     /// <summary>Set up by the game: registers its components, columns and report sections. Called once per host.</summary>
+    [ProcessWide("the game plugs itself in once for every host of the process")]
     public static Action<GameHost>? Install { get; set; }
 
     public GameHost(HostOptions options, string? contentRoot = null, SettingsStore? settings = null)
+        : this(options, contentRoot, settings, faults: null) { }
+
+    /// <param name="faults">
+    /// Given (the content check): a broken art sheet, tileset, material list or font, and a stored template the game
+    /// checks at its start, is added here and left out instead of stopping the boot. The project file still stops it.
+    /// </param>
+    internal GameHost(HostOptions options, string? contentRoot, SettingsStore? settings, List<ContentException>? faults)
     {
         Options = options;
         Timing = new FrameTiming(options.Frames);
         ContentRoot = contentRoot ?? FindContentRoot();
+        Project = ProjectData.Load(ContentRoot);
+        // The engine first: it owns the run's state and its log, which the workers below write to too.
+        Engine = new Engine(Project);
         m_LogListener = e => { lock (m_Log) m_Log.Add(e); };
         Log.AddListener(m_LogListener);
-        Application.ResetForNewRun();
         // The art and the font stand alone and are most of the boot's reading: they load on workers meanwhile.
         var root = ContentRoot;
-        var art = Task.Run(() => SpriteLibrary.Load(root));
+        var artFaults = new List<ContentException>();
+        var art = Task.Run(() => faults != null ? SpriteLibrary.LoadCollecting(root, artFaults) : SpriteLibrary.Load(root));
         var font = Task.Run(() => PixelFont.LoadFrom(root));
         // So are the templates and state machines (once per process): a scene's first load finds them parsed.
         var trees = Task.Run(() => ContentYaml.ReadSharedTrees(root, "templates", "statemachines"));
-        Project = ProjectData.Load(ContentRoot);
-        Engine = new Engine(Project);
         Resources = new Resources(ContentRoot);
         Engine.Services.Set(Resources);
         Engine.Services.Set(settings ?? new SettingsStore(SettingsStore.DefaultFile()));
@@ -51,19 +60,23 @@ public sealed class GameHost : IDisposable
         // Made now so that a bad "physics" section of the project fails the boot, not the first collider.
         Physics.PhysicsWorld.Of(Engine);
         SceneLoader = new SceneLoader(Resources);
+        Reload = new ContentReload(this);
         Engine.SceneManager.Source = SceneLoader;
 
         // A broken file throws here as it would have loading in turn (the project's own faults first).
         Sprites = art.GetAwaiter().GetResult();
+        faults?.AddRange(artFaults);
         Resources.Register<Sprite>(name => Sprites.TryGet(name, out var s) ? s : null);
-        Materials = MaterialLibrary.Load(ContentRoot);
-        Resources.Register<Material>(Materials.Find);
+        Materials = Collect(faults, () => MaterialLibrary.Load(ContentRoot), () => new MaterialLibrary());
+        Resources.Register<Material>(name => Materials.Find(name));
         // Tilesets name their tiles' surfaces, which the project lists.
-        Tilesets = TilesetLoader.LoadAll(ContentRoot, Sprites, Project.Surfaces);
+        Tilesets = faults != null
+            ? TilesetLoader.LoadAllCollecting(ContentRoot, Sprites, Project.Surfaces, faults)
+            : TilesetLoader.LoadAll(ContentRoot, Sprites, Project.Surfaces);
         Resources.Register<Tileset>(name => Tilesets.GetValueOrDefault(name));
         Animation.StateMachineLibrary.Install(Engine, Resources);
         Timeline.TimelineLibrary.Install(Engine, Resources);
-        Engine.Services.Set(font.GetAwaiter().GetResult());
+        if (Collect<PixelFont?>(faults, () => font.GetAwaiter().GetResult(), () => null) is { } loadedFont) Engine.Services.Set(loadedFont);
         // Tiles are named "tileset/char" in data (sound overrides per surface tile).
         Resources.Register<TileDef>(FindTile);
 
@@ -75,7 +88,7 @@ public sealed class GameHost : IDisposable
         Engine.AddSystem(EnginePhase.EndUpdate, () => Audio.Update(Engine.Clock.UnscaledDeltaTime), AudioUpdateOrder);
 
         ComponentTypes.Register(typeof(Component).Assembly);
-        Install?.Invoke(this);
+        Collect(faults, () => { Install?.Invoke(this); return true; }, () => false);
 
         // Loading leaves garbage (parse trees, synthesis scratch) that play, which allocates nothing, would never
         // collect: the heap is compacted once the load is over, so what the process holds is what is live.
@@ -97,6 +110,18 @@ public sealed class GameHost : IDisposable
         }
     }
 
+    /// <summary>Loads with <paramref name="load"/>; with <paramref name="faults"/>, a content fault is added there and <paramref name="instead"/> given.</summary>
+    static T Collect<T>(List<ContentException>? faults, Func<T> load, Func<T> instead)
+    {
+        if (faults == null) return load();
+        try { return load(); }
+        catch (ContentException e)
+        {
+            faults.Add(e);
+            return instead();
+        }
+    }
+
     public HostOptions Options { get; }
     public string ContentRoot { get; }
     public ProjectData Project { get; }
@@ -105,13 +130,27 @@ public sealed class GameHost : IDisposable
     public InputDevices Devices { get; }
     public RenderRegistry Render { get; }
     public SceneLoader SceneLoader { get; }
-    public SpriteLibrary Sprites { get; }
+    /// <summary>The art; a reload of changed art replaces it.</summary>
+    public SpriteLibrary Sprites { get; private set; }
     public MaterialLibrary Materials { get; }
-    public IReadOnlyDictionary<string, Tileset> Tilesets { get; }
+    /// <summary>The tilesets; a reload of changed tilesets or art replaces them.</summary>
+    public IReadOnlyDictionary<string, Tileset> Tilesets { get; private set; }
+    /// <summary>Live reload of changed content files (see <see cref="ContentReload"/>).</summary>
+    public ContentReload Reload { get; }
+
+    /// <summary>Puts in the libraries given (null keeps one); returns the ones they replace.</summary>
+    internal (SpriteLibrary Sprites, IReadOnlyDictionary<string, Tileset> Tilesets) SwapLibraries(SpriteLibrary? sprites, IReadOnlyDictionary<string, Tileset>? tilesets)
+    {
+        var old = (Sprites, Tilesets);
+        if (sprites != null) Sprites = sprites;
+        if (tilesets != null) Tilesets = tilesets;
+        return old;
+    }
     public InputScript? Script { get; }
     public AudioSystem Audio { get; }
 
-    /// <summary>The sound is mixed after every other end-of-update system, so it hears the whole frame's changes.</summary>
+    /// <summary>The sound is mixed after the other end-of-update systems, so it hears the whole frame's changes (only the
+    /// debug overlay's layout, of the same order and added later, comes after it).</summary>
     public const int AudioUpdateOrder = 1000;
 
     /// <summary>Columns of the --trace CSV after frame and time; the game adds its own.</summary>
@@ -151,6 +190,7 @@ public sealed class GameHost : IDisposable
     /// <summary>Loads the start scene; throws <see cref="ContentException"/> if it is bad.</summary>
     public Scene LoadStartScene()
     {
+        EnsureCurrent();
         var name = Options.Scene ?? Project.Scenes[0];
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
         var scene = Engine.SceneManager.LoadNow(name);
@@ -169,16 +209,29 @@ public sealed class GameHost : IDisposable
     public void Frame(float deltaTime, Action? draw = null)
     {
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        Interlocked.Increment(ref m_FramesBegun);
+        EnsureCurrent();
+        if (Reload.HasPending) Reload.TryPending();
         Engine.Update(deltaTime);
         m_Recorder?.Record(Devices.Frame, Engine.Clock.FrameCount - 1);
         Engine.Render(draw);
         if (CompactAfterLoads && !ShouldStop) MemoryCompaction.RunIfRequested();
-        if (m_Trace != null) WriteTraceRow();
+        if (m_Trace != null) lock (m_OutputLock) if (m_Trace != null) WriteTraceRow();
         Timing.Add(Engine.Clock.FrameCount, start, System.Diagnostics.Stopwatch.GetTimestamp());
     }
 
     /// <summary>What the frames of this run cost (the report's <c>timing</c> section).</summary>
     public FrameTiming Timing { get; }
+
+    long m_FramesBegun;
+    readonly object m_OutputLock = new();
+    int m_Finished;
+
+    /// <summary>How many frames have begun; a watcher on another thread tells from it whether the run still moves.</summary>
+    public long FramesBegun => Interlocked.Read(ref m_FramesBegun);
+
+    /// <summary>Whether <see cref="Finish"/> has run (or is running).</summary>
+    public bool Finished => Volatile.Read(ref m_Finished) != 0;
 
     void WriteTraceRow()
     {
@@ -219,6 +272,14 @@ public sealed class GameHost : IDisposable
         }
     }
 
+    /// <summary>Makes this host's engine the running one where it is driven from: the window takes over
+    /// an engine booted on a worker, and a test may make its host on another thread than it plays it on.
+    /// Only when it is not already (making it current costs an allocation).</summary>
+    public void EnsureCurrent()
+    {
+        if (Engine.TryCurrent != Engine) Engine.MakeCurrent();
+    }
+
     public const float HeadlessFrameTime = 1f / 60f;
 
     /// <summary>Whether the run should stop: --frames reached or the game quit.</summary>
@@ -247,10 +308,27 @@ public sealed class GameHost : IDisposable
     /// and the others are still written.</summary>
     public void Finish()
     {
-        Try("--trace", Options.TraceFile, () => m_Trace?.Flush());
-        if (m_Recorder != null && Options.RecordFile != null) Try("--record", Options.RecordFile, () => m_Recorder.Save(Options.RecordFile));
-        // The report last, so that it lists the failures of the others.
-        if (Options.ReportFile != null) Try("--report", Options.ReportFile, () => AtomicFile.WriteAllText(Options.ReportFile, ReportJson()));
+        if (Interlocked.Exchange(ref m_Finished, 1) != 0) return;
+        EnsureCurrent();
+        // A frame that never finishes may hold the trace; the outputs are then written as far as they go without it.
+        bool locked = Monitor.TryEnter(m_OutputLock, TimeSpan.FromSeconds(1));
+        try
+        {
+            if (locked) Try("--trace", Options.TraceFile, () => m_Trace?.Flush());
+            if (m_Recorder != null && Options.RecordFile != null) Try("--record", Options.RecordFile, () => m_Recorder.Save(Options.RecordFile));
+            // The report last, so that it lists the failures of the others.
+            if (Options.ReportFile != null) Try("--report", Options.ReportFile, () => AtomicFile.WriteAllText(Options.ReportFile, ReportJson()));
+        }
+        finally
+        {
+            if (locked)
+            {
+                // Nothing is written after the outputs are finished, even if the run goes on.
+                try { m_Trace?.Dispose(); } catch (Exception) { }
+                m_Trace = null;
+                Monitor.Exit(m_OutputLock);
+            }
+        }
     }
 
     void Try(string option, string? file, Action write)
@@ -264,6 +342,7 @@ public sealed class GameHost : IDisposable
         }
     }
 
+    [ProcessWide("the report's settings, never changed after they are made")]
     static readonly JsonSerializerOptions s_Json = new()
     {
         WriteIndented = true,
@@ -320,7 +399,7 @@ public sealed class GameHost : IDisposable
     {
         m_Trace?.Dispose();
         m_Trace = null;
+        Engine.MakeCurrent();
         Engine.Shutdown();
-        Log.RemoveListener(m_LogListener);
     }
 }

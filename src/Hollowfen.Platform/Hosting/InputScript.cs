@@ -15,6 +15,8 @@ namespace Hollowfen.Platform.Hosting;
 /// <c>{id: 0, x: 40, y: 150, down: true}</c> puts one down, <c>{id: 0, x: 44, y: 150}</c> moves it
 /// and <c>{id: 0, down: false}</c> lifts it. Positions are internal pixels (0,0 top-left). Keys,
 /// buttons and fingers stay held from their down to their up, axes at their value until changed.
+/// A script that uses the pad has one plugged in from its start; <c>pad: PlayStation</c> (or
+/// Xbox, Nintendo, Generic) plugs one of that family in, <c>pad: none</c> unplugs it.
 /// </summary>
 public sealed class InputScript : IInputSource
 {
@@ -27,6 +29,9 @@ public sealed class InputScript : IInputSource
         public bool? PointerDown;
         public List<(PadAxis Axis, float Value)> PadAxes = new();
         public List<TouchChange> Touches = new();
+        /// <summary>Plugs a pad of this family in, or with <see cref="Unplug"/> takes it out.</summary>
+        public PadFamily? Plug;
+        public bool Unplug;
         /// <summary>The line of the step in its file (0 for steps made in code).</summary>
         public int Line;
     }
@@ -39,7 +44,8 @@ public sealed class InputScript : IInputSource
     readonly HashSet<PadButton> m_Pad = new();
     readonly float[] m_Axes = new float[InputFrame.PadAxisCount];
     readonly List<TouchPoint> m_Touches = new();
-    readonly bool m_HasPad;
+    bool m_HasPad;
+    PadFamily m_Family;
     Vector2? m_Pointer;
     bool m_PointerDown;
     int m_Next;
@@ -47,8 +53,10 @@ public sealed class InputScript : IInputSource
     public InputScript(List<Step> steps)
     {
         m_Steps = steps.OrderBy(s => s.Frame).ToList();
-        // A script that uses the pad at all has one plugged in from its start.
-        m_HasPad = m_Steps.Any(s => s.PadDown.Count + s.PadUp.Count + s.PadAxes.Count > 0);
+        // A script that uses the pad at all has one plugged in from its start, unless the first
+        // thing it does with one is to plug it in.
+        var first = m_Steps.FirstOrDefault(s => s.PadDown.Count + s.PadUp.Count + s.PadAxes.Count > 0 || s.Plug != null || s.Unplug);
+        m_HasPad = first != null && first.Plug == null;
     }
 
     public IReadOnlyList<Step> Steps => m_Steps;
@@ -69,10 +77,16 @@ public sealed class InputScript : IInputSource
             foreach (var t in s.Touches) Apply(t);
             if (s.Pointer != null) m_Pointer = s.Pointer;
             if (s.PointerDown != null) m_PointerDown = s.PointerDown.Value;
+            if (s.Plug is { } family) { m_HasPad = true; m_Family = family; }
+            if (s.Unplug) { m_HasPad = false; m_Pad.Clear(); Array.Clear(m_Axes); }
         }
         foreach (var k in m_Keys) frame.Keys[(int)k] = true;
         foreach (var b in m_Pad) frame.PadButtons[(int)b] = true;
-        if (m_HasPad) frame.PadConnected = true;
+        if (m_HasPad)
+        {
+            if (!frame.PadConnected) frame.PadFamily = m_Family;
+            frame.PadConnected = true;
+        }
         for (int i = 0; i < m_Axes.Length; i++)
             if (MathF.Abs(m_Axes[i]) > MathF.Abs(frame.PadAxes[i])) frame.PadAxes[i] = m_Axes[i];
         for (int i = 0; i < m_Touches.Count; i++) frame.Touches.Add(m_Touches[i]);
@@ -144,8 +158,14 @@ public sealed class InputScript : IInputSource
                         break;
                     case "pad_axes": ReadAxes(v, file, $"{field}.pad_axes", step.PadAxes); break;
                     case "touches": ReadTouches(v, file, $"{field}.touches", step, touchNodes); break;
+                    case "pad":
+                        var fam = ContentYaml.ScalarText(v, file, $"{field}.pad");
+                        if (fam == "none") step.Unplug = true;
+                        else if (Enum.TryParse<PadFamily>(fam, ignoreCase: false, out var pf) && Enum.IsDefined(pf) && !fam.All(char.IsDigit)) step.Plug = pf;
+                        else throw ContentYaml.Error(file, v, $"{field}.pad", $"unknown pad '{fam}' (expected none, {string.Join(", ", Enum.GetNames<PadFamily>())})");
+                        break;
                     default:
-                        throw ContentYaml.Error(file, k, $"{field}.{key}", "expected frame, down, up, pad_down, pad_up, pad_axes, pointer or touches");
+                        throw ContentYaml.Error(file, k, $"{field}.{key}", "expected frame, down, up, pad_down, pad_up, pad_axes, pointer, touches or pad");
                 }
             }
             if (step.Frame < 0) throw ContentYaml.Error(file, map, $"{field}.frame", "every step needs a frame");
@@ -272,6 +292,8 @@ public sealed class InputScript : IInputSource
             if (s.Up.Count > 0) sb.Append("  up: [").Append(string.Join(", ", s.Up)).Append("]\n");
             if (s.PadDown.Count > 0) sb.Append("  pad_down: [").Append(string.Join(", ", s.PadDown)).Append("]\n");
             if (s.PadUp.Count > 0) sb.Append("  pad_up: [").Append(string.Join(", ", s.PadUp)).Append("]\n");
+            if (s.Plug is { } plug) sb.Append("  pad: ").Append(plug).Append('\n');
+            if (s.Unplug) sb.Append("  pad: none\n");
             if (s.PadAxes.Count > 0)
                 sb.Append("  pad_axes: {").Append(string.Join(", ", s.PadAxes.Select(a => FormattableString.Invariant($"{a.Axis}: {a.Value:0.###}")))).Append("}\n");
             if (s.Pointer != null || s.PointerDown != null)
@@ -334,10 +356,12 @@ public sealed class InputRecorder
         }
         foreach (var t in m_Last.Touches)
             if (Find(frame.Touches, t.Id) == null) step.Touches.Add(new InputScript.TouchChange(t.Id, null, false));
+        if (frame.PadConnected && (!m_Last.PadConnected || frame.PadFamily != m_Last.PadFamily)) step.Plug = frame.PadFamily;
+        else if (!frame.PadConnected && m_Last.PadConnected) step.Unplug = true;
         // Hover moves are left out: a replay needs the pointer only where it presses, drags and lets go.
         if (frame.PointerDown != m_Last.PointerDown) { step.PointerDown = frame.PointerDown; step.Pointer = frame.Pointer; }
         else if (frame.PointerDown && frame.Pointer != m_Last.Pointer) step.Pointer = frame.Pointer;
-        if (step.Down.Count + step.Up.Count + step.PadDown.Count + step.PadUp.Count + step.PadAxes.Count + step.Touches.Count > 0 || step.Pointer != null || step.PointerDown != null)
+        if (step.Down.Count + step.Up.Count + step.PadDown.Count + step.PadUp.Count + step.PadAxes.Count + step.Touches.Count > 0 || step.Pointer != null || step.PointerDown != null || step.Plug != null || step.Unplug)
             m_Steps.Add(step);
         frame.CopyTo(m_Last);
     }

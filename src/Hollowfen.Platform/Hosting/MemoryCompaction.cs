@@ -6,6 +6,7 @@ namespace Hollowfen.Platform.Hosting;
 /// One full, compacting collection that also hands free memory back to the system, asked for when a burst of
 /// allocation is over (a scene loaded, the sounds it asked for made) and run by the host between frames.
 /// </summary>
+[ProcessWide("the heap is the process's: any run may ask, the host compacts")]
 public static class MemoryCompaction
 {
     static int s_Requested;

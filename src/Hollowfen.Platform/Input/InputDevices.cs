@@ -49,6 +49,10 @@ public sealed class InputDevices
     public bool WasReleased(PadButton b) => !m_Current.PadButtons[(int)b] && m_Previous.PadButtons[(int)b];
     public float Axis(PadAxis a) => m_Current.PadAxes[(int)a];
     public bool PadConnected => m_Current.PadConnected;
+    /// <summary>The pad was connected in the frame before and is not now.</summary>
+    public bool PadUnplugged => !m_Current.PadConnected && m_Previous.PadConnected;
+    /// <summary>The connected pad's family, or null without a pad.</summary>
+    public PadFamily? Pad => m_Current.PadConnected ? m_Current.PadFamily : null;
 
     public Vector2? PointerPosition => m_Current.Pointer;
     public bool PointerDown => m_Current.PointerDown;
@@ -56,6 +60,20 @@ public sealed class InputDevices
     public bool PointerReleased => !m_Current.PointerDown && m_Previous.PointerDown;
     public IReadOnlyList<TouchPoint> Touches => m_Current.Touches;
     public IReadOnlyList<TouchPoint> PreviousTouches => m_Previous.Touches;
+
+    /// <summary>The first key pressed in this frame (in the order of <see cref="Key"/>), or <see cref="Key.None"/>.</summary>
+    public Key FirstKeyPressed()
+    {
+        for (int i = 1; i < InputFrame.KeyCount; i++) if (m_Current.Keys[i] && !m_Previous.Keys[i]) return (Key)i;
+        return Key.None;
+    }
+
+    /// <summary>The first pad button pressed in this frame, or null.</summary>
+    public PadButton? FirstPadButtonPressed()
+    {
+        for (int i = 0; i < InputFrame.PadButtonCount; i++) if (m_Current.PadButtons[i] && !m_Previous.PadButtons[i]) return (PadButton)i;
+        return null;
+    }
 
     /// <summary>Whether any key, pad button, pointer press or touch happened this frame.</summary>
     public bool AnyPressed

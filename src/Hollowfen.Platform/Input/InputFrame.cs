@@ -16,6 +16,8 @@ public sealed class InputFrame
     public readonly bool[] PadButtons = new bool[PadButtonCount];
     public readonly float[] PadAxes = new float[PadAxisCount];
     public bool PadConnected;
+    /// <summary>The connected pad's family (meaningful only while <see cref="PadConnected"/>).</summary>
+    public PadFamily PadFamily;
     /// <summary>Pointer position in internal pixels (0,0 top-left), or null while the host has none.</summary>
     public Vector2? Pointer;
     public bool PointerDown;
@@ -27,6 +29,7 @@ public sealed class InputFrame
         Array.Clear(PadButtons);
         Array.Clear(PadAxes);
         PadConnected = false;
+        PadFamily = PadFamily.Generic;
         Pointer = null;
         PointerDown = false;
         Touches.Clear();
@@ -38,6 +41,7 @@ public sealed class InputFrame
         Array.Copy(PadButtons, other.PadButtons, PadButtons.Length);
         Array.Copy(PadAxes, other.PadAxes, PadAxes.Length);
         other.PadConnected = PadConnected;
+        other.PadFamily = PadFamily;
         other.Pointer = Pointer;
         other.PointerDown = PointerDown;
         other.Touches.Clear();

@@ -27,3 +27,10 @@ public enum PadButton
 
 /// <summary>Analogue readings of the gamepad, -1..1 (triggers 0..1); y is up.</summary>
 public enum PadAxis { LeftX, LeftY, RightX, RightY, LeftTrigger, RightTrigger }
+
+/// <summary>
+/// Which family a connected gamepad belongs to, as the host's device layer reports it: the same
+/// button is named differently on each (the bottom face button is "A" on one, "Cross" on another).
+/// <see cref="Generic"/> is a pad of no known family.
+/// </summary>
+public enum PadFamily { Generic, Xbox, PlayStation, Nintendo }

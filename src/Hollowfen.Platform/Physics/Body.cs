@@ -1,3 +1,4 @@
+using Hollowfen.Platform.Content;
 using System.Numerics;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using ABody = nkast.Aether.Physics2D.Dynamics.Body;
@@ -21,10 +22,14 @@ public sealed class Body : Component
 {
     public BodyType bodyType = BodyType.Dynamic;
     /// <summary>Mass of a dynamic body, whatever the size of its colliders.</summary>
+    [Range(0, 100000)]
     public float mass = 1f;
     /// <summary>How much of the world's gravity acts on a dynamic body.</summary>
+    [Range(-100, 100)]
     public float gravityScale = 1f;
+    [Range(0, 1000)]
     public float linearDamping;
+    [Range(0, 1000)]
     public float angularDamping = 0.05f;
     public bool freezeRotation;
     /// <summary>Keeps the horizontal position: nothing moves the body sideways.</summary>

@@ -1,3 +1,4 @@
+using Hollowfen.Platform.Content;
 using System.Numerics;
 
 namespace Hollowfen.Platform.Physics;
@@ -7,6 +8,7 @@ public sealed class BoxCollider : Collider, Content.IValidatesData
 {
     public void ValidateData() => Content.DataChecks.Positive(size, nameof(size));
 
+    [Range(0, 10000, What = "a size")]
     public Vector2 size = Vector2.One;
 
     Vector2 m_BuiltSize, m_BuiltOffset;

@@ -1,3 +1,4 @@
+using Hollowfen.Platform.Content;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Dynamics;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
@@ -18,8 +19,11 @@ public sealed class BuoyancyEffector : Component
     /// <summary>Height of the surface above the entity's position.</summary>
     public float surfaceLevel;
     /// <summary>Mass per unit of area of the water.</summary>
+    [Range(0, 1000)]
     public float density = 1f;
+    [Range(0, 1000)]
     public float linearDamping = 1f;
+    [Range(0, 1000)]
     public float angularDamping = 1f;
     public bool useColliderMask = true;
     public LayerMask colliderMask = LayerMask.Everything;

@@ -1,3 +1,4 @@
+using Hollowfen.Platform.Content;
 using System.Numerics;
 
 namespace Hollowfen.Platform.Physics;
@@ -11,6 +12,7 @@ public sealed class CapsuleCollider : Collider, Content.IValidatesData
 {
     public void ValidateData() => Content.DataChecks.Positive(size, nameof(size));
 
+    [Range(0, 10000, What = "a size")]
     public Vector2 size = new(0.5f, 1f);
     public CapsuleDirection direction = CapsuleDirection.Vertical;
 

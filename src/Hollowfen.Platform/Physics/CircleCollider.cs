@@ -1,3 +1,4 @@
+using Hollowfen.Platform.Content;
 namespace Hollowfen.Platform.Physics;
 
 /// <summary>A circle of <see cref="radius"/> centred at <see cref="Collider.offset"/>; a non-uniform scale uses its larger axis.</summary>
@@ -5,6 +6,7 @@ public sealed class CircleCollider : Collider, Content.IValidatesData
 {
     public void ValidateData() => Content.DataChecks.Positive(radius, nameof(radius), "a radius");
 
+    [Range(0, 10000, What = "a radius")]
     public float radius = 0.5f;
 
     float m_BuiltRadius;

@@ -1,3 +1,4 @@
+using Hollowfen.Platform.Content;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Dynamics;
@@ -21,12 +22,16 @@ public abstract class Collider : Component
     public Vector2 offset;
     /// <summary>A platform or buoyancy effector on this entity acts on this collider.</summary>
     public bool usedByEffector;
+    [Range(0, 100)]
     public float friction = 0.4f;
+    [Range(0, 10)]
     public float bounciness;
 
-    static int s_NextId;
-    internal readonly int m_Id = ++s_NextId;
+    // Numbered in the order the run makes them, so a replay's contacts come in the same order in any process.
+    static readonly RunLocal<int> s_NextId = new();
+    internal readonly int m_Id = Engine.HasCurrent ? ++s_NextId.Value : 0;
     internal readonly List<Fixture> m_Fixtures = new();
+    [ProcessWide("an empty list, never changed")]
     static readonly List<Fixture> s_NoFixtures = new();
     internal PhysicsWorld? m_World;
     internal Body? m_Body;

@@ -11,7 +11,9 @@ public static class Physics2D
 {
     static PhysicsWorld W => PhysicsWorld.Current;
     // The single-hit forms share one slot (everything runs on the main thread); it is cleared after each read.
-    static readonly RaycastHit[] s_One = new RaycastHit[1];
+    // One hit's room for the casts that want the first hit only: each thread its own, as each runs its own engine.
+    [ThreadStatic] static RaycastHit[]? s_One;
+    static RaycastHit[] One => s_One ??= new RaycastHit[1];
 
     public static Vector2 Gravity { get => W.Gravity; set => W.Gravity = value; }
 
@@ -37,8 +39,8 @@ public static class Physics2D
     /// <summary>The nearest solid collider on <paramref name="layers"/> along the ray, or an empty hit.</summary>
     public static RaycastHit Raycast(Vector2 origin, Vector2 direction, float distance, LayerMask layers)
     {
-        var hit = W.Raycast(origin, direction, distance, ContactFilter.Layers(layers), s_One) > 0 ? s_One[0] : default;
-        s_One[0] = default;
+        var hit = W.Raycast(origin, direction, distance, ContactFilter.Layers(layers), One) > 0 ? One[0] : default;
+        One[0] = default;
         return hit;
     }
 
@@ -47,8 +49,8 @@ public static class Physics2D
 
     public static RaycastHit CircleCast(Vector2 origin, float radius, Vector2 direction, float distance, LayerMask layers)
     {
-        var hit = W.CircleCast(origin, radius, direction, distance, ContactFilter.Layers(layers), s_One) > 0 ? s_One[0] : default;
-        s_One[0] = default;
+        var hit = W.CircleCast(origin, radius, direction, distance, ContactFilter.Layers(layers), One) > 0 ? One[0] : default;
+        One[0] = default;
         return hit;
     }
 

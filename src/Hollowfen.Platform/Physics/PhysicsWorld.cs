@@ -314,7 +314,7 @@ public sealed class PhysicsWorld : IDisposable
         if (probed) AllocationProbe.Enter(m_Triggers, "trigger overlaps");
         m_Triggers.Update(m_Native);
         if (probed) { AllocationProbe.Leave(); AllocationProbe.Enter(m_Native, "library step"); }
-        m_Native.Step(dt);
+        using (LibraryGate.Enter()) m_Native.Step(dt);
         if (probed) AllocationProbe.Leave();
 
         ApplyDeferred();

@@ -77,7 +77,8 @@ internal sealed class WorldQueries
         m_RayDirection = dir;
         m_RayDistance = distance;
         var end = origin + dir * distance;
-        if (distance > 0f) m_Native.RayCast(m_OnRayHit, origin.ToAether(), end.ToAether());
+        if (distance > 0f)
+            using (LibraryGate.Enter()) m_Native.RayCast(m_OnRayHit, origin.ToAether(), end.ToAether());
         HandleStartInside(origin, dir, filter);
         SortHits();
         int n = CopyHits(results);
@@ -130,6 +131,7 @@ internal sealed class WorldQueries
             m_RayDistance = length;
             var end = origin + dir * length;
             if (length > 0f)
+            using (LibraryGate.Enter())
             {
                 var input = new RayCastInput { Point1 = origin.ToAether(), Point2 = end.ToAether(), MaxFraction = 1f };
                 var rayBox = new AABB(Vector2.Min(origin, end).ToAether(), Vector2.Max(origin, end).ToAether());

@@ -1,3 +1,4 @@
+using Hollowfen.Platform.Content;
 using System.Numerics;
 
 namespace Hollowfen.Platform.Rendering;
@@ -10,13 +11,17 @@ public sealed class Camera : Component, Content.IValidatesData
 {
     public void ValidateData() => Content.DataChecks.Positive(viewHeight, nameof(viewHeight), "a height in units");
 
+    [Range(0, 10000, What = "a height in units")]
     public float viewHeight = 11.25f;
     public Color background = new(0.05f, 0.07f, 0.1f);
 
     /// <summary>Added to the position for this frame's drawing (camera shake).</summary>
     public Vector2 Offset;
 
-    public static Camera? Main { get; private set; }
+    static readonly RunLocal<Camera?> s_Main = new();
+
+    /// <summary>The camera the game draws through: the first enabled one.</summary>
+    public static Camera? Main { get => s_Main.Peek(); private set => s_Main.Value = value; }
 
     /// <summary>Raised in the pre-render phase; set <see cref="Offset"/> here.</summary>
     public event Action<Camera>? PreRender;

@@ -1,3 +1,4 @@
+using Hollowfen.Platform.Content;
 using System.Numerics;
 
 namespace Hollowfen.Platform.Rendering;
@@ -19,8 +20,10 @@ public sealed class FollowCamera : Component
     /// <summary>Added to the target's position: where in the view the target sits.</summary>
     public Vector2 offset;
     /// <summary>Half-width and half-height (units) of the box around the view's aim in which the target moves freely.</summary>
+    [Range(0, 1000)]
     public Vector2 deadZone = new(0.5f, 0.75f);
     /// <summary>Seconds in which the camera covers about two thirds of the way to where it should be; 0 follows at once.</summary>
+    [Range(0, 100)]
     public float damping = 0.15f;
     /// <summary>Keep the view inside the scene's bounds (when the scene has them).</summary>
     public bool keepInBounds = true;
@@ -103,6 +106,17 @@ public sealed class FollowCamera : Component
         m_LeftAt = aim;
         m_Drawn = Clamp(DrawnTargetPoint());
         m_Following = true;
+        m_Placed = true;
+    }
+
+    /// <summary>Puts the view where it was (a reload of the scene): the game's view at <paramref name="position"/>, the drawn one at <paramref name="drawn"/>; it follows on from there.</summary>
+    public void PlaceAt(Vector2 position, Vector2 drawn)
+    {
+        var z = Transform.Position.Z;
+        Transform.Position = new Vector3(position, z);
+        m_LeftAt = position;
+        m_Drawn = drawn;
+        m_Following = target != null;
         m_Placed = true;
     }
 

@@ -1,3 +1,4 @@
+using Hollowfen.Platform.Content;
 using System.Numerics;
 
 namespace Hollowfen.Platform.Rendering;
@@ -15,7 +16,9 @@ public sealed class LineRenderer : Component
     public bool useWorldSpace = true;
     public bool loop;
     /// <summary>World units; a line is never drawn thinner than one pixel.</summary>
+    [Range(0, 1000)]
     public float startWidth = 0.1f;
+    [Range(0, 1000)]
     public float endWidth = 0.1f;
     public Color startColor = Color.White;
     public Color endColor = Color.White;

@@ -22,28 +22,36 @@ public sealed class ParticleSystem : Component, IValidatesData
     /// <summary>Start a new emission cycle when one ends; otherwise emission stops after <see cref="duration"/>.</summary>
     public bool loop = true;
     /// <summary>Seconds of one emission cycle.</summary>
+    [Range(0.001, 600, What = "seconds")]
     public float duration = 1f;
     /// <summary>Particles per second while emitting.</summary>
+    [Range(0, 10000, What = "particles per second")]
     public float emissionRate = 10f;
     public List<ParticleBurst> bursts = new();
+    [Range(1, 4096, What = "a count")]
     public int maxParticles = 32;
     /// <summary>Seconds a particle lives: a random value between x and y.</summary>
+    [Range(0, 600, What = "seconds")]
     public Vector2 lifetime = new(0.5f, 1f);
     /// <summary>Units per second at birth: between x and y.</summary>
     public Vector2 startSpeed = new(1f, 2f);
     /// <summary>Degrees anticlockwise from +x (90 is up) of the cone's axis.</summary>
     public float direction = 90f;
     /// <summary>The cone's full width in degrees (0 is a straight line, 360 all around).</summary>
+    [Range(0, 360, What = "degrees")]
     public float coneAngle = 30f;
     /// <summary>Half width and half height of the box around the entity that particles start in.</summary>
     public Vector2 spawnArea;
     /// <summary>Units per second squared, downwards (below 0 rises).</summary>
     public float gravity;
     /// <summary>Share of its speed a particle loses per second (0 none).</summary>
+    [Range(0, 1000)]
     public float drag;
     /// <summary>Pixels at birth: between x and y.</summary>
+    [Range(0, 1000)]
     public Vector2 startSize = new(1f, 1f);
     /// <summary>Factor on the size at birth (x) and at death (y), eased linearly.</summary>
+    [Range(0, 1000)]
     public Vector2 sizeOverLife = new(1f, 1f);
     public Color startColor = Color.White;
     public Color endColor = Color.White;
@@ -76,17 +84,12 @@ public sealed class ParticleSystem : Component, IValidatesData
 
     public void ValidateData()
     {
-        if (maxParticles < 1 || maxParticles > 4096) throw new DataException(nameof(maxParticles), $"must be 1 to 4096; got {maxParticles}");
-        if (!(duration > 0f) || float.IsInfinity(duration)) throw new DataException(nameof(duration), $"must be a finite number of seconds above 0; got {duration}");
-        if (!(emissionRate >= 0f) || float.IsInfinity(emissionRate)) throw new DataException(nameof(emissionRate), $"must be a finite rate, 0 or more; got {emissionRate}");
         CheckRange(lifetime, nameof(lifetime), 0f);
         CheckRange(startSpeed, nameof(startSpeed), float.NegativeInfinity);
         CheckRange(startSize, nameof(startSize), 0f);
         for (int i = 0; i < bursts.Count; i++)
         {
-            var b = bursts[i] ?? throw new DataException($"{nameof(bursts)}[{i}]", "is empty");
-            if (!(b.time >= 0f)) throw new DataException($"{nameof(bursts)}[{i}].time", $"must be 0 or more; got {b.time}");
-            if (b.count < 0) throw new DataException($"{nameof(bursts)}[{i}].count", $"must be 0 or more; got {b.count}");
+            if (bursts[i] == null) throw new DataException($"{nameof(bursts)}[{i}]", "is empty");
         }
     }
 

@@ -42,20 +42,57 @@ public sealed class SpriteLibrary
         return FromSheets(palette, sheetPaths.Select(p => (p, ContentYaml.ReadFile(p))));
     }
 
+    /// <summary>
+    /// <see cref="Load"/> that goes on past broken files (the content check): each sheet's fault is added to
+    /// <paramref name="faults"/> and the library holds the sprites of the sheets that loaded; a broken
+    /// palette leaves it empty.
+    /// </summary>
+    public static SpriteLibrary LoadCollecting(string contentRoot, ICollection<ContentException> faults)
+    {
+        var artDir = Path.Combine(contentRoot, "art");
+        try
+        {
+            if (!Directory.Exists(artDir)) throw new ContentException(artDir, 0, "art", "directory not found");
+            var palette = SpriteSheetLoader.LoadPalette(Path.Combine(artDir, SpriteSheetLoader.PaletteFileName));
+            var sheets = new List<(string, string)>();
+            foreach (var path in Directory.GetFiles(artDir, "*.yaml").Order(StringComparer.Ordinal))
+            {
+                if (string.Equals(Path.GetFileName(path), SpriteSheetLoader.PaletteFileName, StringComparison.Ordinal)) continue;
+                try
+                {
+                    var text = ContentYaml.ReadFile(path);
+                    SpriteSheetLoader.ParseSheet(text, path, palette);
+                    sheets.Add((path, text));
+                }
+                catch (ContentException e) { faults.Add(e); }
+            }
+            return FromSheets(palette, sheets, faults);
+        }
+        catch (ContentException e)
+        {
+            faults.Add(e);
+            return new SpriteLibrary(new Dictionary<char, uint>(), new List<Sprite>(), new Dictionary<string, Sprite>(StringComparer.Ordinal));
+        }
+    }
+
     /// <summary>Builds a library from sheet texts already in memory (tools and tests).</summary>
-    public static SpriteLibrary FromSheets(IReadOnlyDictionary<char, uint> palette, IEnumerable<(string File, string Yaml)> sheets)
+    public static SpriteLibrary FromSheets(IReadOnlyDictionary<char, uint> palette, IEnumerable<(string File, string Yaml)> sheets) =>
+        FromSheets(palette, sheets, faults: null);
+
+    /// <param name="faults">Given: a sprite whose name is taken is left out and its fault added, instead of thrown.</param>
+    static SpriteLibrary FromSheets(IReadOnlyDictionary<char, uint> palette, IEnumerable<(string File, string Yaml)> sheets, ICollection<ContentException>? faults)
     {
         // Sheets stand alone, so they are parsed side by side (most of the start-up's reading); names are then
         // checked in file order, so a clash is reported as it would be reading one sheet after another.
         var list = sheets.ToList();
         var parsed = new List<Sprite>[list.Count];
-        var faults = new Exception?[list.Count];
+        var sheetFaults = new Exception?[list.Count];
         Parallel.For(0, list.Count, i =>
         {
             try { parsed[i] = SpriteSheetLoader.ParseSheet(list[i].Yaml, list[i].File, palette).ToList(); }
-            catch (Exception e) { faults[i] = e; }
+            catch (Exception e) { sheetFaults[i] = e; }
         });
-        foreach (var fault in faults)
+        foreach (var fault in sheetFaults)
             if (fault != null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(fault);
         var ordered = new List<Sprite>();
         var byName = new Dictionary<string, Sprite>(StringComparer.Ordinal);
@@ -65,8 +102,13 @@ public sealed class SpriteLibrary
             foreach (var sprite in parsed[i])
             {
                 if (byName.TryGetValue(sprite.Name, out var first))
-                    throw new ContentException(file, sprite.SourceLine, "sprites." + sprite.Name,
+                {
+                    var clash = new ContentException(file, sprite.SourceLine, "sprites." + sprite.Name,
                         $"sprite name already used at {first.SourceFile}:{first.SourceLine}");
+                    if (faults == null) throw clash;
+                    faults.Add(clash);
+                    continue;
+                }
                 byName.Add(sprite.Name, sprite);
                 ordered.Add(sprite);
             }

@@ -33,6 +33,15 @@ public sealed class TileDef
     public string? Surface { get; }
 
     /// <summary>
+    /// The tile whose footsteps, landings and hit effects this one has: the tileset tile a map's tile stands
+    /// for (footstep and effect lists name tileset tiles), or null for its own.
+    /// </summary>
+    public TileDef? Like { get; init; }
+
+    /// <summary>The tile that footstep, landing and effect lists are looked up by.</summary>
+    public TileDef EffectsTile => Like ?? this;
+
+    /// <summary>
     /// The sprite for a cell given which neighbours are NOT this same tile. Exposed tops win over
     /// sides, a corner wins over a plain top, and missing variants fall back to the next plainer one.
     /// </summary>

@@ -24,6 +24,24 @@ public static class TilesetLoader
         return result;
     }
 
+    /// <summary><see cref="LoadAll"/> that goes on past broken files (the content check), adding each one's fault to <paramref name="faults"/>.</summary>
+    public static IReadOnlyDictionary<string, Tileset> LoadAllCollecting(string contentRoot, SpriteLibrary sprites, IReadOnlyCollection<string>? surfaces, ICollection<ContentException> faults)
+    {
+        var dir = Path.Combine(contentRoot, "tilesets");
+        var result = new Dictionary<string, Tileset>(StringComparer.Ordinal);
+        if (!Directory.Exists(dir)) return result;
+        foreach (var path in Directory.GetFiles(dir, "*.yaml").Order(StringComparer.Ordinal))
+        {
+            try
+            {
+                var set = Load(path, sprites, surfaces);
+                result.Add(set.Name, set);
+            }
+            catch (ContentException e) { faults.Add(e); }
+        }
+        return result;
+    }
+
     public static Tileset Load(string path, SpriteLibrary sprites, IReadOnlyCollection<string>? surfaces = null) =>
         Parse(ContentYaml.ReadFile(path), path, Path.GetFileNameWithoutExtension(path), sprites, surfaces);
 

@@ -16,6 +16,8 @@ public sealed class BuiltScene
     public required string SourceFile { get; init; }
     public required List<Entity> Roots { get; init; }
     public (float MinX, float MinY, float MaxX, float MaxY)? Bounds { get; init; }
+    /// <summary>The line of each root's entry in <see cref="SourceFile"/>, for a fault met while it is made live.</summary>
+    public Dictionary<Entity, int>? Lines { get; init; }
 }
 
 /// <summary>
@@ -120,15 +122,41 @@ public sealed class SceneManager
         if (mode == LoadMode.Single || ActiveScene == null) ActiveScene = scene;
         foreach (var root in built.Roots) scene.AddRoot(root);
         if (LoadTimes.On) LoadTimes.Enter("create and enable");
-        m_Engine.ActivateRoots(built.Roots.ToArray());
-        if (LoadTimes.On) { LoadTimes.Leave(); LoadTimes.Enter("machine events"); }
-        PrepareMachines(built.Roots);
-        if (LoadTimes.On) LoadTimes.Leave();
+        // A fault while the scene is made live (a component's creation or enabling throws) is a load error
+        // like any other: the scene is taken away again and the error names its file, line and entity.
+        var faults = m_Engine.CollectFaults();
+        try
+        {
+            m_Engine.ActivateRoots(built.Roots.ToArray());
+            if (LoadTimes.On) { LoadTimes.Leave(); LoadTimes.Enter("machine events"); }
+            PrepareMachines(built.Roots);
+        }
+        catch (Exception ex) when (ex is not ContentException) { faults.Add((null, "machine events", ex)); }
+        finally
+        {
+            m_Engine.StopCollectingFaults();
+            if (LoadTimes.On) LoadTimes.Leave();
+        }
+        if (faults.Count > 0)
+        {
+            UnloadNow(scene);
+            throw FaultWhileBuilt(built, faults[0]);
+        }
         SceneLoaded?.Invoke(scene);
         return scene;
     }
 
     readonly List<Animation.StateMachine> m_Machines = new();
+
+    static ContentException FaultWhileBuilt(BuiltScene built, (Component? Component, string Where, Exception Error) fault)
+    {
+        var entity = fault.Component?.Entity;
+        var root = entity;
+        while (root?.Parent != null) root = root.Parent;
+        int line = root != null && built.Lines != null && built.Lines.TryGetValue(root, out var l) ? l : 0;
+        var field = fault.Component == null ? fault.Where : $"{entity?.Path}.{fault.Component.GetType().Name}";
+        return new ContentException(built.SourceFile, line, field, $"{fault.Error.Message} ({fault.Error.GetType().Name} in {fault.Where})", fault.Error);
+    }
 
     /// <summary>Every state machine of the new scene, also those of entities still switched off, is
     /// built and binds its clip events now: an entity switched on in play (a lit checkpoint) then

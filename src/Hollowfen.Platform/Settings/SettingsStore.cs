@@ -75,7 +75,13 @@ public sealed class SettingsStore
     {
         if (!File.Exists(file)) return;
         string text;
-        try { text = File.ReadAllText(file); }
+        try { text = FileKind.ReadTextCapped(file, k_MaxFileBytes); }
+        catch (IOException ex) when (ex is not FileNotFoundException && FileKind.Of(file) == FileKind.Kind.Regular)
+        {
+            // Too large to be ours: set aside like any other damage.
+            SetAside(file, ex.Message);
+            return;
+        }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"Settings file {file} cannot be read ({ex.Message}); starting with no settings");
@@ -96,9 +102,21 @@ public sealed class SettingsStore
                         m_Values[p.Name] = p.Value.GetString()!;
                     }
             }
-            catch (JsonException ex) { problem = $"it is not valid JSON ({ex.Message})"; m_Values.Clear(); }
+            // A lone surrogate in an escape parses and then fails as a string (InvalidOperationException): damage all the same.
+            catch (Exception ex) when (ex is JsonException or InvalidOperationException or ArgumentException or FormatException)
+            {
+                problem = $"it is not valid JSON ({ex.Message})";
+                m_Values.Clear();
+            }
         }
         if (problem == null) return;
+        SetAside(file, problem);
+    }
+
+    const long k_MaxFileBytes = 1 << 20;
+
+    void SetAside(string file, string problem)
+    {
         var aside = file + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss");
         try
         {

@@ -31,6 +31,8 @@ public sealed class PhraseTableFile
     {
         if (name.Length == 0 || name.IndexOfAny(['/', '\\']) >= 0 || name.Contains("..")) return null;
         var file = Path.Combine(contentRoot, Folder, name + ".yaml");
+        // Looked for: creating the file later is a change the running game hears of.
+        ContentFiles.Note(file);
         if (!System.IO.File.Exists(file)) return null;
         return Parse(name, ContentYaml.ReadFile(file), file, font);
     }

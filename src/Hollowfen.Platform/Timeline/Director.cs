@@ -38,11 +38,12 @@ public sealed class Director : Component
     public GameEvent stopped = new();
 
     /// <summary>Told true when the first blocking cut-scene starts and false when the last one stops.</summary>
-    public static Action<bool>? BlockingInputChanged;
-    static int s_BlockingPlaying;
+    public static Action<bool>? BlockingInputChanged { get => s_BlockingInputChanged.Peek(); set => s_BlockingInputChanged.Value = value; }
+    static readonly RunLocal<Action<bool>?> s_BlockingInputChanged = new();
+    static readonly RunLocal<int> s_BlockingPlaying = new();
 
     /// <summary>Whether a blocking cut-scene is playing (it holds the player's control until it stops).</summary>
-    public static bool BlockingPlaying => s_BlockingPlaying > 0;
+    public static bool BlockingPlaying => s_BlockingPlaying.Peek() > 0;
 
     sealed class Bound
     {
@@ -233,7 +234,7 @@ public sealed class Director : Component
         if (blocking && !m_HoldsInput)
         {
             m_HoldsInput = true;
-            if (s_BlockingPlaying++ == 0) BlockingInputChanged?.Invoke(true);
+            if (s_BlockingPlaying.Value++ == 0) BlockingInputChanged?.Invoke(true);
         }
         played.Invoke();
         Evaluate(-1f, 0f, fireKeys: true);
@@ -253,7 +254,7 @@ public sealed class Director : Component
         if (m_HoldsInput)
         {
             m_HoldsInput = false;
-            if (--s_BlockingPlaying == 0) BlockingInputChanged?.Invoke(false);
+            if (--s_BlockingPlaying.Value == 0) BlockingInputChanged?.Invoke(false);
         }
         stopped.Invoke();
     }
@@ -414,7 +415,4 @@ public sealed class Director : Component
         Easing.Step => u >= 1f ? 1f : 0f,
         _ => u,
     };
-
-    /// <summary>A new run starts with no cut-scene holding the input.</summary>
-    public static void ResetForNewRun() => s_BlockingPlaying = 0;
 }

@@ -87,6 +87,8 @@ public sealed class TimelineTrack
 /// <summary>One clip (a span from <see cref="Start"/> to <see cref="End"/>) or one key (at <see cref="Start"/>); which fields count depends on the track.</summary>
 public sealed class TimelineClip
 {
+    /// <summary>Its line in the file.</summary>
+    public int Line { get; init; }
     public float Start { get; init; }
     public float End { get; init; }
     public string Text { get; init; } = "";

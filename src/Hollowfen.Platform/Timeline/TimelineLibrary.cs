@@ -3,7 +3,7 @@ using Hollowfen.Platform.Content;
 namespace Hollowfen.Platform.Timeline;
 
 /// <summary>The cut-scene timelines of content/timelines, loaded when first named, so a broken file fails where it is used.</summary>
-public sealed class TimelineLibrary
+public sealed class TimelineLibrary : ILoadedCache
 {
     readonly Resources m_Resources;
     readonly string m_Dir;
@@ -19,6 +19,7 @@ public sealed class TimelineLibrary
     {
         var library = new TimelineLibrary(resources);
         engine.Services.Set(library);
+        resources.AddCache(library);
         resources.Register<TimelineAsset>(library.Find);
         return library;
     }
@@ -30,6 +31,8 @@ public sealed class TimelineLibrary
         if (m_Loaded.TryGetValue(name, out var t)) return t;
         if (name.Length == 0 || name.IndexOfAny(['/', '\\']) >= 0 || name.Contains("..")) return null;
         var file = Path.Combine(m_Dir, name + ".yaml");
+        // Looked for: creating the file later is a change the running game hears of.
+        ContentFiles.Note(file);
         if (!File.Exists(file)) return null;
         t = TimelineLoader.Parse(name, ContentYaml.ReadFile(file), file, m_Resources);
         m_Loaded[name] = t;
@@ -46,4 +49,17 @@ public sealed class TimelineLibrary
 
     public IEnumerable<string> Names =>
         Directory.Exists(m_Dir) ? Directory.GetFiles(m_Dir, "*.yaml").Select(f => Path.GetFileNameWithoutExtension(f)!).Order(StringComparer.Ordinal) : [];
+
+    object ILoadedCache.SetAside()
+    {
+        var held = new Dictionary<string, TimelineAsset>(m_Loaded, StringComparer.Ordinal);
+        m_Loaded.Clear();
+        return held;
+    }
+
+    void ILoadedCache.PutBack(object held)
+    {
+        m_Loaded.Clear();
+        foreach (var (k, v) in (Dictionary<string, TimelineAsset>)held) m_Loaded[k] = v;
+    }
 }

@@ -51,6 +51,12 @@ public static class TimelineLoader
             if (!names.Add(t.Name)) throw new ContentException(file, t.Line, "name", $"two tracks are named '{t.Name}'");
         float end = 0f;
         foreach (var t in tracks) end = MathF.Max(end, t.End);
+        // A key past a stated duration would never be reached: the timeline ends (or wraps) before it.
+        if (duration is { } d && end > d)
+            foreach (var t in tracks)
+                foreach (var c in t.Clips)
+                    if (MathF.Max(c.Start, c.End) > d)
+                        throw new ContentException(file, c.Line, $"{t.Name}.{(c.End > c.Start ? "end" : "time")}", $"{MathF.Max(c.Start, c.End).ToString(CultureInfo.InvariantCulture)} s is past the timeline's duration ({d.ToString(CultureInfo.InvariantCulture)} s)");
         return new TimelineAsset(name, file, duration ?? end, tracks.ToArray());
     }
 
@@ -133,7 +139,10 @@ public static class TimelineLoader
                         if (value == null) throw ContentYaml.Error(file, v, f, $"no sound clip named '{name}'");
                     }
                     break;
-                case "volume" when kind == TrackKind.Audio: volume = Float(v, file, f); break;
+                case "volume" when kind == TrackKind.Audio:
+                    volume = Float(v, file, f);
+                    if (volume is < 0f or > 10f) throw ContentYaml.Error(file, v, f, $"{volume.ToString(CultureInfo.InvariantCulture)} is out of range (0 to 10)");
+                    break;
                 case "call" when kind == TrackKind.Signal: (name, value) = Call(v, file, f); break;
                 default: throw ContentYaml.Error(file, k, f, $"unknown field for a {kind.ToString().ToLowerInvariant()} track");
             }
@@ -160,6 +169,7 @@ public static class TimelineLoader
         }
         return new TimelineClip
         {
+            Line = ContentYaml.Line(node),
             Start = start, End = end, Text = text, Position = position, Easing = easing, AnimationKind = animKind,
             Name = name, NameHash = kind == TrackKind.Animation ? StateMachine.StringToHash(name) : 0,
             FloatValue = fv, IntValue = iv, BoolValue = bv, Value = value, Volume = volume,
@@ -219,6 +229,7 @@ public static class TimelineLoader
         var text = ContentYaml.ScalarText(node, file, field);
         if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !float.IsFinite(v))
             throw ContentYaml.Error(file, node, field, $"expected a number, got '{text}'");
+        if (MathF.Abs(v) > ValueReader.MaxMagnitude) throw ContentYaml.Error(file, node, field, $"{text} is too large (numbers in data are at most ±{ValueReader.MaxMagnitude:0,0})");
         return v;
     }
 

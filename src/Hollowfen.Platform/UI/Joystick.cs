@@ -11,7 +11,7 @@ namespace Hollowfen.Platform.UI;
 /// touch, mouse, keyboard and gamepad players; of all the sources, the largest deflection on each
 /// axis wins.
 /// </summary>
-public sealed class Joystick : UIElement, IPointerDownHandler, IDragHandler, IPointerUpHandler
+public sealed class Joystick : UIElement, IPointerDownHandler, IDragHandler, IPointerUpHandler, ITakesHeldPointer
 {
     public Sprite? background;
     public Sprite? knob;
@@ -27,6 +27,11 @@ public sealed class Joystick : UIElement, IPointerDownHandler, IDragHandler, IPo
     public Key[] downKeys = [];
     public bool followLeftStick;
     public bool followDPad;
+    /// <summary>Pad buttons that push the stick as its keys do (a d-pad direction, or any button bound to one).</summary>
+    public PadButton[] leftButtons = [];
+    public PadButton[] rightButtons = [];
+    public PadButton[] upButtons = [];
+    public PadButton[] downButtons = [];
 
     int m_PointerId;
     bool m_Dragging;
@@ -40,14 +45,17 @@ public sealed class Joystick : UIElement, IPointerDownHandler, IDragHandler, IPo
     /// <summary>Whether a pointer holds the knob.</summary>
     public bool IsDragging => m_Dragging;
 
+    /// <summary>A finger held on the stick while it was off (a respawn, the controls made anew) takes it as soon as it is live again.</summary>
+    public bool WantsHeldPointer => !m_Dragging && IsActiveAndEnabled;
+
     /// <summary>Both readings at once.</summary>
     public Vector2 Read()
     {
         var value = m_Dragging ? m_Finger : Vector2.Zero;
         if (!Engine.HasCurrent || !IsActiveAndEnabled) return value;
         var d = InputDevices.Current;
-        float x = Held(d, rightKeys) - Held(d, leftKeys);
-        float y = Held(d, upKeys) - Held(d, downKeys);
+        float x = Math.Max(Held(d, rightKeys), Held(d, rightButtons)) - Math.Max(Held(d, leftKeys), Held(d, leftButtons));
+        float y = Math.Max(Held(d, upKeys), Held(d, upButtons)) - Math.Max(Held(d, downKeys), Held(d, downButtons));
         if (followDPad)
         {
             x = Larger(x, (d.IsDown(PadButton.DPadRight) ? 1f : 0f) - (d.IsDown(PadButton.DPadLeft) ? 1f : 0f));
@@ -70,6 +78,13 @@ public sealed class Joystick : UIElement, IPointerDownHandler, IDragHandler, IPo
     {
         foreach (var k in keys)
             if (k != Key.None && d.IsDown(k)) return 1f;
+        return 0f;
+    }
+
+    static float Held(InputDevices d, PadButton[] buttons)
+    {
+        foreach (var b in buttons)
+            if (d.IsDown(b)) return 1f;
         return 0f;
     }
 

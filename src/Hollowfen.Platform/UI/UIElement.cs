@@ -1,3 +1,4 @@
+using Hollowfen.Platform.Content;
 using System.Numerics;
 using Hollowfen.Platform.Rendering;
 
@@ -17,6 +18,7 @@ public class UIElement : Component
     /// <summary>The point of the element that sits on the anchor, as fractions of its size: (0, 0) top-left, (1, 1) bottom-right.</summary>
     public Vector2 pivot = new(0.5f, 0.5f);
     /// <summary>Pixels. With <see cref="AnchorPreset.Stretch"/>, added to the parent's size (0 = the same size).</summary>
+    [Range(-10000, 10000)]
     public Vector2 size = new(16f, 16f);
     /// <summary>Whether pointers hit it; decorations that should let presses through set this false.</summary>
     public bool raycastTarget = true;

@@ -11,8 +11,10 @@ namespace Hollowfen.Platform.UI;
 /// buttons. Key shortcuts press their element the same way. Blocking canvas groups swallow the
 /// presses over them. It also keeps the keyboard and gamepad selection among the
 /// <see cref="UIButton"/>s of the topmost canvas that has any: up and down move it (left and right
-/// go to the selection itself, for sliders and switches), and Enter,
-/// Space or the gamepad's A press and click the selected button.
+/// go to the selection itself, for sliders and switches, and otherwise to the next button on its
+/// row), and Enter,
+/// Space or the gamepad's A press and click the selected button. Like pointers, keys and the pad do
+/// not reach a menu under an overlay that swallows presses (a fade, the loading screen).
 /// </summary>
 public sealed class UIEventSystem
 {
@@ -27,6 +29,8 @@ public sealed class UIEventSystem
     readonly PointerEventData m_SubmitPointer = new();
     UIButton? m_Selected, m_Hovered, m_Submitting;
     bool m_StickHeld, m_StickXHeld;
+    IInputCapture? m_Capture;
+    bool m_CaptureEnded;
 
     // The stick counts as a press past the first value and again only after it falls back below the second.
     const float k_StickPress = 0.5f, k_StickRelease = 0.3f;
@@ -87,6 +91,30 @@ public sealed class UIEventSystem
         if (shortcut.m_Held) SetShortcut(shortcut, false);
     }
 
+    /// <summary>
+    /// Hands the keys and pad to <paramref name="capture"/> until it says it is done (see
+    /// <see cref="IInputCapture"/>); a capture already running is dropped.
+    /// </summary>
+    public void BeginCapture(IInputCapture capture)
+    {
+        if (m_Submitting != null) EndSubmit(click: false);
+        m_Capture = capture;
+    }
+
+    /// <summary>Ends <paramref name="capture"/> if it is the one running (its owner closing).</summary>
+    public void EndCapture(IInputCapture capture)
+    {
+        if (m_Capture != capture) return;
+        m_Capture = null;
+        m_CaptureEnded = true;
+    }
+
+    /// <summary>
+    /// A capture has the keys, or had them earlier in this frame: whatever reads a key in this frame
+    /// leaves it alone (the press was the capture's).
+    /// </summary>
+    public bool IsCapturing => m_Capture != null || m_CaptureEnded;
+
     /// <summary>The keyboard and gamepad selection, if any.</summary>
     public UIButton? Selected => m_Selected;
 
@@ -129,6 +157,7 @@ public sealed class UIEventSystem
         // Hidden canvases too: code reads element rectangles before they first show.
         for (int i = 0; i < m_Canvases.Count; i++) m_Canvases[i].Layout();
 
+        m_CaptureEnded = false;
         for (int i = 0; i < m_Slots.Length; i++) m_Slots[i].Seen = false;
         bool pressed = false;
         if (m_Devices.PointerDown && m_Devices.PointerPosition is { } mouse) pressed |= Track(PointerEventData.MouseId, mouse);
@@ -136,11 +165,28 @@ public sealed class UIEventSystem
         for (int i = 0; i < touches.Count; i++) pressed |= Track(touches[i].Id, touches[i].Position);
         for (int i = 0; i < m_Slots.Length; i++)
             if (m_Slots[i].Active && !m_Slots[i].Seen) Release(m_Slots[i]);
+        for (int i = 0; i < m_Slots.Length; i++)
+            if (m_Slots[i].Active) OfferHeld(m_Slots[i]);
 
+        bool capturing = m_Capture != null;
         for (int i = 0; i < m_Shortcuts.Count; i++)
         {
             var s = m_Shortcuts[i];
             bool held = s.ReadHeld(m_Devices);
+            if (capturing || s.m_Swallowed)
+            {
+                // Keys pressed for a capture are its own: they press no shortcut, now or when let go.
+                if (held && !s.m_Held) { s.m_Held = true; s.m_Swallowed = true; }
+                else if (!held && s.m_Swallowed) { s.m_Held = false; s.m_Swallowed = false; }
+                continue;
+            }
+            // Like the keys that drive a menu, a shortcut does not press a button under an overlay
+            // that swallows presses (a fade, the loading screen); one held as the overlay comes up is let go without a click.
+            if (held && IsShortcutCovered(s))
+            {
+                if (s.m_Held) SetShortcut(s, false, click: false);
+                continue;
+            }
             if (held != s.m_Held) SetShortcut(s, held);
         }
 
@@ -148,6 +194,14 @@ public sealed class UIEventSystem
         if (pressed) PointerSeen = true;
 
         UpdateHover();
+        if (m_Capture is { } capture)
+        {
+            bool done;
+            try { done = capture.Capture(m_Devices); }
+            catch (Exception ex) { done = true; m_Engine.ReportError(capture as Component, "Capture", ex); }
+            if (done && m_Capture == capture) EndCapture(capture);
+            return;
+        }
         Navigate();
     }
 
@@ -162,8 +216,12 @@ public sealed class UIEventSystem
         if (over != null && m_Devices.PreviousFrame.Pointer is { } before && before != m_Devices.PointerPosition) Select(over);
     }
 
+    /// <summary>Whether, in this frame, an overlay keeps the keys and the pad from the menu they would drive (menus that read keys of their own, a back key, ask this).</summary>
+    public bool KeysBlocked { get; private set; }
+
     void Navigate()
     {
+        KeysBlocked = false;
         var canvas = FocusCanvas();
         if (canvas == null)
         {
@@ -175,8 +233,18 @@ public sealed class UIEventSystem
 
         int move = NavigationPress();
         int side = SidewaysPress();
+        // Keys and the pad reach a menu only where a pointer would: not while an overlay above it
+        // (a fade, the loading screen) swallows presses over its selection. A press under way is let go without a click.
+        KeysBlocked = IsCoveredAbove(canvas, m_Selected);
+        if (KeysBlocked)
+        {
+            if (m_Submitting != null) EndSubmit(click: false);
+            return;
+        }
         // The selection may use the press itself (a slider, a switch, a scroll view).
         if (m_Selected != null && (move != 0 || side != 0) && m_Selected.Navigate(side, move)) move = 0;
+        // Else left and right move to the next button on the same row, if there is one.
+        else if (side != 0 && move == 0 && m_Selected != null) SelectSideways(canvas, m_Selected, side);
         if (move != 0 && m_Selected != null)
         {
             CollectButtons(canvas);
@@ -206,6 +274,28 @@ public sealed class UIEventSystem
             PrepareSubmitPointer(m_Submitting);
             Deliver(m_Submitting, m_Submitting.m_Entity, m_SubmitPointer, Delivery.Down);
         }
+    }
+
+    /// <summary>Selects the nearest button beside <paramref name="from"/> towards <paramref name="side"/> whose row overlaps its own.</summary>
+    void SelectSideways(Canvas canvas, UIButton from, int side)
+    {
+        CollectButtons(canvas);
+        var a = from.Rect;
+        UIButton? best = null;
+        float bestDistance = float.PositiveInfinity;
+        for (int i = 0; i < m_Buttons.Count; i++)
+        {
+            var b = m_Buttons[i];
+            if (b == from) continue;
+            var r = b.Rect;
+            float dx = (r.Center.X - a.Center.X) * side;
+            bool sameRow = MathF.Abs(r.Center.Y - a.Center.Y) <= MathF.Max(a.Height, r.Height) * 0.5f;
+            if (!sameRow || dx <= 0.5f || dx >= bestDistance) continue;
+            best = b;
+            bestDistance = dx;
+        }
+        m_Buttons.Clear();
+        if (best != null) Select(best);
     }
 
     void EndSubmit(bool click)
@@ -257,6 +347,20 @@ public sealed class UIEventSystem
         }
         else if (m_StickXHeld && MathF.Abs(stick) < k_StickRelease) m_StickXHeld = false;
         return Math.Sign(move);
+    }
+
+    /// <summary>Whether a shown canvas above <paramref name="canvas"/> takes or swallows a pointer at the selection (at the screen's middle without one).</summary>
+    bool IsCoveredAbove(Canvas canvas, UIButton? selected)
+    {
+        var point = selected?.Rect.Center ?? new Vector2(canvas.ScreenRect.Width * 0.5f, canvas.ScreenRect.Height * 0.5f);
+        for (int i = m_Canvases.Count - 1; i >= 0; i--)
+        {
+            var c = m_Canvases[i];
+            if (c == canvas) return false;
+            if (!c.IsShown) continue;
+            if (c.HitTest(point, out bool blocked) != null || blocked) return true;
+        }
+        return false;
     }
 
     /// <summary>The topmost shown canvas with a selectable button: the one the keys drive.</summary>
@@ -346,6 +450,24 @@ public sealed class UIEventSystem
         return true;
     }
 
+    /// <summary>A held pointer whose element is gone, off or waiting for one goes to an element under it that takes held pointers.</summary>
+    void OfferHeld(PointerSlot slot)
+    {
+        var pressed = slot.Pressed;
+        if (pressed != null && pressed.IsActiveAndEnabled)
+        {
+            if (pressed is ITakesHeldPointer { WantsHeldPointer: true }) Deliver(pressed, pressed.m_Entity, slot.Data, Delivery.Down);
+            return;
+        }
+        if (IsOverDebugGui(slot.Data.Position) || HitTest(slot.Data.Position) is not { } over || over == pressed) return;
+        if (over is not ITakesHeldPointer { WantsHeldPointer: true }) return;
+        if (pressed != null && pressed.m_Presses > 0) pressed.m_Presses--;
+        slot.Pressed = over;
+        slot.Data.Pressed = over;
+        over.m_Presses++;
+        Deliver(over, over.m_Entity, slot.Data, Delivery.Down);
+    }
+
     void Release(PointerSlot slot)
     {
         slot.Active = false;
@@ -358,7 +480,10 @@ public sealed class UIEventSystem
         slot.Data.Pressed = null;
     }
 
-    void SetShortcut(KeyShortcut s, bool held)
+    bool IsShortcutCovered(KeyShortcut s) =>
+        s.m_Entity != null && Canvas.ElementOf(s.m_Entity) is UIButton { m_Canvas: { } canvas } button && IsCoveredAbove(canvas, button);
+
+    void SetShortcut(KeyShortcut s, bool held, bool click = true)
     {
         s.m_Held = held;
         var element = s.m_Entity == null ? null : Canvas.ElementOf(s.m_Entity);
@@ -375,7 +500,7 @@ public sealed class UIEventSystem
         {
             if (element != null && element.m_Presses > 0) element.m_Presses--;
             Deliver(element, s.m_Entity, data, Delivery.Up);
-            Deliver(element, s.m_Entity, data, Delivery.Click);
+            if (click) Deliver(element, s.m_Entity, data, Delivery.Click);
         }
     }
 

@@ -11,6 +11,7 @@ namespace Hollowfen.Platform.UI;
 public sealed class UIFlipbook : Component, IValidatesData
 {
     public Sprite[] frames = [];
+    [Range(0, 1000)]
     public float framesPerSecond = 8f;
     /// <summary>Follow real time rather than game time (which stands still at a time scale of 0).</summary>
     public bool unscaledTime = true;

@@ -19,7 +19,8 @@ public class UIImage : UIElement
     public int border;
 
     // Shared by every image that slices the same sprite the same way, so the pieces are cut and uploaded once.
-    static readonly Dictionary<(Sprite, int), Sprite[]> s_Slices = new();
+    // The run's sprites, sliced once each: an element's nine pieces are shared by every element of that sprite.
+    static readonly RunLocal<Dictionary<(Sprite, int), Sprite[]>> s_Slices = new(() => new());
     Sprite[]? m_Slices;
     Sprite? m_SlicedFrom;
     int m_SlicedBorder;
@@ -44,7 +45,7 @@ public class UIImage : UIElement
     {
         if (m_Slices == null || s != m_SlicedFrom || border != m_SlicedBorder)
         {
-            if (!s_Slices.TryGetValue((s, border), out m_Slices)) s_Slices[(s, border)] = m_Slices = Slice(s, border);
+            if (!s_Slices.Value.TryGetValue((s, border), out m_Slices)) s_Slices.Value[(s, border)] = m_Slices = Slice(s, border);
             m_SlicedFrom = s;
             m_SlicedBorder = border;
         }

@@ -1,3 +1,4 @@
+using Hollowfen.Platform.Content;
 using System.Numerics;
 using Hollowfen.Platform.Rendering;
 
@@ -15,12 +16,14 @@ public class UISlider : UIButton, IPointerDownHandler, IDragHandler
     /// <summary>The value the slider starts at (0..1).</summary>
     public float value;
     /// <summary>How far one left or right press moves it.</summary>
+    [Range(0, 1000)]
     public float step = 0.1f;
     public Sprite? trackSprite;
     public Sprite? knobSprite;
     /// <summary>Colour of the part of the track left of the knob.</summary>
     public Color fillColor = new(0.82f, 0.66f, 0.42f, 1f);
     /// <summary>Pixels of the rectangle kept clear at each end, so the knob stays inside it.</summary>
+    [Range(0, 1000)]
     public float padding = 4f;
     public GameEvent<float> onValueChanged = new();
 

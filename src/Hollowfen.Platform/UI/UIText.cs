@@ -1,3 +1,4 @@
+using Hollowfen.Platform.Content;
 using System.Numerics;
 using System.Text;
 using Hollowfen.Platform.Rendering;
@@ -21,6 +22,7 @@ public class UIText : UIElement
     public string phraseKey = "";
     public Color color = Color.White;
     /// <summary>Whole multiples of the font's pixels.</summary>
+    [Range(1, 16)]
     public int scale = 1;
     public TextAlignment alignment = TextAlignment.Center;
     /// <summary>Breaks lines to fit the rectangle's width; without it only '\n' breaks lines.</summary>
@@ -39,6 +41,7 @@ public class UIText : UIElement
     public UIText() => raycastTarget = false;
 
     /// <summary>The game's phrase lookup (null: texts stay as written). Returns null when it has no tables.</summary>
+    [ProcessWide("the game's translator, plugged in by the game for every host")]
     public static Func<string, string?>? Translate { get; set; }
 
     /// <summary>Shows the current language's phrase for <see cref="phraseKey"/>, if there is a key and a lookup.</summary>

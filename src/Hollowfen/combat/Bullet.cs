@@ -1,3 +1,4 @@
+using Hollowfen.Platform.Content;
 using System.Numerics;
 using Hollowfen.Platform;
 using Hollowfen.Platform.Animation;
@@ -18,6 +19,7 @@ public sealed class Bullet : Component
     /// <summary>The art points left when not flipped.</summary>
     public bool spriteOriginallyFacesLeft;
     /// <summary>Seconds a shot lives; zero or less is no limit.</summary>
+    [Range(-1, 600, What = "seconds (-1: never)")]
     public float timeBeforeAutodestruct = -1f;
     /// <summary>The pool entry that owns this bullet; set by the entry.</summary>
     public BulletObject? bulletPoolObject;

@@ -13,6 +13,9 @@ public sealed class BulletObject : PoolObject<BulletPool, BulletObject, Vector2>
     public SpriteRenderer spriteDisplay = null!;
     public Bullet bullet = null!;
 
+    /// <summary>What a bullet template carries on its root entity.</summary>
+    public static IReadOnlyList<Type> Needs => [typeof(Body), typeof(SpriteRenderer), typeof(Bullet)];
+
     protected override void SetReferences()
     {
         transform = instance.Transform;

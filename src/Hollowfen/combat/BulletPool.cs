@@ -12,8 +12,9 @@ namespace Hollowfen;
 /// </summary>
 public sealed class BulletPool : ObjectPool<BulletPool, BulletObject, Vector2>
 {
-    static readonly Dictionary<Template, BulletPool> s_PoolInstances = new();
-    static readonly RunStatics.Reset s_RunReset = RunStatics.Register(typeof(BulletPool), ResetForNewRun);
+    static readonly RunLocal<Dictionary<Template, BulletPool>> s_PoolInstances = new(() => new());
+
+    protected override IReadOnlyList<Type> NeededOnTemplate => BulletObject.Needs;
 
     /// <summary>The pool of <paramref name="template"/>; a new one, named after it with "_Pool", holds <paramref name="initialPoolCount"/> at first (ignored when the pool exists).</summary>
     public static BulletPool GetObjectPool(Template template, int initialPoolCount)
@@ -21,17 +22,17 @@ public sealed class BulletPool : ObjectPool<BulletPool, BulletObject, Vector2>
         ArgumentNullException.ThrowIfNull(template);
         ArgumentOutOfRangeException.ThrowIfNegative(initialPoolCount);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(initialPoolCount, MaxInitialPoolCount);
-        if (s_PoolInstances.TryGetValue(template, out var existing)) return existing;
+        if (s_PoolInstances.Value.TryGetValue(template, out var existing)) return existing;
         var entity = Entity.Create(template.Name + "_Pool");
         var pool = entity.AddComponent<BulletPool>();
         pool.template = template;
         pool.initialPoolCount = initialPoolCount;
-        s_PoolInstances[template] = pool;
+        s_PoolInstances.Value[template] = pool;
         return pool;
     }
 
     /// <summary>The registered pools (a new run starts with none).</summary>
-    internal static IReadOnlyDictionary<Template, BulletPool> PoolInstances => s_PoolInstances;
+    internal static IReadOnlyDictionary<Template, BulletPool> PoolInstances => s_PoolInstances.Value;
 
     Camera? m_Camera;
     bool m_CameraFound;
@@ -51,16 +52,15 @@ public sealed class BulletPool : ObjectPool<BulletPool, BulletObject, Vector2>
         }
     }
 
-    internal static void ResetForNewRun() => s_PoolInstances.Clear();
 
     protected override void OnCreate()
     {
-        if (template != null) s_PoolInstances.TryAdd(template, this);
+        if (template != null) s_PoolInstances.Value.TryAdd(template, this);
     }
 
     protected override void OnDestroy()
     {
-        if (template != null && s_PoolInstances.TryGetValue(template, out var registered) && registered == this)
-            s_PoolInstances.Remove(template);
+        if (template != null && s_PoolInstances.Value.TryGetValue(template, out var registered) && registered == this)
+            s_PoolInstances.Value.Remove(template);
     }
 }

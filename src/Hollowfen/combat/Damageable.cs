@@ -11,9 +11,11 @@ namespace Hollowfen;
 /// set again. Health is kept across scene loads through the persistent store; a death makes the
 /// next load restore full health instead.
 /// </summary>
-public sealed partial class Damageable : Component, IDataPersister, IValidatesData
+public sealed partial class Damageable : Component, IDataPersister, IMendsStoredRecord
 {
+    [Range(0, 100000)]
     public int startingHealth = 5;
+    [Range(0, 600, What = "seconds")]
     public float invulnerabilityDuration = 3f;
     public bool disableOnDeath;
     /// <summary>From the entity's position to its centre; the damage direction points from the damager to here.</summary>
@@ -117,6 +119,16 @@ public sealed partial class Damageable : Component, IDataPersister, IValidatesDa
 
     public Data SaveData() => new Data<int, bool>(m_CurrentHealth, m_ResetHealthOnSceneReload);
 
+    /// <summary>A kept health is 1 to <see cref="startingHealth"/> (one that died is kept with its reset flag, not as 0).</summary>
+    public Data? Mend(Data record, out string problem)
+    {
+        problem = "";
+        if (record is not Data<int, bool> { value1: false } health || health.value0 >= 1 && health.value0 <= startingHealth) return null;
+        int mended = Math.Clamp(health.value0, 1, Math.Max(1, startingHealth));
+        problem = $"a health of {health.value0} is outside 1 to {startingHealth}; taken as {mended}";
+        return new Data<int, bool>(mended, false);
+    }
+
     public void LoadData(Data data)
     {
         if (data is not Data<int, bool> health)
@@ -129,12 +141,5 @@ public sealed partial class Damageable : Component, IDataPersister, IValidatesDa
     {
         var t = data.GetType();
         return t.IsGenericType ? $"Data<{string.Join(", ", t.GetGenericArguments().Select(a => a.Name))}>" : t.Name;
-    }
-
-    public void ValidateData()
-    {
-        DataChecks.NotNegative(startingHealth, nameof(startingHealth));
-        if (!(invulnerabilityDuration >= 0f) || float.IsInfinity(invulnerabilityDuration))
-            throw new DataException(nameof(invulnerabilityDuration), $"must be a finite number of seconds, 0 or more; got {invulnerabilityDuration}");
     }
 }

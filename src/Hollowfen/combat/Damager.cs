@@ -13,11 +13,13 @@ namespace Hollowfen;
 /// layers it may hit and whether triggers count decide what it reaches, and the targets'
 /// invulnerability (or disarming) decides how often.
 /// </summary>
-public sealed partial class Damager : Component, IValidatesData
+public sealed partial class Damager : Component
 {
+    [Range(0, 1000)]
     public int damage = 1;
     /// <summary>Centre of the box from the entity, in local units (scaled by the entity's scale).</summary>
     public Vector2 offset = new(1.5f, 1f);
+    [Range(0, 1000)]
     public Vector2 size = new(2.5f, 1f);
     /// <summary>Mirror the box's x offset while <see cref="spriteDisplay"/> is flipped the other way from how it started.</summary>
     public bool offsetBasedOnSpriteFacing = true;
@@ -93,11 +95,5 @@ public sealed partial class Damager : Component, IValidatesData
         var z = new Vector2(size.X * scale.X, size.Y * scale.Y);
         cornerA = m_DamagerTransform.Position2 + o - z * 0.5f;
         cornerB = cornerA + z;
-    }
-
-    public void ValidateData()
-    {
-        if (!(size.X >= 0f && size.Y >= 0f) || float.IsInfinity(size.X) || float.IsInfinity(size.Y))
-            throw new DataException(nameof(size), $"must be a finite box, 0 or more on both axes; got ({size.X}, {size.Y})");
     }
 }

@@ -14,8 +14,10 @@ public sealed class Grenade : Component, IValidatesData
 {
     /// <summary>A force (not an impulse) applied in the first physics step.</summary>
     public System.Numerics.Vector2 initialForce;
+    [Range(0, 600, What = "seconds")]
     public float timer = 1f;
     public Template? explosion;
+    [Range(0, 600, What = "seconds")]
     public float explosionTimer = 3f;
 
     public Body? PhysicsBody { get; private set; }

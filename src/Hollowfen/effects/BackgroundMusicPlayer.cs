@@ -1,6 +1,7 @@
 using System.Collections;
 using Hollowfen.Platform;
 using Hollowfen.Platform.Audio;
+using static Hollowfen.Platform.Numbers;
 
 namespace Hollowfen;
 
@@ -12,8 +13,7 @@ namespace Hollowfen;
 /// </summary>
 public class BackgroundMusicPlayer : Component
 {
-    static BackgroundMusicPlayer? s_Instance;
-    static readonly RunStatics.Reset s_RunReset = RunStatics.Register(typeof(BackgroundMusicPlayer), ResetForNewRun);
+    static readonly RunLocal<BackgroundMusicPlayer?> s_Instance = new();
 
     public AudioClip? musicAudioClip;
     public AudioMixerGroup? musicOutput;
@@ -39,9 +39,9 @@ public class BackgroundMusicPlayer : Component
     {
         get
         {
-            if (s_Instance != null && !s_Instance.Entity.IsDestroyed) return s_Instance;
-            s_Instance = Entity.FindFirst<BackgroundMusicPlayer>();
-            return s_Instance;
+            if (s_Instance.Value != null && !s_Instance.Value.Entity.IsDestroyed) return s_Instance.Value;
+            s_Instance.Value = Entity.FindFirst<BackgroundMusicPlayer>();
+            return s_Instance.Value;
         }
     }
 
@@ -49,7 +49,6 @@ public class BackgroundMusicPlayer : Component
     internal AudioSource AmbientSource => m_AmbientAudioSource;
 
     /// <summary>Lets a new run (a test, a fresh engine) start without the last run's player.</summary>
-    internal static void ResetForNewRun() => s_Instance = null;
 
     protected override void OnCreate()
     {
@@ -60,7 +59,7 @@ public class BackgroundMusicPlayer : Component
             m_TransferAmbientTime = previous.ambientAudioClip == ambientAudioClip;
             m_OldInstanceToDestroy = previous;
         }
-        s_Instance = this;
+        s_Instance.Value = this;
         // Only roots survive loads; a player placed under another entity keeps that root alive.
         Entity.KeepAcrossLoads(Entity.Root);
 
@@ -110,7 +109,7 @@ public class BackgroundMusicPlayer : Component
 
     protected override void OnDestroy()
     {
-        if (s_Instance == this) s_Instance = null;
+        if (s_Instance.Value == this) s_Instance.Value = null;
     }
 
     /// <summary>Plays <paramref name="clip"/> once at once, cutting the track; when it ends the clip pushed before it plays, and finally the track again.</summary>
@@ -224,12 +223,6 @@ public class BackgroundMusicPlayer : Component
             yield return null;
         }
         source.volume = finalVolume;
-    }
-
-    static float MoveTowards(float current, float target, float maxDelta)
-    {
-        float difference = target - current;
-        return Math.Abs(difference) <= maxDelta ? target : current + Math.Sign(difference) * maxDelta;
     }
 
     AudioSource AddLoopingSource(AudioClip? clip, AudioMixerGroup? output, float volume)

@@ -14,8 +14,7 @@ namespace Hollowfen;
 public sealed class CameraShaker : Component
 {
     /// <summary>The shaker enabled last; <see cref="Shake"/> drives it.</summary>
-    internal static CameraShaker? s_Instance;
-    static readonly RunStatics.Reset s_RunReset = RunStatics.Register(typeof(CameraShaker), ResetForNewRun);
+    static readonly RunLocal<CameraShaker?> s_Instance = new();
 
     /// <summary>Displacement applied for the current render.</summary>
     public Vector3 m_LastVector;
@@ -36,13 +35,12 @@ public sealed class CameraShaker : Component
         m_OnPostRender = OnPostRender;
     }
 
-    internal static void ResetForNewRun() => s_Instance = null;
 
     /// <summary>Shakes the current shaker's camera by up to <paramref name="amount"/> units for <paramref name="time"/>
     /// seconds of game time; a new shake replaces a running one. Without a shaker it does nothing.</summary>
     public static void Shake(float amount, float time)
     {
-        var shaker = s_Instance;
+        var shaker = s_Instance.Value;
         if (shaker == null || !shaker.IsActiveAndEnabled) return;
         shaker.m_ShakeIntensity = amount;
         shaker.m_SinceShakeTime = time;
@@ -50,7 +48,7 @@ public sealed class CameraShaker : Component
 
     protected override void OnEnable()
     {
-        s_Instance = this;
+        s_Instance.Value = this;
         m_Camera = GetComponent<Camera>();
         if (m_Camera == null) { Log.Warning($"{Entity.Path}: CameraShaker has no Camera on its entity to shake"); return; }
         m_Camera.PreRender += m_OnPreRender;
@@ -65,7 +63,7 @@ public sealed class CameraShaker : Component
             m_Camera.PreRender -= m_OnPreRender;
             m_Camera.PostRender -= m_OnPostRender;
         }
-        if (s_Instance == this) s_Instance = null;
+        if (s_Instance.Value == this) s_Instance.Value = null;
     }
 
     void OnPreRender(Camera camera)

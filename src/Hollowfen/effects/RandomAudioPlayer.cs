@@ -38,7 +38,7 @@ public partial class RandomAudioPlayer : Component
     public void PlayRandomSound(TileDef? surface)
     {
         var list = clips;
-        if (surface is not null && m_LookupOverride.TryGetValue(surface, out var overridden)) list = overridden;
+        if (surface is not null && m_LookupOverride.TryGetValue(surface.EffectsTile, out var overridden)) list = overridden;
         // Lists are level data; an empty one plays nothing rather than failing mid-game.
         if (list is null || list.Length == 0) return;
         var clip = list[Random.Shared.Next(list.Length)];

@@ -20,8 +20,7 @@ public sealed class VFXController : Component, IValidatesData
 {
     public const string TemplateName = "VFXController";
 
-    static VFXController? s_Instance;
-    static readonly RunStatics.Reset s_RunReset = RunStatics.Register(typeof(VFXController), ResetForNewRun);
+    static readonly RunLocal<VFXController?> s_Instance = new();
 
     public List<VFX> vfxConfig = new();
 
@@ -35,20 +34,19 @@ public sealed class VFXController : Component, IValidatesData
     {
         get
         {
-            if (s_Instance != null && s_Instance.Entity.IsLive) return s_Instance;
-            s_Instance = Entity.FindFirst<VFXController>();
-            if (s_Instance != null) return s_Instance;
+            if (s_Instance.Value != null && s_Instance.Value.Entity.IsLive) return s_Instance.Value;
+            s_Instance.Value = Entity.FindFirst<VFXController>();
+            if (s_Instance.Value != null) return s_Instance.Value;
             var entity = Resources.LoadTemplate(TemplateName).Instantiate(Vector3.Zero);
-            s_Instance = entity.GetComponent<VFXController>()
+            s_Instance.Value = entity.GetComponent<VFXController>()
                 ?? throw new InvalidOperationException($"the stored template '{TemplateName}' has no VFXController");
-            return s_Instance;
+            return s_Instance.Value;
         }
     }
 
     /// <summary>Whether a controller exists now (without making one).</summary>
-    public static bool Exists => s_Instance != null && s_Instance.Entity.IsLive;
+    public static bool Exists => s_Instance.Value != null && s_Instance.Value.Entity.IsLive;
 
-    internal static void ResetForNewRun() => s_Instance = null;
 
     /// <summary>The 32-bit hash effects are looked up by (the same as state names'): hash a name once and keep it.</summary>
     public static int StringToHash(string name) => StateMachine.StringToHash(name);
@@ -152,7 +150,7 @@ public sealed class VFXController : Component, IValidatesData
     void CreateInstance(VFX vfx, Vector3 position, bool flip, Transform? parent, TileDef? tileOverride)
     {
         var pool = vfx.pool!;
-        if (tileOverride != null && vfx.vfxOverrideDictionnary != null && vfx.vfxOverrideDictionnary.TryGetValue(tileOverride, out var variant)) pool = variant;
+        if (tileOverride != null && vfx.vfxOverrideDictionnary != null && vfx.vfxOverrideDictionnary.TryGetValue(tileOverride.EffectsTile, out var variant)) pool = variant;
         pool.Fill();
         var instance = pool.Pop();
         instance.expires = Time.GameTime + vfx.lifetime;

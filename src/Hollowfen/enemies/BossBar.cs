@@ -1,3 +1,4 @@
+using Hollowfen.Platform.Content;
 using System.Numerics;
 using Hollowfen.Platform;
 using Hollowfen.Platform.Rendering;
@@ -14,13 +15,16 @@ public sealed class BossBar : UIElement
 {
     public Sprite? frame;
     public Sprite? fill;
+    [Range(0, 100000)]
     public float maxValue = 1f;
     public float value = 1f;
     /// <summary>Pixels from the frame's top-left corner to the fill's.</summary>
     public Vector2 fillOffset = new(3f, 1f);
     /// <summary>The fill's size in pixels when full.</summary>
+    [Range(0, 10000)]
     public Vector2 fillSize = new(114f, 6f);
     /// <summary>How much of the bar shows, 0 to 1.</summary>
+    [Range(0, 1)]
     public float alpha = 1f;
 
     /// <summary>The part of the bar that is filled, 0 to 1.</summary>

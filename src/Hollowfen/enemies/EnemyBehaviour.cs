@@ -25,19 +25,26 @@ public sealed class EnemyBehaviour : Component, IValidatesData
     /// <summary>The art faces left when drawn unmirrored.</summary>
     public bool spriteFaceLeft;
     /// <summary>Patrol speed (units per second), and the look-ahead distance of the patrol's obstacle check.</summary>
+    [Range(0, 1000)]
     public float speed;
     /// <summary>Downward acceleration (units per second squared), and the largest falling speed.</summary>
+    [Range(0, 100000)]
     public float gravity = 10f;
     /// <summary>The shot <see cref="Shooting"/> fires (a template with a <see cref="Bullet"/>); a shared pool is found for it.</summary>
+    [TemplateNeeds(typeof(Body), typeof(SpriteRenderer), typeof(Bullet))]
     public Template? projectileTemplate;
     /// <summary>Degrees the centre of the view cone tilts away from the forward direction.</summary>
     public float viewDirection;
     /// <summary>Full opening angle of the view cone, degrees.</summary>
+    [Range(0, 360, What = "degrees")]
     public float viewFov;
+    [Range(0, 1000)]
     public float viewDistance;
     /// <summary>Seconds a target out of view is remembered.</summary>
+    [Range(0, 600, What = "seconds")]
     public float timeBeforeTargetLost = 3f;
     /// <summary>Distance below which the melee attack is triggered.</summary>
+    [Range(0, 1000)]
     public float meleeRange = 3f;
     /// <summary>The bite: switched on only between <see cref="StartAttack"/> and <see cref="EndAttack"/>.</summary>
     public Damager? meleeDamager;
@@ -54,6 +61,7 @@ public sealed class EnemyBehaviour : Component, IValidatesData
     public RandomAudioPlayer? dieAudio;
     public RandomAudioPlayer? footStepAudio;
     /// <summary>Seconds between two changes of the blink while invulnerable.</summary>
+    [Range(0, 600, What = "seconds")]
     public float flickeringDuration;
 
     /// <summary>The launch speed the shooting aim is worked out for, units per second.</summary>
@@ -74,12 +82,17 @@ public sealed class EnemyBehaviour : Component, IValidatesData
     const float k_ConeEdgeTolerance = 1e-3f;
 
     // Shared by every enemy: the colliders of one body while its bounds are measured.
-    static readonly Collider[] s_ColliderCache = new Collider[k_ColliderCacheSize];
+    static readonly RunLocal<Collider[]> s_ColliderCache = new(() => new Collider[k_ColliderCacheSize]);
     public const string DeathEffectName = "EnemyDeathPuff";
     static readonly int s_HashDeathPuff = VFXController.StringToHash(DeathEffectName);
     // Live enemies, for the run report.
-    static readonly List<EnemyBehaviour> s_Enemies = new();
-    static readonly RunStatics.Reset s_RunReset = RunStatics.Register(typeof(EnemyBehaviour), ResetForNewRun);
+    static readonly RunLocal<List<EnemyBehaviour>> s_Enemies = new(() => new());
+
+    /// <summary>Every enemy of the run, asleep in a pool or not.</summary>
+    public static IReadOnlyList<EnemyBehaviour> All => s_Enemies.Value;
+
+    /// <summary>Its sprite (where it is drawn).</summary>
+    internal SpriteRenderer SpriteDisplay => m_SpriteDisplay;
 
     SpriteRenderer m_SpriteDisplay = null!;
     CharacterController2D m_CharacterController2D = null!;
@@ -135,10 +148,10 @@ public sealed class EnemyBehaviour : Component, IValidatesData
         m_SpriteForward = spriteFaceLeft ? new Vector2(-1f, 0f) : new Vector2(1f, 0f);
         if (m_SpriteDisplay.flipX) m_SpriteForward = -m_SpriteForward;
         if (meleeDamager != null) EndAttack();
-        s_Enemies.Add(this);
+        s_Enemies.Value.Add(this);
     }
 
-    protected override void OnDestroy() => s_Enemies.Remove(this);
+    protected override void OnDestroy() => s_Enemies.Value.Remove(this);
 
     protected override void OnEnable()
     {
@@ -170,11 +183,11 @@ public sealed class EnemyBehaviour : Component, IValidatesData
         m_LocalBounds = new Bounds(Vector3.Zero, Vector3.Zero);
         var colliders = m_CharacterController2D.Body.Colliders;
         int count = Math.Min(colliders.Count, k_ColliderCacheSize);
-        for (int i = 0; i < count; i++) s_ColliderCache[i] = colliders[i];
+        for (int i = 0; i < count; i++) s_ColliderCache.Value[i] = colliders[i];
         for (int i = 0; i < count; i++)
         {
-            m_LocalBounds.Encapsulate(Transform.InverseTransformBounds(s_ColliderCache[i].Bounds));
-            s_ColliderCache[i] = null!;
+            m_LocalBounds.Encapsulate(Transform.InverseTransformBounds(s_ColliderCache.Value[i].Bounds));
+            s_ColliderCache.Value[i] = null!;
         }
     }
 
@@ -499,37 +512,8 @@ public sealed class EnemyBehaviour : Component, IValidatesData
 
     public void ValidateData()
     {
-        if (!(flickeringDuration >= 0f) || float.IsInfinity(flickeringDuration))
-            throw new DataException(nameof(flickeringDuration), $"must be a finite number of seconds, 0 or more; got {flickeringDuration}");
-        if (!(gravity >= 0f) || float.IsInfinity(gravity))
-            throw new DataException(nameof(gravity), $"must be finite and 0 or more; got {gravity}");
+        // The other numbers declare their ranges.
     }
 
     // ----- report -----
-
-    internal static void ResetForNewRun()
-    {
-        s_Enemies.Clear();
-        Array.Clear(s_ColliderCache);
-    }
-
-    /// <summary>The report's "enemies": every enemy in play (pooled ones asleep are left out) with its state and health.</summary>
-    internal static void AddReport(GameHost host)
-    {
-        host.ReportSections["enemies"] = () =>
-        {
-            var list = new List<Dictionary<string, object?>>();
-            foreach (var e in s_Enemies)
-            {
-                if (e.Entity.IsDestroyed || !e.Entity.ActiveInHierarchy) continue;
-                list.Add(new Dictionary<string, object?>
-                {
-                    ["path"] = e.Entity.Path,
-                    ["state"] = e.m_Animation.CurrentStateName(0),
-                    ["health"] = e.GetComponent<Damageable>()?.CurrentHealth,
-                });
-            }
-            return list;
-        };
-    }
 }

@@ -13,15 +13,20 @@ namespace Hollowfen;
 /// changes (a <c>Data&lt;int&gt;</c> record under its data tag), so killed enemies do not come back
 /// without limit. The template needs a <see cref="Damageable"/> and an <see cref="EnemyBehaviour"/>.
 /// </summary>
-public sealed class EnemySpawner : ObjectPool<EnemySpawner, Enemy, Vector2>, IDataPersister, IValidatesData
+public sealed class EnemySpawner : ObjectPool<EnemySpawner, Enemy, Vector2>, IDataPersister, IMendsStoredRecord, IValidatesData
 {
+    [Range(0, 10000, What = "a count")]
     public int totalEnemiesToBeSpawned;
+    [Range(0, 1000, What = "a count")]
     public int concurrentEnemiesToBeSpawned;
     /// <summary>Width of the release line, units.</summary>
+    [Range(0, 1000)]
     public float spawnArea = 1f;
     /// <summary>Seconds before each replacement.</summary>
+    [Range(0, 600, What = "seconds")]
     public float spawnDelay;
     /// <summary>Seconds from an enemy's death to its return into the pool.</summary>
+    [Range(0, 600, What = "seconds")]
     public float removalDelay;
     public DataSettings dataSettings = new();
 
@@ -113,6 +118,16 @@ public sealed class EnemySpawner : ObjectPool<EnemySpawner, Enemy, Vector2>, IDa
 
     public Data SaveData() => new Data<int>(m_TotalSpawnedEnemyCount);
 
+    /// <summary>A kept count of spawned enemies is 0 to <see cref="totalEnemiesToBeSpawned"/>.</summary>
+    public Data? Mend(Data record, out string problem)
+    {
+        problem = "";
+        if (record is not Data<int> count || count.value >= 0 && count.value <= totalEnemiesToBeSpawned) return null;
+        int mended = Math.Clamp(count.value, 0, totalEnemiesToBeSpawned);
+        problem = $"{count.value} enemies spawned is outside 0 to {totalEnemiesToBeSpawned}; taken as {mended}";
+        return new Data<int>(mended);
+    }
+
     public void LoadData(Data data)
     {
         if (data is not Data<int> total)
@@ -120,12 +135,11 @@ public sealed class EnemySpawner : ObjectPool<EnemySpawner, Enemy, Vector2>, IDa
         m_TotalSpawnedEnemyCount = total.value;
     }
 
+    protected override IReadOnlyList<Type> NeededOnTemplate => [typeof(Damageable), typeof(EnemyBehaviour)];
+
     public new void ValidateData()
     {
+        // The counts and times declare their ranges.
         base.ValidateData();
-        if (totalEnemiesToBeSpawned < 0) throw new DataException(nameof(totalEnemiesToBeSpawned), $"must be 0 or more; got {totalEnemiesToBeSpawned}");
-        if (concurrentEnemiesToBeSpawned < 0) throw new DataException(nameof(concurrentEnemiesToBeSpawned), $"must be 0 or more; got {concurrentEnemiesToBeSpawned}");
-        foreach (var (name, value) in new[] { (nameof(spawnArea), spawnArea), (nameof(spawnDelay), spawnDelay), (nameof(removalDelay), removalDelay) })
-            if (!(value >= 0f) || float.IsInfinity(value)) throw new DataException(name, $"must be finite and 0 or more; got {value}");
     }
 }

@@ -15,10 +15,13 @@ namespace Hollowfen;
 public sealed class GunnerLightning : Component, IValidatesData
 {
     public Transform? end;
+    [Range(0, 600, What = "seconds")]
     public float updateInterval = 0.5f;
     /// <summary>Points of the line, both ends included.</summary>
+    [Range(2, 1000, What = "a count")]
     public int pointCount = 10;
     /// <summary>Largest random shift of an inner point, in x and in y.</summary>
+    [Range(0, 1000)]
     public float randomOffset = 0.5f;
     /// <summary>Not read.</summary>
     public Transform[] m_Branch = [];
@@ -26,9 +29,11 @@ public sealed class GunnerLightning : Component, IValidatesData
     float m_UpdateTime;
     Vector3[] m_Points = [];
     LineRenderer? m_Line;
-    // Only the bolt's look is random; it decides nothing in the fight.
-    static Random? s_Random;
-    static readonly RunStatics.Reset s_RunReset = RunStatics.Register(typeof(GunnerLightning), () => s_Random = null);
+    // Only the bolt's look is random; it decides nothing in the fight. Its draws come from a generator
+    // of the run's own, seeded the same at every run (as the golem's picks are, but apart from them,
+    // so the bolt's look never shifts the fight), so two runs draw the same bolts frame for frame.
+    static readonly RunLocal<Random?> s_Random = new();
+    const int k_RandomSeed = 7;
 
     /// <summary>The line's points, relative to the entity's position.</summary>
     public ReadOnlySpan<Vector3> Points => m_Points;
@@ -78,5 +83,5 @@ public sealed class GunnerLightning : Component, IValidatesData
         m_UpdateTime += updateInterval;
     }
 
-    float Offset() => ((float)(s_Random ??= new Random()).NextDouble() * 2f - 1f) * randomOffset;
+    float Offset() => ((float)(s_Random.Value ??= new Random(k_RandomSeed)).NextDouble() * 2f - 1f) * randomOffset;
 }

@@ -15,11 +15,14 @@ public sealed class GunnerProjectile : Component, IValidatesData
     /// <summary>A force (not an impulse) applied once before the first frame.</summary>
     public Vector2 initialForce;
     /// <summary>Seconds the shot lives if it hits nothing.</summary>
+    [Range(0, 600, What = "seconds")]
     public float timer = 1f;
     /// <summary>Not read.</summary>
+    [Range(0, 600, What = "seconds")]
     public float fuse = 0.01f;
     public Template? explosion;
     /// <summary>Seconds the hit effect lives once shown.</summary>
+    [Range(0, 600, What = "seconds")]
     public float explosionTimer = 3f;
 
     Body? m_Body;

@@ -21,18 +21,26 @@ public sealed partial class MissileGolem : Component, IValidatesData
 {
     /// <summary>Orsa; the beam aims at her.</summary>
     public Transform? target;
+    [Range(0, 100, What = "a count")]
     public int laserStrikeCount = 2;
     /// <summary>Degrees per second the beam turns towards its aim point.</summary>
+    [Range(0, 3600, What = "degrees per second")]
     public float laserTrackingSpeed = 30f;
     /// <summary>The general pause between steps of the fight.</summary>
+    [Range(0, 600, What = "seconds")]
     public float delay = 2f;
     /// <summary>From the "Beam" trigger to the shot (the charge of the beam clip).</summary>
+    [Range(0, 600, What = "seconds")]
     public float beamDelay;
     /// <summary>From the "Grenade" trigger to the throw.</summary>
+    [Range(0, 600, What = "seconds")]
     public float grenadeDelay;
     /// <summary>From the "Lightning" trigger to the strike: Orsa's warning to leave the floor.</summary>
+    [Range(0, 600, What = "seconds")]
     public float lightningDelay;
+    [Range(0, 600, What = "seconds")]
     public float cleanupDelay;
+    [Range(0, 600, What = "seconds")]
     public float deathDelay;
     /// <summary>The shield; carries its own Damageable.</summary>
     public Entity? shield;
@@ -46,6 +54,7 @@ public sealed partial class MissileGolem : Component, IValidatesData
     public Template? lightning;
     public Damageable? damageable;
     /// <summary>Seconds a lightning strike lives.</summary>
+    [Range(0, 600, What = "seconds")]
     public float lightningTime = 1f;
     public Transform? grenadeSpawnPoint;
     /// <summary>The force given to a grenade as it is thrown.</summary>
@@ -91,11 +100,13 @@ public sealed partial class MissileGolem : Component, IValidatesData
     float m_HurtFlash;
     Hollowfen.Platform.Rendering.SpriteRenderer? m_Sprite;
 
-    static MissileGolem? s_Current;
+    static readonly RunLocal<MissileGolem?> s_Current = new();
+
+    /// <summary>The golem of the arena in play, or null.</summary>
+    public static MissileGolem? Current => s_Current.Value;
     // The golem's random picks come from one generator seeded per run, so a replay plays the same fight.
-    static Random? s_Random;
-    static Random Rng => s_Random ??= new Random(k_RandomSeed);
-    static readonly RunStatics.Reset s_RunReset = RunStatics.Register(typeof(MissileGolem), ResetForNewRun);
+    static readonly RunLocal<Random?> s_Random = new();
+    static Random Rng => s_Random.Value ??= new Random(k_RandomSeed);
     const int k_RandomSeed = 1;
 
     /// <summary>The fight's health: the sum of every round's health, less every hit taken.</summary>
@@ -111,17 +122,14 @@ public sealed partial class MissileGolem : Component, IValidatesData
         for (int i = 0; i < rounds.Length; i++)
         {
             if (rounds[i] == null) throw new DataException($"{nameof(rounds)}[{i}]", "is empty");
-            if (rounds[i].bossHP <= 0) throw new DataException($"{nameof(rounds)}[{i}].bossHP", $"must be 1 or more; got {rounds[i].bossHP}");
-            if (rounds[i].shieldHP <= 0) throw new DataException($"{nameof(rounds)}[{i}].shieldHP", $"must be 1 or more; got {rounds[i].shieldHP}");
         }
-        if (laserTrackingSpeed < 0f || !float.IsFinite(laserTrackingSpeed)) throw new DataException(nameof(laserTrackingSpeed), $"must be 0 or more degrees per second; got {laserTrackingSpeed}");
     }
 
     protected override void OnCreate() => m_Sprite = GetComponent<Hollowfen.Platform.Rendering.SpriteRenderer>();
 
     protected override void OnEnable()
     {
-        s_Current = this;
+        s_Current.Value = this;
         SubscribeToPlayer();
 
         m_ShieldDamageable = shield?.GetComponent<Damageable>();
@@ -172,7 +180,7 @@ public sealed partial class MissileGolem : Component, IValidatesData
             m_SubscribedPlayerDamageable.OnDie.RemoveListener(PlayerDied);
             m_SubscribedPlayerDamageable = null;
         }
-        if (s_Current == this) s_Current = null;
+        if (s_Current.Value == this) s_Current.Value = null;
     }
 
     protected override void OnUpdate()
@@ -443,22 +451,4 @@ public sealed partial class MissileGolem : Component, IValidatesData
     }
 
     // ----- the report -----
-
-    internal static void ResetForNewRun()
-    {
-        s_Current = null;
-        s_Random = null;
-    }
-
-    internal static void AddReport(GameHost host)
-    {
-        s_Current = null;
-        host.ReportSections["boss"] = () => s_Current is not { } g ? null : new Dictionary<string, object?>
-        {
-            ["round"] = g.round,
-            ["health"] = g.m_CurrentHealth,
-            ["shield"] = g.ShieldHealth,
-            ["defeated"] = g.m_Defeated,
-        };
-    }
 }

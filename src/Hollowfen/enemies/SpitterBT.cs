@@ -11,7 +11,8 @@ namespace Hollowfen;
 /// a clip event calling <see cref="EnemyBehaviour.Shooting"/>). Moving, hits and death are the
 /// <see cref="EnemyBehaviour"/>'s.
 /// The tree's branches are built the first time the component is enabled, once: a spitter that is
-/// switched off and on again (or reused by a pool) keeps the same two branches.
+/// switched off and on again (or reused by a pool) keeps the same two branches, and starts them
+/// from the top, as a fresh spitter does (not parked on the wait for "Attack" of its last life).
 /// </summary>
 public sealed class SpitterBT : Component
 {
@@ -30,7 +31,11 @@ public sealed class SpitterBT : Component
             ?? throw new InvalidOperationException($"SpitterBT on '{Entity.Path}' needs an EnemyBehaviour on the same entity");
         m_Animation = RequireComponent<StateMachine>();
         m_Damageable = GetComponent<Damageable>();
-        if (m_Built) return;
+        if (m_Built)
+        {
+            m_Ai.Restart();
+            return;
+        }
         m_Built = true;
         var e = m_EnemyBehaviour;
         m_Ai.OpenBranch(

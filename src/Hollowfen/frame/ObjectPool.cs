@@ -32,7 +32,11 @@ namespace Hollowfen
             if (template == null) throw new DataException(nameof(template), "names no template to make the pool's entries from");
             if (initialPoolCount < 0) throw new DataException(nameof(initialPoolCount), $"must be 0 or more; got {initialPoolCount}");
             if (initialPoolCount > MaxInitialPoolCount) throw new DataException(nameof(initialPoolCount), $"at most {MaxInitialPoolCount}; got {initialPoolCount}");
+            DataChecks.TemplateHas(template, nameof(template), NeededOnTemplate);
         }
+
+        /// <summary>What each entry takes from the root of a copy of the template (a bullet its body, sprite and bullet).</summary>
+        protected virtual IReadOnlyList<Type> NeededOnTemplate => [];
 
         protected TObject CreateNewPoolObject()
         {

@@ -13,8 +13,7 @@ namespace Hollowfen;
 /// </summary>
 public sealed class PhysicsHelper : Component
 {
-    static PhysicsHelper? s_Instance;
-    static readonly RunStatics.Reset s_RunReset = RunStatics.Register(typeof(PhysicsHelper), () => s_Instance = null);
+    static readonly RunLocal<PhysicsHelper?> s_Instance = new();
 
     readonly Dictionary<Collider, MovingPlatform> m_MovingPlatformCache = new();
     readonly Dictionary<Collider, PlatformEffector> m_PlatformEffectorCache = new();
@@ -26,12 +25,12 @@ public sealed class PhysicsHelper : Component
     {
         get
         {
-            if (s_Instance != null && !s_Instance.Entity.IsDestroyed) return s_Instance;
-            s_Instance = Entity.FindFirst<PhysicsHelper>();
-            if (s_Instance != null) return s_Instance;
+            if (s_Instance.Value != null && !s_Instance.Value.Entity.IsDestroyed) return s_Instance.Value;
+            s_Instance.Value = Entity.FindFirst<PhysicsHelper>();
+            if (s_Instance.Value != null) return s_Instance.Value;
             var entity = Entity.Create("PhysicsHelper");
-            s_Instance = entity.AddComponent<PhysicsHelper>();
-            return s_Instance;
+            s_Instance.Value = entity.AddComponent<PhysicsHelper>();
+            return s_Instance.Value;
         }
     }
 

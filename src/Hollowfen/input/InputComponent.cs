@@ -22,6 +22,7 @@ public abstract partial class InputComponent : Component
     public enum XboxControllerButtons
     {
         None = 0, A = 1, B = 2, X = 3, Y = 4, Leftstick = 5, Rightstick = 6, View = 7, Menu = 8, LeftBumper = 9, RightBumper = 10,
+        DpadUp = 11, DpadDown = 12, DpadLeft = 13, DpadRight = 14, LeftTrigger = 15, RightTrigger = 16,
     }
 
     public enum XboxControllerAxes
@@ -43,6 +44,12 @@ public abstract partial class InputComponent : Component
         [XboxControllerButtons.Menu] = "Menu",
         [XboxControllerButtons.LeftBumper] = "Left Bumper",
         [XboxControllerButtons.RightBumper] = "Right Bumper",
+        [XboxControllerButtons.DpadUp] = "Dpad Up",
+        [XboxControllerButtons.DpadDown] = "Dpad Down",
+        [XboxControllerButtons.DpadLeft] = "Dpad Left",
+        [XboxControllerButtons.DpadRight] = "Dpad Right",
+        [XboxControllerButtons.LeftTrigger] = "Left Trigger Button",
+        [XboxControllerButtons.RightTrigger] = "Right Trigger Button",
     };
 
     /// <summary>Virtual gamepad axis names; <c>None</c> has no entry.</summary>

@@ -14,8 +14,7 @@ namespace Hollowfen;
 [OnePerScene]
 public sealed class PlayerInput : InputComponent, IDataPersister, IDebugGuiClient
 {
-    static PlayerInput? s_Instance;
-    static readonly RunStatics.Reset s_RunReset = RunStatics.Register(typeof(PlayerInput), () => s_Instance = null);
+    static readonly RunLocal<PlayerInput?> s_Instance = new();
 
     public InputButton Pause = new();
     public InputButton Interact = new();
@@ -25,8 +24,11 @@ public sealed class PlayerInput : InputComponent, IDataPersister, IDebugGuiClien
     public InputAxis Horizontal = new(Key.D, Key.A, XboxControllerAxes.LeftstickHorizontal);
     public InputAxis Vertical = new(Key.W, Key.S, XboxControllerAxes.LeftstickVertical);
     public DataSettings dataSettings = new();
+    /// <summary>The keys and pad buttons are the player's own (Options, Controls) rather than the ones set here.</summary>
+    public bool followControlBindings;
 
     bool m_HaveControl = true;
+    int m_BindingsVersion = -1;
     TouchControlsHandler? m_Touch;
 
     // Room for two releases of every button at once (a death's release meeting a transition's).
@@ -34,7 +36,7 @@ public sealed class PlayerInput : InputComponent, IDataPersister, IDebugGuiClien
     bool m_DebugMenuIsOpen;
 
     /// <summary>The live instance, or null. It never creates one.</summary>
-    public static PlayerInput? Instance => s_Instance;
+    public static PlayerInput? Instance => s_Instance.Value;
 
     public bool HaveControl => m_HaveControl;
 
@@ -45,16 +47,41 @@ public sealed class PlayerInput : InputComponent, IDataPersister, IDebugGuiClien
 
     protected override void OnCreate()
     {
-        if (s_Instance != null && s_Instance != this) throw new InvalidOperationException(SecondInstanceMessage(s_Instance));
-        s_Instance = this;
+        if (s_Instance.Value != null && s_Instance.Value != this) throw new InvalidOperationException(SecondInstanceMessage(s_Instance.Value));
+        s_Instance.Value = this;
     }
 
     protected override void OnEnable()
     {
-        if (s_Instance == null) s_Instance = this;
-        else if (s_Instance != this) throw new InvalidOperationException(SecondInstanceMessage(s_Instance));
+        if (s_Instance.Value == null) s_Instance.Value = this;
+        else if (s_Instance.Value != this) throw new InvalidOperationException(SecondInstanceMessage(s_Instance.Value));
         DebugGui.Of(Engine.Current).Add(this);
         PersistentDataManager.RegisterPersister(this);
+        FollowBindings();
+    }
+
+    /// <summary>Takes the player's bindings when they changed since last time.</summary>
+    void FollowBindings()
+    {
+        if (!followControlBindings) return;
+        var b = ControlBindings.Current;
+        if (b.Version == m_BindingsVersion) return;
+        m_BindingsVersion = b.Version;
+        Bind(Pause, b, ControlAction.Pause);
+        Bind(Interact, b, ControlAction.Interact);
+        Bind(MeleeAttack, b, ControlAction.Staff);
+        Bind(RangedAttack, b, ControlAction.Gun);
+        Bind(Jump, b, ControlAction.Jump);
+        Horizontal.negative = b.KeyOf(ControlAction.Left);
+        Horizontal.positive = b.KeyOf(ControlAction.Right);
+        Vertical.negative = b.KeyOf(ControlAction.Crouch);
+        Vertical.positive = b.LookUpKey(0);
+    }
+
+    static void Bind(InputButton button, ControlBindings b, ControlAction action)
+    {
+        button.key = b.KeyOf(action);
+        button.controllerButton = VirtualGamepad.ToController(b.PadOf(action));
     }
 
     protected override void OnDisable()
@@ -62,13 +89,14 @@ public sealed class PlayerInput : InputComponent, IDataPersister, IDebugGuiClien
         if (Engine.HasCurrent) DebugGui.Of(Engine.Current).Remove(this);
         PersistentDataManager.UnregisterPersister(this);
         // Only the registered instance lets go; a rejected second one leaves the first in place.
-        if (s_Instance == this) s_Instance = null;
+        if (s_Instance.Value == this) s_Instance.Value = null;
     }
 
     protected override void GetInputs(bool physicsStepHappened)
     {
         // The on-screen controls count as well, so a touch player holds a jump to its full height and
         // steers in the air as a keyboard player does; the pause button presses the pause key itself.
+        FollowBindings();
         m_Touch ??= Entity.GetComponent<TouchControlsHandler>();
         var touch = m_Touch;
         var stick = touch?.StickReading ?? Vector2.Zero;

@@ -20,7 +20,21 @@ internal static class VirtualGamepad
         ["Menu"] = PadButton.Menu,
         ["Left Bumper"] = PadButton.LeftShoulder,
         ["Right Bumper"] = PadButton.RightShoulder,
+        ["Dpad Up"] = PadButton.DPadUp,
+        ["Dpad Down"] = PadButton.DPadDown,
+        ["Dpad Left"] = PadButton.DPadLeft,
+        ["Dpad Right"] = PadButton.DPadRight,
+        ["Left Trigger Button"] = PadButton.LeftTrigger,
+        ["Right Trigger Button"] = PadButton.RightTrigger,
     };
+
+    /// <summary>The logical button that reads <paramref name="button"/> (None for the Home button, which no input binds).</summary>
+    public static InputComponent.XboxControllerButtons ToController(PadButton button)
+    {
+        foreach (var (logical, name) in InputComponent.k_ButtonsToName)
+            if (s_Buttons.TryGetValue(name, out var b) && b == button) return logical;
+        return InputComponent.XboxControllerButtons.None;
+    }
 
     public static bool TryGetButton(string name, out PadButton button) => s_Buttons.TryGetValue(name, out button);
 

@@ -1,3 +1,4 @@
+using Hollowfen.Platform.Content;
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
@@ -5,8 +6,11 @@ using Hollowfen.Platform;
 using Hollowfen.Platform.Timeline;
 using Hollowfen.Platform.Animation;
 using Hollowfen.Platform.Hosting;
+using Hollowfen.Platform.Input;
 using Hollowfen.Platform.Physics;
 using Hollowfen.Platform.Rendering;
+using Hollowfen.Platform.UI;
+using static Hollowfen.Platform.Numbers;
 
 namespace Hollowfen;
 
@@ -22,11 +26,10 @@ namespace Hollowfen;
 /// </summary>
 public sealed class PlayerCharacter : Component, ITriggerListener, ICheckpointReceiver
 {
-    static PlayerCharacter? s_PlayerInstance;
-    static readonly RunStatics.Reset s_RunReset = RunStatics.Register(typeof(PlayerCharacter), () => s_PlayerInstance = null);
+    static readonly RunLocal<PlayerCharacter?> s_PlayerInstance = new();
 
     /// <summary>The player in the loaded scenes, or null.</summary>
-    public static PlayerCharacter? PlayerInstance => s_PlayerInstance;
+    public static PlayerCharacter? PlayerInstance => s_PlayerInstance.Value;
 
     public SpriteRenderer? spriteDisplay;
     public Damageable? damageable;
@@ -37,16 +40,21 @@ public sealed class PlayerCharacter : Component, ITriggerListener, ICheckpointRe
     public Transform? cameraFollowTarget;
 
     /// <summary>Used only for the camera-follow speed.</summary>
+    [Range(0, 1000)]
     public float maxSpeed = 10f;
     /// <summary>Base of the air acceleration.</summary>
+    [Range(0, 100000)]
     public float groundAcceleration = 100f;
     /// <summary>Base of the air deceleration.</summary>
+    [Range(0, 100000)]
     public float groundDeceleration = 100f;
     /// <summary>Passed by the push state; the push speed is the run speed whatever it says.</summary>
     public float pushingSpeedProportion;
     public float airborneAccelProportion;
     public float airborneDecelProportion;
+    [Range(0, 100000)]
     public float gravity = 50f;
+    [Range(0, 1000)]
     public float jumpSpeed = 20f;
     /// <summary>Extra loss of upward speed per second while rising without the jump button held: the cut jump.</summary>
     public float jumpAbortSpeedReduction = 100f;
@@ -54,6 +62,7 @@ public sealed class PlayerCharacter : Component, ITriggerListener, ICheckpointRe
     public float hurtJumpAngle = 45f;
     public float hurtJumpSpeed = 5f;
     /// <summary>Half period of the hurt flicker, seconds.</summary>
+    [Range(0, 600, What = "seconds")]
     public float flickeringDuration = 0.1f;
     public float meleeAttackDashSpeed = 5f;
     public bool dashWhileAirborne;
@@ -62,9 +71,12 @@ public sealed class PlayerCharacter : Component, ITriggerListener, ICheckpointRe
     public RandomAudioPlayer? hurtAudioPlayer;
     public RandomAudioPlayer? meleeAttackAudioPlayer;
     public RandomAudioPlayer? rangedAttackAudioPlayer;
+    [Range(0.01, 1000)]
     public float shotsPerSecond = 1f;
+    [Range(0, 1000)]
     public float bulletSpeed = 5f;
     /// <summary>Seconds the gun stays drawn after the last ranged press.</summary>
+    [Range(0, 3600, What = "seconds")]
     public float holdingGunTimeoutDuration = 10f;
     /// <summary>The right muzzle is the animated one and the left mirrors it (else the other way round).</summary>
     public bool rightBulletSpawnPointAnimated = true;
@@ -157,7 +169,7 @@ public sealed class PlayerCharacter : Component, ITriggerListener, ICheckpointRe
 
     protected override void OnCreate()
     {
-        s_PlayerInstance = this;
+        s_PlayerInstance.Value = this;
         m_CharacterController2D = RequireComponent<CharacterController2D>();
         m_Animation = RequireComponent<StateMachine>();
         // Every movement rule reads the touch handler; there is no fallback without it.
@@ -170,7 +182,7 @@ public sealed class PlayerCharacter : Component, ITriggerListener, ICheckpointRe
 
     protected override void OnDestroy()
     {
-        if (s_PlayerInstance == this) s_PlayerInstance = null;
+        if (s_PlayerInstance.Value == this) s_PlayerInstance.Value = null;
     }
 
     protected override void OnStart()
@@ -185,27 +197,66 @@ public sealed class PlayerCharacter : Component, ITriggerListener, ICheckpointRe
         if (!Approximately(maxVerticalDeltaDampTime, 0f))
             m_CamFollowVerticalSpeed = cameraVerticalInputOffset / maxVerticalDeltaDampTime;
         SceneLinkedSMB<PlayerCharacter>.Initialise(m_Animation, this);
-        m_StartingPosition = m_Transform.Position2;
-        m_StartingFacingLeft = GetFacing() < 0f;
+        m_StartingPosition = m_SceneStart?.Position ?? m_Transform.Position2;
+        m_StartingFacingLeft = m_SceneStart?.FacingLeft ?? GetFacing() < 0f;
+        m_SceneStart = null;
+    }
+
+    // Where the scene put her, when a reload of the content moved her back to where she stood: her respawn without a checkpoint still goes there.
+    (Vector2 Position, bool FacingLeft)? m_SceneStart;
+
+    /// <summary>Whether she faces left.</summary>
+    public bool FacesLeft => GetFacing() < 0f;
+
+    /// <summary>
+    /// Puts her, just made by a reload of the content, where she stood before it and facing the same way; the
+    /// start the scene gave her stays the one a respawn without a checkpoint returns to.
+    /// </summary>
+    public void PlaceAfterReload(Vector2 position, bool faceLeft)
+    {
+        m_SceneStart ??= (m_Transform.Position2, GetFacing() < 0f);
+        m_Transform.Position = new Vector3(position, m_Transform.Position.Z);
+        UpdateFacing(faceLeft);
     }
 
     protected override void OnUpdate()
     {
         if (m_Flickering && Time.GameTimeExact >= m_NextFlickerAt - 1e-9) FlickerStep();
         var input = PlayerInput.Instance;
-        if (input == null || !input.Pause.Down) return;
+        if (input == null) return;
+        // A pad taken out in play pauses the game (once she has control and no fade runs).
+        if (InputDevices.Current.PadUnplugged && !m_InPause) m_PauseForUnplug = true;
+        bool unplugged = m_PauseForUnplug && input.HaveControl && !m_InPause;
+        // Escape always leaves the pause menu, also when the pause is bound to another key.
+        bool escape = m_InPause && InputDevices.Current.WasPressed(Key.Escape) && input.Pause.key != Key.Escape;
+        if (!input.Pause.Down && !unplugged && !escape) return;
+        // A press a rebinding took (Escape cancelling it, or the key being bound) is not a pause.
+        if (UIEventSystem.Current.IsCapturing) return;
         if (m_InPause)
         {
-            Unpause();
+            m_PauseForUnplug = false;
+            // Over a sub-menu (the options) the press goes up one level there, not back to the game.
+            if (!SubMenu.TakesBack) Unpause();
             return;
         }
         if (ScreenFader.IsFading) return;
+        m_PauseForUnplug = false;
         input.ReleaseControl(false);
         // Only the pause button keeps working, so that it can end the pause.
         input.Pause.GainControl();
         m_InPause = true;
         Time.TimeScale = 0f;
-        Engine.Current.SceneManager.LoadAsync(PauseMenuScene, LoadMode.Additive);
+        Engine.Current.SceneManager.LoadAsync(PauseMenuScene, LoadMode.Additive).Completed += PauseMenuLoaded;
+    }
+
+    /// <summary>A pause menu whose data is broken does not open: the screen says so and play goes on.</summary>
+    void PauseMenuLoaded(SceneLoad load)
+    {
+        if (load.Error == null || Entity.IsDestroyed) return;
+        ScreenNotice.Show(ScreenNotice.LoadFailedPhrase, $"'{PauseMenuScene}': {load.Error}");
+        Time.TimeScale = 1f;
+        if (!Director.BlockingPlaying) PlayerInput.Instance?.GainControl();
+        m_InPause = false;
     }
 
     protected override void OnPhysicsStep()
@@ -655,15 +706,20 @@ public sealed class PlayerCharacter : Component, ITriggerListener, ICheckpointRe
 
     /// <summary>Blinks the sprite every <see cref="flickeringDuration"/> seconds of game time while she is
     /// invulnerable: shown or hidden at once, then again each time that much time has passed. A new
-    /// blink takes over from one still going.</summary>
+    /// blink takes over from one still going. A hit that sends her back or kills her does not blink.</summary>
     public void StartFlickering()
     {
+        // On her way to the lantern or the game-over screen she stays in sight until the fade covers
+        // her: the blink is for hits she plays on through.
+        if (m_Respawning) return;
         m_Flickering = true;
         m_HasFlickered = true;
         m_FlickerTimer = 0f;
         m_FlickerDuration = damageable != null ? damageable.invulnerabilityDuration : 0f;
         FlickerTurn();
     }
+
+    bool m_PauseForUnplug;
 
     void FlickerStep()
     {
@@ -704,6 +760,7 @@ public sealed class PlayerCharacter : Component, ITriggerListener, ICheckpointRe
     public IEnumerator DieRespawnRoutine(bool resetHealth, bool useCheckPoint)
     {
         m_Respawning = true;
+        if (m_Flickering) StopFlickering();
         bool covering = false, uncovering = false;
         try
         {
@@ -789,47 +846,4 @@ public sealed class PlayerCharacter : Component, ITriggerListener, ICheckpointRe
         yield return Wait.EndOfFrame;
         m_InPause = false;
     }
-
-    // ----- command line -----
-
-    /// <summary>The player's columns of --trace (x, y, state on the base layer, grounded, drawn x and y, the drawn view's centre) and the "player" entry of --report.</summary>
-    internal static void AddTraceAndReport(GameHost host)
-    {
-        s_PlayerInstance = null;
-        host.TraceColumns.Add(("x", () => s_PlayerInstance is { } p ? Number(p.m_Transform.Position.X) : ""));
-        host.TraceColumns.Add(("y", () => s_PlayerInstance is { } p ? Number(p.m_Transform.Position.Y) : ""));
-        host.TraceColumns.Add(("state", () => s_PlayerInstance is { } p ? p.m_Animation.CurrentStateName(0) : ""));
-        host.TraceColumns.Add(("grounded", () => s_PlayerInstance is { } p ? (p.m_CharacterController2D.IsGrounded ? "1" : "0") : ""));
-        // Where she is drawn (between the last two physics steps); x and y are where the logic has her.
-        host.TraceColumns.Add(("draw_x", () => s_PlayerInstance is { } p ? Number(p.m_Transform.DrawPosition.X) : ""));
-        host.TraceColumns.Add(("draw_y", () => s_PlayerInstance is { } p ? Number(p.m_Transform.DrawPosition.Y) : ""));
-        // The centre of the view as drawn: draw_x - view_x is where she is on screen.
-        host.TraceColumns.Add(("view_x", () => DrawnView() is { } v ? Number(v.X) : ""));
-        host.TraceColumns.Add(("view_y", () => DrawnView() is { } v ? Number(v.Y) : ""));
-        host.ReportSections["player"] = () => s_PlayerInstance is not { } p ? null : new Dictionary<string, object?>
-        {
-            ["position"] = new[] { MathF.Round(p.m_Transform.Position.X, 4), MathF.Round(p.m_Transform.Position.Y, 4) },
-            ["state"] = p.m_Animation.CurrentStateName(0),
-            ["grounded"] = p.m_CharacterController2D.IsGrounded,
-            ["health"] = p.damageable?.CurrentHealth,
-        };
-    }
-
-    static Vector2? DrawnView()
-    {
-        if (Camera.Main is not { } camera) return null;
-        return camera.GetComponent<FollowCamera>() is { } follow ? follow.DrawnPosition : camera.Transform.Position2;
-    }
-
-    static string Number(float v) => v.ToString("0.####", CultureInfo.InvariantCulture);
-
-    // ----- helpers -----
-
-    static bool Approximately(float a, float b) =>
-        MathF.Abs(b - a) < MathF.Max(1e-6f * MathF.Max(MathF.Abs(a), MathF.Abs(b)), float.Epsilon * 8f);
-
-    static float MoveTowards(float current, float target, float maxDelta) =>
-        MathF.Abs(target - current) <= maxDelta ? target : current + MathF.Sign(target - current) * maxDelta;
-
-    static float Lerp(float a, float b, float t) => a + (b - a) * t;
 }

@@ -15,10 +15,9 @@ namespace Hollowfen;
 /// </summary>
 public sealed class Pushable : Component
 {
-    static readonly ContactPoint[] s_ContactPointBuffer = new ContactPoint[16];
+    static readonly RunLocal<ContactPoint[]> s_ContactPointBuffer = new(() => new ContactPoint[16]);
     // The block each collider belongs to, for the block below one that rests on it.
-    static readonly Dictionary<Collider, Pushable> s_PushableCache = new();
-    static readonly RunStatics.Reset s_RunReset = RunStatics.Register(typeof(Pushable), ResetForNewRun);
+    static readonly RunLocal<Dictionary<Collider, Pushable>> s_PushableCache = new(() => new());
 
     /// <summary>Where the player stands to push the block to the right (its x is used).</summary>
     public Transform? playerPushingRightPosition;
@@ -48,7 +47,7 @@ public sealed class Pushable : Component
         // Each block maps its own colliders, so blocks of every scene loaded later are known too.
         var colliders = new List<Collider>();
         Entity.GetComponents(colliders);
-        foreach (var c in colliders) s_PushableCache[c] = this;
+        foreach (var c in colliders) s_PushableCache.Value[c] = this;
     }
 
     protected override void OnStart()
@@ -72,7 +71,7 @@ public sealed class Pushable : Component
         var colliders = new List<Collider>();
         Entity.GetComponents(colliders);
         foreach (var c in colliders)
-            if (s_PushableCache.TryGetValue(c, out var p) && p == this) s_PushableCache.Remove(c);
+            if (s_PushableCache.Value.TryGetValue(c, out var p) && p == this) s_PushableCache.Value.Remove(c);
     }
 
     protected override void OnPhysicsStep()
@@ -101,14 +100,14 @@ public sealed class Pushable : Component
     public void CheckGrounded()
     {
         m_Grounded = false;
-        int count = m_Body.GetContacts(s_ContactPointBuffer);
+        int count = m_Body.GetContacts(s_ContactPointBuffer.Value);
         for (int i = 0; i < count; i++)
         {
-            var contact = s_ContactPointBuffer[i];
+            var contact = s_ContactPointBuffer.Value[i];
             if (contact.Normal.Y <= 0.9f) continue;
             m_Grounded = true;
             if (m_SpriteDisplay != null && contact.OtherCollider != null
-                && s_PushableCache.TryGetValue(contact.OtherCollider, out var below) && below.m_SpriteDisplay != null)
+                && s_PushableCache.Value.TryGetValue(contact.OtherCollider, out var below) && below.m_SpriteDisplay != null)
                 m_SpriteDisplay.order = below.m_SpriteDisplay.order + 1;
         }
     }
@@ -122,9 +121,4 @@ public sealed class Pushable : Component
     }
 
     /// <summary>A new run starts with an empty map (tests, a restarted host).</summary>
-    internal static void ResetForNewRun()
-    {
-        s_PushableCache.Clear();
-        Array.Clear(s_ContactPointBuffer);
-    }
 }

@@ -6,14 +6,14 @@ namespace Hollowfen;
 
 /// <summary>
 /// A debug helper for trying the screen fades in a running zone. It works only while the debug
-/// overlay (F12) is open, so that it is never part of play: then F5 fades out to black and back,
-/// F6 through the loading screen, F7 through the game-over screen.
+/// overlay (F12) is open, so that it is never part of play: then F6 fades out to black and back,
+/// F7 through the loading screen, F8 through the game-over screen (F5 is the window's reload of the content).
 /// </summary>
 public sealed class FadeDemo : Component
 {
-    public Key blackKey = Key.F5;
-    public Key loadingKey = Key.F6;
-    public Key gameOverKey = Key.F7;
+    public Key blackKey = Key.F6;
+    public Key loadingKey = Key.F7;
+    public Key gameOverKey = Key.F8;
     /// <summary>Seconds the covered screen stays up between the fade-out and the fade-in.</summary>
     public float holdSeconds = 0.5f;
 

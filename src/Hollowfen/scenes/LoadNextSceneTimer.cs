@@ -1,8 +1,10 @@
+using Hollowfen.Platform.Content;
 using Hollowfen.Platform;
 
 /// <summary>Loads a scene directly once <see cref="delayBeforeLoading"/> seconds have passed.</summary>
 public class LoadNextSceneTimer : Component
 {
+    [Range(0, 3600, What = "seconds")]
     public float delayBeforeLoading = 10f;
     public string? sceneNameToLoad;
 

@@ -10,9 +10,8 @@ namespace Hollowfen
     [UpdateOrder(-900)]
     public class PersistentDataManager : Component
     {
-        static PersistentDataManager? instance;
-        static bool quitting;
-        static readonly RunStatics.Reset s_RunReset = RunStatics.Register(typeof(PersistentDataManager), ResetForNewRun);
+        static readonly RunLocal<PersistentDataManager?> s_Instance = new();
+        static readonly RunLocal<bool> s_Quitting = new();
 
         protected HashSet<IDataPersister> m_DataPersisters = new();
         // With room for a run's records: a door or key that changes in play adds no table.
@@ -30,11 +29,11 @@ namespace Hollowfen
         {
             get
             {
-                if (instance != null && instance.IsLive()) return instance;
-                instance = Entity.FindFirst<PersistentDataManager>();
-                if (instance != null) return instance;
+                if (s_Instance.Value != null && s_Instance.Value.IsLive()) return s_Instance.Value;
+                s_Instance.Value = Entity.FindFirst<PersistentDataManager>();
+                if (s_Instance.Value != null) return s_Instance.Value;
                 Create();
-                return instance!;
+                return s_Instance.Value!;
             }
         }
 
@@ -45,20 +44,14 @@ namespace Hollowfen
         {
             var entity = Entity.Create("PersistentDataManager");
             Entity.KeepAcrossLoads(entity);
-            instance = entity.AddComponent<PersistentDataManager>();
-            return instance;
+            s_Instance.Value = entity.AddComponent<PersistentDataManager>();
+            return s_Instance.Value;
         }
 
         /// <summary>Set once the singleton is gone (the program is ending); unregistrations are ignored from then on.</summary>
-        public static bool Quitting => quitting;
+        public static bool Quitting => s_Quitting.Value;
 
         /// <summary>Lets a new run (a test, a fresh engine) start with no manager.</summary>
-        internal static void ResetForNewRun()
-        {
-            instance = null;
-            quitting = false;
-        }
-
         public static void RegisterPersister(IDataPersister persister)
         {
             var settings = persister.GetDataSettings();
@@ -68,7 +61,7 @@ namespace Hollowfen
 
         public static void UnregisterPersister(IDataPersister persister)
         {
-            if (quitting) return;
+            if (s_Quitting.Value) return;
             Instance.Unregister(persister);
         }
 
@@ -99,10 +92,51 @@ namespace Hollowfen
         public static void ClearStore() => Instance.m_Store.Clear();
 
         /// <summary>Replaces every stored record by <paramref name="records"/> (Continue's records from the settings).</summary>
-        public void ReplaceStore(IEnumerable<KeyValuePair<string, Data>> records)
+        /// <param name="source">Where they were read (the settings file and its key), for the warning about a record its persister cannot take.</param>
+        public void ReplaceStore(IEnumerable<KeyValuePair<string, Data>> records, string? source = null)
         {
             m_Store.Clear();
-            foreach (var (tag, data) in records) m_Store[tag] = data;
+            m_Unchecked.Clear();
+            m_Source = source ?? "the stored records";
+            foreach (var (tag, data) in records)
+            {
+                m_Store[tag] = data;
+                m_Unchecked.Add(tag);
+            }
+        }
+
+        // Records read from a file, not yet held against the persister that takes them: the file is the player's.
+        readonly HashSet<string> m_Unchecked = new();
+        string m_Source = "";
+
+        /// <summary>
+        /// Before a load pass touches anything: each record read from a file is checked against its persister,
+        /// once. A record of another kind than the persister keeps is dropped, a value out of its range mended
+        /// (clamped) by the persister, each with one warning naming the file, the key and the record.
+        /// </summary>
+        void CheckStoredRecords()
+        {
+            if (m_Unchecked.Count == 0) return;
+            foreach (var dp in m_DataPersisters)
+            {
+                var settings = dp.GetDataSettings();
+                if (string.IsNullOrEmpty(settings.dataTag) || !m_Unchecked.Remove(settings.dataTag)) continue;
+                if (!m_Store.TryGetValue(settings.dataTag, out var data)) continue;
+                Type expected;
+                try { expected = dp.SaveData().GetType(); }
+                catch (Exception) { continue; }
+                if (data.GetType() != expected)
+                {
+                    Log.Warning($"{m_Source}: record '{settings.dataTag}' is a {StoredRecords.Describe(data.GetType())}, not the {StoredRecords.Describe(expected)} that {dp.GetType().Name} keeps; it is skipped");
+                    m_Store.Remove(settings.dataTag);
+                    continue;
+                }
+                if (dp is IMendsStoredRecord mender && mender.Mend(data, out var problem) is { } mended)
+                {
+                    Log.Warning($"{m_Source}: record '{settings.dataTag}': {problem}");
+                    m_Store[settings.dataTag] = mended;
+                }
+            }
         }
 
         protected override void OnCreate()
@@ -112,7 +146,7 @@ namespace Hollowfen
 
         protected override void OnDestroy()
         {
-            if (instance == this) quitting = true;
+            if (s_Instance.Value == this) s_Quitting.Value = true;
         }
 
         protected override void OnUpdate()
@@ -157,6 +191,7 @@ namespace Hollowfen
 
         void LoadPass()
         {
+            CheckStoredRecords();
             foreach (var dp in m_DataPersisters)
             {
                 var settings = dp.GetDataSettings();
@@ -164,7 +199,12 @@ namespace Hollowfen
                     continue;
                 if (string.IsNullOrEmpty(settings.dataTag)) continue;
                 if (!m_Store.TryGetValue(settings.dataTag, out var data)) continue;
-                dp.LoadData(data);
+                try { dp.LoadData(data); }
+                catch (Exception ex) when (ex is InvalidCastException or FormatException or ArgumentException)
+                {
+                    // A record the check let through and the persister still refused: the others load all the same.
+                    Log.Warning($"record '{settings.dataTag}' could not be restored ({ex.Message}); it is skipped");
+                }
             }
         }
 

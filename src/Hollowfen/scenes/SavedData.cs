@@ -9,7 +9,7 @@ namespace Hollowfen;
 /// </summary>
 public class SavedData : Component
 {
-    static SavedData? instance;
+    static readonly RunLocal<SavedData?> s_Instance = new();
 
     protected Dictionary<string, string> m_StringSavedData = new();
     protected Dictionary<string, bool> m_BoolSavedData = new();
@@ -22,16 +22,14 @@ public class SavedData : Component
     {
         get
         {
-            if (instance != null && instance.Entity.IsLive) return instance;
-            instance = Entity.FindFirst<SavedData>();
-            if (instance != null) return instance;
-            instance = Entity.Create("SpawnManager").AddComponent<SavedData>();
-            return instance;
+            if (s_Instance.Value != null && s_Instance.Value.Entity.IsLive) return s_Instance.Value;
+            s_Instance.Value = Entity.FindFirst<SavedData>();
+            if (s_Instance.Value != null) return s_Instance.Value;
+            s_Instance.Value = Entity.Create("SpawnManager").AddComponent<SavedData>();
+            return s_Instance.Value;
         }
     }
 
-    static readonly RunStatics.Reset s_RunReset = RunStatics.Register(typeof(SavedData), ResetForNewRun);
-    internal static void ResetForNewRun() => instance = null;
 
     protected override void OnStart()
     {

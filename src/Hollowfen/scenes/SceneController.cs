@@ -13,7 +13,7 @@ namespace Hollowfen;
 /// </summary>
 public class SceneController : Component
 {
-    static SceneController? instance;
+    static readonly RunLocal<SceneController?> s_Instance = new();
 
     /// <summary>Where the player starts when the first scene opens (designer-set); none leaves her where the scene put her.</summary>
     public SceneTransitionDestination? initialSceneTransitionDestination;
@@ -29,33 +29,32 @@ public class SceneController : Component
     {
         get
         {
-            if (instance != null && instance.Entity.IsLive) return instance;
-            instance = Entity.FindFirst<SceneController>();
-            if (instance != null) return instance;
+            if (s_Instance.Value != null && s_Instance.Value.Entity.IsLive) return s_Instance.Value;
+            s_Instance.Value = Entity.FindFirst<SceneController>();
+            if (s_Instance.Value != null) return s_Instance.Value;
             Create();
-            return instance!;
+            return s_Instance.Value!;
         }
     }
 
     static void Create()
     {
         var entity = Entity.Create("SceneController");
-        instance = entity.AddComponent<SceneController>();
+        s_Instance.Value = entity.AddComponent<SceneController>();
     }
 
     /// <summary>Whether a transition routine is running (asking creates the controller if there is none).</summary>
     public static bool Transitioning => Instance.m_Transitioning;
 
     /// <summary>Whether a transition routine is running, without creating a controller when there is none.</summary>
-    public static bool IsTransitioning => instance != null && instance.Entity.IsLive && instance.m_Transitioning;
+    public static bool IsTransitioning => s_Instance.Value != null && s_Instance.Value.Entity.IsLive && s_Instance.Value.m_Transitioning;
 
     /// <summary>The zone a restart reloads, and through which entrance (for tests and the report).</summary>
     public string? CurrentZoneScene => m_CurrentZoneScene;
     public SceneTransitionDestination.DestinationTag ZoneRestartDestinationTag => m_ZoneRestartDestinationTag;
 
-    static readonly RunStatics.Reset s_RunReset = RunStatics.Register(typeof(SceneController), ResetForNewRun);
-    internal static void ResetForNewRun() => instance = null;
 
+    /// <summary>Starts the transition a point asks for (refused, with a line in the log, while another runs).</summary>
     public static void TransitionToScene(TransitionPoint transitionPoint)
     {
         var c = Instance;
@@ -64,15 +63,33 @@ public class SceneController : Component
     }
 
     /// <summary>Reloads the zone and puts the player back at its entrance; with <paramref name="resetHealth"/> her health is full again first (and so is what the reloaded zone restores).</summary>
+    /// <remarks>Asked while a transition runs it waits for that one to end, then restarts the zone it
+    /// leads to (a death behind a fade-in still brings her back).</remarks>
     public static void RestartZone(bool resetHealth = true)
     {
+        var c = Instance;
+        if (c.m_Transitioning) { c.StartRoutine(c.RestartAfterTransition(resetHealth)); return; }
         if (resetHealth && PlayerCharacter.PlayerInstance is { } player && player.damageable is { } damageable)
             damageable.SetHealth(damageable.startingHealth);
-        var c = Instance;
         // No zone recorded yet: the scene that is showing is the zone.
         var zone = c.m_CurrentZoneScene ?? Engine.Current.SceneManager.ActiveScene?.Name;
         if (zone == null) { Log.Warning("There is no zone to restart."); return; }
         c.StartRoutine(c.Transition(zone, true, c.m_ZoneRestartDestinationTag, TransitionPoint.TransitionType.DifferentZone));
+    }
+
+    bool m_RestartQueued;
+
+    /// <summary>One restart at most waits behind a running transition; more requests meanwhile are the same request.</summary>
+    IEnumerator RestartAfterTransition(bool resetHealth)
+    {
+        if (m_RestartQueued) yield break;
+        m_RestartQueued = true;
+        try
+        {
+            while (m_Transitioning) yield return null;
+        }
+        finally { m_RestartQueued = false; }
+        RestartZone(resetHealth);
     }
 
     public static void RestartZoneWithDelay(float delay, bool resetHealth)
@@ -116,11 +133,24 @@ public class SceneController : Component
         }
     }
 
-    /// <summary>The transition routine; start it on this controller.</summary>
+    /// <summary>
+    /// The transition routine; start it on this controller. One runs at a time: asked for while
+    /// another runs, it is refused with a line in the log (the running one goes on to its scene).
+    /// The scene changes only behind the fully opaque loading screen; fades asked for by others
+    /// meanwhile wait for the transition to end. The continue point moves to the new scene (when
+    /// the scene list lets that scene move it) only once the scene has loaded: a scene that fails to
+    /// load leaves the player where she was, says so on screen and in the log, and changes nothing
+    /// stored.
+    /// </summary>
     public IEnumerator Transition(string? newSceneName, bool resetInputValues, SceneTransitionDestination.DestinationTag destinationTag,
         TransitionPoint.TransitionType transitionType = TransitionPoint.TransitionType.DifferentZone)
     {
         var scenes = Engine.Current.SceneManager;
+        if (m_Transitioning)
+        {
+            Log.Info($"Transition to '{newSceneName}' not started: the transition under way goes on");
+            yield break;
+        }
         if (string.IsNullOrEmpty(newSceneName) || scenes.BuildIndexOf(newSceneName) < 0)
         {
             // Refused before anything changes: a missing scene would leave the player faded out with no state to restore.
@@ -132,56 +162,63 @@ public class SceneController : Component
         // would never move.
         if (PlayerCharacter.PlayerInstance is { InPause: true } paused) paused.Unpause();
         m_Transitioning = true;
-        PersistentDataManager.SaveAllData();
-        ContinuePoint.Store(newSceneName, PersistentDataManager.Instance.Store);
-        m_PlayerInput ??= Entity.FindFirst<PlayerInput>();
-        m_PlayerInput?.ReleaseControl(resetInputValues);
-        yield return ScreenFader.FadeSceneOut(ScreenFader.FadeType.Loading);
-        var load = scenes.LoadAsync(newSceneName);
-        load.Completed += done =>
+        try
         {
-            // A scene whose data is broken does not load, and the old one stays: its persisters stay
-            // registered then. Otherwise they are forgotten now, before the manager's next update
-            // adds the new scene's (their registrations are already queued), as if before the load.
-            if (done.Error != null) return;
-            PersistentDataManager.ClearPersisters();
-            // The new scene's input starts with control; take it away as soon as the scene exists, so
-            // not even its first frame (before this routine resumes) moves the player behind the loading screen.
-            Entity.FindFirst<PlayerInput>()?.ReleaseControl(resetInputValues);
-        };
-        yield return load;
-        m_PlayerInput = Entity.FindFirst<PlayerInput>();
-        m_PlayerInput?.ReleaseControl(resetInputValues);
-        PersistentDataManager.LoadAllData();
-        var entrance = GetDestination(destinationTag);
-        SetEnteringEntityLocation(entrance);
-        SetupNewScene(transitionType, entrance);
-        entrance?.OnReachDestination.Invoke();
-        yield return ScreenFader.FadeSceneIn();
-        // A blocking cut-scene the new scene started keeps the control until it ends, and a death
-        // during the fade-in keeps it until her respawn is over.
-        if (!Director.BlockingPlaying && PlayerCharacter.PlayerInstance is not { IsRespawning: true }) m_PlayerInput?.GainControl();
-        m_Transitioning = false;
-    }
-
-    readonly List<SceneTransitionDestination> m_Entrances = new();
-
-    public SceneTransitionDestination? GetDestination(SceneTransitionDestination.DestinationTag destinationTag)
-    {
-        var scenes = Engine.Current.SceneManager;
-        foreach (var scene in scenes.LoadedScenes)
-            foreach (var root in scene.Roots)
+            PersistentDataManager.SaveAllData();
+            // The records as they are on leaving, kept with the continue point once the new scene stands.
+            string? records = ContinuePoint.MovesWith(newSceneName) ? StoredRecords.Write(PersistentDataManager.Instance.Store) : null;
+            if (m_PlayerInput == null || m_PlayerInput.Entity.IsDestroyed) m_PlayerInput = Entity.FindFirst<PlayerInput>();
+            m_PlayerInput?.ReleaseControl(resetInputValues);
+            // Until the loading screen is fully up: a fade that took the overlays over part-way (one
+            // begun just before this transition) only delays it.
+            do yield return ScreenFader.CoverNow(ScreenFader.FadeType.Loading);
+            while (!ScreenFader.IsCovered(ScreenFader.FadeType.Loading));
+            var load = scenes.LoadAsync(newSceneName);
+            load.Completed += done =>
             {
-                if (root.IsDestroyed) continue;
-                m_Entrances.Clear();
-                root.GetComponentsInChildren(m_Entrances);
-                foreach (var e in m_Entrances)
-                    if (e.destinationTag == destinationTag) { m_Entrances.Clear(); return e; }
+                // A scene whose data is broken does not load, and the old one stays: its persisters stay
+                // registered then. Otherwise they are forgotten now, before the manager's next update
+                // adds the new scene's (their registrations are already queued), as if before the load.
+                if (done.Error != null) return;
+                PersistentDataManager.ClearPersisters();
+                // The new scene's input starts with control; take it away as soon as the scene exists, so
+                // not even its first frame (before this routine resumes) moves the player behind the loading screen.
+                Entity.FindFirst<PlayerInput>()?.ReleaseControl(resetInputValues);
+            };
+            yield return load;
+            if (load.Error != null)
+            {
+                // She stays where she was, in the scene that stays; the loading screen goes down on it.
+                ScreenNotice.Show(ScreenNotice.LoadFailedPhrase, $"'{newSceneName}': {load.Error}");
             }
-        m_Entrances.Clear();
-        Log.Warning("No entrance was found with the " + destinationTag + " tag.");
-        return null;
+            else
+            {
+                if (records != null) ContinuePoint.StoreWritten(newSceneName, records);
+                if (ContinuePoint.EndsStory(newSceneName)) ContinuePoint.MarkFinished();
+                m_PlayerInput = Entity.FindFirst<PlayerInput>();
+                m_PlayerInput?.ReleaseControl(resetInputValues);
+                PersistentDataManager.LoadAllData();
+                var entrance = GetDestination(destinationTag);
+                SetEnteringEntityLocation(entrance);
+                SetupNewScene(transitionType, entrance);
+                entrance?.OnReachDestination.Invoke();
+            }
+            yield return ScreenFader.UncoverNow();
+            // A blocking cut-scene the new scene started keeps the control until it ends, and a death
+            // during the fade-in keeps it until her respawn is over.
+            if (m_PlayerInput != null && m_PlayerInput.Entity.IsDestroyed) m_PlayerInput = Entity.FindFirst<PlayerInput>();
+            if (!Director.BlockingPlaying && PlayerCharacter.PlayerInstance is not { IsRespawning: true }) m_PlayerInput?.GainControl();
+        }
+        finally
+        {
+            // Also when the routine fails or is stopped: a transition that never ends would refuse every later one.
+            m_Transitioning = false;
+        }
     }
+
+    /// <summary>The first entrance with the tag among the loaded scenes, or none with a warning.</summary>
+    public SceneTransitionDestination? GetDestination(SceneTransitionDestination.DestinationTag destinationTag) =>
+        SceneTransitionDestination.Find(destinationTag);
 
     public void SetEnteringEntityLocation(SceneTransitionDestination? entrance)
     {

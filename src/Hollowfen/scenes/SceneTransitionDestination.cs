@@ -19,4 +19,28 @@ public class SceneTransitionDestination : Component
     public Entity? transitioningEntity;
     /// <summary>Raised when a transition arrives here, and at start-up when this is the first scene's starting point.</summary>
     public GameEvent OnReachDestination = new();
+
+    static readonly RunLocal<List<SceneTransitionDestination>> s_Found = new(() => new());
+
+    /// <summary>
+    /// The first entrance with <paramref name="tag"/> among the loaded scenes (in load order, each
+    /// scene's entities in tree order), or none with the warning that says so. The scene controller
+    /// and the teleporter both look entrances up here.
+    /// </summary>
+    public static SceneTransitionDestination? Find(DestinationTag tag)
+    {
+        var found = s_Found.Value;
+        foreach (var scene in Engine.Current.SceneManager.LoadedScenes)
+            foreach (var root in scene.Roots)
+            {
+                if (root.IsDestroyed) continue;
+                found.Clear();
+                root.GetComponentsInChildren(found);
+                foreach (var e in found)
+                    if (e.destinationTag == tag) { found.Clear(); return e; }
+            }
+        found.Clear();
+        Log.Warning("No entrance was found with the " + tag + " tag.");
+        return null;
+    }
 }

@@ -3,6 +3,7 @@ using System.Numerics;
 using Hollowfen.Platform;
 using Hollowfen.Platform.Content;
 using Hollowfen.Platform.UI;
+using static Hollowfen.Platform.Numbers;
 
 namespace Hollowfen;
 
@@ -24,8 +25,7 @@ public class ScreenFader : Component, IValidatesData
     /// <summary>The stored template the fader is made from when no scene holds one.</summary>
     public const string TemplateName = "ScreenFader";
 
-    static ScreenFader? s_Instance;
-    static readonly RunStatics.Reset s_RunReset = RunStatics.Register(typeof(ScreenFader), ResetForNewRun);
+    static readonly RunLocal<ScreenFader?> s_Instance = new();
 
     public CanvasGroup? faderCanvasGroup;
     public CanvasGroup? loadingCanvasGroup;
@@ -42,43 +42,102 @@ public class ScreenFader : Component, IValidatesData
     {
         get
         {
-            if (s_Instance != null && s_Instance.Entity.IsLive) return s_Instance;
-            s_Instance = Entity.FindFirst<ScreenFader>();
-            if (s_Instance != null) return s_Instance;
+            if (s_Instance.Value != null && s_Instance.Value.Entity.IsLive) return s_Instance.Value;
+            s_Instance.Value = Entity.FindFirst<ScreenFader>();
+            if (s_Instance.Value != null) return s_Instance.Value;
             Create();
-            return s_Instance!;
+            return s_Instance.Value!;
         }
     }
 
     /// <summary>Whether a fade is running (asking creates the fader if there is none).</summary>
     public static bool IsFading => Instance.m_IsFading;
 
+    /// <summary>Whether a fade is running, without making a fader when there is none.</summary>
+    public static bool IsFadingNow => s_Instance.Value is { } fader && fader.Entity.IsLive && fader.m_IsFading;
+
+    /// <summary>Whether the overlay of <paramref name="fadeType"/> is up and fully opaque, with no fade moving it.</summary>
+    public static bool IsCovered(FadeType fadeType)
+    {
+        var fader = Instance;
+        var group = fader.Group(fadeType);
+        return group.Entity.ActiveInHierarchy && group.alpha >= 1f && (!fader.m_IsFading || fader.m_FadeGroup != group);
+    }
+
+    /// <summary>
+    /// How much of the screen is hidden now: the opacity of the most opaque overlay that is up
+    /// (0 with none). A scene change behind less than 1 shows the player a half-built frame.
+    /// </summary>
+    public static float Cover
+    {
+        get
+        {
+            var fader = s_Instance.Peek();
+            if (fader == null || !fader.Entity.IsLive) return 0f;
+            float cover = 0f;
+            foreach (var type in (ReadOnlySpan<FadeType>)[FadeType.Black, FadeType.Loading, FadeType.GameOver])
+            {
+                var g = fader.Group(type);
+                if (g.Entity.ActiveInHierarchy) cover = MathF.Max(cover, float.IsNaN(g.alpha) ? 0f : Math.Clamp(g.alpha, 0f, 1f));
+            }
+            return cover;
+        }
+    }
+
     /// <summary>Makes the fader from the stored template and sets it as the singleton.</summary>
     public static void Create()
     {
         var entity = Resources.LoadTemplate(TemplateName).Instantiate(Vector3.Zero);
-        s_Instance = entity.GetComponent<ScreenFader>()
+        s_Instance.Value = entity.GetComponent<ScreenFader>()
             ?? throw new InvalidOperationException($"template '{TemplateName}' has no {nameof(ScreenFader)} on its root entity");
     }
 
     /// <summary>Lets a new run (a test, a fresh engine) start with no fader.</summary>
-    internal static void ResetForNewRun() => s_Instance = null;
 
     /// <summary>Sets the black overlay's opacity at once; nothing else changes.</summary>
     public static void SetAlpha(float alpha) => Instance.Group(FadeType.Black).alpha = alpha;
 
-    /// <summary>Makes the overlay of <paramref name="fadeType"/> visible and fades it in to fully opaque. Start it on a component of your own and wait for it.</summary>
+    /// <summary>
+    /// Makes the overlay of <paramref name="fadeType"/> visible and fades it in to fully opaque. Start
+    /// it on a component of your own and wait for it. Asked while a scene transition runs, it waits
+    /// for the transition to end first: the transition owns the screen until it has given it back.
+    /// </summary>
     public static IEnumerator FadeSceneOut(FadeType fadeType = FadeType.Black)
+    {
+        while (SceneController.IsTransitioning) yield return null;
+        yield return StartCover(fadeType);
+    }
+
+    /// <summary>The fade-out itself, for the transition that owns the screen.</summary>
+    internal static IEnumerator CoverNow(FadeType fadeType)
+    {
+        yield return StartCover(fadeType);
+    }
+
+    static Routine StartCover(FadeType fadeType)
     {
         var fader = Instance;
         var group = fader.Group(fadeType);
         group.Entity.SetActive(true);
-        yield return fader.StartRoutine(fader.Fade(1f, group, hideAtEnd: false));
+        return fader.StartRoutine(fader.Fade(1f, group, hideAtEnd: false));
     }
 
     /// <summary>Fades whichever overlay is showing out to fully transparent and hides it. The fader hides
-    /// it itself, so the overlay is gone even when the caller does not live to see the fade end.</summary>
+    /// it itself, so the overlay is gone even when the caller does not live to see the fade end.
+    /// Asked while a scene transition runs, it waits for the transition to end first.</summary>
     public static IEnumerator FadeSceneIn()
+    {
+        while (SceneController.IsTransitioning) yield return null;
+        yield return StartUncover();
+    }
+
+    /// <summary>The fade-in itself, for the transition that owns the screen.</summary>
+    internal static IEnumerator UncoverNow()
+    {
+        yield return StartUncover();
+    }
+
+    static Routine StartUncover()
     {
         var fader = Instance;
         var black = fader.Group(FadeType.Black);
@@ -86,7 +145,7 @@ public class ScreenFader : Component, IValidatesData
         var group = black.alpha > 0.1f ? black
             : gameOver.alpha > 0.1f ? gameOver
             : fader.Group(FadeType.Loading);
-        yield return fader.StartRoutine(fader.Fade(0f, group, hideAtEnd: true));
+        return fader.StartRoutine(fader.Fade(0f, group, hideAtEnd: true));
     }
 
     /// <summary>
@@ -97,9 +156,9 @@ public class ScreenFader : Component, IValidatesData
     public static void UncoverForEndedRoutine()
     {
         // No fader (or one going away with the run): nothing is showing to take down.
-        var fader = s_Instance;
+        var fader = s_Instance.Value;
         if (fader == null || !fader.Entity.IsLive || SceneController.IsTransitioning) return;
-        fader.StartRoutine(FadeSceneIn());
+        StartUncover();
     }
 
     /// <summary>
@@ -181,13 +240,6 @@ public class ScreenFader : Component, IValidatesData
     {
         if (!group.Entity.IsDestroyed) group.Entity.SetActive(false);
     }
-
-    /// <summary>Equal to within about a millionth of the larger magnitude (with a floor near zero).</summary>
-    internal static bool Approximately(float a, float b) =>
-        MathF.Abs(b - a) < MathF.Max(1e-6f * MathF.Max(MathF.Abs(a), MathF.Abs(b)), float.Epsilon * 8f);
-
-    static float MoveTowards(float current, float target, float maxDelta) =>
-        MathF.Abs(target - current) <= maxDelta ? target : current + MathF.Sign(target - current) * maxDelta;
 
     CanvasGroup Group(FadeType type)
     {

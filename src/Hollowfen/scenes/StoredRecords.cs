@@ -16,6 +16,13 @@ namespace Hollowfen;
 /// </summary>
 public static class StoredRecords
 {
+    /// <summary>A record type as the file writes it: "(int, bool)", "(strings)".</summary>
+    public static string Describe(Type recordType)
+    {
+        if (!recordType.IsGenericType) return recordType.Name;
+        return "(" + string.Join(", ", recordType.GetGenericArguments().Select(a => KindOf(a) ?? a.Name)) + ") record";
+    }
+
     /// <summary>The record type of <paramref name="count"/> values (one to five).</summary>
     static Type Shape(int count) => count switch
     {

@@ -41,7 +41,8 @@ public class DialogueCanvasController : Component
         if (textElement != null) textElement.text = text;
     }
 
-    public void ActivateCanvasWithTranslatedText(string phraseKey) => ActivateCanvasWithText(Translator.Instance[phraseKey]);
+    /// <summary>Shows a phrase; "{key:jump}" and "{pad:jump}" in it name what the player has bound (see <see cref="ControlNames"/>).</summary>
+    public void ActivateCanvasWithTranslatedText(string phraseKey) => ActivateCanvasWithText(ControlNames.Fill(Translator.Instance[phraseKey]));
 
     public void DeactivateCanvasWithDelay(float delay)
     {

@@ -15,6 +15,7 @@ public sealed class HealthUI : Component, IValidatesData
 {
     public Damageable? representedDamageable;
     /// <summary>One heart: a UI element with a state machine that has the bool "Active" and a state "Inactive".</summary>
+    [TemplateNeeds(typeof(Hollowfen.Platform.UI.UIElement), typeof(StateMachine))]
     public Template? healthIconTemplate;
 
     StateMachine[]? m_HealthIconAnimations;

@@ -12,10 +12,11 @@ namespace Hollowfen;
 public sealed class KeyUI : Component, IValidatesData
 {
     /// <summary>The display the player reports to: the last one created, until it is destroyed.</summary>
-    public static KeyUI? Instance { get; set; }
-    static readonly RunStatics.Reset s_RunReset = RunStatics.Register(typeof(KeyUI), ResetForNewRun);
+    static readonly RunLocal<KeyUI?> s_Instance = new();
+    public static KeyUI? Instance { get => s_Instance.Value; set => s_Instance.Value = value; }
 
     /// <summary>One slot: a UI element with a state machine that has the bool "Active".</summary>
+    [TemplateNeeds(typeof(Hollowfen.Platform.UI.UIElement), typeof(StateMachine))]
     public Template? keyIconTemplate;
     public string[] keyNames = [];
 
@@ -33,7 +34,6 @@ public sealed class KeyUI : Component, IValidatesData
         if (keyIconTemplate == null) throw new DataException(nameof(keyIconTemplate), "must name the template of one key slot");
     }
 
-    internal static void ResetForNewRun() => Instance = null;
 
     protected override void OnCreate() => Instance = this;
 

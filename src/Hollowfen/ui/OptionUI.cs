@@ -24,6 +24,8 @@ public class OptionUI : Component
     /// </summary>
     public void QuitToTitle()
     {
+        // A load never cuts into a fade or a transition: the screen would change half covered.
+        if (SceneController.IsTransitioning || ScreenFader.IsFadingNow) return;
         ExitPause();
         Time.TimeScale = 1f;
         if (ContinuePoint.IsLoadable(titleScene)) Engine.Current.SceneManager.LoadAsync(titleScene);

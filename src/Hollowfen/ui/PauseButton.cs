@@ -6,12 +6,15 @@ namespace Hollowfen;
 
 /// <summary>
 /// The on-screen pause button for touch players: while a finger or the mouse holds it, it holds
-/// the pause key (<see cref="key"/>, Escape by default) for the next frames' devices, so pausing
-/// and resuming go the same way as from the keyboard.
+/// the pause key (<see cref="key"/>, or without one the key the player's pause is bound to) for the
+/// next frames' devices, so pausing and resuming go the same way as from the keyboard.
 /// </summary>
 public class PauseButton : Component, IPointerDownHandler, IPointerUpHandler, IInputSource
 {
-    public Key key = Key.Escape;
+    public Key key = Key.None;
+
+    /// <summary>The key it holds down.</summary>
+    public Key PressedKey => key != Key.None ? key : ControlBindings.Current.KeyOf(ControlAction.Pause);
 
     bool m_Held;
     InputDevices? m_Devices;
@@ -33,6 +36,8 @@ public class PauseButton : Component, IPointerDownHandler, IPointerUpHandler, II
 
     public void Fill(InputFrame frame, long frameIndex)
     {
-        if (m_Held && key != Key.None) frame.Keys[(int)key] = true;
+        if (!m_Held) return;
+        var pressed = PressedKey;
+        if (pressed != Key.None) frame.Keys[(int)pressed] = true;
     }
 }

@@ -1,3 +1,4 @@
+using Hollowfen.Platform.Content;
 namespace Hollowfen;
 
 /// <summary>
@@ -9,7 +10,9 @@ namespace Hollowfen;
 public class ScrollingTextBehaviour
 {
     public string message = "";
+    [Range(0, 600, What = "seconds")]
     public float startDelay;
+    [Range(0, 600, What = "seconds")]
     public float holdDelay;
 
     protected float m_Duration;

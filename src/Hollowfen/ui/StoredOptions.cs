@@ -24,8 +24,14 @@ public class StoredOptions : Component
         foreach (var key in StoredOptionKeys.Volumes)
         {
             if (!settings.HasKey(key)) continue;
-            if (StoredOptionKeys.TryParse(settings.GetString(key), out var db)) mixer.SetFloat(key, Math.Clamp(db, AudioMixer.SilentDecibels, 0f));
-            else Log.Warning($"Stored setting '{key}' is not a number of decibels; the volume stays as it is");
+            if (!StoredOptionKeys.TryParse(settings.GetString(key), out var db))
+            {
+                Log.Warning($"Stored setting '{key}' is not a number of decibels; the volume stays as it is");
+                continue;
+            }
+            float clamped = Math.Clamp(db, AudioMixer.SilentDecibels, 0f);
+            if (clamped != db) Log.Warning($"Stored setting '{key}' ({db} dB) is outside {AudioMixer.SilentDecibels} to 0 dB; taken as {clamped} dB");
+            mixer.SetFloat(key, clamped);
         }
     }
 

@@ -15,7 +15,7 @@ public class Translator : Component
 {
     public const string TemplateName = "Translator";
 
-    static Translator? s_Instance;
+    static readonly RunLocal<Translator?> s_Instance = new();
 
     public List<OriginalPhrases> phrases = new();
 
@@ -26,23 +26,16 @@ public class Translator : Component
     {
         get
         {
-            if (s_Instance != null && s_Instance.Entity.IsLive) return s_Instance;
-            s_Instance = Entity.FindFirst<Translator>();
-            if (s_Instance != null) return s_Instance;
+            if (s_Instance.Value != null && s_Instance.Value.Entity.IsLive) return s_Instance.Value;
+            s_Instance.Value = Entity.FindFirst<Translator>();
+            if (s_Instance.Value != null) return s_Instance.Value;
             var entity = Resources.LoadTemplate(TemplateName).Instantiate(Vector3.Zero);
             // Kept across loads: a copy left in the scene would go with it and take the chosen language along.
             Entity.KeepAcrossLoads(entity);
-            s_Instance = entity.GetComponent<Translator>()
+            s_Instance.Value = entity.GetComponent<Translator>()
                 ?? throw new InvalidOperationException($"template '{TemplateName}' has no {nameof(Translator)} on its root entity");
-            return s_Instance;
+            return s_Instance.Value;
         }
-    }
-
-    static readonly RunStatics.Reset s_RunReset = RunStatics.Register(typeof(Translator), ResetForNewRun);
-    internal static void ResetForNewRun()
-    {
-        s_Instance = null;
-        LanguageChanged = null;
     }
 
     public string this[string key] =>
@@ -85,7 +78,12 @@ public class Translator : Component
     }
 
     /// <summary>Raised after the language changed and the shown texts were rewritten.</summary>
-    public static event Action? LanguageChanged;
+    static readonly RunLocal<Action?> s_LanguageChanged = new();
+    public static event Action? LanguageChanged
+    {
+        add => s_LanguageChanged.Value += value;
+        remove => s_LanguageChanged.Value -= value;
+    }
 
     void Switch(int index)
     {
@@ -93,7 +91,7 @@ public class Translator : Component
         m_LanguageIndex = index;
         if (!changed) return;
         RefreshShownTexts();
-        LanguageChanged?.Invoke();
+        s_LanguageChanged.Value?.Invoke();
     }
 
     readonly List<UIText> m_Texts = new();
@@ -126,7 +124,7 @@ public class Translator : Component
     /// <summary>The lookup behind texts that name a phrase (null when the game has no translator template).</summary>
     internal static string? TryTranslate(string key)
     {
-        if (s_Instance == null || !s_Instance.Entity.IsLive)
+        if (s_Instance.Value == null || !s_Instance.Value.Entity.IsLive)
         {
             if (Entity.FindFirst<Translator>() == null && Resources.Current.TryGetTemplate(TemplateName) == null) return null;
         }
@@ -134,7 +132,46 @@ public class Translator : Component
     }
 
     /// <summary>Makes phrase tables nameable in data by their file names under content/text.</summary>
-    internal static void RegisterTables(Resources resources, Func<Hollowfen.Platform.Rendering.PixelFont?> font)
+    internal static void RegisterTables(Resources resources, Func<Hollowfen.Platform.Rendering.PixelFont?> font) =>
+        resources.Register<OriginalPhrases>(TableLookup(resources, font));
+
+    /// <summary>
+    /// The phrase tables read anew from their files (a reload): every table of content/text is read now, so a broken
+    /// one throws <see cref="ContentException"/> here with nothing changed; <see cref="UseTables"/> puts them in.
+    /// </summary>
+    internal static Func<string, OriginalPhrases?> ReadTablesAgain(Resources resources, Func<Hollowfen.Platform.Rendering.PixelFont?> font)
+    {
+        var find = TableLookup(resources, font);
+        foreach (var name in PhraseTableFile.Names(resources.ContentRoot)) find(name);
+        return find;
+    }
+
+    /// <summary>Reads every phrase table as the translator does (a translation against its original), adding each broken one's fault.</summary>
+    internal static void CheckTables(Resources resources, Func<Hollowfen.Platform.Rendering.PixelFont?> font, ICollection<ContentException> faults)
+    {
+        var find = TableLookup(resources, font);
+        foreach (var name in PhraseTableFile.Names(resources.ContentRoot))
+        {
+            try { find(name); }
+            catch (ContentException e) { faults.Add(e); }
+        }
+    }
+
+    /// <summary>Makes <paramref name="find"/> the tables' lookup and makes the translator anew from them, in the language it was in.</summary>
+    internal static void UseTables(Resources resources, Func<string, OriginalPhrases?> find)
+    {
+        resources.Register(find);
+        var old = s_Instance.Value != null && s_Instance.Value.Entity.IsLive ? s_Instance.Value : null;
+        if (old == null) return;
+        int language = old.m_LanguageIndex;
+        s_Instance.Value = null;
+        Entity.Destroy(old.Entity);
+        var made = Instance;
+        made.m_LanguageIndex = Math.Clamp(language, 0, Math.Max(0, made.phrases.Count - 1));
+        made.RefreshShownTexts();
+    }
+
+    static Func<string, OriginalPhrases?> TableLookup(Resources resources, Func<Hollowfen.Platform.Rendering.PixelFont?> font)
     {
         var cache = new Dictionary<string, OriginalPhrases?>(StringComparer.Ordinal);
         OriginalPhrases? Find(string name)
@@ -155,6 +192,6 @@ public class Translator : Component
             cache[name] = table;
             return table;
         }
-        resources.Register<OriginalPhrases>(Find);
+        return Find;
     }
 }

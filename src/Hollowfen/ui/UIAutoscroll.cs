@@ -1,3 +1,4 @@
+using Hollowfen.Platform.Content;
 using System.Collections;
 using Hollowfen.Platform;
 using Hollowfen.Platform.UI;
@@ -12,6 +13,7 @@ public class UIAutoscroll : Component
     public UIScrollView? scrollRect;
     public UIElement? scrollbar;
     public float scrollValue;
+    [Range(0, 3600, What = "seconds")]
     public float duration = 30f;
 
     Routine? m_Routine;

@@ -14,7 +14,7 @@ public sealed class DirectorTrigger : Component, IDataPersister, ITriggerListene
 {
     public enum TriggerType { Once = 0, Everytime = 1 }
 
-    /// <summary>The only entity whose entry counts; the player when not set.</summary>
+    /// <summary>The only entity whose entry counts; with none set, nothing counts.</summary>
     public Entity? triggeringEntity;
     public Director? director;
     public TriggerType triggerType = TriggerType.Once;
@@ -37,8 +37,7 @@ public sealed class DirectorTrigger : Component, IDataPersister, ITriggerListene
 
     public void OnTriggerEnter(Collider other)
     {
-        var expected = triggeringEntity ?? PlayerCharacter.PlayerInstance?.Entity;
-        if (other.Entity != expected) return;
+        if (triggeringEntity == null || other.Entity != triggeringEntity) return;
         if (triggerType == TriggerType.Once && m_AlreadyTriggered) return;
         if (director == null)
         {

@@ -1,3 +1,4 @@
+using Hollowfen.Platform.Content;
 using Hollowfen.Platform;
 using Hollowfen.Platform.Audio;
 using Hollowfen.Platform.Physics;
@@ -17,6 +18,7 @@ public sealed class Door : Component, IDataPersister
     public Sprite? closedSprite;
     /// <summary>The opening frames; the last one is the open door.</summary>
     public Sprite[] openingSprites = [];
+    [Range(0, 1000)]
     public float framesPerSecond = 12f;
     /// <summary>The solid collider that blocks the way; the entity's own when not set.</summary>
     public Collider? blocker;
@@ -24,6 +26,7 @@ public sealed class Door : Component, IDataPersister
     public AudioClip? closeClip;
     public bool startOpen;
     /// <summary>Seconds from <see cref="Open"/> to the door starting to open (a cut-scene's camera gets there first).</summary>
+    [Range(0, 600, What = "seconds")]
     public float openDelay;
     public GameEvent OnOpened = new();
     public GameEvent OnClosed = new();

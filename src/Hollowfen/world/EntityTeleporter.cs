@@ -13,8 +13,7 @@ namespace Hollowfen;
 /// </summary>
 public sealed class EntityTeleporter : Component
 {
-    static EntityTeleporter? instance;
-    static readonly RunStatics.Reset s_RunReset = RunStatics.Register(typeof(EntityTeleporter), ResetForNewRun);
+    static readonly RunLocal<EntityTeleporter?> s_Instance = new();
 
     PlayerInput? m_PlayerInput;
     bool m_Transitioning;
@@ -23,12 +22,12 @@ public sealed class EntityTeleporter : Component
     {
         get
         {
-            if (instance != null && !instance.Entity.IsDestroyed) return instance;
-            instance = Entity.FindFirst<EntityTeleporter>();
-            if (instance != null) return instance;
+            if (s_Instance.Value != null && !s_Instance.Value.Entity.IsDestroyed) return s_Instance.Value;
+            s_Instance.Value = Entity.FindFirst<EntityTeleporter>();
+            if (s_Instance.Value != null) return s_Instance.Value;
             var entity = Entity.Create(nameof(EntityTeleporter));
-            instance = entity.AddComponent<EntityTeleporter>();
-            return instance;
+            s_Instance.Value = entity.AddComponent<EntityTeleporter>();
+            return s_Instance.Value;
         }
     }
 
@@ -36,7 +35,30 @@ public sealed class EntityTeleporter : Component
     public static bool Transitioning => Instance.m_Transitioning;
 
     /// <summary>Lets a new run (a test, a fresh engine) start without the last run's teleporter.</summary>
-    internal static void ResetForNewRun() => instance = null;
+
+    /// <summary>
+    /// Behind a black fade, with the player's control taken away meanwhile (her input values cleared
+    /// as the point's <see cref="TransitionPoint.resetInputValuesOnTransition"/> says), the point's
+    /// transitioning entity goes to the entrance of this scene that carries the point's destination
+    /// tag. No such entrance: the warning of <see cref="GetDestination"/>, and nothing moves.
+    /// </summary>
+    public static void Teleport(TransitionPoint transitionPoint)
+    {
+        ArgumentNullException.ThrowIfNull(transitionPoint);
+        var teleporter = Instance;
+        var entrance = teleporter.GetDestination(transitionPoint.transitionDestinationTag);
+        if (entrance == null) return;
+        if (transitionPoint.transitioningEntity is not { } entity)
+        {
+            Log.Warning($"TransitionPoint on '{transitionPoint.Entity.Path}': a teleport needs its transitioningEntity");
+            return;
+        }
+        teleporter.StartRoutine(teleporter.Transition(entity, true, transitionPoint.resetInputValuesOnTransition, entrance.Transform.Position, true));
+    }
+
+    /// <summary>The first entrance with the tag among the loaded scenes, or none with the warning "No entrance was found with the ... tag.".</summary>
+    public SceneTransitionDestination? GetDestination(SceneTransitionDestination.DestinationTag destinationTag) =>
+        SceneTransitionDestination.Find(destinationTag);
 
     /// <summary>To the target's position at once, control and screen untouched.</summary>
     public static void Teleport(Entity entity, Transform target)

@@ -1,3 +1,4 @@
+using Hollowfen.Platform.Content;
 using Hollowfen.Platform;
 using Hollowfen.Platform.Audio;
 using Hollowfen.Platform.Physics;
@@ -11,6 +12,7 @@ namespace Hollowfen;
 /// </summary>
 public sealed class HealthPickup : Component, ITriggerListener
 {
+    [Range(0, 1000)]
     public int healthAmount = 1;
     public GameEvent OnGivingHealth = new();
     /// <summary>Played where the pickup is when it heals (on an entity of its own, so removing the pickup does not cut it).</summary>

@@ -1,3 +1,4 @@
+using Hollowfen.Platform.Content;
 using System.Numerics;
 using Hollowfen.Platform;
 using Hollowfen.Platform.Physics;
@@ -13,7 +14,7 @@ namespace Hollowfen;
 /// platform's last physics step (units per step, not per second); the character controller reads it.
 /// </summary>
 [UpdateOrder(UpdateOrder)]
-public class MovingPlatform : Component
+public class MovingPlatform : Component, IValidatesData
 {
     /// <summary>After the catchers' contact passes, before everything of default order (the riders' controllers come last).</summary>
     public const int UpdateOrder = -50;
@@ -22,6 +23,7 @@ public class MovingPlatform : Component
 
     /// <summary>Carries the riders; the entity's own catcher when not set.</summary>
     public PlatformCatcher? platformCatcher;
+    [Range(0, 1000, What = "units per second")]
     public float speed = 1f;
     public MovingPlatformType platformType = MovingPlatformType.BACK_FORTH;
     /// <summary>With <see cref="isMovingAtStart"/>: wait until the platform is first seen by the camera.</summary>
@@ -30,6 +32,7 @@ public class MovingPlatform : Component
     /// <summary>The path in the platform's own space; node 0 is normally the origin, where it starts.</summary>
     public Vector3[] localNodes = [Vector3.Zero];
     /// <summary>Seconds to wait at each node, indexed like <see cref="localNodes"/>.</summary>
+    [Range(0, 3600, What = "seconds")]
     public float[] waitTimes = [0f];
 
     protected Vector3[] m_WorldNode = [];
@@ -51,10 +54,15 @@ public class MovingPlatform : Component
     public int CurrentNode => m_Current;
     public int NextNode => m_Next;
 
-    protected override void OnCreate()
+    /// <summary>One wait per node: a shorter list would leave the platform without a wait at its last nodes.</summary>
+    public void ValidateData()
     {
         if (waitTimes.Length < localNodes.Length)
-            throw new InvalidOperationException($"MovingPlatform on '{Entity.Path}': waitTimes has {waitTimes.Length} entries for {localNodes.Length} nodes; give one per node");
+            throw new DataException(nameof(waitTimes), $"has {waitTimes.Length} entries for {localNodes.Length} nodes (localNodes); give one per node");
+    }
+
+    protected override void OnCreate()
+    {
         if (localNodes.Length == 0) localNodes = [Vector3.Zero];
         m_Body = RequireComponent<Body>();
         m_Body.bodyType = BodyType.Kinematic;

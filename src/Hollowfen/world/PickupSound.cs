@@ -17,8 +17,7 @@ internal static class PickupSound
         public double FreeAt;
     }
 
-    static readonly List<Player> s_Players = new();
-    static readonly RunStatics.Reset s_RunReset = RunStatics.Register(typeof(PickupSound), () => s_Players.Clear());
+    static readonly RunLocal<List<Player>> s_Players = new(() => new());
 
     /// <summary>Makes sure a free player exists in the loaded scenes.</summary>
     public static void Prepare() => Free();
@@ -34,17 +33,17 @@ internal static class PickupSound
     static Player Free()
     {
         double now = Time.GameTimeExact;
-        for (int i = s_Players.Count - 1; i >= 0; i--)
+        for (int i = s_Players.Value.Count - 1; i >= 0; i--)
         {
-            var p = s_Players[i];
-            if (p.Source.Entity == null || !p.Source.Entity.IsLive) { s_Players.RemoveAt(i); continue; }
+            var p = s_Players.Value[i];
+            if (p.Source.Entity == null || !p.Source.Entity.IsLive) { s_Players.Value.RemoveAt(i); continue; }
             if (now >= p.FreeAt) return p;
         }
         var e = Entity.Create("OneShotAudio", Vector3.Zero);
         var source = e.AddComponent<AudioSource>();
         source.outputGroup = AudioSystem.Current.Mixer.Effects;
         var made = new Player { Source = source };
-        s_Players.Add(made);
+        s_Players.Value.Add(made);
         return made;
     }
 }

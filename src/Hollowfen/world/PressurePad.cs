@@ -1,3 +1,4 @@
+using Hollowfen.Platform.Content;
 using Hollowfen.Platform;
 using Hollowfen.Platform.Rendering;
 
@@ -19,7 +20,9 @@ public sealed class PressurePad : Component
 
     public PlatformCatcher? platformCatcher;
     public ActivationType activationType = ActivationType.ItemCount;
+    [Range(0, 1000, What = "a count")]
     public int requiredCount;
+    [Range(0, 100000)]
     public float requiredMass;
     public Sprite? deactivatedBoxSprite;
     public Sprite? activatedBoxSprite;

@@ -15,7 +15,7 @@ namespace Hollowfen;
 /// columns under it down and plays a splash from a pool of five sound players. Floating is the
 /// buoyancy effector's work and hurting the entity's <see cref="Damager"/>'s.
 /// </summary>
-public sealed class WaterArea : Component, ITriggerListener
+public sealed class WaterArea : Component, ITriggerListener, IValidatesData
 {
     public struct WaterColumn
     {
@@ -31,15 +31,22 @@ public sealed class WaterArea : Component, ITriggerListener
     const float k_SurfaceDepth = 0.84f;
     const float k_ParticlePrewarm = 0.1f;
 
+    [Range(1, 64)]
     public int pointPerUnits = 5;
     public Vector2 offset;
+    [Range(0.01, 1000, What = "a size")]
     public Vector2 size = new(6f, 2f);
+    /// <summary>The sorting layer by its place in the project's list.</summary>
     public int sortingLayerID;
     public int sortingLayerOrder = 3;
+    [Range(0, 1)]
     public float dampening = 0.93f;
+    [Range(0, 1)]
     public float tension = 0.025f;
+    [Range(0, 1)]
     public float neighbourTransfer = 0.03f;
     /// <summary>A stored template with a RandomAudioPlayer; none means silent splashes.</summary>
+    [TemplateNeeds(typeof(RandomAudioPlayer))]
     public Template? splashPlayerTemplate;
     /// <summary>The effect (by name) played where a body breaks the surface; empty for none.</summary>
     public string splashEffect = "";
@@ -63,6 +70,18 @@ public sealed class WaterArea : Component, ITriggerListener
     readonly int m_SplashPlayerPoolSize = 5;
     Vector3[] meshVertices = [];
     int m_SplashEffectHash;
+
+    /// <summary>The most surface columns one area has (its width times <see cref="pointPerUnits"/>).</summary>
+    public const int MaxColumns = 4096;
+
+    public void ValidateData()
+    {
+        int layers = Engine.Current.Project.SortingLayers.Count;
+        if (sortingLayerID < 0 || sortingLayerID >= layers)
+            throw new DataException(nameof(sortingLayerID), $"{sortingLayerID} is not a sorting layer (0 to {layers - 1}: {string.Join(", ", Engine.Current.Project.SortingLayers)})");
+        if (size.X * pointPerUnits > MaxColumns)
+            throw new DataException(nameof(size), $"{size.X} wide at {pointPerUnits} points per unit makes more than {MaxColumns} surface columns");
+    }
 
     /// <summary>The water's trigger box.</summary>
     public BoxCollider? boxArea => m_BoxCollider;

@@ -24,6 +24,12 @@ public class StateMachineDataTests
         { "states:\n  - name: A\n    transitions:\n      - { to: A, exitTime: 1, interruption: sometimes }\n", 4, "states.A.transitions[0].interruption", "'sometimes' is not one of" },
         { "states:\n  - name: A\n    clip:\n      frames: key_0..9\n", 4, "states.A.clip.frames", "unknown sprite 'key_6'" },
         { "states:\n  - name: A\n    clip: { frames: [ key_0 ], fps: 0 }\n", 3, "states.A.clip.fps", "fps must be above 0" },
+        { "states:\n  - name: A\n    clip: { frames: [ key_0 ], fps: 2000 }\n", 3, "states.A.clip.fps", "at most 1000" },
+        // A clip this short wrapped so many times a frame that counting its passes never ended.
+        { "states:\n  - name: A\n    clip:\n      length: 1e-20\n", 4, "states.A.clip.length", "at least 0.001 s" },
+        { "states:\n  - name: A\n    clip:\n      frames: [ { sprite: key_0, duration: 1e-30 } ]\n", 4, "states.A.clip.frames[0].duration", "at least 0.001 s" },
+        { "states:\n  - name: A\n    speed: 500\n", 3, "states.A.speed", "at most 100" },
+        { "states:\n  - name: A\n    speed: 1e30\n", 3, "states.A.speed", "too large" },
         { "states:\n  - name: A\n    clip:\n      frames: [ key_0 ]\n      events:\n        - { time: 2, call: \"AnimEventTarget.Ping()\" }\n", 6, "states.A.clip.events[0].time", "outside the clip" },
         { "states:\n  - name: A\n    clip:\n      frames: [ key_0 ]\n      events:\n        - { frame: 0, call: \"AnimEventTarget.Pong()\" }\n", 6, "states.A.clip.events[0].call", "AnimEventTarget has no operation 'Pong'" },
         { "states:\n  - name: A\n    clip:\n      frames: [ key_0 ]\n      events:\n        - { frame: 0, call: \"NoSuchThing.Ping()\" }\n", 6, "states.A.clip.events[0].call", "unknown component type 'NoSuchThing'" },

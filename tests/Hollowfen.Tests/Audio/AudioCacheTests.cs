@@ -30,7 +30,7 @@ public class AudioCacheTests
         Assert.NotEqual(made.Length, stored.Length);
     }
 
-    public static TheoryData<string> Damage => new() { "truncated", "flipped", "empty", "other key", "two clips" };
+    public static TheoryData<string> Damage => new() { "truncated", "flipped", "empty", "other key", "two clips", "a pipe" };
 
     [Theory]
     [MemberData(nameof(Damage))]
@@ -48,6 +48,11 @@ public class AudioCacheTests
             case "empty": File.WriteAllBytes(path, []); break;
             case "other key": File.WriteAllBytes(path, AudioCache.Encode(AudioCache.Key("sound", "blip", "other"), [new short[10]])); break;
             case "two clips": File.WriteAllBytes(path, AudioCache.Encode(key, [new short[10], new short[10]])); break;
+            case "a pipe": // opening it would wait for ever for a writer
+                if (OperatingSystem.IsWindows()) return;
+                File.Delete(path);
+                using (var p = System.Diagnostics.Process.Start("mkfifo", [path])) p.WaitForExit();
+                break;
         }
 
         Assert.Equal(made, Load(text).Get("blip").ReadSamples());

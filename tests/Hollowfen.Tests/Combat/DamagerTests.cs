@@ -2,6 +2,7 @@ using Hollowfen.Platform.Physics;
 
 namespace Hollowfen.Tests.Combat;
 
+[Collection(MeasuredAlone.Name)]
 public class DamagerTests
 {
     /// <summary>A small static target that can be hurt, on the Enemy layer unless told otherwise.</summary>

@@ -25,6 +25,20 @@ public class WrongValueTests
     [InlineData("  - use: Orsa\n  - use: Orsa\n", 0, "PlayerInput")] // the second Orsa's, in her template
     [InlineData("  - name: I\n    components:\n      - InputSwitchIndicator: { button: Ranged }\n", 4, "button")]
     [InlineData("  - name: S\n    components:\n      - StartingInputSwitches: { switchedOff: [RangedAttack, Horizontal] }\n", 4, "switchedOff")] // an axis, not a button
+    // Lists that must match, ranges and caps declared on the fields, and what a component needs of the template it names.
+    [InlineData("  - use: MovingPlatform\n    set:\n      MovingPlatform: { localNodes: [[0, 0, 0], [4, 0, 0], [4, 4, 0]], waitTimes: [1, 1] }\n", 4, "waitTimes")]
+    [InlineData("  - use: MovingPlatform\n    set:\n      MovingPlatform: { speed: -1e9 }\n", 4, "speed")]
+    [InlineData("  - use: WaterArea\n    set:\n      WaterArea: { size: [1e9, 3.1] }\n", 4, "size")]
+    [InlineData("  - use: WaterArea\n    set:\n      WaterArea: { sortingLayerID: -1 }\n", 4, "sortingLayerID")]
+    [InlineData("  - name: D\n    components: [ { Damager: { damage: -1 } } ]\n", 3, "damage")]
+    [InlineData("  - name: T\n    components: [ { UIText: { scale: -1 } } ]\n", 3, "scale")]
+    [InlineData("  - name: A\n    components: [ { AudioSource: { volume: -1e9 } } ]\n", 3, "volume")]
+    [InlineData("  - name: G\n    components: [ { MissileGolem: { delay: -1e9 } } ]\n", 3, "delay")]
+    [InlineData("  - name: G\n    components: [ { MissileGolem: { laserStrikeCount: -1 } } ]\n", 3, "laserStrikeCount")]
+    [InlineData("  - name: X\n    at: [1e30, 0]\n", 3, "at")] // beyond what any number in data may be
+    [InlineData("  - name: P\n    components: [ { BulletPool: { template: HitSpark } } ]\n", 3, "template")] // no body, sprite or bullet
+    [InlineData("  - name: P\n    components: [ { PitLook: { tileset: fen, heartTile: Q } } ]\n", 3, "heartTile")] // no such tile
+    [InlineData("  - name: P\n    components: [ { PitLook: { tileset: fen, deadlyTile: UU } } ]\n", 3, "deadlyTile")] // one tile, one character
     public void AWrongValueInASceneIsALoadError(string entities, int line, string field)
     {
         using var game = TestGame.Empty();
@@ -52,6 +66,10 @@ public class WrongValueTests
     [InlineData("scenes: [A]\ntags: [Untagged, Player, Player]\n", 2, "tags")]
     [InlineData("scenes: [A]\nsortingLayers:\n  - Default\n  - Default\n", 4, "sortingLayers")]
     [InlineData("scenes: [A]\nsurfaces: [grass, grass]\n", 2, "surfaces")]
+    [InlineData("scenes:\n  - A\n  - { name: B, continuePoint: maybe }\n", 3, "scenes.continuePoint")]
+    [InlineData("scenes:\n  - A\n  - { name: B, endStory: true }\n", 3, "scenes.endStory")]
+    [InlineData("scenes:\n  - A\n  - { continuePoint: false }\n", 3, "scenes.name")]
+    [InlineData("scenes:\n  - A\n  - { name: A, continuePoint: false }\n", 3, "scenes")]
     public void AWrongProjectFileIsALoadError(string yaml, int line, string field)
     {
         var dir = Directory.CreateTempSubdirectory("hollowfen-project-").FullName;

@@ -4,10 +4,11 @@ using Hollowfen.Platform;
 
 namespace Hollowfen.Tests.Core;
 
-/// <summary>Writes every callback it gets into a shared journal.</summary>
+/// <summary>Writes every callback it gets into a journal (the test thread's: tests run in parallel).</summary>
 public class LifeProbe : Component
 {
-    public static readonly List<string> Journal = new();
+    [ThreadStatic] static List<string>? s_Journal;
+    public static List<string> Journal => s_Journal ??= new();
     public string label = "";
 
     void Note(string what) => Journal.Add($"{label}:{what}");
@@ -82,4 +83,10 @@ public class StepCounter : Component
 public class Thrower : Component
 {
     protected override void OnUpdate() => throw new InvalidOperationException("boom");
+}
+
+/// <summary>Fails as it is made live, as a component whose data it cannot use would.</summary>
+public class CreateThrower : Component
+{
+    protected override void OnCreate() => throw new InvalidOperationException("cannot start");
 }

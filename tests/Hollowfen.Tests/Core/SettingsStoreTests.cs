@@ -9,6 +9,7 @@ public class SettingsStoreTests
     [InlineData("{ not json")]
     [InlineData("[\"a\"]")]
     [InlineData("{\"AutoSaveScene\": 3}")]
+    [InlineData("{\"AutoSaveScene\":\"Zone2\\ud800\"}")] // a lone surrogate: parses, then fails as a string
     public void AnUnusableFileIsSetAsideAndTheGameStartsWithoutSettings(string content)
     {
         var dir = Directory.CreateTempSubdirectory("hollowfen-settings-").FullName;

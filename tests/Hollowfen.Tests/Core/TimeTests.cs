@@ -2,6 +2,7 @@ using Hollowfen.Platform;
 
 namespace Hollowfen.Tests.Core;
 
+[Collection(MeasuredAlone.Name)]
 public class TimeTests
 {
     const string Probe = "entities: [ { name: P, components: [ RoutineProbe, StepCounter ] } ]";

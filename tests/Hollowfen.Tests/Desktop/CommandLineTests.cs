@@ -12,11 +12,16 @@ public class CommandLineTests
     [InlineData("--frames", "ten")]
     [InlineData("--scene")]
     [InlineData("--headless", "--scene", "UIMenus")] // an overlay scene cannot run on its own
+    [InlineData("--render-scene", "Training")]       // the picture's file is missing
+    [InlineData("--check", "--render-scene", "Training", "x.png")]
+    [InlineData("--headless", "--render-scene", "Training", "x.png")] // it draws with the window
+    [InlineData("--headless", "--scene", "Nowhere")] // not in the scene list
     public void BadArgumentsExitTwoWithOneLine(params string[] args)
     {
         var run = DesktopExe.Run(args, DesktopExe.ScratchDir());
         Assert.True(run.ExitCode == 2, run.ToString());
         Assert.Single(run.StderrLines);
+        if (args[^1] == "Nowhere") Assert.Contains("Zone1", run.StderrLines[0]);
     }
 
     [Fact]
@@ -62,6 +67,20 @@ public class CommandLineTests
 
         Assert.True(run.ExitCode == 1, run.ToString());
         Assert.Contains(run.StderrLines, l => System.Text.RegularExpressions.Regex.IsMatch(l, BrokenSceneError));
+    }
+
+    [Fact]
+    public void AFaultWhileTheStartSceneIsMadeLiveExitsOneNamingFileLineAndEntity()
+    {
+        var dir = DesktopExe.ScratchDir();
+        var content = WithBrokenScene(dir);
+        // A camera set up to follow Orsa, with no follow camera to set: its creation fails.
+        File.WriteAllText(Path.Combine(content, "scenes", "Broken.yaml"), "entities:\n  - name: Box\n  - name: Cam\n    components:\n      - Camera: {}\n      - AutoCameraSetup: {}\n");
+        var run = DesktopExe.Run(["--headless", "--frames", "5", "--scene", "Broken"], dir,
+            env: new Dictionary<string, string> { ["HOLLOWFEN_CONTENT"] = content });
+        Assert.True(run.ExitCode == 1, run.ToString());
+        var line = Assert.Single(run.StderrLines);
+        Assert.Matches(@"Broken\.yaml:3: Cam\.AutoCameraSetup: .*Virtual Camera was not found", line);
     }
 
     /// <summary>What the broken scene's error line must match.</summary>

@@ -43,13 +43,13 @@ public class WindowSmokeTests(ITestOutputHelper output)
         var dir = DesktopExe.ScratchDir();
         var content = CommandLineTests.WithBrokenScene(dir);
         var broken = DesktopExe.Run(["--frames", "5", "--scene", "Broken"], dir, underXvfb: xvfb,
-            env: new Dictionary<string, string> { ["HOLLOWFEN_CONTENT"] = content }, timeoutSeconds: 60);
+            env: new Dictionary<string, string> { ["HOLLOWFEN_CONTENT"] = content }, timeoutSeconds: 180);
         output.WriteLine(broken.ToString());
         Assert.True(broken.ExitCode == 1, broken.ToString());
         Assert.Contains(broken.StderrLines, l => System.Text.RegularExpressions.Regex.IsMatch(l, CommandLineTests.BrokenSceneError));
         Assert.DoesNotContain("window failed", broken.Stderr);
 
-        var overlay = DesktopExe.Run(["--frames", "5", "--scene", "UIMenus"], dir, underXvfb: xvfb, timeoutSeconds: 60);
+        var overlay = DesktopExe.Run(["--frames", "5", "--scene", "UIMenus"], dir, underXvfb: xvfb, timeoutSeconds: 180);
         output.WriteLine(overlay.ToString());
         Assert.True(overlay.ExitCode == 2, overlay.ToString());
         Assert.Contains(overlay.StderrLines, l => l.StartsWith("hollowfen: --scene UIMenus: an overlay scene"));

@@ -94,20 +94,15 @@ public class PresentationTests
     [Theory]
     [InlineData("  - name: Actors\n    children:\n      - name: Group\n        children:\n          - name: Orsa\n", "Entity called Orsa was not found, default follow cannot be assigned.")]
     [InlineData(null, "Virtual Camera was not found, default follow cannot be assigned.")]
-    public void OrsaTooDeepOrNoFollowCameraIsAnErrorOfCreation(string? place, string error)
+    public void OrsaTooDeepOrNoFollowCameraIsALoadErrorOfTheCamera(string? place, string error)
     {
         var yaml = place != null ? Follow(place)
             : "entities:\n  - name: Camera\n    components:\n      - Camera: {}\n      - AutoCameraSetup: {}\n  - name: Orsa\n";
-        var errors = new List<string>();
-        void Listen(LogEntry e) { if (e.Level == LogLevel.Error) errors.Add(e.Text); }
-        Log.AddListener(Listen);
-        try
-        {
-            using var game = TestGame.FromYaml(yaml);
-            if (place != null) Assert.Null(game.Get<FollowCamera>("Camera").target);
-        }
-        finally { Log.RemoveListener(Listen); }
-        Assert.Contains(errors, e => e.Contains(error));
+        var ex = Assert.Throws<Hollowfen.Platform.Content.ContentException>(() => TestGame.FromYaml(yaml).Dispose());
+        Assert.Equal("fixture.yaml", ex.File);
+        Assert.StartsWith("Camera.AutoCameraSetup", ex.Field);
+        Assert.True(ex.Line > 0);
+        Assert.Contains(error, ex.Problem);
     }
 
     [Fact]

@@ -6,6 +6,7 @@ using Hollowfen.Platform.Rendering;
 namespace Hollowfen.Tests.Enemies;
 
 /// <summary>The chomper: its patrol between walls and ledges, its round from patrol to bite, hits, blinking and death.</summary>
+[Collection(MeasuredAlone.Name)]
 public class ChomperTests
 {
     const string Chomper = "  - name: C\n    use: Chomper\n    at: [{0}, {1}]\n";

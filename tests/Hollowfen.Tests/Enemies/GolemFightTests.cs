@@ -307,6 +307,33 @@ public class GolemFightTests
     }
 
     [Fact]
+    public void TwoRunsDrawTheSameBolts()
+    {
+        List<Vector3> Run()
+        {
+            using var game = TestGame.FromYaml("""
+                entities:
+                  - name: Bolt
+                    components:
+                      - LineRenderer: {}
+                      - GunnerLightning: { end: ./End, pointCount: 6, updateInterval: 0.1, randomOffset: 1 }
+                    children:
+                      - { name: End, at: [5, 0] }
+                """);
+            var drawn = new List<Vector3>();
+            for (int frame = 0; frame < 40; frame++)
+            {
+                game.Step();
+                drawn.AddRange(game.Get<GunnerLightning>("Bolt").Points.ToArray());
+            }
+            return drawn;
+        }
+        var first = Run();
+        Assert.Contains(first, p => p.Y != 0f);
+        Assert.Equal(first, Run());
+    }
+
+    [Fact]
     public void AShotThatHitsNothingLeavesNoEffectAndAShieldHitFlashesForOneSecond()
     {
         using var game = Golem("[ { bossHP: 1, shieldHP: 5 } ]");

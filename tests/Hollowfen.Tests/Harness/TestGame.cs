@@ -4,9 +4,6 @@ using Hollowfen.Platform.Content;
 using Hollowfen.Platform.Hosting;
 using Hollowfen.Platform.Input;
 
-// Every test drives the one static engine, so tests run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
-
 namespace Hollowfen.Tests;
 
 /// <summary>
@@ -17,12 +14,12 @@ public sealed class TestGame : IDisposable
 {
     readonly TestInput m_Input = new();
 
-    TestGame(HostOptions options, SettingsStore? settings = null)
+    TestGame(HostOptions options, SettingsStore? settings = null, string? contentRoot = null)
     {
         Log.WriteToStderr = false;
         Hollowfen.GameSetup.Register();
         ComponentTypes.Register(typeof(TestGame).Assembly);
-        Host = new GameHost(options, ContentRoot, settings ?? new SettingsStore(null)) { CompactAfterLoads = false };
+        Host = new GameHost(options, contentRoot ?? ContentRoot, settings ?? new SettingsStore(null)) { CompactAfterLoads = false };
         Host.Devices.AddSource(m_Input);
     }
 
@@ -42,7 +39,15 @@ public sealed class TestGame : IDisposable
         return game;
     }
 
-    /// <summary>Boots with nothing loaded.</summary>
+    /// <summary>Boots from another content folder (a test's edited copy) and loads a scene of it.</summary>
+    public static TestGame StartIn(string contentRoot, string scene)
+    {
+        var game = new TestGame(new HostOptions { Headless = true }, contentRoot: contentRoot);
+        try { game.Scenes.LoadNow(scene); }
+        catch { game.Dispose(); throw; }
+        return game;
+    }
+
     /// <summary>Boots with nothing loaded (with <paramref name="settings"/>, a stored-settings file of the test's own).</summary>
     public static TestGame Empty(HostOptions? options = null, SettingsStore? settings = null) => new(options ?? new HostOptions { Headless = true }, settings);
 
@@ -87,6 +92,10 @@ public sealed class TestGame : IDisposable
     /// <summary>Pointer at internal pixel coordinates (null removes it).</summary>
     public void Pointer(Vector2? position, bool down) { m_Input.Pointer = position; m_Input.PointerDown = down; }
     public List<TouchPoint> Touches => m_Input.Touches;
+    /// <summary>A pad of this family is plugged in from the next frame (pressing a pad button plugs a generic one).</summary>
+    public void PlugPad(PadFamily family = PadFamily.Generic) { m_Input.PadIn = true; m_Input.Family = family; }
+    /// <summary>Takes the pad out: its buttons and sticks let go.</summary>
+    public void UnplugPad() { m_Input.PadIn = false; m_Input.Pad.Clear(); m_Input.Axes.Clear(); }
 
     /// <summary>Holds a key for <paramref name="frames"/> frames, then releases it and runs one more frame.</summary>
     public void Tap(Key key, int frames = 1)
@@ -107,13 +116,17 @@ public sealed class TestGame : IDisposable
         public Vector2? Pointer;
         public bool PointerDown;
         public readonly List<TouchPoint> Touches = new();
+        // Once a pad is used it stays plugged in until the test takes it out.
+        public bool PadIn;
+        public PadFamily Family;
 
         public void Fill(InputFrame frame, long frameIndex)
         {
             foreach (var k in Keys) frame.Keys[(int)k] = true;
             foreach (var b in Pad) frame.PadButtons[(int)b] = true;
             foreach (var (a, v) in Axes) frame.PadAxes[(int)a] = v;
-            if (Pad.Count > 0 || Axes.Count > 0) frame.PadConnected = true;
+            if (Pad.Count > 0 || Axes.Count > 0) PadIn = true;
+            if (PadIn) { frame.PadConnected = true; frame.PadFamily = Family; }
             if (Pointer != null) { frame.Pointer = Pointer; frame.PointerDown |= PointerDown; }
             frame.Touches.AddRange(Touches);
         }

@@ -90,11 +90,45 @@ public class InputScriptTests
     [InlineData("- frame: 1\n  touches:\n    - {id: 0, x: 1, y: 1, down: true}\n    - {id: 0, down: false}\n", 4, "[0].touches[1].id", "twice in one step")]
     // Checked in frame order, whatever the order of the steps in the file.
     [InlineData("- frame: 5\n  touches: {id: 0, x: 1, y: 1, down: true}\n- frame: 2\n  touches: {id: 0, x: 1, y: 1, down: true}\n", 2, "[0].touches.down", "already down (since frame 2)")]
-    [InlineData("- frame: 1\n  touch: {id: 0}\n", 2, "[0].touch", "pad_axes, pointer or touches")]
+    [InlineData("- frame: 1\n  touch: {id: 0}\n", 2, "[0].touch", "pad_axes, pointer, touches or pad")]
+    [InlineData("- frame: 1\n  pad: Sega\n", 2, "[0].pad", "unknown pad 'Sega' (expected none, Generic, Xbox, PlayStation, Nintendo)")]
     public void BadAxesAndTouchesNameTheirLineAndField(string yaml, int line, string field, string problem)
     {
         var ex = Assert.Throws<ContentException>(() => InputScript.Parse(yaml, "s.yaml"));
         Assert.Equal(("s.yaml", line, field), (ex.File, ex.Line, ex.Field));
         Assert.Contains(problem, ex.Message);
+    }
+
+    [Fact]
+    public void APadIsPluggedInAndOutByFamilyAndARecordingKeepsIt()
+    {
+        const string yaml = """
+            - { frame: 1, pad: PlayStation }
+            - { frame: 2, pad_down: [A] }
+            - { frame: 3, pad: none }
+            - { frame: 4, pad: Nintendo }
+            """;
+        var script = InputScript.Parse(yaml, "p.yaml");
+        var frame = new InputFrame();
+        var recorder = new InputRecorder();
+        var seen = new List<string>();
+        for (int i = 0; i < 5; i++)
+        {
+            frame.Clear();
+            script.Fill(frame, i);
+            recorder.Record(frame, i);
+            seen.Add(frame.PadConnected ? $"{frame.PadFamily}{(frame.PadButtons[(int)PadButton.A] ? "+A" : "")}" : "-");
+        }
+        // Plugged in at its step, not before; unplugging lets its buttons go.
+        Assert.Equal(["-", "PlayStation", "PlayStation+A", "-", "Nintendo"], seen);
+        var again = InputScript.Parse(InputScript.Write(recorder.Steps), "again.yaml");
+        var replayed = new List<string>();
+        for (int i = 0; i < 5; i++)
+        {
+            frame.Clear();
+            again.Fill(frame, i);
+            replayed.Add(frame.PadConnected ? $"{frame.PadFamily}{(frame.PadButtons[(int)PadButton.A] ? "+A" : "")}" : "-");
+        }
+        Assert.Equal(seen, replayed);
     }
 }

@@ -65,4 +65,16 @@ public class OutputWriterTests
         using var again = JsonDocument.Parse(game.Host.ReportJson());
         Assert.Equal(2, again.RootElement.GetProperty("components").GetProperty("BoxCollider").GetInt32());
     }
+
+    [Theory]
+    [InlineData("Zone1", "Zone1")] // started there (--scene): the zone is the one she plays in
+    [InlineData("Start", null)]
+    public void TheReportNamesTheZoneAlsoWhenTheRunStartsInIt(string scene, string? zone)
+    {
+        using var game = TestGame.Start(scene);
+        game.Step(3);
+        using var report = JsonDocument.Parse(game.Host.ReportJson());
+        var value = report.RootElement.GetProperty("zone");
+        Assert.Equal(zone, value.ValueKind == JsonValueKind.Null ? null : value.GetString());
+    }
 }

@@ -165,7 +165,7 @@ public class DeviceReplayTests
         foreach (var (key, at) in map.ScreenButtons)
         {
             var hit = events.HitTest(at)?.Entity;
-            bool right = hit?.GetComponent<KeyShortcut>() is { } s ? s.keys.Contains(key) : hit?.GetComponent<PauseButton>()?.key == key;
+            bool right = hit?.GetComponent<KeyShortcut>() is { } s ? s.keys.Contains(key) : hit?.GetComponent<PauseButton>()?.PressedKey == key;
             Assert.True(right, $"{scene}: the touch for {key} at {at} lands on {hit?.Path ?? "nothing"}");
         }
         Assert.IsType<Joystick>(events.HitTest(map.StickCentre + new Vector2(map.StickRange, 0f)));

@@ -10,25 +10,26 @@ public class PlayerInputTests
     [Fact]
     public void SecondInstanceIsRejectedWithTheQuotedTextAndTheFirstKeepsWorking()
     {
-        // Two in one scene file are a load error; a second from another scene loaded on top is rejected as it starts.
+        // Two in one scene file are a load error; a second from another scene loaded on top fails that load
+        // (naming its file, line and entity) and takes nothing from the first.
         using var game = TestGame.FromYaml("""
             entities:
               - name: Hero
                 components:
                   - PlayerInput: { Jump: { key: Space } }
             """);
-        game.LoadYaml("""
+        var ex = Assert.Throws<Hollowfen.Platform.Content.ContentException>(() => game.LoadYaml("""
             entities:
+              - name: Keeper
               - name: Impostor
                 components:
                   - PlayerInput: { Jump: { key: Space } }
-            """, "other.yaml", Hollowfen.Platform.LoadMode.Additive);
+            """, "other.yaml", Hollowfen.Platform.LoadMode.Additive));
         const string text = "There cannot be more than one PlayerInput script.  The instances are Hero and Impostor.";
-        Assert.Contains(game.Host.LogEntries, e => e.Level == LogLevel.Error && e.Text.EndsWith(text, StringComparison.Ordinal));
-        Assert.Same(game.Get<PlayerInput>("Hero"), PlayerInput.Instance);
-
-        // Turning the rejected one off leaves the first in place.
-        game.Find("Impostor").SetActive(false);
+        Assert.Equal(("other.yaml", 3, "Impostor.PlayerInput"), (ex.File, ex.Line, ex.Field));
+        Assert.Contains(text, ex.Problem);
+        Assert.Null(game.Scenes.FindRoot("Impostor"));
+        Assert.Null(game.Scenes.FindRoot("Keeper"));
         Assert.Same(game.Get<PlayerInput>("Hero"), PlayerInput.Instance);
         game.Press(Key.Space);
         game.Step();

@@ -3,10 +3,11 @@ using Hollowfen.Platform.UI;
 
 namespace Hollowfen.Tests.Input;
 
-/// <summary>Test helper: writes every pointer event its element receives into a shared log.</summary>
+/// <summary>Test helper: writes every pointer event its element receives into a log (the test thread's: tests run in parallel).</summary>
 internal sealed class PressRecorder : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
 {
-    public static readonly List<string> Log = new();
+    [ThreadStatic] static List<string>? s_Log;
+    public static List<string> Log => s_Log ??= new();
 
     public void OnPointerDown(PointerEventData pointer) => Log.Add($"{Name} down {pointer.PointerId}");
     public void OnPointerUp(PointerEventData pointer) => Log.Add($"{Name} up {pointer.PointerId}");

@@ -142,6 +142,37 @@ public class TouchControlsTests
         Assert.False(game.Get<RangedAttackBtnHandler>("TouchControls/Ranged").rangeAttack);
     }
 
+    // A finger held on the stick while it is switched off (a respawn), or put down on it then, moves her as soon
+    // as the stick is live again, with no new press.
+    [Theory]
+    [InlineData("held before")]
+    [InlineData("down while off")]
+    public void AFingerHeldOnTheStickTakesItWhenTheStickIsLiveAgain(string when)
+    {
+        using var game = TestGame.FromYaml(k_Scene);
+        var handler = game.Get<TouchControlsHandler>("Player");
+        game.Step();
+        var stick = CentreOf(game, "TouchControls/Joystick");
+        game.Touches.Add(new TouchPoint(1, stick)); // shows the controls
+        game.Step();
+        game.Touches.Clear();
+        game.Step();
+
+        var joystick = game.Find("TouchControls/Joystick");
+        if (when == "held before") { game.Touches.Add(new TouchPoint(7, stick + new Vector2(10, 0))); game.Step(); }
+        joystick.SetActive(false);
+        game.Step();
+        if (when != "held before") { game.Touches.Add(new TouchPoint(7, stick + new Vector2(10, 0))); game.Step(2); }
+        Assert.Equal(0f, handler.desiredSpeed);
+        joystick.SetActive(true);
+        game.Step(2);
+        Assert.True(game.Get<Joystick>("TouchControls/Joystick").IsDragging);
+        Assert.Equal(5f, handler.desiredSpeed);
+        game.Touches.Clear();
+        game.Step();
+        Assert.Equal(0f, handler.desiredSpeed);
+    }
+
     [Fact]
     public void TwoFingersHoldTheStickAndAButtonAtOnce()
     {

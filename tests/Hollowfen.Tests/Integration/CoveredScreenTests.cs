@@ -35,7 +35,7 @@ public class CoveredScreenTests
         game.Step(10);
         var fader = ScreenFader.Instance;
         if (cover == "death") PlayerCharacter.PlayerInstance!.damageable!.SetHealth(0);
-        else { game.Tap(Key.F12); game.Tap(Key.F7); }
+        else { game.Tap(Key.F12); game.Tap(Key.F8); }
         OrsaSteps.Until(game, () => fader.gameOverCanvasGroup!.alpha == 1f && !ScreenFader.IsFading, 180);
 
         // A direct load, as quit to title does: the routine's entity is gone before its fade-in.

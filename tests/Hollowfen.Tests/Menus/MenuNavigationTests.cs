@@ -96,8 +96,8 @@ public class MenuNavigationTests
         menu.Choose("Controls");
         menu.Confirm();
         Assert.True(game.Get<Canvas>("Options/Bindings").Enabled);
-        Assert.StartsWith("A - Move Left\n", game.Get<UIText>("Options/Bindings/Panel/List").text);
-        Assert.Equal("Back", menu.Selected);
+        Assert.Equal(["Left", "Right", "Crouch", "Jump", "Staff", "Gun", "Interact", "Pause", "Size", "Opacity", "LeftHanded", "Reset", "Back"], menu.Cycle());
+        Assert.Equal("Space", game.Get<UIText>("Options/Bindings/Panel/Jump/Key").text);
         menu.Back();
         Assert.False(game.Get<Canvas>("Options/Bindings").Enabled);
         Assert.Equal("Controls", menu.Selected);
@@ -112,6 +112,11 @@ public class MenuNavigationTests
         game.Step();
         Assert.Equal("Credits", game.Scenes.ActiveScene!.Name);
         Assert.Equal(["Back", "Licences"], menu.Cycle());
+        // Left and right move along the footer's row too.
+        menu.Left();
+        Assert.Equal("Licences", menu.Selected);
+        menu.Right();
+        Assert.Equal("Back", menu.Selected);
         menu.Back();
         game.Step();
         Assert.Equal("Start", game.Scenes.ActiveScene!.Name);
@@ -152,6 +157,110 @@ public class MenuNavigationTests
         Assert.Equal(1f, Time.TimeScale);
         Assert.Null(game.Scenes.GetLoaded("UIMenus"));
         Assert.True(PlayerInput.Instance!.HaveControl);
+    }
+
+    // Each way back, from the options over the pause menu and over the title, and from the controls
+    // page over the options: one level up each time, the game still paused.
+    [Theory]
+    [InlineData("Training", "escape")]
+    [InlineData("Training", "backspace")]
+    [InlineData("Training", "padB")]
+    [InlineData("Training", "padMenu")]
+    [InlineData("Training", "click")]
+    [InlineData("Start", "escape")]
+    [InlineData("Start", "padB")]
+    [InlineData("Start", "click")]
+    public void BackInASubMenuGoesUpOneLevel(string scene, string how)
+    {
+        using var game = TestGame.Start(scene);
+        game.Step(5);
+        var menu = new MenuDriver(game, pad: how.StartsWith("pad"));
+        bool paused = scene != "Start";
+        if (paused) { menu.Pause(); game.Step(); }
+        var options = game.Get<SubMenu>("Options");
+
+        void GoBack(string backButton)
+        {
+            switch (how)
+            {
+                case "escape": game.Tap(Key.Escape); break;
+                case "backspace": game.Tap(Key.Backspace); break;
+                case "padB": game.Press(PadButton.B); game.Step(); game.Release(PadButton.B); game.Step(); break;
+                case "padMenu": game.Press(PadButton.Menu); game.Step(); game.Release(PadButton.Menu); game.Step(); break;
+                default:
+                    game.Step(); // the page just shown is laid out
+                    var at = game.Get<UIElement>(backButton).Rect.Center;
+                    game.Pointer(at, true); game.Step();
+                    game.Pointer(at, false); game.Step();
+                    game.Pointer(null, false); game.Step();
+                    break;
+            }
+            game.Step();
+        }
+
+        menu.Choose("OptionsButton");
+        menu.Confirm();
+        menu.Choose("Controls");
+        menu.Confirm();
+        Assert.True(game.Get<Canvas>("Options/Bindings").Enabled);
+        GoBack("Options/Bindings/Panel/Back");
+        Assert.False(game.Get<Canvas>("Options/Bindings").Enabled);
+        Assert.True(options.IsOpen);
+        Assert.Equal("Controls", menu.Selected);
+
+        GoBack("Options/Main/Panel/Back");
+        Assert.False(options.IsOpen);
+        Assert.Equal("OptionsButton", menu.Selected);
+        if (paused)
+        {
+            Assert.True(game.Get<PlayerCharacter>("Orsa").InPause);
+            Assert.Equal(0f, Time.TimeScale);
+            Assert.True(game.Get<Canvas>("PauseMenu").Enabled);
+            // From the pause menu itself, Escape (or the pad's Menu, or its B) still resumes.
+            if (how is "escape" or "padMenu" or "padB")
+            {
+                GoBack("PauseMenu/Panel/Resume");
+                game.Step(2);
+                Assert.False(game.Get<PlayerCharacter>("Orsa").InPause);
+            }
+        }
+        else Assert.True(game.Get<Canvas>("Title").Enabled);
+    }
+
+    // Left and right move along a row of buttons (the credits' footer), stop at its ends, and leave
+    // a button alone on its row (as on the title) where it is.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void LeftAndRightMoveAlongARowOfButtons(bool pad)
+    {
+        const string yaml = """
+            entities:
+              - name: Menu
+                components: [ { Canvas: { sortOrder: 50 } } ]
+                children:
+                  - { name: Solo, components: [ { UIButton: { anchor: Top, pivot: [0.5, 0], offset: [0, 20], size: [60, 15], selectFirst: true } } ] }
+                  - { name: Left, components: [ { UIButton: { anchor: BottomLeft, pivot: [0, 1], offset: [4, -4], size: [60, 15] } } ] }
+                  - { name: Middle, components: [ { UIButton: { anchor: Bottom, pivot: [0.5, 1], offset: [0, -4], size: [60, 15] } } ] }
+                  - { name: Right, components: [ { UIButton: { anchor: BottomRight, pivot: [1, 1], offset: [-4, -4], size: [60, 15] } } ] }
+            """;
+        using var game = TestGame.FromYaml(yaml);
+        game.Step();
+        var menu = new MenuDriver(game, pad);
+        Assert.Equal("Solo", menu.Selected);
+        menu.Right();
+        Assert.Equal("Solo", menu.Selected);
+        menu.Down();
+        Assert.Equal("Left", menu.Selected);
+        menu.Right();
+        Assert.Equal("Middle", menu.Selected);
+        menu.Right();
+        Assert.Equal("Right", menu.Selected);
+        menu.Right();
+        Assert.Equal("Right", menu.Selected);
+        menu.Left();
+        menu.Left();
+        Assert.Equal("Left", menu.Selected);
     }
 
     [Fact]

@@ -74,6 +74,7 @@ public class OptionsTests
             }
             var store = new SettingsStore(file);
             store.SetString("MusicVolume", "loud");
+            store.SetString("EffectsVolume", "-1e9"); // taken as silent, with a warning
             store.SetString(StoredOptionKeys.Language, "xx");
             using (var game = TestGame.Empty(settings: new SettingsStore(file)))
             {
@@ -82,7 +83,9 @@ public class OptionsTests
                 game.Host.Audio.Mixer.GetFloat("MusicVolume", out var db);
                 Assert.Equal(0f, db);
                 Assert.Equal("English", Translator.CurrentLanguage);
-                Assert.Equal(2, game.Host.LogEntries.Count(e => e.Level == LogLevel.Warning && e.Text.StartsWith("Stored setting")));
+                game.Host.Audio.Mixer.GetFloat("EffectsVolume", out var effects);
+                Assert.Equal(Hollowfen.Platform.Audio.AudioMixer.SilentDecibels, effects);
+                Assert.Equal(3, game.Host.LogEntries.Count(e => e.Level == LogLevel.Warning && e.Text.StartsWith("Stored setting")));
             }
         }
         finally { File.Delete(file); }

@@ -5,7 +5,7 @@ using Hollowfen.Platform.UI;
 
 namespace Hollowfen.Tests.Menus;
 
-/// <summary>A newcomer's first visit, from the title through the door and the pause menu, and back to the title to continue.</summary>
+/// <summary>A newcomer's first visit, from the title through the door and the pause menu, and back to the title.</summary>
 public class PlayThroughTests
 {
     static void WaitForTransition(TestGame game)
@@ -16,7 +16,7 @@ public class PlayThroughTests
     }
 
     [Fact]
-    public void TitleNewGameDoorAndBackPauseOptionsResumeQuitToTitleAndContinue()
+    public void TitleTrainingDoorAndBackPauseOptionsResumeAndQuitToTitle()
     {
         using var game = TestGame.Empty();
         game.Host.LoadStartScene();
@@ -30,7 +30,8 @@ public class PlayThroughTests
         menu.Confirm();
         WaitForTransition(game);
         Assert.Equal("Training", game.Scenes.ActiveScene!.Name);
-        Assert.Equal("Training", ContinuePoint.Stored);
+        // The practice grounds are not a point of the story to continue from.
+        Assert.Null(ContinuePoint.Stored);
         var orsa = PlayerCharacter.PlayerInstance!;
         Assert.Equal(6f, orsa.Transform.Position.X, 0.5f);
 
@@ -45,7 +46,7 @@ public class PlayThroughTests
         game.Tap(Key.E);
         WaitForTransition(game);
         Assert.Equal("Burrow", game.Scenes.ActiveScene!.Name);
-        Assert.Equal("Burrow", ContinuePoint.Stored);
+        Assert.Null(ContinuePoint.Stored);
         orsa = PlayerCharacter.PlayerInstance!;
         Assert.Equal(4f, orsa.Transform.Position.X, 0.3f);
         Assert.True(PlayerInput.Instance!.HaveControl);
@@ -78,7 +79,8 @@ public class PlayThroughTests
         Assert.Equal(1f, Time.TimeScale);
         Assert.Null(game.Scenes.GetLoaded("UIMenus"));
 
-        // Pause again and quit to the title: Continue is there, in French, and goes back to the zone.
+        // Pause again and quit to the title, in French: the practice grounds left nothing to continue,
+        // so New game is the first choice.
         menu.Pause();
         game.Step();
         menu.Choose("QuitToTitle");
@@ -86,13 +88,10 @@ public class PlayThroughTests
         game.Step(2);
         Assert.Equal("Start", game.Scenes.ActiveScene!.Name);
         Assert.Equal(1f, Time.TimeScale);
-        Assert.True(game.Find("Title/Continue").ActiveSelf);
-        Assert.Equal("Continuer", game.Get<UIText>("Title/Continue/Label").text);
-        Assert.Equal("Continue", menu.Selected);
-        menu.Confirm();
-        game.Step(2);
-        Assert.Equal("Training", game.Scenes.ActiveScene!.Name);
-        Assert.NotNull(PlayerCharacter.PlayerInstance);
+        Assert.False(game.Find("Title/Continue").ActiveSelf);
+        Assert.False(game.Find("Title/Finished").ActiveSelf);
+        Assert.Equal("Nouvelle partie", game.Get<UIText>("Title/NewGame/Label").text);
+        Assert.Equal("NewGame", menu.Selected);
         Assert.DoesNotContain(game.Host.LogEntries, e => e.Level == LogLevel.Error);
     }
 

@@ -128,8 +128,8 @@ public class TranslationTests
         using var game = TestGame.Start("Training");
         game.Step();
         var lines = InputDisplayUI.BuildText(PlayerInput.Instance).Split('\n');
-        Assert.Equal(["A - Move Left", "D - Move Right", "W - Look Up", "S - Crouch", "Space - Jump",
-                      "K - Fire range weapon", "J - Melee Attack", "Escape - Pause Menu", ""], lines);
+        Assert.Equal(["A - Left", "D - Right", "W - Look up", "S - Crouch", "Space - Jump",
+                      "K - Gun", "J - Staff", "E - Interact", "Escape - Pause", ""], lines);
         Assert.Equal("## ERROR ## No PlayerInput detected", InputDisplayUI.BuildText(null));
     }
 

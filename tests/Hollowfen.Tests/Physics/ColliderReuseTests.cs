@@ -8,6 +8,7 @@ namespace Hollowfen.Tests.Physics;
 /// Pooled things (shots, globs, effects) are switched off and on again all the time: their shapes
 /// are kept while they are off and taken back when they come on, and nothing sees kept shapes.
 /// </summary>
+[Collection(MeasuredAlone.Name)]
 public class ColliderReuseTests
 {
     const string Scene = """

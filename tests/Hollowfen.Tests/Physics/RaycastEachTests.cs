@@ -68,7 +68,7 @@ public class RaycastEachTests
             {
                 Array.Clear(one);
                 int n = Physics2D.Raycast(origins[i], directions[i], length, filter, one);
-                Assert.True(n == counts[i], $"round {round} ray {i}: {counts[i]} hits, one by one {n}");
+                Assert.True(n == counts[i], $"round {round} ray {i} from {origins[i]} along {directions[i]}, {length}: {string.Join("; ", each.Skip(i * per).Take(counts[i]).Select(Describe))}, one by one {string.Join("; ", one.Take(n).Select(Describe))}");
                 for (int j = 0; j < n; j++)
                     Assert.True(one[j].Equals(each[i * per + j]), $"round {round} ray {i} hit {j}: {Describe(each[i * per + j])}, one by one {Describe(one[j])}");
             }

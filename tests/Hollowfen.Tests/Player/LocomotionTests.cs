@@ -37,8 +37,8 @@ public class LocomotionTests
 
     /// <summary>
     /// The apex above the take-off. The frame of the jump and the first frame in the air state (which
-    /// only enters it) go by at take-off speed before the air rules run, so she rises up to about
-    /// two frames at 20 units per second higher than the formula; no more.
+    /// only enters it) go by at take-off speed before the air rules run, so she rises two frames at
+    /// 20 units per second higher than the formula.
     /// </summary>
     [Theory]
     [MemberData(nameof(Jumps))]
@@ -57,7 +57,9 @@ public class LocomotionTests
             game.Step();
             top = MathF.Max(top, OrsaScene.Position(game).Y);
         }
-        Assert.InRange(top - start, apex, apex + 2f * 20f / 60f + 0.1f);
+        // Exactly the two frames at take-off speed more: a cut that came late or weak (a short hop rising 2.7
+        // where it rises 2.0) is outside.
+        Assert.InRange(top - start, apex + 2f * 20f / 60f - 0.05f, apex + 2f * 20f / 60f + 0.05f);
         Assert.Equal("Idle", OrsaScene.State(game));
     }
 

@@ -26,8 +26,8 @@ public class ContinuePointTests
     [InlineData(Setup.OutsideTheList, null, false, 1)]
     [InlineData(Setup.PathLike, null, false, 1)]
     [InlineData(Setup.PauseOverlay, null, false, 1)]
-    // A menu scene stored by a transition into it is reopened, as the stored value says.
-    [InlineData(Setup.MenuScene, "Credits", true, 0)]
+    // The credits stored by an older build after the ending: the story is finished, nothing to continue.
+    [InlineData(Setup.MenuScene, null, false, 0)]
     public void ContinueLoadsOnlyAStoredSceneOfTheGame(Setup setup, string? expected, bool shown, int warnings)
     {
         using var game = TestGame.Empty();
@@ -38,13 +38,16 @@ public class ContinuePointTests
         game.Step();
         // The button is decided when the title opens (and says why once when it hides a bad value).
         Assert.Equal(shown || setup == Setup.StoredThenReset, game.Find("Title/Continue").ActiveSelf);
+        // The title's line about a finished story shows only after the ending.
+        Assert.Equal(setup == Setup.MenuScene, game.Find("Title/Finished").ActiveSelf);
 
         game.Get<UIAutoSaveCode>("Title").Continue();
         game.Step();
         Assert.Equal(expected ?? "Start", game.Scenes.ActiveScene!.Name);
-        // One warning when the title hid the button, one more for the refused Continue.
+        // One warning when the title hid the button; the refused Continue does not say it again.
         int warned = game.Host.LogEntries.Count(e => e.Level == LogLevel.Warning && e.Text.Contains("continue point"));
-        Assert.Equal(warnings == 0 ? 0 : 2, warned);
+        Assert.Equal(warnings, warned);
+
     }
 
     [Fact]
@@ -171,6 +174,44 @@ public class ContinuePointTests
         Assert.True(inventory.HasItem("Key1") && inventory.HasItem("Key2"));
         Assert.Equal(damageable.startingHealth, orsa.GetComponent<Damageable>()!.CurrentHealth);
         Assert.Equal(0, game.Engine.ErrorCount);
+    }
+
+    // A record of another kind than its persister keeps is skipped, a value out of its range clamped: one warning each, naming
+    // the file, the key and the record, and every other record still loads (the keys, the gun).
+    [Theory]
+    [InlineData("OrsaHealth", """[["strings",["a"]]]""", "not the (int, bool) record", -1)]
+    [InlineData("PlayerInput", """[["int",1],["int",2]]""", "not the (bool, bool) record", -1)]
+    [InlineData("OrsaInventory", """[["bool",true]]""", "not the (strings) record", -1)]
+    [InlineData("OrsaHealth", """[["int",-5],["bool",false]]""", "a health of -5", 1)]
+    [InlineData("OrsaHealth", """[["int",0],["bool",false]]""", "a health of 0", 1)]
+    [InlineData("OrsaHealth", """[["int",2147483647],["bool",false]]""", "a health of 2147483647", 5)]
+    public void AStoredRecordOfTheWrongKindOrOutOfRangeIsSkippedOrMendedWithOneWarning(string tag, string record, string reason, int health)
+    {
+        var file = Path.Combine(Path.GetTempPath(), $"hollowfen-continue-{Guid.NewGuid():N}.json");
+        try
+        {
+            PlayIntoZone3(file);
+            var settings = new SettingsStore(file);
+            var records = System.Text.Json.Nodes.JsonNode.Parse(settings.GetString(ContinuePoint.DataKey))!.AsObject();
+            Assert.True(records.ContainsKey(tag), string.Join(", ", records.Select(r => r.Key)));
+            records[tag] = System.Text.Json.Nodes.JsonNode.Parse(record);
+            settings.SetString(ContinuePoint.DataKey, records.ToJsonString());
+            using var game = ContinueFromTheTitle(file);
+            game.Step(5);
+            Assert.Equal("Zone3", game.Scenes.ActiveScene!.Name);
+            var warning = Assert.Single(game.Host.LogEntries, e => e.Level >= LogLevel.Warning);
+            Assert.Contains(reason, warning.Text);
+            Assert.Contains($"'{tag}'", warning.Text);
+            Assert.Contains(file, warning.Text);
+            Assert.Equal(0, game.Engine.ErrorCount);
+            var inventory = game.Get<InventoryController>("Orsa");
+            Assert.Equal(tag != "OrsaInventory", inventory.HasItem("Key1") && inventory.HasItem("Key2"));
+            if (tag != "PlayerInput") Assert.True(PlayerInput.Instance!.RangedAttack.Enabled);
+            var damageable = game.Get<Damageable>("Orsa");
+            Assert.Equal(health < 0 ? damageable.startingHealth : Math.Min(health, damageable.startingHealth), damageable.CurrentHealth);
+            Assert.False(damageable.CurrentHealth <= 0);
+        }
+        finally { File.Delete(file); }
     }
 
     [Theory]

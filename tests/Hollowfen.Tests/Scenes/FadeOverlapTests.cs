@@ -153,13 +153,13 @@ public class FadeDemoTests
         using var game = TestGame.Start("Training");
         game.Step(5);
         var black = ScreenFader.Instance.faderCanvasGroup!;
-        game.Tap(Key.F5);
+        game.Tap(Key.F6);
         game.Step(20);
         Assert.Equal(0f, black.alpha);
         Assert.False(ScreenFader.IsFading);
 
         game.Tap(Key.F12);
-        game.Tap(Key.F5);
+        game.Tap(Key.F6);
         game.Step(20);
         Assert.True(black.alpha > 0.2f);
     }

@@ -76,8 +76,9 @@ public class SceneControllerTests
         var probeA = game.Get<RecordingPersister>("Probe");
         game.Get<TransitionPoint>("Door").Transition();
 
-        // At once: the continue point is the target, the old scene is saved (before control goes), control is gone.
-        Assert.Equal("FixB", game.Host.Engine.Services.Get<SettingsStore>().GetString(ContinuePoint.Key));
+        // At once: the old scene is saved (before control goes), control is gone; the continue point
+        // moves only once the new scene stands.
+        Assert.Null(ContinuePoint.Stored);
         Assert.Equal(1, probeA.saves);
         Assert.True(probeA.controlAtSave);
         Assert.False(PlayerInput.Instance!.HaveControl);
@@ -104,6 +105,7 @@ public class SceneControllerTests
         Assert.Equal("FixB", SceneController.Instance.CurrentZoneScene);
         Assert.Equal(Tag.B, SceneController.Instance.ZoneRestartDestinationTag);
         Assert.Single(game.Scenes.LoadedScenes);
+        Assert.Equal("FixB", ContinuePoint.Stored);
     }
 
     [Fact]
@@ -118,8 +120,8 @@ public class SceneControllerTests
         Assert.Equal("FixA", SceneController.Instance.CurrentZoneScene);
 
         SceneController.RestartZone(false);
-        Assert.Equal("FixA", ContinuePoint.Stored);
         RunTransition(game);
+        Assert.Equal("FixA", ContinuePoint.Stored);
         Assert.Equal("FixA", game.Scenes.ActiveScene!.Name);
         Assert.Equal(new Vector3(1, 1, 0), game.Find("Mover").Transform.Position);
     }
@@ -158,6 +160,9 @@ public class SceneControllerTests
         Assert.Equal("Credits", game.Scenes.ActiveScene!.Name);
         Assert.Empty(game.Host.LogEntries.Skip(logged).Where(e => e.Level >= LogLevel.Warning).Select(e => e.Text));
         Assert.Equal("BossArena", SceneController.Instance.CurrentZoneScene);
+        // The credits do not take the continue point; the story is finished.
+        Assert.Null(ContinuePoint.Stored);
+        Assert.True(ContinuePoint.StoryFinished);
     }
 
     [Fact]
@@ -231,7 +236,8 @@ public class SceneControllerTests
         Assert.Equal(healthAfter, again.damageable!.CurrentHealth);
         Assert.Equal(new Vector3(6, 5, 0), game.Find("EntranceA").Transform.Position);
         Assert.Equal(6f, again.Transform.Position.X, 0.5f);
-        Assert.Equal("Training", ContinuePoint.Stored);
+        // The practice grounds never take the continue point.
+        Assert.Null(ContinuePoint.Stored);
     }
 
     [Fact]
@@ -299,16 +305,12 @@ public class SceneControllerTests
         menu.RestartLevel();
         Assert.True(SceneController.Transitioning);
         RunTransition(game);
-        Assert.Equal("Training", ContinuePoint.Stored);
 
-        ContinuePoint.Reset();
         SceneController.RestartZoneWithDelay(0.5f, false);
         game.StepSeconds(0.4f);
         Assert.False(SceneController.Transitioning);
-        Assert.Null(ContinuePoint.Stored);
         game.StepSeconds(0.2f);
         Assert.True(SceneController.Transitioning);
-        Assert.Equal("Training", ContinuePoint.Stored);
     }
 
     [Fact]

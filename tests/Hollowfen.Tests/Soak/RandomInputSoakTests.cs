@@ -86,6 +86,11 @@ public class RandomInputSoakTests(ITestOutputHelper output)
         var dir = DesktopExe.ScratchDir();
         var script = Path.Combine(dir, "monkey.yaml");
         File.WriteAllText(script, InputScript.Write(RandomScript(seed, frames)));
+        // A player who has played before: the title the monkey may quit to offers Continue first, which
+        // takes it back to the training zone (a stored value the game keeps its meaning for), so the
+        // soak stays mostly in play rather than walking the title's menu down to Quit.
+        Directory.CreateDirectory(Path.Combine(dir, "config"));
+        File.WriteAllText(Path.Combine(dir, "config", "settings.json"), """{"AutoSaveScene":"Training"}""");
 
         var run = DesktopExe.Run(["--headless", "--scene", "Training", "--frames", frames.ToString(CultureInfo.InvariantCulture),
             "--input", script, "--report", "r.json", "--trace", "t.csv"], dir, timeoutSeconds: 3600);

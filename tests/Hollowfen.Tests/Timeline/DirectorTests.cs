@@ -129,6 +129,9 @@ public class DirectorTests
     [InlineData("tracks:\n  - { name: A, type: signal, binding: X, keys: [ { time: 1, call: \"Door.Opne()\" } ] }", 2, "tracks[0].clips[0].call")]
     [InlineData("tracks:\n  - { name: A, type: signal, binding: X, keys: [ { time: 1, call: \"Door.Open(3)\" } ] }", 2, "tracks[0].clips[0].call")]
     [InlineData("duration: 1\nlength: 3", 2, "length")]
+    [InlineData("duration: 2\ntracks:\n  - name: A\n    type: signal\n    binding: X\n    keys:\n      - { time: 1, call: \"Door.Open()\" }\n      - { time: 5, call: \"Door.Open()\" }", 8, "A.time")] // past the end
+    [InlineData("duration: 2\ntracks:\n  - { name: A, type: activation, binding: X, clips: [ { start: 0, end: 3 } ] }", 3, "A.end")]
+    [InlineData("duration: 1e30", 1, "duration")]
     public void ABrokenTimelineNamesFileLineAndField(string yaml, int line, string field)
     {
         using var game = TestGame.Empty();

@@ -20,12 +20,11 @@ public class ArtGeneratorTests
         var scratch = DesktopExe.ScratchDir();
         try
         {
-            // OrsaArt writes into a content folder's art and reads its palette there; the others take the art folder.
+            // Each takes the art folder it writes into, which holds the palette.
             var outDir = Path.Combine(scratch, "content", "art");
             Directory.CreateDirectory(outDir);
             File.Copy(Path.Combine(art, "palette.yaml"), Path.Combine(outDir, "palette.yaml"));
-            string[] args = tool == "OrsaArt" ? ["--content", Path.Combine(scratch, "content")] : [outDir];
-            var run = DesktopExe.Run(args, scratch, timeoutSeconds: 120, dll: ToolDll(tool));
+            var run = DesktopExe.Run([outDir], scratch, timeoutSeconds: 120, dll: ToolDll(tool));
             Assert.True(run.ExitCode == 0, run.ToString());
 
             var written = Directory.GetFiles(outDir, "*.yaml").Select(Path.GetFileName).Where(n => n != "palette.yaml").Order().ToList();

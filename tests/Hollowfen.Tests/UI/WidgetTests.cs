@@ -102,3 +102,22 @@ public class WidgetTests
         Assert.Same(slider, UIEventSystem.Current.Selected);
     }
 }
+
+/// <summary>The focus frame of a chosen button keeps to the button's edge.</summary>
+public class FocusFrameTests
+{
+    // The band a label and a switch's box take on a 14 px row (the sprite's rows 3 to 12, inside the
+    // 6 px nine-slice border and its 2 px edge) is plain face: no trim line or mark runs through it.
+    [Theory]
+    [InlineData("ui_button_hover")]
+    [InlineData("ui_button_pressed")]
+    public void TheFrameLeavesTheLabelAndTheSwitchBoxClear(string sprite)
+    {
+        var library = Hollowfen.Platform.Rendering.SpriteLibrary.Load(TestGame.ContentRoot);
+        var s = library.Get(sprite);
+        uint face = s[31, 7];
+        for (int y = 3; y <= 12; y++)
+            for (int x = 3; x <= 60; x++)
+                Assert.True(s[x, y] == face, $"{sprite}: ({x}, {y}) is not the face colour");
+    }
+}

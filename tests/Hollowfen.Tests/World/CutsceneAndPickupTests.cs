@@ -45,6 +45,27 @@ public class CutsceneAndPickupTests
         game.Step(3);
     }
 
+    // Only the triggering entity counts: Orsa walking in plays the cut-scene only when she is the
+    // one named, and a trigger naming nobody plays for nobody (not for the player either).
+    [Theory]
+    [InlineData("Orsa", true)]
+    [InlineData("Walker", false)]
+    [InlineData(null, false)]
+    public void OnlyTheTriggeringEntityCounts(string? triggering, bool plays)
+    {
+        var field = triggering == null ? "" : $"triggeringEntity: {triggering}, ";
+        using var game = TestGame.Empty();
+        TimelineLibrary.Current.Add("trigger_cut", "duration: 1\ntracks: []");
+        game.LoadYaml("bounds: [0, 0, 40, 20]\ntilemaps:\n  - name: Ground\n    tileset: fen\n    layer: Platform\n    rows: |\n"
+            + "      ........................................\n      ########################################\n"
+            + "    components: [ TilemapCollider ]\nentities:\n  - use: TouchControls\n  - use: Orsa\n    at: [4, 1]\n"
+            + "  - name: Walker\n    at: [30, 5]\n"
+            + "  - name: Cut\n    components:\n      - Director: { timeline: trigger_cut, blocking: false }\n"
+            + $"  - name: Trigger\n    at: [4, 1]\n    layer: Trigger\n    components:\n      - BoxCollider: {{ isTrigger: true, size: [2, 3], offset: [0, 1.5] }}\n      - DirectorTrigger: {{ {field}director: Cut }}\n");
+        game.Step(10);
+        Assert.Equal(plays, game.Get<DirectorTrigger>("Trigger").AlreadyTriggered);
+    }
+
     [Fact]
     public void AOneTimeCutScenePlaysOnceAndIsRememberedAcrossASceneChange()
     {

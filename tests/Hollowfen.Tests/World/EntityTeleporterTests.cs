@@ -70,4 +70,28 @@ public class EntityTeleporterTests
         Assert.False(EntityTeleporter.Transitioning);
         Assert.Equal(0f, ScreenFader.Instance.faderCanvasGroup!.alpha);
     }
+
+    // A teleport point sends its entity to this scene's entrance of its tag, behind the black fade;
+    // without such an entrance it only warns.
+    [Theory]
+    [InlineData("B", true)]
+    [InlineData("C", false)]
+    public void ATeleportPointGoesToTheEntranceOfItsTagOrWarns(string tag, bool found)
+    {
+        using var game = TestGame.FromYaml(Scene + "\n"
+            + $"  - name: Point\n    components:\n      - TransitionPoint: {{ transitioningEntity: Box, transitionType: SameScene, transitionDestinationTag: {tag} }}\n"
+            + "  - name: EntranceB\n    at: [4, 2]\n    components:\n      - SceneTransitionDestination: { destinationTag: B }\n");
+        game.Step();
+        var box = game.Find("Box");
+        var input = game.Get<PlayerInput>("Player");
+        EntityTeleporter.Teleport(game.Get<TransitionPoint>("Point"));
+        Assert.Equal(found, EntityTeleporter.Transitioning);
+        Assert.Equal(found, !input.HaveControl);
+        game.StepSeconds(2.2f);
+        Assert.False(EntityTeleporter.Transitioning);
+        Assert.True(input.HaveControl);
+        Assert.Equal(found ? new Vector3(4f, 2f, 0f) : new Vector3(1f, 1f, 0f), box.Transform.Position);
+        Assert.Equal(found ? 0 : 1, game.Host.LogEntries.Count(e => e.Level == LogLevel.Warning && e.Text == $"No entrance was found with the {tag} tag."));
+        Assert.Equal(found ? new Vector3(4f, 2f, 0f) : (Vector3?)null, EntityTeleporter.Instance.GetDestination(Enum.Parse<SceneTransitionDestination.DestinationTag>(tag))?.Transform.Position);
+    }
 }

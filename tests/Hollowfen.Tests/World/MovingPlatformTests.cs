@@ -229,4 +229,57 @@ public class MovingPlatformTests
         Assert.Equal(moved, game.Find("Box").Transform.Position.X - box, 2);
         Assert.Equal(moved, game.Find("Loose").Transform.Position.X - loose, 2);
     }
+
+    /// <summary>
+    /// A body the outer catcher has caught is the outer's for good: set on the ledge afterwards, the
+    /// ledge does not carry it (and the outer carries only what is on it), while a body the outer never
+    /// caught rides the ledge.
+    /// </summary>
+    [Fact]
+    public void ABodyOnceCaughtByTheOuterCatcherIsNotCarriedByAnInnerOne()
+    {
+        const string Yaml = """
+            entities:
+              - name: Lift
+                at: [10, 5]
+                layer: Platform
+                components:
+                  - Body: { bodyType: Kinematic }
+                  - BoxCollider: { size: [6, 0.5], offset: [0, -0.25] }
+                  - PlatformCatcher
+                  - MovingPlatform: { speed: 1, localNodes: [[0,0,0],[4,0,0]], waitTimes: [0.4, 0] }
+                children:
+                  - name: Ledge
+                    at: [2, 0]
+                    components:
+                      - Body: { bodyType: Kinematic }
+                      - BoxCollider: { size: [1.5, 0.5], offset: [0, 0.25] }
+                      - PlatformCatcher
+              - name: Loose
+                at: [8, 5]
+                components:
+                  - Body: { freezeRotation: true }
+                  - BoxCollider: { size: [0.5, 0.5], offset: [0, 0.25] }
+              - name: Fresh
+                at: [12.4, 5.5]
+                components:
+                  - Body: { freezeRotation: true }
+                  - BoxCollider: { size: [0.5, 0.5], offset: [0, 0.25] }
+            """;
+        using var game = PhysicsScene.Load(Yaml);
+        game.Step(4);
+        Assert.True(game.Get<PlatformCatcher>("Lift").HasCaughtObject(game.Find("Loose")));
+        game.Get<Hollowfen.Platform.Physics.Body>("Loose").Teleport(new Vector2(11.8f, 5.5f));
+        game.Step(6);
+        var ledge = game.Get<PlatformCatcher>("Lift/Ledge");
+        Assert.True(ledge.HasCaughtObject(game.Find("Loose")));
+        float lift = game.Find("Lift").Transform.Position.X;
+        float loose = game.Find("Loose").Transform.Position.X, fresh = game.Find("Fresh").Transform.Position.X;
+        game.Step(60);
+        float moved = game.Find("Lift").Transform.Position.X - lift;
+        Assert.InRange(moved, 0.5f, 1.5f);
+        // The fresh box rides (it settles onto the ledge over the first steps); the outer's box stays.
+        Assert.InRange(game.Find("Fresh").Transform.Position.X - fresh, moved - 0.2f, moved + 0.01f);
+        Assert.InRange(game.Find("Loose").Transform.Position.X - loose, -0.01f, 0.01f);
+    }
 }

@@ -9,6 +9,7 @@ namespace Hollowfen.Tests.Zones;
 /// in two hosts one after the other and measured in the second, so what the process makes once (its
 /// compiled code, its type tables) is not counted; what a host makes at its first use is.
 /// </summary>
+[Collection(MeasuredAlone.Name)]
 public class FirstEventAllocationTests
 {
     static long Bytes(Action act)

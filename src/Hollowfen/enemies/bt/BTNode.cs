@@ -4,4 +4,7 @@ namespace BTAI;
 public abstract class BTNode
 {
     public abstract BTState Tick();
+
+    /// <summary>Forgets every bit of progress (which child runs, a wait under way, a pass begun), as in a tree just built.</summary>
+    public virtual void Restart() { }
 }

@@ -24,6 +24,13 @@ public abstract class Branch : BTNode
             if (children[i] is Branch b) b.ResetChildren();
     }
 
+    /// <summary>Back to the start of a fresh tree: this branch and every node below it forget their progress.</summary>
+    public override void Restart()
+    {
+        activeChild = 0;
+        for (int i = 0; i < children.Count; i++) children[i].Restart();
+    }
+
     public List<BTNode> Children() => children;
 
     public int ActiveChild() => activeChild;

@@ -24,5 +24,11 @@ public class ConditionalBranch : Block
         return result;
     }
 
+    public override void Restart()
+    {
+        base.Restart();
+        tested = false;
+    }
+
     public override string ToString() => "ConditionalBranch : " + fn.Method;
 }

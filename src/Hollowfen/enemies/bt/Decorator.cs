@@ -5,6 +5,8 @@ public abstract class Decorator : BTNode
 {
     protected BTNode? child;
 
+    public override void Restart() => child?.Restart();
+
     public Decorator Do(BTNode child)
     {
         this.child = child;

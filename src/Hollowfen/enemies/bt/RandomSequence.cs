@@ -46,6 +46,12 @@ public class RandomSequence : Block
         return result;
     }
 
+    public override void Restart()
+    {
+        base.Restart();
+        activeChild = -1;
+    }
+
     void PickNewChild()
     {
         int choice = random.Next(m_AddedWeight[m_AddedWeight.Length - 1]);

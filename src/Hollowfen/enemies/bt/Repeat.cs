@@ -1,3 +1,4 @@
+using Hollowfen.Platform.Content;
 namespace BTAI;
 
 /// <summary>
@@ -6,6 +7,7 @@ namespace BTAI;
 /// </summary>
 public class Repeat : Block
 {
+    [Range(0, 100000, What = "a count")]
     public int count = 1;
     int currentCount = 0;
 
@@ -22,6 +24,12 @@ public class Repeat : Block
             return BTState.Success;
         }
         return BTState.Continue;
+    }
+
+    public override void Restart()
+    {
+        base.Restart();
+        currentCount = 0;
     }
 
     public override string ToString() => "Repeat Until : " + currentCount + " / " + count;

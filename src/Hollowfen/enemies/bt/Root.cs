@@ -9,6 +9,12 @@ public class Root : Block
 {
     public bool isTerminated = false;
 
+    public override void Restart()
+    {
+        base.Restart();
+        isTerminated = false;
+    }
+
     public override BTState Tick()
     {
         if (isTerminated) return BTState.Abort;

@@ -1,3 +1,4 @@
+using Hollowfen.Platform.Content;
 using Hollowfen.Platform;
 
 namespace BTAI;
@@ -8,6 +9,7 @@ namespace BTAI;
 /// </summary>
 public class Wait : BTNode
 {
+    [Range(0, 3600, What = "seconds")]
     public float seconds = 0;
     float future = -1;
 
@@ -23,6 +25,8 @@ public class Wait : BTNode
         }
         return BTState.Continue;
     }
+
+    public override void Restart() => future = -1;
 
     public override string ToString() => "Wait : " + (future - Time.GameTime) + " / " + seconds;
 }

@@ -35,6 +35,8 @@ public class WaitForAnimationSignal : BTNode
         return BTState.Continue;
     }
 
+    public override void Restart() => isSet = false;
+
     internal void Set() => isSet = true;
 
     internal void SetFalse() => isSet = false;

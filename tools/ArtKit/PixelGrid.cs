@@ -5,13 +5,13 @@ namespace Hollowfen.Tools.ArtKit;
 /// the grid are dropped, or wrap horizontally when <see cref="WrapX"/> is set (layers that tile).
 /// Characters are the game palette's (content/art/palette.yaml); 'k' is its outline ink.
 /// </summary>
-public sealed class Canvas
+public sealed class PixelGrid
 {
     public const char Clear = '.';
 
     private readonly char[] _cells;
 
-    public Canvas(int width, int height, char fill = Clear)
+    public PixelGrid(int width, int height, char fill = Clear)
     {
         Width = width;
         Height = height;
@@ -42,9 +42,9 @@ public sealed class Canvas
 
     public bool IsSet(int x, int y) => this[x, y] != Clear;
 
-    public Canvas Copy()
+    public PixelGrid Copy()
     {
-        var c = new Canvas(Width, Height) { WrapX = WrapX };
+        var c = new PixelGrid(Width, Height) { WrapX = WrapX };
         Array.Copy(_cells, c._cells, _cells.Length);
         return c;
     }
@@ -107,7 +107,7 @@ public sealed class Canvas
     }
 
     /// <summary>Paints another canvas on top, its top-left corner at (x, y); its clear pixels leave what is underneath.</summary>
-    public void Stamp(int x, int y, Canvas other)
+    public void Stamp(int x, int y, PixelGrid other)
     {
         for (var yy = 0; yy < other.Height; yy++)
             for (var xx = 0; xx < other.Width; xx++)
@@ -144,27 +144,27 @@ public sealed class Canvas
                 _cells[y * Width + x] = f(x, y, _cells[y * Width + x]);
     }
 
-    public Canvas FlipX()
+    public PixelGrid FlipX()
     {
-        var c = new Canvas(Width, Height) { WrapX = WrapX };
+        var c = new PixelGrid(Width, Height) { WrapX = WrapX };
         for (var y = 0; y < Height; y++)
             for (var x = 0; x < Width; x++)
                 c[Width - 1 - x, y] = this[x, y];
         return c;
     }
 
-    public Canvas FlipY()
+    public PixelGrid FlipY()
     {
-        var c = new Canvas(Width, Height) { WrapX = WrapX };
+        var c = new PixelGrid(Width, Height) { WrapX = WrapX };
         for (var y = 0; y < Height; y++)
             for (var x = 0; x < Width; x++)
                 c[x, Height - 1 - y] = this[x, y];
         return c;
     }
 
-    public Canvas Shifted(int dx, int dy)
+    public PixelGrid Shifted(int dx, int dy)
     {
-        var c = new Canvas(Width, Height) { WrapX = WrapX };
+        var c = new PixelGrid(Width, Height) { WrapX = WrapX };
         for (var y = 0; y < Height; y++)
             for (var x = 0; x < Width; x++)
                 c[x + dx, y + dy] = this[x, y];
@@ -172,9 +172,9 @@ public sealed class Canvas
     }
 
     /// <summary>Cuts out a region (or pads, where it reaches past the edges).</summary>
-    public Canvas Crop(int x0, int y0, int w, int h)
+    public PixelGrid Crop(int x0, int y0, int w, int h)
     {
-        var c = new Canvas(w, h);
+        var c = new PixelGrid(w, h);
         for (var y = 0; y < h; y++)
             for (var x = 0; x < w; x++)
                 c[x, y] = this[x0 + x, y0 + y];

@@ -3,9 +3,9 @@ using Hollowfen.Platform.Rendering;
 namespace Hollowfen.Tools.SpritePreview;
 
 /// <summary>A plain RGBA image to compose previews on.</summary>
-internal sealed class Canvas
+internal sealed class PreviewImage
 {
-    public Canvas(int width, int height, uint fill)
+    public PreviewImage(int width, int height, uint fill)
     {
         Width = width;
         Height = height;
@@ -62,9 +62,9 @@ internal sealed class Canvas
         Pixels[y * Width + x] = Rgba.Pack(Mix(Rgba.R(c), Rgba.R(d)), Mix(Rgba.G(c), Rgba.G(d)), Mix(Rgba.B(c), Rgba.B(d)));
     }
 
-    public Canvas Cropped(int x, int y, int w, int h)
+    public PreviewImage Cropped(int x, int y, int w, int h)
     {
-        var result = new Canvas(w, h, 0);
+        var result = new PreviewImage(w, h, 0);
         for (var yy = 0; yy < h; yy++)
             for (var xx = 0; xx < w; xx++)
                 if ((uint)(x + xx) < (uint)Width && (uint)(y + yy) < (uint)Height)
@@ -73,9 +73,9 @@ internal sealed class Canvas
     }
 
     /// <summary>Upscales the whole canvas by a whole number (point sampled).</summary>
-    public Canvas Scaled(int scale)
+    public PreviewImage Scaled(int scale)
     {
-        var result = new Canvas(Width * scale, Height * scale, 0);
+        var result = new PreviewImage(Width * scale, Height * scale, 0);
         for (var y = 0; y < result.Height; y++)
             for (var x = 0; x < result.Width; x++)
                 result.Pixels[y * result.Width + x] = Pixels[y / scale * Width + x / scale];

@@ -3,7 +3,7 @@ using Hollowfen.Platform.Animation;
 using Hollowfen.Platform.Hosting;
 using Hollowfen.Platform.Input;
 
-namespace Hollowfen.Tests.Enemies;
+namespace Hollowfen.Tools.ReplayTool;
 
 /// <summary>
 /// A player for the boss arena that reads the fight and presses keys the way a careful player
@@ -14,7 +14,7 @@ namespace Hollowfen.Tests.Enemies;
 /// </summary>
 sealed class BossBot : IInputSource
 {
-    readonly TestGame m_Game;
+    readonly Scenes m_Game;
     readonly HashSet<Key> m_Held = new();
     public readonly List<InputScript.Step> Steps = new();
 
@@ -25,7 +25,21 @@ sealed class BossBot : IInputSource
     const float k_ShieldStrikeX = 13.6f;
     const float k_BodyStrikeX = 15.2f;
 
-    public BossBot(TestGame game) => m_Game = game;
+    public BossBot(GameHost host) => m_Game = new Scenes(host);
+
+    /// <summary>The host's entities by path ("Golem/LightningWarning") and their components.</summary>
+    internal sealed class Scenes(GameHost host)
+    {
+        public Entity Find(string path)
+        {
+            int slash = path.IndexOf('/');
+            var root = host.Engine.SceneManager.FindRoot(slash < 0 ? path : path[..slash]) ?? throw new InvalidOperationException($"no entity '{path}'");
+            return slash < 0 ? root : root.Find(path[(slash + 1)..]) ?? throw new InvalidOperationException($"no entity '{path}'");
+        }
+
+        public T Get<T>(string path) where T : class =>
+            Find(path).GetComponent<T>() ?? throw new InvalidOperationException($"'{path}' has no {typeof(T).Name}");
+    }
 
     public void Fill(InputFrame frame, long frameIndex)
     {
