@@ -18,6 +18,7 @@ namespace Hollowfen.Bench;
 public static class ZoneBench
 {
     const int LoadRuns = 9;
+    const int MeasuredRuns = 3;
     // The measured stretch starts here: the scene's first sounds made, its pools and buffers in use.
     const int WarmUpFrames = 300;
 
@@ -66,15 +67,22 @@ public static class ZoneBench
             if (only.Length > 0 && !only.Contains(scene)) continue;
             var file = Path.Combine(root, "replays", replay);
             if (!File.Exists(file)) { Console.WriteLine($"  {scene,-10} no replay (replays/{replay})"); continue; }
-            // Warm-up play-throughs until the runtime's recompilation has settled (two in a row within 10 %).
-            double last = double.MaxValue;
-            for (int i = 0; i < 8; i++)
+            // Warm-up play-throughs until the runtime's recompilation has settled: a whole play-through (at least the
+            // third, and two seconds of play in all) in which the runtime compiled no method, neither a new one nor a
+            // hot one again with full optimisation (that happens on a worker, a little after the calls that ask for it).
+            var warm = Stopwatch.StartNew();
+            for (int i = 0; i < 30; i++)
             {
-                double ms = Play(scene, InputScript.Load(file), broughtIn, measure: false);
-                if (ms > last * 0.9) break;
-                last = ms;
+                long compiled = System.Runtime.JitInfo.GetCompiledMethodCount();
+                Play(scene, InputScript.Load(file), broughtIn, measure: false);
+                if (i >= 2 && warm.Elapsed.TotalSeconds >= 2 && System.Runtime.JitInfo.GetCompiledMethodCount() == compiled) break;
             }
-            Play(scene, InputScript.Load(file), broughtIn, measure: true, who);
+            // Then the median of three measured play-throughs, each on a fresh host.
+            var runs = new List<(double Us, Func<double, string> Line)>();
+            for (int r = 0; r < MeasuredRuns; r++) runs.Add(Play(scene, InputScript.Load(file), broughtIn, measure: true, who && r == MeasuredRuns - 1));
+            var sorted = runs.Select(x => x.Us).Order().ToList();
+            Console.Write(runs[^1].Line(sorted[sorted.Count / 2]));
+            Console.WriteLine($"  {"",-10} us/frame of the {MeasuredRuns} runs: {string.Join(", ", runs.Select(x => x.Us.ToString("F1")))}");
         }
     }
 
@@ -157,8 +165,8 @@ public static class ZoneBench
         return host;
     }
 
-    /// <summary>Plays the replay on a fresh host; returns the play's milliseconds.</summary>
-    static double Play(string scene, InputScript script, string[] broughtIn, bool measure, bool who = false)
+    /// <summary>Plays the replay on a fresh host; measured, returns the time per frame and the lines to print for it given the figure to show.</summary>
+    static (double Us, Func<double, string> Line) Play(string scene, InputScript script, string[] broughtIn, bool measure, bool who = false)
     {
         using var host = NewHost(scene);
         host.LoadStartScene();
@@ -220,8 +228,8 @@ public static class ZoneBench
                 if (all > worstPlay) { worstPlay = all; worstCharges.Clear(); worstCharges.AddRange(frameCharges); }
             }
         }
-        if (!measure) return whole.Elapsed.TotalMilliseconds;
-        if (measured == 0) { Console.WriteLine($"  {scene,-10} left before frame {WarmUpFrames}"); return 0; }
+        if (!measure) return (0, _ => "");
+        if (measured == 0) return (0, _ => $"  {scene,-10} left before frame {WarmUpFrames}\n");
 
         long playBytes = 0, loadBytes = 0;
         int playFrames = 0, loadFrames = 0, allocating = 0, worst = -1, firstLoad = -1;
@@ -235,17 +243,23 @@ public static class ZoneBench
         }
         string worstText = worst < 0 ? "none" : $"{bytes[worst]} (frame {worst + WarmUpFrames})";
         string loadText = loadFrames == 0 ? "none" : $"{loadFrames} from frame {firstLoad + WarmUpFrames}, {loadBytes / 1024.0:F1} KB";
-        Console.WriteLine($"  {scene,-10} {playFrames,7} {sw.Elapsed.TotalMilliseconds * 1000 / measured,9:F1} {(double)playBytes / Math.Max(1, playFrames),12:F1} {allocating,10} {worstText,22}   {loadText}");
-        if (otherThreads > 0) Console.WriteLine($"  {"",-10} of which on other threads: {otherThreads} bytes");
-        if (host.Engine.ErrorCount > 0) Console.WriteLine($"  {"",-10} {host.Engine.ErrorCount} errors reported during the run");
-        if (who)
+        int errors = host.Engine.ErrorCount;
+        double usPerFrame = sw.Elapsed.TotalMilliseconds * 1000 / measured;
+        return (usPerFrame, us =>
         {
-            foreach (var (key, sum) in charges.OrderByDescending(kv => kv.Value.Bytes).Take(25))
-                Console.WriteLine($"      {sum.Bytes,9} B in {sum.Calls,5} calls  {key.Owner} {key.Where}");
-            if (worstCharges.Count > 0) Console.WriteLine($"      worst play frame:");
-            foreach (var (o, w, b) in worstCharges) Console.WriteLine($"      {b,9} B  {o} {w}");
-        }
-        return whole.Elapsed.TotalMilliseconds;
+            var text = new System.Text.StringBuilder();
+            text.AppendLine($"  {scene,-10} {playFrames,7} {us,9:F1} {(double)playBytes / Math.Max(1, playFrames),12:F1} {allocating,10} {worstText,22}   {loadText}");
+            if (otherThreads > 0) text.AppendLine($"  {"",-10} of which on other threads: {otherThreads} bytes");
+            if (errors > 0) text.AppendLine($"  {"",-10} {errors} errors reported during the run");
+            if (who)
+            {
+                foreach (var (key, sum) in charges.OrderByDescending(kv => kv.Value.Bytes).Take(25))
+                    text.AppendLine($"      {sum.Bytes,9} B in {sum.Calls,5} calls  {key.Owner} {key.Where}");
+                if (worstCharges.Count > 0) text.AppendLine($"      worst play frame:");
+                foreach (var (o, w, b) in worstCharges) text.AppendLine($"      {b,9} B  {o} {w}");
+            }
+            return text.ToString();
+        });
     }
 
     // A bound call: its method and target, looking through one closure (a constant bound to a call).

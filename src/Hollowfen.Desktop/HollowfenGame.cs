@@ -25,9 +25,6 @@ namespace Hollowfen.Desktop;
 /// </summary>
 internal sealed class HollowfenGame : Game
 {
-    /// <summary>Longest frame time handed to the engine: a stall (dragging the window, a breakpoint) is not replayed as one huge step.</summary>
-    public const float MaxFrameTime = 0.1f;
-
     readonly GraphicsDeviceManager m_Graphics;
     readonly Task<Boot> m_Boot;
     GameHost? m_Host;
@@ -51,10 +48,12 @@ internal sealed class HollowfenGame : Game
     public HollowfenGame(Task<Boot> boot)
     {
         m_Boot = boot;
+        // Before the game starts, which makes the real window (the base constructor made only a placeholder).
+        SdlWindowSize.OpenAt(m_WindowedWidth, m_WindowedHeight);
         m_Graphics = new GraphicsDeviceManager(this)
         {
-            PreferredBackBufferWidth = 1280,
-            PreferredBackBufferHeight = 720,
+            PreferredBackBufferWidth = m_WindowedWidth,
+            PreferredBackBufferHeight = m_WindowedHeight,
             SynchronizeWithVerticalRetrace = true,
             // Fullscreen as a borderless window at the desktop's resolution: no mode switch, quick to toggle.
             HardwareModeSwitch = false,
@@ -185,8 +184,9 @@ internal sealed class HollowfenGame : Game
         if (MemoryCompaction.RunIfRequested()) m_TrimAtFrame = m_FramesRun + TrimAfterLoadFrames;
         if (++m_FramesRun == m_TrimAtFrame || m_FramesRun == TrimLateFrames) ResidentSet.TrimSoon();
         m_Pacer ??= new FramePacer(m_Replaying ? 60 : PaceRate(DisplayRefresh.Hz()));
-        double paced = m_Pacer.Next();
-        float dt = m_Replaying ? GameHost.HeadlessFrameTime : Math.Min((float)paced, MaxFrameTime);
+        // At most one display frame of game time a frame (see FramePacer.NextGameTime): under overload the game slows down.
+        double paced = m_Pacer.NextGameTime();
+        float dt = m_Replaying ? GameHost.HeadlessFrameTime : (float)paced;
         FeedReload();
         m_Host.Frame(dt, m_DrawFrame);
 

@@ -486,36 +486,50 @@ public sealed class StateMachine : Component
     {
         var bs = l.Behaviours[state];
         if (bs.Length == 0) return;
-        var info = Info(l, state, time);
-        var handle = new PlayableHandle(this, l.Index);
+        // Only the forms a behaviour's type overrides are called (the others do nothing); the state's info is
+        // made once the first of them needs it.
+        int plain = 1 << (2 * which), withHandle = 2 << (2 * which);
+        bool made = false;
+        StateInfo info = default;
         int v = l.Version;
-        string name = which switch { 0 => "OnStateEnter", 1 => "OnStateUpdate", _ => "OnStateExit" };
         for (int i = 0; i < bs.Length; i++)
         {
             var b = bs[i];
-            try
+            int overrides = b.m_Overrides;
+            if ((overrides & (plain | withHandle)) == 0) continue;
+            if (!made) { info = Info(l, state, time); made = true; }
+            if ((overrides & plain) != 0)
             {
-                switch (which)
+                try
                 {
-                    case 0: b.OnStateEnter(this, info, l.Index); break;
-                    case 1: b.OnStateUpdate(this, info, l.Index); break;
-                    default: b.OnStateExit(this, info, l.Index); break;
+                    switch (which)
+                    {
+                        case 0: b.OnStateEnter(this, info, l.Index); break;
+                        case 1: b.OnStateUpdate(this, info, l.Index); break;
+                        default: b.OnStateExit(this, info, l.Index); break;
+                    }
                 }
+                catch (Exception ex) { Report(b, CallbackName(which), ex); }
             }
-            catch (Exception ex) { Report(b, name, ex); }
-            try
+            if ((overrides & withHandle) != 0)
             {
-                switch (which)
+                var handle = new PlayableHandle(this, l.Index);
+                try
                 {
-                    case 0: b.OnStateEnter(this, info, l.Index, handle); break;
-                    case 1: b.OnStateUpdate(this, info, l.Index, handle); break;
-                    default: b.OnStateExit(this, info, l.Index, handle); break;
+                    switch (which)
+                    {
+                        case 0: b.OnStateEnter(this, info, l.Index, handle); break;
+                        case 1: b.OnStateUpdate(this, info, l.Index, handle); break;
+                        default: b.OnStateExit(this, info, l.Index, handle); break;
+                    }
                 }
+                catch (Exception ex) { Report(b, CallbackName(which), ex); }
             }
-            catch (Exception ex) { Report(b, name, ex); }
             if (l.Version != v) return;
         }
     }
+
+    static string CallbackName(int which) => which switch { 0 => "OnStateEnter", 1 => "OnStateUpdate", _ => "OnStateExit" };
 
     void Report(StateBehaviour b, string callback, Exception ex) =>
         Engine.Current.ReportError(this, $"{b.GetType().Name}.{callback}", ex);

@@ -66,6 +66,15 @@ public sealed class FramePacer
         return seconds;
     }
 
+    /// <summary>
+    /// <see cref="Next"/>, bounded to one period: the game time a frame in the window advances. A frame that came
+    /// late (the machine could not keep up, or stalled) does not make the next one run more physics steps to catch
+    /// up, which would make it later still; under a load the machine cannot carry the game slows down evenly
+    /// instead (its frame rate falls in proportion to the load, and motion stays smooth), and a single stall is a
+    /// pause, not a jump. On time, it is the period, as <see cref="Next"/> is.
+    /// </summary>
+    public double NextGameTime() => Math.Min(Next(), Period);
+
     /// <summary>Sleeps a millisecond at a time while more than half of one remains, then yields until the tick (a frame may start up to ~0.5 ms late; the schedule does not move).</summary>
     void SleepUntil(long tick)
     {

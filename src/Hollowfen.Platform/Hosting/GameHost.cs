@@ -38,6 +38,7 @@ public sealed class GameHost : IDisposable
     internal GameHost(HostOptions options, string? contentRoot, SettingsStore? settings, List<ContentException>? faults)
     {
         Options = options;
+        Timing = new FrameTiming(options.Frames);
         ContentRoot = contentRoot ?? FindContentRoot();
         Project = ProjectData.Load(ContentRoot);
         // The engine first: it owns the run's state and its log, which the workers below write to too.
@@ -191,7 +192,10 @@ public sealed class GameHost : IDisposable
     {
         EnsureCurrent();
         var name = Options.Scene ?? Project.Scenes[0];
-        return Engine.SceneManager.LoadNow(name);
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        var scene = Engine.SceneManager.LoadNow(name);
+        Timing.LoadMs = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        return scene;
     }
 
     /// <summary>
@@ -204,6 +208,7 @@ public sealed class GameHost : IDisposable
     /// <summary>Runs one frame: update, render (with <paramref name="draw"/> when there is a window), trace and recording.</summary>
     public void Frame(float deltaTime, Action? draw = null)
     {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
         Interlocked.Increment(ref m_FramesBegun);
         EnsureCurrent();
         if (Reload.HasPending) Reload.TryPending();
@@ -212,7 +217,11 @@ public sealed class GameHost : IDisposable
         Engine.Render(draw);
         if (CompactAfterLoads && !ShouldStop) MemoryCompaction.RunIfRequested();
         if (m_Trace != null) lock (m_OutputLock) if (m_Trace != null) WriteTraceRow();
+        Timing.Add(Engine.Clock.FrameCount, start, System.Diagnostics.Stopwatch.GetTimestamp());
     }
+
+    /// <summary>What the frames of this run cost (the report's <c>timing</c> section).</summary>
+    public FrameTiming Timing { get; }
 
     long m_FramesBegun;
     readonly object m_OutputLock = new();
@@ -381,6 +390,7 @@ public sealed class GameHost : IDisposable
                 Log.Error($"Report section '{name}' failed: {ex.Message}");
             }
         }
+        report["timing"] = Timing.Report();
         report["log"] = LogEntries.Select(e => new Dictionary<string, string> { ["level"] = e.Level.ToString().ToLowerInvariant(), ["text"] = e.Text }).ToList();
         return JsonSerializer.Serialize(report, s_Json) + "\n";
     }

@@ -26,6 +26,16 @@ public static class Physics2D
     public static int Raycast(Vector2 origin, Vector2 direction, float distance, in ContactFilter filter, Span<RaycastHit> results) =>
         W.Raycast(origin, direction, distance, filter, results);
 
+    /// <summary>
+    /// Several rays of one length at once: ray i from <paramref name="origins"/>[i] along <paramref name="directions"/>[i]
+    /// writes what <see cref="Raycast(Vector2, Vector2, float, in ContactFilter, Span{RaycastHit})"/> would write for it,
+    /// at most <paramref name="perRay"/> hits, into <paramref name="results"/> from i × perRay, and their number into
+    /// <paramref name="counts"/>[i]. Cheaper than casting them one by one when they lie close together.
+    /// </summary>
+    public static void RaycastEach(ReadOnlySpan<Vector2> origins, ReadOnlySpan<Vector2> directions, float distance, in ContactFilter filter,
+        Span<RaycastHit> results, int perRay, Span<int> counts) =>
+        W.RaycastEach(origins, directions, distance, filter, results, perRay, counts);
+
     /// <summary>The nearest solid collider on <paramref name="layers"/> along the ray, or an empty hit.</summary>
     public static RaycastHit Raycast(Vector2 origin, Vector2 direction, float distance, LayerMask layers)
     {

@@ -154,6 +154,10 @@ public sealed class PhysicsWorld : IDisposable
     public int Raycast(Vector2 origin, Vector2 direction, float distance, in ContactFilter filter, Span<RaycastHit> results) =>
         m_Queries.Raycast(origin, direction, distance, filter, results);
 
+    /// <summary>Ray i from origins[i] along directions[i]: what <see cref="Raycast"/> gives each, from one broad-phase query (see <see cref="WorldQueries.RaycastEach"/>).</summary>
+    public void RaycastEach(ReadOnlySpan<Vector2> origins, ReadOnlySpan<Vector2> directions, float distance, in ContactFilter filter, Span<RaycastHit> results, int perRay, Span<int> counts) =>
+        m_Queries.RaycastEach(origins, directions, distance, filter, results, perRay, counts);
+
     public int CircleCast(Vector2 origin, float radius, Vector2 direction, float distance, in ContactFilter filter, Span<RaycastHit> results) =>
         m_Queries.CircleCast(origin, radius, direction, distance, filter, results);
 

@@ -24,6 +24,7 @@ internal sealed class WorldQueries
     readonly World m_Native;
     readonly RayCastReportFixtureDelegate m_OnRayHit;
     readonly QueryReportFixtureDelegate m_OnCandidate;
+    readonly BroadPhaseQueryCallback m_OnProxy;
     readonly DistanceProxy m_PointProxy = new(new CircleShape(0.001f, 1f), 0);
     readonly Dictionary<(float, float), DistanceProxy> m_BoxProxies = new();
 
@@ -51,6 +52,7 @@ internal sealed class WorldQueries
         m_Native = world.m_Native;
         m_OnRayHit = OnRayHit;
         m_OnCandidate = OnCandidate;
+        m_OnProxy = OnProxy;
     }
 
     public ReadOnlySpan<RayRecord> LastStepRays => new(m_LastRays, 0, m_LastRayCount);
@@ -82,6 +84,99 @@ internal sealed class WorldQueries
         int n = CopyHits(results);
         Record(origin, end, n > 0 ? results[0].Point : default, n > 0);
         return n;
+    }
+
+    /// <summary>
+    /// Several rays, ray i from <paramref name="origins"/>[i] along <paramref name="directions"/>[i], each giving
+    /// what <see cref="Raycast"/> gives for it (the same hits in the same order, at most <paramref name="perRay"/>,
+    /// into <paramref name="results"/> from i × perRay; their number into <paramref name="counts"/>[i]), from one
+    /// look into the broad phase for all of them. A character's ground and ceiling rays lie close together: one
+    /// query of the box around them finds every shape any of them can meet, in the order the broad phase keeps
+    /// them, which is the order each ray's own walk of the tree would meet them in.
+    /// </summary>
+    public void RaycastEach(ReadOnlySpan<Vector2> origins, ReadOnlySpan<Vector2> directions, float distance, in ContactFilter filter,
+        Span<RaycastHit> results, int perRay, Span<int> counts)
+    {
+        int rays = origins.Length;
+        bool any = false;
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        float length = MathF.Min(distance, MaxDistance);
+        for (int i = 0; i < rays; i++)
+        {
+            var dir = AetherMath.SafeNormalize(directions[i]);
+            if (dir == Vector2.Zero || !(distance >= 0f) || !(length > 0f)) continue;
+            var end = origins[i] + dir * length;
+            min = Vector2.Min(min, Vector2.Min(origins[i], end));
+            max = Vector2.Max(max, Vector2.Max(origins[i], end));
+            any = true;
+        }
+        m_ProxyCount = 0;
+        m_ProxyFilter = filter;
+        if (any)
+        {
+            var box = new AABB(min.ToAether(), max.ToAether());
+            m_Native.ContactManager.BroadPhase.Query(m_OnProxy, ref box);
+        }
+        for (int i = 0; i < rays; i++)
+        {
+            var slots = results.Slice(i * perRay, perRay);
+            var dir = AetherMath.SafeNormalize(directions[i]);
+            if (dir == Vector2.Zero || !(distance >= 0f)) { counts[i] = 0; continue; }
+            var origin = origins[i];
+            m_HitCount = 0;
+            m_ExcludedCount = 0;
+            m_Filter = filter;
+            m_RayDirection = dir;
+            m_RayDistance = length;
+            var end = origin + dir * length;
+            if (length > 0f)
+            using (LibraryGate.Enter())
+            {
+                var input = new RayCastInput { Point1 = origin.ToAether(), Point2 = end.ToAether(), MaxFraction = 1f };
+                var rayBox = new AABB(Vector2.Min(origin, end).ToAether(), Vector2.Max(origin, end).ToAether());
+                for (int k = 0; k < m_ProxyCount; k++)
+                {
+                    ref var proxy = ref m_Proxies[k];
+                    if (!AABB.TestOverlap(ref proxy.Box, ref rayBox)) continue;
+                    if (!proxy.Fixture.RayCast(out RayCastOutput output, ref input, proxy.Child)) continue;
+                    float fraction = output.Fraction;
+                    var point = (1f - fraction) * input.Point1 + fraction * input.Point2;
+                    OnRayHit(proxy.Fixture, point, output.Normal, fraction);
+                }
+            }
+            HandleStartInside(origin, dir, filter);
+            SortHits();
+            int n = CopyHits(slots);
+            Record(origin, end, n > 0 ? slots[0].Point : default, n > 0);
+            counts[i] = n;
+        }
+        for (int k = 0; k < m_ProxyCount; k++) m_Proxies[k] = default;
+    }
+
+    struct RayProxy
+    {
+        public Fixture Fixture;
+        public int Child;
+        public AABB Box;
+    }
+
+    RayProxy[] m_Proxies = new RayProxy[64];
+    int m_ProxyCount;
+    ContactFilter m_ProxyFilter;
+
+    // Only the shapes a ray could report: the others would be turned away by the hit callback anyway.
+    bool OnProxy(int proxyId)
+    {
+        var broadPhase = m_Native.ContactManager.BroadPhase;
+        var proxy = broadPhase.GetProxy(proxyId);
+        var fixture = proxy.Fixture;
+        if (fixture.Tag is not FixtureInfo info || info.Parked || !m_ProxyFilter.Accepts(info.Collider)) return true;
+        if (m_ProxyCount == m_Proxies.Length) Array.Resize(ref m_Proxies, m_Proxies.Length * 2);
+        // The box the tree keeps (the shape's, widened), as a ray's walk of the tree tests it.
+        broadPhase.GetFatAABB(proxyId, out AABB box);
+        m_Proxies[m_ProxyCount++] = new RayProxy { Fixture = fixture, Child = proxy.ChildIndex, Box = box };
+        return true;
     }
 
     float OnRayHit(Fixture fixture, AVector2 point, AVector2 normal, float fraction)

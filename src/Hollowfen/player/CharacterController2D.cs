@@ -27,7 +27,8 @@ public sealed class CharacterController2D : Component
     Vector2 m_CurrentPosition;
     Vector2 m_NextMovement;
     ContactFilter m_ContactFilter;
-    readonly RaycastHit[] m_HitBuffer = new RaycastHit[5];
+    // Hits kept per ray, nearest first.
+    const int k_HitsPerRay = 5;
     readonly RaycastHit[] m_FoundHits = new RaycastHit[3];
     readonly Collider?[] m_GroundColliders = new Collider?[3];
     readonly Vector2[] m_RaycastPositions = new Vector2[3];
@@ -79,50 +80,75 @@ public sealed class CharacterController2D : Component
         Velocity = m_NextMovement / dt;
         m_Body.MovePosition(m_CurrentPosition);
         m_NextMovement = Vector2.Zero;
-        CheckCapsuleEndCollisions(true);
-        CheckCapsuleEndCollisions(false);
+        // The ground check, then the ceiling check, from one query for their six rays.
+        float length = RayOrigins(true, m_RayOrigins.AsSpan(0, 3));
+        RayOrigins(false, m_RayOrigins.AsSpan(3, 3));
+        Physics2D.RaycastEach(m_RayOrigins, m_RayDirections, length, m_ContactFilter, m_RayHits, k_HitsPerRay, m_RayCounts);
+        m_RayOrigins.AsSpan(3, 3).CopyTo(m_RaycastPositions);
+        Judge(true, m_RayHits.AsSpan(0, 3 * k_HitsPerRay), m_RayCounts.AsSpan(0, 3));
+        Judge(false, m_RayHits.AsSpan(3 * k_HitsPerRay), m_RayCounts.AsSpan(3, 3));
+        Array.Clear(m_RayHits);
     }
+
+    // Both checks' rays at once: the ground's three, then the ceiling's, each with room for its hits.
+    readonly Vector2[] m_RayOrigins = new Vector2[6];
+    readonly RaycastHit[] m_RayHits = new RaycastHit[6 * k_HitsPerRay];
+    readonly int[] m_RayCounts = new int[6];
+    readonly Vector2[] m_RayDirections = [-Vector2.UnitY, -Vector2.UnitY, -Vector2.UnitY, Vector2.UnitY, Vector2.UnitY, Vector2.UnitY];
 
     /// <summary>Runs the ground check (<paramref name="bottom"/>) or the ceiling check now, from the body's current position.</summary>
     public void CheckCapsuleEndCollisions(bool bottom = true)
     {
+        float length = RayOrigins(bottom, m_RaycastPositions);
+        var counts = m_RayCounts.AsSpan(0, 3);
+        Physics2D.RaycastEach(m_RaycastPositions, m_RayDirections.AsSpan(bottom ? 0 : 3, 3), length, m_ContactFilter, m_RayHits.AsSpan(0, 3 * k_HitsPerRay), k_HitsPerRay, counts);
+        Judge(bottom, m_RayHits.AsSpan(0, 3 * k_HitsPerRay), counts);
+        Array.Clear(m_RayHits);
+    }
+
+    /// <summary>The three rays' origins of the ground (<paramref name="bottom"/>) or the ceiling check from the body's position now, left to right; returns their length.</summary>
+    float RayOrigins(bool bottom, Span<Vector2> origins)
+    {
         var direction = bottom ? -Vector2.UnitY : Vector2.UnitY;
         var position = m_Body.Position;
-        float length;
         if (m_Capsule != null)
         {
             var size = m_Capsule.size;
             var centre = position + m_Capsule.offset;
-            length = size.X * 0.5f + groundedRaycastDistance * 2f;
             var end = centre + direction * (size.Y * 0.5f - size.X * 0.5f);
-            m_RaycastPositions[0] = end + new Vector2(-size.X * 0.5f, 0f);
-            m_RaycastPositions[1] = end;
-            m_RaycastPositions[2] = end + new Vector2(size.X * 0.5f, 0f);
+            origins[0] = end + new Vector2(-size.X * 0.5f, 0f);
+            origins[1] = end;
+            origins[2] = end + new Vector2(size.X * 0.5f, 0f);
+            return size.X * 0.5f + groundedRaycastDistance * 2f;
         }
-        else
-        {
-            var start = position + Vector2.UnitY;
-            length = groundedRaycastDistance + 1f;
-            m_RaycastPositions[0] = start + new Vector2(-0.4f, 0f);
-            m_RaycastPositions[1] = start;
-            m_RaycastPositions[2] = start + new Vector2(0.4f, 0f);
-        }
+        var start = position + Vector2.UnitY;
+        origins[0] = start + new Vector2(-0.4f, 0f);
+        origins[1] = start;
+        origins[2] = start + new Vector2(0.4f, 0f);
+        return groundedRaycastDistance + 1f;
+    }
 
+    /// <summary>
+    /// What a check's three rays decide: each ray's hits are in <paramref name="hits"/> from i × the buffer's length, as
+    /// the one-ray buffer would have held them after that ray. The ceiling counts any solid one the rays met, as the
+    /// buffer, which keeps an earlier ray's later entries, let it.
+    /// </summary>
+    void Judge(bool bottom, ReadOnlySpan<RaycastHit> hits, ReadOnlySpan<int> counts)
+    {
+        var position = m_Body.Position;
         if (!bottom) IsCeilinged = false;
-        for (int i = 0; i < m_RaycastPositions.Length; i++)
+        for (int i = 0; i < 3; i++)
         {
-            int count = Physics2D.Raycast(m_RaycastPositions[i], direction, length, m_ContactFilter, m_HitBuffer);
             if (bottom)
             {
-                m_FoundHits[i] = count > 0 ? m_HitBuffer[0] : default;
+                m_FoundHits[i] = counts[i] > 0 ? hits[i * k_HitsPerRay] : default;
                 m_GroundColliders[i] = m_FoundHits[i].Collider;
             }
             else
             {
-                // Entries an earlier ray wrote and this one did not overwrite still count.
-                for (int j = 0; j < m_HitBuffer.Length; j++)
+                for (int j = 0; j < counts[i]; j++)
                 {
-                    var c = m_HitBuffer[j].Collider;
+                    var c = hits[i * k_HitsPerRay + j].Collider;
                     if (c != null && !PhysicsHelper.ColliderHasPlatformEffector(c)) IsCeilinged = true;
                 }
             }
@@ -168,7 +194,5 @@ public sealed class CharacterController2D : Component
                 }
             }
         }
-
-        for (int i = 0; i < m_HitBuffer.Length; i++) m_HitBuffer[i] = default;
     }
 }
