@@ -79,7 +79,7 @@ public static class Program
         }
         var here = Directory.GetCurrentDirectory();
         foreach (var e in result.Errors) Console.Out.WriteLine(ContentCheck.Line(e, here));
-        var what = string.Join(", ", result.Counts.Select(c => $"{c.Value} {c.Key}"));
+        var what = string.Join(", ", result.Counts.Select(c => $"{c.Value} {(c.Value == 1 ? c.Key.TrimEnd('s') : c.Key)}"));
         Console.Out.WriteLine(result.Errors.Count == 0
             ? $"hollowfen --check: the content loads without an error ({what})"
             : $"hollowfen --check: {result.Errors.Count} error{(result.Errors.Count == 1 ? "" : "s")} in the content ({what})");
