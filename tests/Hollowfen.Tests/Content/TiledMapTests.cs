@@ -204,9 +204,11 @@ public sealed class TiledMapTests : IDisposable
     [Fact]
     public void The_committed_tiled_tileset_is_what_the_export_writes()
     {
-        var tsx = Path.Combine(m_Dir.FullName, "fen.tsx");
-        TiledExport.WriteTileset(m_Game.Host.Tilesets["fen"], tsx);
+        // Written over the committed file, as the tool does, so that the ids it gave are kept.
         var committed = Path.Combine(TestGame.ContentRoot, "tilesets");
+        var tsx = Path.Combine(m_Dir.FullName, "fen.tsx");
+        File.Copy(Path.Combine(committed, "fen.tsx"), tsx);
+        TiledExport.WriteTileset(m_Game.Host.Tilesets["fen"], tsx);
         Assert.True(File.ReadAllBytes(tsx).AsSpan().SequenceEqual(File.ReadAllBytes(Path.Combine(committed, "fen.tsx"))), "content/tilesets/fen.tsx is out of date: run dotnet run --project tools/TiledTool -- tilesets");
         Assert.True(File.ReadAllBytes(Path.ChangeExtension(tsx, ".png")).AsSpan().SequenceEqual(File.ReadAllBytes(Path.Combine(committed, "fen.png"))), "content/tilesets/fen.png is out of date: run dotnet run --project tools/TiledTool -- tilesets");
     }

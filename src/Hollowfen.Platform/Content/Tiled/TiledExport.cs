@@ -219,35 +219,78 @@ public static class TiledExport
         else props.Add((name, "string", Flow(value, inFlow: false)));
     }
 
-    /// <summary>The tileset's tiles as a sheet: each tile character's own tile first (with collision, surface and
-    /// the ids of its edge looks), then the edge looks no character shows by itself.</summary>
+    /// <summary>The tileset's tiles as a sheet, a tile's place in it its id: each tile character's own tile (with
+    /// collision, surface and the ids of its edge looks), and the edge looks no character shows by itself.</summary>
     public sealed class Sheet
     {
-        public List<Sprite> Sprites { get; } = new();
+        /// <summary>The picture of each id; null for an id no tile has (one of a removed tile).</summary>
+        public List<Sprite?> Sprites { get; } = new();
         public Dictionary<char, int> BaseIds { get; } = new();
+        /// <summary>Ids of tiles no longer in the tileset, with what each was ("fen/x", "fen/# top").</summary>
+        public SortedDictionary<int, string> Removed { get; } = new();
         public int Count => Sprites.Count;
     }
 
+    static readonly string[] s_Looks = ["top", "left", "right", "topLeft", "topRight"];
+
+    static IEnumerable<(string Look, Sprite Sprite)> Looks(TileDef t)
+    {
+        if (t.Top != null) yield return ("top", t.Top);
+        if (t.Left != null) yield return ("left", t.Left);
+        if (t.Right != null) yield return ("right", t.Right);
+        if (t.TopLeft != null) yield return ("topLeft", t.TopLeft);
+        if (t.TopRight != null) yield return ("topRight", t.TopRight);
+    }
+
+    /// <summary>
+    /// Writes the tileset as <paramref name="tsxFile"/> and its PNG beside it. Ids, once given, stay: when the
+    /// file is there already, each tile keeps the id it has there (found by its character, which its property
+    /// <c>like</c> holds; an edge look by the character and look that use it), new tiles take the next ids
+    /// never given, and the id of a tile gone from the YAML stays unused, marked <c>removed</c>, so that a map
+    /// still drawn with it fails to load instead of showing another tile. A new file numbers the tiles in
+    /// character order, then their looks.
+    /// </summary>
     public static Sheet WriteTileset(Tileset set, string tsxFile)
     {
+        var old = File.Exists(tsxFile) ? ReadIds(tsxFile, set.Name) : new OldIds();
         var sheet = new Sheet();
+        var byId = new Dictionary<int, Sprite>();
         var ids = new Dictionary<Sprite, int>(ReferenceEqualityComparer.Instance);
         var tiles = set.Tiles.Values.OrderBy(t => t.Char).ToList();
-        foreach (var t in tiles)
-        {
-            sheet.BaseIds[t.Char] = sheet.Sprites.Count;
-            ids.TryAdd(t.Sprite, sheet.Sprites.Count);
-            sheet.Sprites.Add(t.Sprite);
-        }
-        foreach (var t in tiles)
-            foreach (var look in new[] { t.Top, t.Left, t.Right, t.TopLeft, t.TopRight })
-                if (look != null && ids.TryAdd(look, sheet.Sprites.Count)) sheet.Sprites.Add(look);
+        int next = old.Next;
+        bool Free(int id) => !byId.ContainsKey(id);
 
-        int rows = (sheet.Count + k_Columns - 1) / k_Columns;
+        // Each tile's own id first (kept, else new), then the looks: kept where their id is free and was a look's, else new.
+        foreach (var t in tiles)
+            if (old.Tiles.TryGetValue(t.Char.ToString(), out var id) && Free(id)) { sheet.BaseIds[t.Char] = id; byId[id] = t.Sprite; }
+        foreach (var t in tiles)
+            if (!sheet.BaseIds.ContainsKey(t.Char)) { sheet.BaseIds[t.Char] = next; byId[next++] = t.Sprite; }
+        foreach (var t in tiles) ids.TryAdd(t.Sprite, sheet.BaseIds[t.Char]);
+        // A look keeps its id even where another look (or tile) now shows the same picture; a new look shares a picture's id.
+        var lookIds = new Dictionary<string, int>(StringComparer.Ordinal);
+        foreach (var t in tiles)
+            foreach (var (look, sprite) in Looks(t))
+                if (old.Looks.TryGetValue($"{t.Char} {look}", out var id) && Free(id) && !old.TileIds.Contains(id))
+                { lookIds[$"{t.Char} {look}"] = id; byId[id] = sprite; ids.TryAdd(sprite, id); }
+        foreach (var t in tiles)
+            foreach (var (look, sprite) in Looks(t))
+            {
+                if (lookIds.ContainsKey($"{t.Char} {look}")) continue;
+                if (!ids.TryGetValue(sprite, out var id)) { id = next++; ids[sprite] = id; byId[id] = sprite; }
+                lookIds[$"{t.Char} {look}"] = id;
+            }
+
+        foreach (var (id, what) in old.Given)
+            if (!byId.ContainsKey(id)) sheet.Removed[id] = what;
+        int count = Math.Max(next, byId.Count == 0 ? 0 : byId.Keys.Max() + 1);
+        if (sheet.Removed.Count > 0) count = Math.Max(count, sheet.Removed.Keys.Max() + 1);
+        for (int i = 0; i < count; i++) sheet.Sprites.Add(byId.GetValueOrDefault(i));
+
+        int rows = Math.Max(1, (sheet.Count + k_Columns - 1) / k_Columns);
         var pixels = new uint[k_Columns * k_Tile * rows * k_Tile];
         for (int i = 0; i < sheet.Count; i++)
         {
-            var s = sheet.Sprites[i];
+            if (sheet.Sprites[i] is not { } s) continue;
             int x0 = i % k_Columns * k_Tile, y0 = i / k_Columns * k_Tile;
             for (int y = 0; y < Math.Min(k_Tile, s.Height); y++)
                 for (int x = 0; x < Math.Min(k_Tile, s.Width); x++)
@@ -255,6 +298,17 @@ public static class TiledExport
         }
         var png = Path.ChangeExtension(tsxFile, ".png");
         using (var f = File.Create(png)) PngWriter.Write(f, k_Columns * k_Tile, rows * k_Tile, pixels);
+
+        var entries = new SortedDictionary<int, List<(string, string, string)>>();
+        foreach (var t in tiles)
+        {
+            var props = new List<(string, string, string)> { ("collision", "string", t.Collision switch { TileCollision.Solid => "solid", TileCollision.OneWay => "oneway", _ => "none" }) };
+            if (t.Surface != null) props.Add(("surface", "string", t.Surface));
+            props.Add(("like", "string", $"{set.Name}/{t.Char}"));
+            foreach (var (look, _) in Looks(t)) props.Add((look, "int", lookIds[$"{t.Char} {look}"].ToString(CultureInfo.InvariantCulture)));
+            entries[sheet.BaseIds[t.Char]] = props.OrderBy(p => p.Item1, StringComparer.Ordinal).ToList();
+        }
+        foreach (var (id, what) in sheet.Removed) entries[id] = [("removed", "string", what)];
 
         var settings = new XmlWriterSettings { Indent = true, IndentChars = " ", Encoding = new UTF8Encoding(false), NewLineChars = "\n" };
         using var w = XmlWriter.Create(tsxFile, settings);
@@ -271,21 +325,90 @@ public static class TiledExport
         Attr(w, "width", k_Columns * k_Tile);
         Attr(w, "height", rows * k_Tile);
         w.WriteEndElement();
-        foreach (var t in tiles)
+        foreach (var (id, props) in entries)
         {
             w.WriteStartElement("tile");
-            Attr(w, "id", sheet.BaseIds[t.Char]);
-            var props = new List<(string, string, string)> { ("collision", "string", t.Collision switch { TileCollision.Solid => "solid", TileCollision.OneWay => "oneway", _ => "none" }) };
-            if (t.Surface != null) props.Add(("surface", "string", t.Surface));
-            props.Add(("like", "string", $"{set.Name}/{t.Char}"));
-            foreach (var (look, sprite) in new[] { ("left", t.Left), ("right", t.Right), ("top", t.Top), ("topLeft", t.TopLeft), ("topRight", t.TopRight) })
-                if (sprite != null) props.Add((look, "int", ids[sprite].ToString(CultureInfo.InvariantCulture)));
-            Properties(w, props.OrderBy(p => p.Item1, StringComparer.Ordinal).ToList());
+            Attr(w, "id", id);
+            Properties(w, props);
             w.WriteEndElement();
         }
         w.WriteEndElement();
         w.WriteEndDocument();
         return sheet;
+    }
+
+    /// <summary>The ids a tileset file written before gives: its tiles' by character, their looks' by character and look, and every id given or removed.</summary>
+    sealed class OldIds
+    {
+        public Dictionary<string, int> Tiles { get; } = new(StringComparer.Ordinal);
+        public Dictionary<string, int> Looks { get; } = new(StringComparer.Ordinal);
+        public HashSet<int> TileIds { get; } = new();
+        /// <summary>Every id given (a tile's, a look's, a removed one's) with what it is.</summary>
+        public SortedDictionary<int, string> Given { get; } = new();
+        /// <summary>The first id never given.</summary>
+        public int Next { get; set; }
+    }
+
+    static OldIds ReadIds(string tsxFile, string setName)
+    {
+        var old = new OldIds();
+        TiledTileset file;
+        try { file = TmxReader.ReadTilesetFile(tsxFile, 1); }
+        catch (ContentException e) { throw new ContentException(e.File, e.Line, e.Field, $"{e.Problem} (this is the tileset written before, whose tile ids are kept: fix it, or restore it from git)"); }
+        var prefix = setName + "/";
+        // "fen/x" names the tile of character x, "fen/x top" its look top.
+        (char C, string? Look) Parse(TiledProperty p, string field, bool mayBeLook)
+        {
+            var rest = p.Value.StartsWith(prefix, StringComparison.Ordinal) ? p.Value[prefix.Length..] : "";
+            if (rest.Length == 1) return (rest[0], null);
+            if (mayBeLook && rest.Length > 2 && rest[1] == ' ' && Array.IndexOf(s_Looks, rest[2..]) >= 0) return (rest[0], rest[2..]);
+            throw new ContentException(p.File, p.Line, field, $"expected a tile of tileset '{setName}' ('{prefix}#'), got '{p.Value}'");
+        }
+        var removed = new List<(string Key, int Id, bool Tile)>();
+        foreach (var (id, tile) in file.Tiles.OrderBy(t => t.Key))
+        {
+            var field = $"tiles.{id}";
+            char? c = null;
+            var looks = new List<(string Name, int Id, TiledProperty P)>();
+            foreach (var p in tile.Properties)
+            {
+                if (p.Name == "removed")
+                {
+                    var (rc, look) = Parse(p, $"{field}.removed", mayBeLook: true);
+                    removed.Add((look == null ? rc.ToString() : $"{rc} {look}", id, look == null));
+                    old.Given[id] = p.Value;
+                }
+                else if (p.Name == "like")
+                {
+                    c = Parse(p, $"{field}.like", mayBeLook: false).C;
+                    if (old.Tiles.TryGetValue(c.Value.ToString(), out var other))
+                        throw new ContentException(p.File, p.Line, $"{field}.like", $"tiles {other} and {id} are both '{p.Value}'");
+                    old.Tiles[c.Value.ToString()] = id;
+                    old.TileIds.Add(id);
+                    old.Given[id] = p.Value;
+                }
+                else if (Array.IndexOf(s_Looks, p.Name) >= 0)
+                {
+                    if (!int.TryParse(p.Value, NumberStyles.None, CultureInfo.InvariantCulture, out var look))
+                        throw new ContentException(p.File, p.Line, $"{field}.{p.Name}", $"expected the id of a tile of this tileset, got '{p.Value}'");
+                    looks.Add((p.Name, look, p));
+                }
+            }
+            foreach (var (name, look, p) in looks)
+            {
+                if (c == null) throw new ContentException(p.File, p.Line, $"{field}.{name}", $"tile {id} has a look but no property like naming its character");
+                old.Looks.TryAdd($"{c} {name}", look);
+                old.Given.TryAdd(look, $"{prefix}{c} {name}");
+            }
+        }
+        // A removed tile's id comes back to it if its character (or look) comes back.
+        foreach (var (key, id, isTile) in removed)
+        {
+            if (isTile) { old.Tiles.TryAdd(key, id); old.TileIds.Add(id); }
+            else old.Looks.TryAdd(key, id);
+        }
+        old.Next = Math.Max(file.TileCount, old.Given.Count == 0 ? 0 : old.Given.Keys.Max() + 1);
+        return old;
     }
 
     static void Properties(XmlWriter w, List<(string Name, string Type, string Value)> props)

@@ -161,6 +161,9 @@ public sealed class TiledScene
         var set = m_Map.TilesetOf(gid) ?? throw new ContentException(m_File, layer.Line, where, $"row {y + 1}, column {x + 1}: tile id {gid} is in no tileset of the map");
         int id = (int)(gid - set.FirstGid);
         set.Tiles.TryGetValue(id, out var tile);
+        // A tile gone from the YAML tileset keeps its id, marked, so that a map drawn with it says so.
+        if (tile?.Properties.FirstOrDefault(p => p.Name == "removed") is { } removed)
+            throw new ContentException(m_File, layer.Line, where, $"row {y + 1}, column {x + 1}: tile {id} of tileset '{set.Name}' ({removed.Value}) was removed from the tileset; draw another tile there");
         var field = $"tiles.{id}";
         TileCollision collision = TileCollision.None;
         string? surface = null;
