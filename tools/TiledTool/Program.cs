@@ -9,6 +9,7 @@ const string usage = """
            TiledTool export SCENE --replace               make content/scenes/SCENE.tmx the scene: its tilesets go to
                                                           content/tilesets/, content/scenes/SCENE.yaml is removed
            TiledTool tilesets                             rewrite content/tilesets/NAME.tsx and NAME.png from NAME.yaml
+                                                          (tiles keep the ids the .tsx there gives them)
     """;
 
 try
