@@ -17,9 +17,9 @@ namespace Hollowfen.Bench;
 /// </summary>
 public static class EnemyBench
 {
-    const int WarmUpFrames = 3000;
-    const int Frames = 6000;
-    const int SwingEvery = 150;
+    const int k_WarmUpFrames = 3000;
+    const int k_Frames = 6000;
+    const int k_SwingEvery = 150;
 
     public static void Run()
     {
@@ -40,7 +40,7 @@ public static class EnemyBench
         var orsaHealth = orsa.GetComponent<Damageable>()!;
         var chomper = scenes.FindRoot("LedgeChomper")?.GetComponent<Damageable>() ?? throw new InvalidOperationException("no LedgeChomper");
         if (!spitter) scenes.FindRoot("PerchSpitter")?.SetActive(false);
-        host.Devices.AddSource(new Swings(SwingEvery));
+        host.Devices.AddSource(new Swings(k_SwingEvery));
 
         int hits = 0;
         chomper.OnTakeDamage.AddListener((_, _) => hits++);
@@ -50,17 +50,17 @@ public static class EnemyBench
             if (chomper.CurrentHealth < chomper.startingHealth) chomper.SetHealth(chomper.startingHealth);
             host.Frame(GameHost.HeadlessFrameTime);
         }
-        for (int i = 0; i < WarmUpFrames; i++) Frame();
+        for (int i = 0; i < k_WarmUpFrames; i++) Frame();
 
         int hits0 = hits;
         long before = GC.GetAllocatedBytesForCurrentThread();
         var sw = Stopwatch.StartNew();
-        for (int i = 0; i < Frames; i++) Frame();
+        for (int i = 0; i < k_Frames; i++) Frame();
         sw.Stop();
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         Console.WriteLine($"enemies{(spitter ? ", with the spitter" : "")}: the Training scene's enemies bay, Orsa on the mound, {hits - hits0} staff hits on the chomper");
-        Console.WriteLine($"  {Frames / sw.Elapsed.TotalSeconds:F0} frames/s  ({sw.Elapsed.TotalMilliseconds * 1000 / Frames:F1} us/frame)");
-        Console.WriteLine($"  {(double)bytes / Frames:F1} bytes allocated per frame ({bytes} in all; each hit's blink is a routine of about 150 bytes)");
+        Console.WriteLine($"  {k_Frames / sw.Elapsed.TotalSeconds:F0} frames/s  ({sw.Elapsed.TotalMilliseconds * 1000 / k_Frames:F1} us/frame)");
+        Console.WriteLine($"  {(double)bytes / k_Frames:F1} bytes allocated per frame ({bytes} in all; each hit's blink is a routine of about 150 bytes)");
         if (host.Engine.ErrorCount > 0) Console.WriteLine($"  {host.Engine.ErrorCount} errors reported during the run");
     }
 

@@ -14,8 +14,8 @@ namespace Hollowfen.Bench;
 /// </summary>
 public static class MenusBench
 {
-    const int WarmUpFrames = 600;
-    const int Frames = 3000;
+    const int k_WarmUpFrames = 600;
+    const int k_Frames = 3000;
 
     public static void Run()
     {
@@ -52,15 +52,15 @@ public static class MenusBench
 
     static void Measure(GameHost host, string what)
     {
-        for (int i = 0; i < WarmUpFrames; i++) host.Frame(GameHost.HeadlessFrameTime);
+        for (int i = 0; i < k_WarmUpFrames; i++) host.Frame(GameHost.HeadlessFrameTime);
         long before = GC.GetAllocatedBytesForCurrentThread();
         var sw = Stopwatch.StartNew();
-        for (int i = 0; i < Frames; i++) host.Frame(GameHost.HeadlessFrameTime);
+        for (int i = 0; i < k_Frames; i++) host.Frame(GameHost.HeadlessFrameTime);
         sw.Stop();
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         Console.WriteLine($"menus: {what}");
-        Console.WriteLine($"  {Frames / sw.Elapsed.TotalSeconds:F0} frames/s  ({sw.Elapsed.TotalMilliseconds * 1000 / Frames:F1} us/frame)");
-        Console.WriteLine($"  {(double)bytes / Frames:F1} bytes allocated per frame");
+        Console.WriteLine($"  {k_Frames / sw.Elapsed.TotalSeconds:F0} frames/s  ({sw.Elapsed.TotalMilliseconds * 1000 / k_Frames:F1} us/frame)");
+        Console.WriteLine($"  {(double)bytes / k_Frames:F1} bytes allocated per frame");
     }
 
     /// <summary>A pointer going round the screen, a held key, or up/down taps every 20 frames.</summary>

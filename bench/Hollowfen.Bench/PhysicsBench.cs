@@ -16,12 +16,12 @@ namespace Hollowfen.Bench;
 /// </summary>
 public static class PhysicsBench
 {
-    const int Characters = 50;
-    const int Steps = 3000;
+    const int k_Characters = 50;
+    const int k_Steps = 3000;
 
     public static void Run()
     {
-        Console.WriteLine($"physics: {Characters} characters (six rays each) over 300 tiles, {Steps} steps of 0.02 s");
+        Console.WriteLine($"physics: {k_Characters} characters (six rays each) over 300 tiles, {k_Steps} steps of 0.02 s");
         Measure("walking side by side", jumpEvery: 0, meet: false);
         Measure("walking into each other", jumpEvery: 0, meet: true);
         Measure("walking into each other and jumping", jumpEvery: 97, meet: true);
@@ -41,7 +41,7 @@ public static class PhysicsBench
         ground.AddComponent(new Tilemap { tileset = host.Tilesets["fen"], rows = Rows() });
         ground.AddComponent(new TilemapCollider());
 
-        for (int i = 0; i < Characters; i++)
+        for (int i = 0; i < k_Characters; i++)
         {
             var e = Entity.Create($"Walker{i}", new Vector3(2f + i * 1.9f, 2.1f, 0f));
             e.Layer = player;
@@ -59,7 +59,7 @@ public static class PhysicsBench
         long steps0 = world.StepCount;
         long before = GC.GetAllocatedBytesForCurrentThread();
         var sw = Stopwatch.StartNew();
-        for (int i = 0; i < Steps; i++) host.Frame(frame);
+        for (int i = 0; i < k_Steps; i++) host.Frame(frame);
         sw.Stop();
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         long steps = world.StepCount - steps0;

@@ -17,7 +17,7 @@ namespace Hollowfen.Bench;
 public static class ScaleBench
 {
     static readonly int[] s_DefaultCounts = [10, 100, 1000, 5000];
-    const int Runs = 3;
+    const int k_Runs = 3;
 
     public static void Run(string[] args)
     {
@@ -44,7 +44,7 @@ public static class ScaleBench
         string content = Path.Combine(work, "content");
         WriteContent(repo, content, counts);
 
-        Console.WriteLine($"scale: a floor with N chompers, N crates and N moving platforms, {(window ? "in the window" : "headless")}; median of {Runs} runs of each program, alternating");
+        Console.WriteLine($"scale: a floor with N chompers, N crates and N moving platforms, {(window ? "in the window" : "headless")}; median of {k_Runs} runs of each program, alternating");
         Console.WriteLine("  load: the start scene's load (ms); frame: time per frame over the run's second half (us)" + (window ? "; fps: the rate the window held" : ""));
         Console.WriteLine($"  {"N",6} {"frames",7}" + string.Concat(programs.Select(p => window ? $" {p.Name + " load",15} {"frame",8} {"fps",6}" : $" {p.Name + " load",15} {"frame",8}")));
         try
@@ -54,7 +54,7 @@ public static class ScaleBench
                 // Enough frames for the runtime to finish compiling before the measured half, not more than a minute a run.
                 int frames = window ? 600 : n <= 10 ? 20000 : n <= 100 ? 6000 : n <= 1000 ? 1200 : 600;
                 var results = programs.Select(_ => new List<(double Load, double Frame, double Fps)>()).ToList();
-                for (int r = 0; r < Runs; r++)
+                for (int r = 0; r < k_Runs; r++)
                     for (int p = 0; p < programs.Count; p++)
                         results[p].Add(Play(programs[p].Path, content, work, $"Scale{n}", frames, window));
                 var line = new StringBuilder($"  {n,6} {frames,7}");

@@ -14,7 +14,7 @@ namespace Hollowfen.Bench;
 /// </summary>
 public static class StartupBench
 {
-    const int Runs = 7;
+    const int k_Runs = 7;
 
     /// <param name="program">The program to time (a published build, say); the solution's build output by default.</param>
     public static void Run(string? program = null)
@@ -38,7 +38,7 @@ public static class StartupBench
                 // A one-frame run exits before the music is made, so the warm cache is filled here, whole.
                 FillCache(warm.FullName);
                 var warmRuns = new List<double>();
-                for (int i = 0; i < Runs; i++) warmRuns.Add(TimeProgram(program, warm.FullName));
+                for (int i = 0; i < k_Runs; i++) warmRuns.Add(TimeProgram(program, warm.FullName));
                 Console.WriteLine($"  {"sound cache",-12} {"median ms",10} {"min ms",8} {"max ms",8}");
                 Row("warm", warmRuns);
                 Row("cold", coldRuns);
@@ -104,7 +104,7 @@ public static class StartupBench
         try
         {
             var firstFrame = new List<double>();
-            for (int i = 0; i <= Runs; i++)
+            for (int i = 0; i <= k_Runs; i++)
             {
                 long launched = Stopwatch.GetTimestamp();
                 RunWindow(program, report, "--frames", "1");

@@ -1,10 +1,10 @@
 using System.Diagnostics;
 using System.Numerics;
-using Hollowfen.Platform.Rendering;
 using Hollowfen.Platform;
 using Hollowfen.Platform.Audio;
 using Hollowfen.Platform.Hosting;
 using Hollowfen.Platform.Input;
+using Hollowfen.Platform.Rendering;
 
 namespace Hollowfen.Bench;
 
@@ -23,8 +23,8 @@ namespace Hollowfen.Bench;
 /// </summary>
 public static class TrainingBench
 {
-    const int Block = 3000;
-    const int MaxBlocks = 20;
+    const int k_Block = 3000;
+    const int k_MaxBlocks = 20;
 
     public static void Run()
     {
@@ -52,7 +52,7 @@ public static class TrainingBench
                 case 0: fx.Trigger(puff, new Vector3(8f, 6f, 0f)); break;
                 case 10: fx.Trigger(landing, new Vector3(7f, 4f, -1f), 0f, false, null, tile); break;
                 case 20: fx.Trigger(splash, new Vector3(20f, 4f, 0f), startDelay: 0.1f); break;
-                case 30: fx.Trigger(Bullet.VFX_HASH, new Vector3(9f, 5f, 0f), 0f, (i & 64) != 0, null, tile); break;
+                case 30: fx.Trigger(Bullet.s_VFX_HASH, new Vector3(9f, 5f, 0f), 0f, (i & 64) != 0, null, tile); break;
             }
             if (runner.JustTurnedRight && dummy != null) dummy.SetHealth(dummy.startingHealth);
             host.Frame(GameHost.HeadlessFrameTime);
@@ -67,21 +67,21 @@ public static class TrainingBench
         Console.WriteLine($"  {"frames",-14} {"us/frame",9} {"frames/s",9} {"bytes/frame",12}");
         double first = 0, previous = double.MaxValue;
         int frame = 0, turns0 = runner.Turns, swings0 = runner.Swings, jumps0 = runner.Jumps, pooledBefore = 0;
-        for (int block = 0; block < MaxBlocks; block++)
+        for (int block = 0; block < k_MaxBlocks; block++)
         {
             pooledBefore = VFXController.Instance.PooledCount;
             maxRunning = 0;
             long before = GC.GetTotalAllocatedBytes(precise: true);
             var sw = Stopwatch.StartNew();
-            for (int i = 0; i < Block; i++) Frame(frame + i);
+            for (int i = 0; i < k_Block; i++) Frame(frame + i);
             sw.Stop();
             long bytes = GC.GetTotalAllocatedBytes(precise: true) - before;
-            double us = sw.Elapsed.TotalMilliseconds * 1000 / Block;
+            double us = sw.Elapsed.TotalMilliseconds * 1000 / k_Block;
             if (block == 0) first = us;
             bool settled = block >= 3 && Math.Abs(us - previous) <= 0.05 * Math.Min(us, previous);
-            if (block == 0 || settled || block == MaxBlocks - 1 || block % 4 == 0)
-                Console.WriteLine($"  {$"{frame}-{frame + Block}",-14} {us,9:F1} {1e6 / us,9:F0} {(double)bytes / Block,12:F1}{(settled ? "  settled" : "")}");
-            frame += Block;
+            if (block == 0 || settled || block == k_MaxBlocks - 1 || block % 4 == 0)
+                Console.WriteLine($"  {$"{frame}-{frame + k_Block}",-14} {us,9:F1} {1e6 / us,9:F0} {(double)bytes / k_Block,12:F1}{(settled ? "  settled" : "")}");
+            frame += k_Block;
             if (settled) break;
             previous = us;
         }
@@ -91,10 +91,10 @@ public static class TrainingBench
         {
             long shotBytes = GC.GetTotalAllocatedBytes(precise: true);
             int shots0 = runner.Shots;
-            for (int i = 0; i < Block; i++) Frame(frame + i);
+            for (int i = 0; i < k_Block; i++) Frame(frame + i);
             shotBytes = GC.GetTotalAllocatedBytes(precise: true) - shotBytes;
-            Console.WriteLine($"  {$"{frame}-{frame + Block}",-14} {"",9} {"",9} {(double)shotBytes / Block,12:F1}  with {runner.Shots - shots0} shots");
-            frame += Block;
+            Console.WriteLine($"  {$"{frame}-{frame + k_Block}",-14} {"",9} {"",9} {(double)shotBytes / k_Block,12:F1}  with {runner.Shots - shots0} shots");
+            frame += k_Block;
         }
         var fx = VFXController.Instance;
         Console.WriteLine($"  first block {first:F1} us/frame (tiered compilation still working); {runner.Turns - turns0} turns, {runner.Swings - swings0} staff swings, {runner.Jumps - jumps0} jumps");
@@ -120,7 +120,7 @@ public static class TrainingBench
         public int Shots { get; private set; }
         /// <summary>Also shoot every four seconds.</summary>
         public bool Shoot { get; set; }
-        const int JumpEvery = 180, ShootEvery = 240;
+        const int k_JumpEvery = 180, k_ShootEvery = 240;
         /// <summary>Set for the frame after she turns at the right end.</summary>
         public bool JustTurnedRight { get; private set; }
 
@@ -133,8 +133,8 @@ public static class TrainingBench
             if (frameIndex <= m_SwingUntil) { frame.Keys[(int)Key.J] = true; return; }
             frame.Keys[(int)(m_GoingRight ? Key.D : Key.A)] = true;
             // A jump every three seconds, held for a high one; a shot every four when asked.
-            if (frameIndex % JumpEvery < 12) { frame.Keys[(int)Key.Space] = true; if (frameIndex % JumpEvery == 0) Jumps++; }
-            if (Shoot && frameIndex % ShootEvery is >= 60 and < 63) { frame.Keys[(int)Key.K] = true; if (frameIndex % ShootEvery == 60) Shots++; }
+            if (frameIndex % k_JumpEvery < 12) { frame.Keys[(int)Key.Space] = true; if (frameIndex % k_JumpEvery == 0) Jumps++; }
+            if (Shoot && frameIndex % k_ShootEvery is >= 60 and < 63) { frame.Keys[(int)Key.K] = true; if (frameIndex % k_ShootEvery == 60) Shots++; }
         }
     }
 }

@@ -17,10 +17,10 @@ namespace Hollowfen.Bench;
 /// </summary>
 public static class ZoneBench
 {
-    const int LoadRuns = 9;
-    const int MeasuredRuns = 3;
+    const int k_LoadRuns = 9;
+    const int k_MeasuredRuns = 3;
     // The measured stretch starts here: the scene's first sounds made, its pools and buffers in use.
-    const int WarmUpFrames = 300;
+    const int k_WarmUpFrames = 300;
 
     // Each replayed scene with the items Orsa brings into it from the zones before.
     static readonly (string Scene, string Replay, string[] BroughtIn)[] s_Replays =
@@ -43,7 +43,7 @@ public static class ZoneBench
         var root = GameHost.FindContentRoot();
         var project = ProjectData.Load(root);
 
-        Console.WriteLine($"zones: headless load time of each scene, fresh host each time (best and median of {LoadRuns} after a warm-up load)");
+        Console.WriteLine($"zones: headless load time of each scene, fresh host each time (best and median of {k_LoadRuns} after a warm-up load)");
         Console.WriteLine("  shared: its templates already checked and the content parsed by an earlier host of the process;");
         Console.WriteLine("  cold: nothing kept from an earlier host, as when a game enters the scene for the first time (its templates");
         Console.WriteLine("  and state machines are parsed during the host's boot, which is not timed here: see the phases below)");
@@ -59,7 +59,7 @@ public static class ZoneBench
         if (loadsOnly) return;
 
         Console.WriteLine();
-        Console.WriteLine($"zones: each replay played headless from frame {WarmUpFrames} until the scene is left (after warm-up play-throughs);");
+        Console.WriteLine($"zones: each replay played headless from frame {k_WarmUpFrames} until the scene is left (after warm-up play-throughs);");
         Console.WriteLine("  play frames are all but the load frames (a scene transition under way, or a scene loaded or unloaded in the frame)");
         Console.WriteLine($"  {"scene",-10} {"play",7} {"us/frame",9} {"bytes/frame",12} {"allocating",10} {"worst play frame (B)",22}   load frames");
         foreach (var (scene, replay, broughtIn) in s_Replays)
@@ -79,19 +79,19 @@ public static class ZoneBench
             }
             // Then the median of three measured play-throughs, each on a fresh host.
             var runs = new List<(double Us, Func<double, string> Line)>();
-            for (int r = 0; r < MeasuredRuns; r++) runs.Add(Play(scene, InputScript.Load(file), broughtIn, measure: true, who && r == MeasuredRuns - 1));
+            for (int r = 0; r < k_MeasuredRuns; r++) runs.Add(Play(scene, InputScript.Load(file), broughtIn, measure: true, who && r == k_MeasuredRuns - 1));
             var sorted = runs.Select(x => x.Us).Order().ToList();
             Console.Write(runs[^1].Line(sorted[sorted.Count / 2]));
-            Console.WriteLine($"  {"",-10} us/frame of the {MeasuredRuns} runs: {string.Join(", ", runs.Select(x => x.Us.ToString("F1")))}");
+            Console.WriteLine($"  {"",-10} us/frame of the {k_MeasuredRuns} runs: {string.Join(", ", runs.Select(x => x.Us.ToString("F1")))}");
         }
     }
 
-    /// <summary>The sorted times of <see cref="LoadRuns"/> loads after a warm-up one, each on a fresh host.</summary>
+    /// <summary>The sorted times of <see cref="k_LoadRuns"/> loads after a warm-up one, each on a fresh host.</summary>
     static List<double> LoadTimesOf(string scene, bool cold, out string? problem)
     {
         var times = new List<double>();
         problem = null;
-        for (int i = 0; i <= LoadRuns && problem == null; i++)
+        for (int i = 0; i <= k_LoadRuns && problem == null; i++)
         {
             if (cold) ContentYaml.ForgetShared();
             using var host = NewHost();
@@ -109,20 +109,20 @@ public static class ZoneBench
         ["scene file", "entities", "template files", "template checks", "state machine files", "state machines", "asset lookups", "references", "unload", "create and enable", "machine events"];
 
     /// <summary>
-    /// Where a cold load's time goes (nothing shared from an earlier host): the mean of <see cref="LoadRuns"/> loads, each on a fresh host after a warm-up
+    /// Where a cold load's time goes (nothing shared from an earlier host): the mean of <see cref="k_LoadRuns"/> loads, each on a fresh host after a warm-up
     /// load, split by the loader's phases (<see cref="LoadTimes"/>; each phase's own time, a nested one's
     /// not). Then the first frame after the load, apart from the heap compaction the host runs at its end.
     /// </summary>
     static void Phases(IReadOnlyList<string> scenes)
     {
         Console.WriteLine();
-        Console.WriteLine($"zones: where a cold load's time goes, ms (mean of {LoadRuns} loads on a fresh host each time after a warm-up load)");
+        Console.WriteLine($"zones: where a cold load's time goes, ms (mean of {k_LoadRuns} loads on a fresh host each time after a warm-up load)");
         var rows = new List<(string Scene, Dictionary<string, double> Ms)>();
         foreach (var scene in scenes)
         {
             var sum = new Dictionary<string, double>(StringComparer.Ordinal);
             bool fails = false;
-            for (int i = 0; i <= LoadRuns && !fails; i++)
+            for (int i = 0; i <= k_LoadRuns && !fails; i++)
             {
                 ContentYaml.ForgetShared();
                 var sw = Stopwatch.StartNew();
@@ -143,7 +143,7 @@ public static class ZoneBench
                 MemoryCompaction.RunIfRequested();
                 ms["compaction"] = sw.Elapsed.TotalMilliseconds;
                 if (i == 0) continue;
-                foreach (var (k, v) in ms) sum[k] = sum.GetValueOrDefault(k) + v / LoadRuns;
+                foreach (var (k, v) in ms) sum[k] = sum.GetValueOrDefault(k) + v / k_LoadRuns;
             }
             if (!fails) rows.Add((scene, sum));
         }
@@ -180,7 +180,7 @@ public static class ZoneBench
         scenes.SceneLoaded += _ => loadEvents++;
         scenes.SceneUnloaded += _ => loadEvents++;
         long end = script.LastFrame;
-        int capacity = (int)Math.Max(0, end - WarmUpFrames) + 1;
+        int capacity = (int)Math.Max(0, end - k_WarmUpFrames) + 1;
         var bytes = new long[capacity];
         var isLoad = new bool[capacity];
         var charges = new Dictionary<(string Owner, string Where), (long Bytes, int Calls)>();
@@ -194,7 +194,7 @@ public static class ZoneBench
         bool leftScene = false;
         for (long frame = 0; frame < end && !leftScene; frame++)
         {
-            if (!measure || frame < WarmUpFrames)
+            if (!measure || frame < k_WarmUpFrames)
             {
                 host.Frame(GameHost.HeadlessFrameTime);
                 if (scenes.ActiveScene?.Name != scene) break;
@@ -229,7 +229,7 @@ public static class ZoneBench
             }
         }
         if (!measure) return (0, _ => "");
-        if (measured == 0) return (0, _ => $"  {scene,-10} left before frame {WarmUpFrames}\n");
+        if (measured == 0) return (0, _ => $"  {scene,-10} left before frame {k_WarmUpFrames}\n");
 
         long playBytes = 0, loadBytes = 0;
         int playFrames = 0, loadFrames = 0, allocating = 0, worst = -1, firstLoad = -1;
@@ -241,8 +241,8 @@ public static class ZoneBench
             if (bytes[i] > 0) allocating++;
             if (bytes[i] > 0 && (worst < 0 || bytes[i] > bytes[worst])) worst = i;
         }
-        string worstText = worst < 0 ? "none" : $"{bytes[worst]} (frame {worst + WarmUpFrames})";
-        string loadText = loadFrames == 0 ? "none" : $"{loadFrames} from frame {firstLoad + WarmUpFrames}, {loadBytes / 1024.0:F1} KB";
+        string worstText = worst < 0 ? "none" : $"{bytes[worst]} (frame {worst + k_WarmUpFrames})";
+        string loadText = loadFrames == 0 ? "none" : $"{loadFrames} from frame {firstLoad + k_WarmUpFrames}, {loadBytes / 1024.0:F1} KB";
         int errors = host.Engine.ErrorCount;
         double usPerFrame = sw.Elapsed.TotalMilliseconds * 1000 / measured;
         return (usPerFrame, us =>
@@ -259,7 +259,8 @@ public static class ZoneBench
                 foreach (var (o, w, b) in worstCharges) text.AppendLine($"      {b,9} B  {o} {w}");
             }
             return text.ToString();
-        });
+        }
+        );
     }
 
     // A bound call: its method and target, looking through one closure (a constant bound to a call).

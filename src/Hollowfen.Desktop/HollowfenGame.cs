@@ -32,7 +32,7 @@ internal sealed class HollowfenGame : Game
     IDisposable? m_StopOnInterrupt, m_StopOnTerminate;
     long m_FirstPresent;
     int m_FramesRun, m_TrimAtFrame = -1;
-    const int TrimAfterLoadFrames = 30, TrimLateFrames = 300;
+    const int k_TrimAfterLoadFrames = 30, k_TrimLateFrames = 300;
     readonly MonoGameInput m_Input;
     readonly Action m_DrawFrame;
     FramePacer? m_Pacer;
@@ -181,8 +181,8 @@ internal sealed class HollowfenGame : Game
         // The last frame is presented: the one full collection a load asks for goes here, before this frame's wait.
         // Half a second after a load the new scene's first shaders are compiled (and, at the start, the sound device
         // is open): the one-time code they ran goes back too; once more a few seconds into the run.
-        if (MemoryCompaction.RunIfRequested()) m_TrimAtFrame = m_FramesRun + TrimAfterLoadFrames;
-        if (++m_FramesRun == m_TrimAtFrame || m_FramesRun == TrimLateFrames) ResidentSet.TrimSoon();
+        if (MemoryCompaction.RunIfRequested()) m_TrimAtFrame = m_FramesRun + k_TrimAfterLoadFrames;
+        if (++m_FramesRun == m_TrimAtFrame || m_FramesRun == k_TrimLateFrames) ResidentSet.TrimSoon();
         m_Pacer ??= new FramePacer(m_Replaying ? 60 : PaceRate(DisplayRefresh.Hz()));
         // At most one display frame of game time a frame (see FramePacer.NextGameTime): under overload the game slows down.
         double paced = m_Pacer.NextGameTime();
@@ -190,7 +190,7 @@ internal sealed class HollowfenGame : Game
         FeedReload();
         m_Host.Frame(dt, m_DrawFrame);
 
-        if (m_Host.Options.RenderFile is { } preview && m_Host.Engine.Clock.FrameCount >= PreviewAfterFrames)
+        if (m_Host.Options.RenderFile is { } preview && m_Host.Engine.Clock.FrameCount >= k_PreviewAfterFrames)
         {
             WritePreview(preview);
             m_StopAfterDraw = true;
@@ -226,7 +226,7 @@ internal sealed class HollowfenGame : Game
     }
 
     /// <summary>Frames a --render-scene run plays before it draws the scene: its entities have started and set their first looks.</summary>
-    const int PreviewAfterFrames = 2;
+    const int k_PreviewAfterFrames = 2;
 
     void WritePreview(string file)
     {

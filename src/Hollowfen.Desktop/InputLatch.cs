@@ -8,7 +8,7 @@ namespace Hollowfen.Desktop;
 /// </summary>
 public sealed class InputLatch
 {
-    const int MaxQueued = 8; // changes per button kept between samples; a flood keeps the first ones
+    const int k_MaxQueued = 8; // changes per button kept between samples; a flood keeps the first ones
 
     readonly bool[] m_Reported;
     readonly bool[,] m_Queue;
@@ -18,7 +18,7 @@ public sealed class InputLatch
     public InputLatch(int buttons)
     {
         m_Reported = new bool[buttons];
-        m_Queue = new bool[buttons, MaxQueued];
+        m_Queue = new bool[buttons, k_MaxQueued];
         m_Head = new int[buttons];
         m_Count = new int[buttons];
     }
@@ -30,9 +30,9 @@ public sealed class InputLatch
         lock (m_Lock)
         {
             int n = m_Count[button];
-            bool last = n > 0 ? m_Queue[button, (m_Head[button] + n - 1) % MaxQueued] : m_Reported[button];
-            if (last == down || n == MaxQueued) return;
-            m_Queue[button, (m_Head[button] + n) % MaxQueued] = down;
+            bool last = n > 0 ? m_Queue[button, (m_Head[button] + n - 1) % k_MaxQueued] : m_Reported[button];
+            if (last == down || n == k_MaxQueued) return;
+            m_Queue[button, (m_Head[button] + n) % k_MaxQueued] = down;
             m_Count[button] = n + 1;
         }
     }
@@ -46,7 +46,7 @@ public sealed class InputLatch
             if (m_Count[button] > 0)
             {
                 state = m_Queue[button, m_Head[button]];
-                m_Head[button] = (m_Head[button] + 1) % MaxQueued;
+                m_Head[button] = (m_Head[button] + 1) % k_MaxQueued;
                 m_Count[button]--;
             }
             m_Reported[button] = state;

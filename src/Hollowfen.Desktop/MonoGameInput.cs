@@ -29,7 +29,7 @@ internal sealed class MonoGameInput : IInputSource
         (PadButton.DPadUp, Buttons.DPadUp), (PadButton.DPadDown, Buttons.DPadDown),
         (PadButton.DPadLeft, Buttons.DPadLeft), (PadButton.DPadRight, Buttons.DPadRight),
     ];
-    const int SdlMouseLeft = 1;
+    const int k_SdlMouseLeft = 1;
 
     static readonly int[] s_KeyIndex = BuildKeyIndex();
     // The event watch lives as long as the process: SDL keeps a pointer to its callback.
@@ -122,7 +122,7 @@ internal sealed class MonoGameInput : IInputSource
             bool inside = mouse.X >= 0 && mouse.Y >= 0 && mouse.X < bounds.Width && mouse.Y < bounds.Height;
             // An input script's pointer wins over the mouse; their buttons combine.
             if (inside && frame.Pointer == null) frame.Pointer = Box.ToInternal(mouse.X, mouse.Y);
-            if (s_MouseLatch.Sample(SdlMouseLeft, mouse.LeftButton == ButtonState.Pressed)) frame.PointerDown = true;
+            if (s_MouseLatch.Sample(k_SdlMouseLeft, mouse.LeftButton == ButtonState.Pressed)) frame.PointerDown = true;
         }
 
         var touches = TouchPanel.GetState();

@@ -79,7 +79,7 @@ public static class Program
         }
         var here = Directory.GetCurrentDirectory();
         foreach (var e in result.Errors) Console.Out.WriteLine(ContentCheck.Line(e, here));
-        var what = string.Join(", ", result.Counts.Select(c => $"{c.Value} {c.Key}"));
+        var what = string.Join(", ", result.Counts.Select(c => $"{c.Value} {(c.Value == 1 ? c.Key.TrimEnd('s') : c.Key)}"));
         Console.Out.WriteLine(result.Errors.Count == 0
             ? $"hollowfen --check: the content loads without an error ({what})"
             : $"hollowfen --check: {result.Errors.Count} error{(result.Errors.Count == 1 ? "" : "s")} in the content ({what})");
@@ -103,7 +103,7 @@ public static class Program
     /// <summary>
     /// The first SIGINT or SIGTERM ends the run after the frame under way, so the trace ends on a
     /// whole row and the recording and report are written as on closing the window; a second one
-    /// ends the process at once. A run whose frame has not finished <see cref="StopGrace"/> after the
+    /// ends the process at once. A run whose frame has not finished <see cref="s_StopGrace"/> after the
     /// first signal is stuck: its outputs are written as far as they go and the process ends (exit 1).
     /// </summary>
     internal static IDisposable? StopOnSignal(GameHost host, PosixSignal signal)
@@ -127,12 +127,12 @@ public static class Program
     }
 
     /// <summary>How long a signalled run has to finish its frame before it is ended without it.</summary>
-    internal static TimeSpan StopGrace = TimeSpan.FromSeconds(3);
+    internal static TimeSpan s_StopGrace = TimeSpan.FromSeconds(3);
 
     static GameHost? s_Watched;
 
     /// <summary>Ends the process; a test puts a recorder in its place.</summary>
-    internal static Action<int> ExitNow = Environment.Exit;
+    internal static Action<int> s_ExitNow = Environment.Exit;
 
     /// <summary>Ends the process if the run does not reach its end (its outputs written) in time, nor move on a frame.</summary>
     internal static void WatchTheStop(GameHost host)
@@ -141,9 +141,9 @@ public static class Program
         var thread = new Thread(() =>
         {
             // A frame begun since the last look means the run moves (it ends after that frame): look again later.
-            for (long frame = host.FramesBegun; ; )
+            for (long frame = host.FramesBegun; ;)
             {
-                var deadline = DateTime.UtcNow + StopGrace;
+                var deadline = DateTime.UtcNow + s_StopGrace;
                 while (DateTime.UtcNow < deadline)
                 {
                     if (host.Finished) return;
@@ -154,12 +154,13 @@ public static class Program
                 if (now == frame) break;
                 frame = now;
             }
-            try { Console.Error.WriteLine($"hollowfen: the frame under way did not finish within {StopGrace.TotalSeconds:0} s of the signal; ending the run with its outputs as far as they go"); }
+            try { Console.Error.WriteLine($"hollowfen: the frame under way did not finish within {s_StopGrace.TotalSeconds:0} s of the signal; ending the run with its outputs as far as they go"); }
             catch (Exception) { }
-            Hollowfen.Platform.Log.Error($"The frame under way did not finish within {StopGrace.TotalSeconds:0} s of the signal; the run was ended");
+            Hollowfen.Platform.Log.Error($"The frame under way did not finish within {s_StopGrace.TotalSeconds:0} s of the signal; the run was ended");
             host.Finish();
-            ExitNow(1);
-        }) { IsBackground = true, Name = "stop watch" };
+            s_ExitNow(1);
+        })
+        { IsBackground = true, Name = "stop watch" };
         thread.Start();
     }
 

@@ -12,7 +12,7 @@ namespace Hollowfen.Desktop;
 /// </summary>
 public static class ResidentSet
 {
-    const int MADV_DONTNEED = 4;
+    const int k_MADV_DONTNEED = 4;
 
     [DllImport("libc.so.6", EntryPoint = "madvise", SetLastError = true)]
     static extern int MAdvise(nint address, nuint length, int advice);
@@ -30,7 +30,7 @@ public static class ResidentSet
             nint start = 0; nuint length = 0; bool candidate = false; long rss = 0; long dirty = 0;
             void Flush()
             {
-                if (candidate && dirty == 0 && rss > 0 && MAdvise(start, length, MADV_DONTNEED) == 0) dropped += rss * 1024;
+                if (candidate && dirty == 0 && rss > 0 && MAdvise(start, length, k_MADV_DONTNEED) == 0) dropped += rss * 1024;
                 candidate = false;
             }
             foreach (var line in File.ReadLines("/proc/self/smaps"))

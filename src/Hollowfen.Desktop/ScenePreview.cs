@@ -14,8 +14,8 @@ namespace Hollowfen.Desktop;
 /// </summary>
 internal static class ScenePreview
 {
-    const int Piece = 1024;
-    const float Margin = 1f;
+    const int k_Piece = 1024;
+    const float k_Margin = 1f;
 
     /// <summary>The world rectangle to draw: the scene's camera bounds and every tilemap, with a tile of margin; else every sprite.</summary>
     public static (float MinX, float MinY, float MaxX, float MaxY) Extent(Scene? scene, RenderRegistry registry)
@@ -42,7 +42,7 @@ internal static class ScenePreview
                 Add(p.X - w, p.Y - h, p.X + w, p.Y + h);
             }
         if (minX > maxX) return (-10, -6, 10, 6);
-        return (minX - Margin, minY - Margin, maxX + Margin, maxY + Margin);
+        return (minX - k_Margin, minY - k_Margin, maxX + k_Margin, maxY + k_Margin);
     }
 
     /// <summary>Draws the scene and writes it as PNG; returns the picture's size.</summary>
@@ -57,21 +57,21 @@ internal static class ScenePreview
             ? new XnaColor(Math.Clamp(camera.background.R, 0f, 1f), Math.Clamp(camera.background.G, 0f, 1f), Math.Clamp(camera.background.B, 0f, 1f), 1f)
             : XnaColor.Black;
         var image = new uint[width * height];
-        var piece = new uint[Piece * Piece];
-        using var target = new RenderTarget2D(device, Piece, Piece, false, SurfaceFormat.Color, DepthFormat.None);
-        for (int y0 = 0; y0 < height; y0 += Piece)
-            for (int x0 = 0; x0 < width; x0 += Piece)
+        var piece = new uint[k_Piece * k_Piece];
+        using var target = new RenderTarget2D(device, k_Piece, k_Piece, false, SurfaceFormat.Color, DepthFormat.None);
+        for (int y0 = 0; y0 < height; y0 += k_Piece)
+            for (int x0 = 0; x0 < width; x0 += k_Piece)
             {
                 device.SetRenderTarget(target);
                 device.Clear(background);
                 // The piece's top-left corner is world pixel (left + x0, top - y0); the view's centre sits half a piece in.
-                world.Draw(new PixelView(Piece, Piece, ppu, left + x0 + Piece / 2, top - y0 - Piece / 2));
+                world.Draw(new PixelView(k_Piece, k_Piece, ppu, left + x0 + k_Piece / 2, top - y0 - k_Piece / 2));
                 device.SetRenderTarget(null);
                 target.GetData(piece);
-                int w = Math.Min(Piece, width - x0), h = Math.Min(Piece, height - y0);
+                int w = Math.Min(k_Piece, width - x0), h = Math.Min(k_Piece, height - y0);
                 for (int y = 0; y < h; y++)
                     for (int x = 0; x < w; x++)
-                        image[(y0 + y) * width + x0 + x] = piece[y * Piece + x] | 0xFF000000u;
+                        image[(y0 + y) * width + x0 + x] = piece[y * k_Piece + x] | 0xFF000000u;
             }
         var dir = Path.GetDirectoryName(Path.GetFullPath(file));
         if (dir != null) Directory.CreateDirectory(dir);

@@ -13,10 +13,10 @@ namespace Hollowfen.Desktop;
 public sealed class SdlButtonEvents : IDisposable
 {
     // SDL2's event type numbers and the byte offsets of the fields read here (SDL_events.h).
-    const uint MouseButtonDown = 0x401, MouseButtonUp = 0x402;
-    const uint ControllerButtonDown = 0x650, ControllerButtonUp = 0x651;
-    const int MouseButtonOffset = 16;      // SDL_MouseButtonEvent.button, after type, timestamp, windowID, which
-    const int ControllerButtonOffset = 12; // SDL_ControllerButtonEvent.button, after type, timestamp, which
+    const uint k_MouseButtonDown = 0x401, k_MouseButtonUp = 0x402;
+    const uint k_ControllerButtonDown = 0x650, k_ControllerButtonUp = 0x651;
+    const int k_MouseButtonOffset = 16;      // SDL_MouseButtonEvent.button, after type, timestamp, windowID, which
+    const int k_ControllerButtonOffset = 12; // SDL_ControllerButtonEvent.button, after type, timestamp, which
 
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     delegate int EventFilter(IntPtr userdata, IntPtr sdlEvent);
@@ -57,8 +57,8 @@ public sealed class SdlButtonEvents : IDisposable
         try
         {
             uint type = (uint)Marshal.ReadInt32(e, 0);
-            if (type is MouseButtonDown or MouseButtonUp) m_Mouse.Event(Marshal.ReadByte(e, MouseButtonOffset), type == MouseButtonDown);
-            else if (type is ControllerButtonDown or ControllerButtonUp) m_Pad.Event(Marshal.ReadByte(e, ControllerButtonOffset), type == ControllerButtonDown);
+            if (type is k_MouseButtonDown or k_MouseButtonUp) m_Mouse.Event(Marshal.ReadByte(e, k_MouseButtonOffset), type == k_MouseButtonDown);
+            else if (type is k_ControllerButtonDown or k_ControllerButtonUp) m_Pad.Event(Marshal.ReadByte(e, k_ControllerButtonOffset), type == k_ControllerButtonDown);
         }
         catch (Exception) { } // never let an exception cross into SDL
         return 1;

@@ -12,8 +12,8 @@ namespace Hollowfen.Desktop;
 /// </summary>
 internal sealed class SpriteAtlas : IDisposable
 {
-    const int PageSize = 1024;
-    const int Padding = 1;
+    const int k_PageSize = 1024;
+    const int k_Padding = 1;
 
     readonly GraphicsDevice m_Device;
     readonly List<Texture2D> m_Textures = new();
@@ -44,7 +44,7 @@ internal sealed class SpriteAtlas : IDisposable
         int w = sprite.Width, h = sprite.Height;
         Texture2D page, white;
         Rectangle rect;
-        if (w + Padding > PageSize || h + Padding > PageSize)
+        if (w + k_Padding > k_PageSize || h + k_Padding > k_PageSize)
         {
             // Too big to share a page: it gets textures of its own.
             (page, white) = NewPage(w, h);
@@ -52,17 +52,17 @@ internal sealed class SpriteAtlas : IDisposable
         }
         else
         {
-            if (m_Page == null || m_X + w + Padding > PageSize) { m_X = 0; m_Y += m_ShelfHeight; m_ShelfHeight = 0; }
-            if (m_Page == null || m_Y + h + Padding > PageSize)
+            if (m_Page == null || m_X + w + k_Padding > k_PageSize) { m_X = 0; m_Y += m_ShelfHeight; m_ShelfHeight = 0; }
+            if (m_Page == null || m_Y + h + k_Padding > k_PageSize)
             {
-                (m_Page, m_WhitePage) = NewPage(PageSize, PageSize);
+                (m_Page, m_WhitePage) = NewPage(k_PageSize, k_PageSize);
                 m_X = m_Y = m_ShelfHeight = 0;
             }
             page = m_Page;
             white = m_WhitePage!;
             rect = new Rectangle(m_X, m_Y, w, h);
-            m_X += w + Padding;
-            m_ShelfHeight = Math.Max(m_ShelfHeight, h + Padding);
+            m_X += w + k_Padding;
+            m_ShelfHeight = Math.Max(m_ShelfHeight, h + k_Padding);
         }
 
         var colour = new uint[w * h];

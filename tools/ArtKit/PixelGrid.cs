@@ -9,14 +9,14 @@ public sealed class PixelGrid
 {
     public const char Clear = '.';
 
-    private readonly char[] _cells;
+    private readonly char[] m_Cells;
 
     public PixelGrid(int width, int height, char fill = Clear)
     {
         Width = width;
         Height = height;
-        _cells = new char[width * height];
-        Array.Fill(_cells, fill);
+        m_Cells = new char[width * height];
+        Array.Fill(m_Cells, fill);
     }
 
     public int Width { get; }
@@ -28,13 +28,13 @@ public sealed class PixelGrid
         get
         {
             if (WrapX) x = Mod(x, Width);
-            return (uint)x < (uint)Width && (uint)y < (uint)Height ? _cells[y * Width + x] : Clear;
+            return (uint)x < (uint)Width && (uint)y < (uint)Height ? m_Cells[y * Width + x] : Clear;
         }
         set
         {
             if (WrapX) x = Mod(x, Width);
             if ((uint)x < (uint)Width && (uint)y < (uint)Height)
-                _cells[y * Width + x] = value;
+                m_Cells[y * Width + x] = value;
         }
     }
 
@@ -45,7 +45,7 @@ public sealed class PixelGrid
     public PixelGrid Copy()
     {
         var c = new PixelGrid(Width, Height) { WrapX = WrapX };
-        Array.Copy(_cells, c._cells, _cells.Length);
+        Array.Copy(m_Cells, c.m_Cells, m_Cells.Length);
         return c;
     }
 
@@ -132,8 +132,8 @@ public sealed class PixelGrid
 
     public void Replace(char from, char to)
     {
-        for (var i = 0; i < _cells.Length; i++)
-            if (_cells[i] == from) _cells[i] = to;
+        for (var i = 0; i < m_Cells.Length; i++)
+            if (m_Cells[i] == from) m_Cells[i] = to;
     }
 
     /// <summary>Recolours every pixel: f gets x, y and the pixel's character and returns the new one.</summary>
@@ -141,7 +141,7 @@ public sealed class PixelGrid
     {
         for (var y = 0; y < Height; y++)
             for (var x = 0; x < Width; x++)
-                _cells[y * Width + x] = f(x, y, _cells[y * Width + x]);
+                m_Cells[y * Width + x] = f(x, y, m_Cells[y * Width + x]);
     }
 
     public PixelGrid FlipX()
@@ -184,7 +184,7 @@ public sealed class PixelGrid
     public IEnumerable<string> Rows()
     {
         for (var y = 0; y < Height; y++)
-            yield return new string(_cells, y * Width, Width);
+            yield return new string(m_Cells, y * Width, Width);
     }
 
     /// <summary>4x4 ordered-dither threshold in [0, 1).</summary>

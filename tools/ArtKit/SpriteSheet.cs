@@ -9,13 +9,13 @@ namespace Hollowfen.Tools.ArtKit;
 /// </summary>
 public class SpriteSheet(string fileName, string description, string? generator = null)
 {
-    private readonly List<(string Name, IEnumerable<string> Rows, (int X, int Y)? Pivot, string? Note)> _sprites = [];
-    private readonly List<(char Key, string Colour)> _palette = [];
+    private readonly List<(string Name, IEnumerable<string> Rows, (int X, int Y)? Pivot, string? Note)> m_Sprites = [];
+    private readonly List<(char Key, string Colour)> m_Palette = [];
 
     public string FileName { get; } = fileName;
     public string Description { get; } = description;
 
-    public IEnumerable<string> Names => _sprites.Select(s => s.Name);
+    public IEnumerable<string> Names => m_Sprites.Select(s => s.Name);
 
     public void Add(string name, PixelGrid art, (int X, int Y)? pivot = null, string? note = null) =>
         Add(name, art.Rows(), pivot, note);
@@ -23,9 +23,9 @@ public class SpriteSheet(string fileName, string description, string? generator 
     /// <summary>Adds a sprite by its rows, top row first. They are read when the sheet is written.</summary>
     public void Add(string name, IEnumerable<string> rows, (int X, int Y)? pivot = null, string? note = null)
     {
-        if (_sprites.Any(s => s.Name == name))
+        if (m_Sprites.Any(s => s.Name == name))
             throw new InvalidOperationException($"sprite '{name}' added twice to {FileName}");
-        _sprites.Add((name, rows, pivot, note));
+        m_Sprites.Add((name, rows, pivot, note));
     }
 
     /// <summary>
@@ -34,9 +34,9 @@ public class SpriteSheet(string fileName, string description, string? generator 
     /// </summary>
     public void Colour(char key, string colour)
     {
-        if (key == PixelGrid.Clear || _palette.Any(p => p.Key == key))
+        if (key == PixelGrid.Clear || m_Palette.Any(p => p.Key == key))
             throw new InvalidOperationException($"palette character '{key}' of {FileName} is transparent or given twice");
-        _palette.Add((key, colour));
+        m_Palette.Add((key, colour));
     }
 
     public string ToYaml()
@@ -46,14 +46,14 @@ public class SpriteSheet(string fileName, string description, string? generator 
             sb.Append("# ").Append(line).Append('\n');
         if (generator is not null)
             sb.Append("# Drawn by ").Append(generator).Append("; change the generator and re-run it rather than editing rows here.\n");
-        if (_palette.Count > 0)
+        if (m_Palette.Count > 0)
         {
             sb.Append("palette:\n");
-            foreach (var (key, colour) in _palette)
+            foreach (var (key, colour) in m_Palette)
                 sb.Append("  \"").Append(key == '"' || key == '\\' ? "\\" + key : key.ToString()).Append("\": \"").Append(colour).Append("\"\n");
         }
         sb.Append("sprites:\n");
-        foreach (var (name, rows, pivot, note) in _sprites)
+        foreach (var (name, rows, pivot, note) in m_Sprites)
         {
             if (note is not null)
                 foreach (var line in note.Split('\n'))

@@ -8,30 +8,30 @@ internal static class ChomperArt
 {
     public const int W = 40, H = 26;
     // Rest body sits around x = 19; the frame's pivot is its bottom centre (x = 20).
-    private const double GroundX = 19, GroundY = 24.6;
-    private const double HingeX = 21.5, HingeY = 17.4;
+    private const double k_GroundX = 19, k_GroundY = 24.6;
+    private const double k_HingeX = 21.5, k_HingeY = 17.4;
 
-    private const string Skin = "KvvVVj";
-    private const string FarSkin = "kKKv";
-    private const string Belly = "KvEw";
-    private const string Moss = "gGhH";
+    private const string k_Skin = "KvvVVj";
+    private const string k_FarSkin = "kKKv";
+    private const string k_Belly = "KvEw";
+    private const string k_Moss = "gGhH";
 
     // Near front, near rear, far front, far rear: hip (rest body space) and foot (ground space).
-    private static readonly (double X, double Y)[] Hips = [(25, 19), (13.5, 18.5), (22.5, 18.5), (10.5, 18)];
-    private static readonly (double X, double Y)[] Feet = [(26, 22.6), (12.5, 22.6), (23, 22.6), (9.5, 22.6)];
+    private static readonly (double X, double Y)[] s_Hips = [(25, 19), (13.5, 18.5), (22.5, 18.5), (10.5, 18)];
+    private static readonly (double X, double Y)[] s_Feet = [(26, 22.6), (12.5, 22.6), (23, 22.6), (9.5, 22.6)];
 
     public static PixelGrid Draw(ChomperPose p)
     {
         var c = new PixelGrid(W, H);
 
-        Shape Body(Shape s) => s.Scale(GroundX, GroundY, 1 / Math.Sqrt(p.Squash), p.Squash).Turn(GroundX, GroundY, p.Tilt, p.Dx, p.Dy);
+        Shape Body(Shape s) => s.Scale(k_GroundX, k_GroundY, 1 / Math.Sqrt(p.Squash), p.Squash).Turn(k_GroundX, k_GroundY, p.Tilt, p.Dx, p.Dy);
         (double X, double Y) At(double x, double y)
         {
-            var sx = GroundX + (x - GroundX) / Math.Sqrt(p.Squash);
-            var sy = GroundY + (y - GroundY) * p.Squash;
+            var sx = k_GroundX + (x - k_GroundX) / Math.Sqrt(p.Squash);
+            var sy = k_GroundY + (y - k_GroundY) * p.Squash;
             double ca = Math.Cos(p.Tilt), sa = Math.Sin(p.Tilt);
-            double qx = sx - GroundX, qy = sy - GroundY;
-            return (GroundX + qx * ca - qy * sa + p.Dx, GroundY + qx * sa + qy * ca + p.Dy);
+            double qx = sx - k_GroundX, qy = sy - k_GroundY;
+            return (k_GroundX + qx * ca - qy * sa + p.Dx, k_GroundY + qx * sa + qy * ca + p.Dy);
         }
         void Dot(double x, double y, char ch)
         {
@@ -41,20 +41,20 @@ internal static class ChomperArt
 
         // Far legs first, in shadow.
         for (var i = 2; i < 4; i++)
-            c.Over(Leg(p, i, At(Hips[i].X, Hips[i].Y), FarSkin));
+            c.Over(Leg(p, i, At(s_Hips[i].X, s_Hips[i].Y), k_FarSkin));
 
         // Body: haunch, back, head and snout as one hide; the head is cut along the mouth line.
         var upperHead = Shape.Union(
                 Shape.Ellipse(26.5, 15, 6, 5),
                 Shape.Ellipse(31, 16, 3.8, 2.7))
-            .Clip(40, HingeY + 0.2, HingeX - 1, HingeY - 0.6);
+            .Clip(40, k_HingeY + 0.2, k_HingeX - 1, k_HingeY - 0.6);
         var hide = Shape.Union(
             Shape.Ellipse(13, 16, 7, 6.5),
             Shape.Ellipse(18, 14, 9, 7),
             upperHead);
         var body = new PixelGrid(W, H);
         Paint.Flat(body, Body(hide), 'v');
-        Relief.Light(body, Skin, 4.5, -0.15, 1.0, sink: 0.28);
+        Relief.Light(body, k_Skin, 4.5, -0.15, 1.0, sink: 0.28);
 
         // Moss rides the back: a ragged cap above a wavy line.
         body.Map((x, y, ch) =>
@@ -64,7 +64,7 @@ internal static class ChomperArt
             var edge = 10 + 1.2 * Math.Sin(lx * 0.95) + 0.6 * Math.Sin(lx * 2.3 + 1);
             if (lx < 6 || lx > 23 || ly > edge) return ch;
             var light = (lx - 14) * 0.05 - (ly - 6) * 0.12 + (PixelGrid.Hash((int)lx, (int)ly, 3) - 0.5) * 0.5;
-            return Paint.Pick(Moss, light, -0.6, 0.7, 0, x, y);
+            return Paint.Pick(k_Moss, light, -0.6, 0.7, 0, x, y);
         });
         // Warts: a scatter of pale bumps with a dark underside over the flank and head.
         foreach (var (wx, wy) in new[] { (9.5, 15.5), (12.5, 13.5), (15.5, 16.0), (18.5, 12.5), (21.0, 15.0), (28.5, 12.5), (11.0, 18.5) })
@@ -79,7 +79,7 @@ internal static class ChomperArt
         // The eye sits in its own bump on top of the head.
         var bump = new PixelGrid(W, H);
         Paint.Flat(bump, Body(Shape.Ellipse(25.6, 11.2, 2.9, 2.5)), 'v');
-        Relief.Light(bump, Skin, 2, 0, 1.05, sink: 0.2);
+        Relief.Light(bump, k_Skin, 2, 0, 1.05, sink: 0.2);
         c.Over(bump, seam: true);
 
         // Bristles and reed tufts along the spine.
@@ -91,13 +91,13 @@ internal static class ChomperArt
         // Mouth: a red gape between the upper head and the turned jaw.
         if (p.Jaw > 0.05)
         {
-            var gape = Shape.Poly(0, (HingeX - 1, HingeY), (35.5, HingeY + 0.3), Turn(35.5, HingeY + 0.3, p.Jaw));
+            var gape = Shape.Poly(0, (k_HingeX - 1, k_HingeY), (35.5, k_HingeY + 0.3), Turn(35.5, k_HingeY + 0.3, p.Jaw));
             var mouth = new PixelGrid(W, H);
             Paint.Fill(mouth, Body(gape), "Krr", -1.1, 0.6, 0, new(-0.7f, -0.2f, 0.7f));
             MaskBy(mouth, Inverse(body));
             c.Over(mouth);
             // Tongue along the jaw floor.
-            var (tx, ty) = Turn(28, HingeY + 1.2, p.Jaw);
+            var (tx, ty) = Turn(28, k_HingeY + 1.2, p.Jaw);
             Dot(tx, ty - 0.8, 'R');
             Dot(tx + 1, ty - 0.8, 'R');
             Dot(tx - 1, ty - 0.6, 'r');
@@ -105,17 +105,17 @@ internal static class ChomperArt
 
         // A closed mouth still shows its line: a dark lip from the hinge to the snout.
         if (p.Jaw <= 0.05)
-            for (var lx = HingeX + 0.5; lx < 33.5; lx += 1)
-                Dot(lx, HingeY + 0.15 + (lx - HingeX) * 0.012, 'k');
+            for (var lx = k_HingeX + 0.5; lx < 33.5; lx += 1)
+                Dot(lx, k_HingeY + 0.15 + (lx - k_HingeX) * 0.012, 'k');
 
         // Near legs, seamed against the body so they read in front.
         for (var i = 0; i < 2; i++)
-            c.Over(Leg(p, i, At(Hips[i].X, Hips[i].Y), Skin), seam: true);
+            c.Over(Leg(p, i, At(s_Hips[i].X, s_Hips[i].Y), k_Skin), seam: true);
 
         // Lower jaw: a heavy chin turned about the hinge.
-        var chin = Shape.Capsule(HingeX + 0.5, HingeY + 1.5, 32.8, HingeY + 2, 2.4, 1.8)
-            .Clip(HingeX - 1, HingeY, 40, HingeY + 0.2)
-            .Turn(HingeX, HingeY, p.Jaw);
+        var chin = Shape.Capsule(k_HingeX + 0.5, k_HingeY + 1.5, 32.8, k_HingeY + 2, 2.4, 1.8)
+            .Clip(k_HingeX - 1, k_HingeY, 40, k_HingeY + 0.2)
+            .Turn(k_HingeX, k_HingeY, p.Jaw);
         var jaw = new PixelGrid(W, H);
         Paint.Flat(jaw, Body(chin), 'v');
         Relief.Light(jaw, "KvvV", 2.5, -0.1, 1.0, sink: 0.3);
@@ -124,18 +124,18 @@ internal static class ChomperArt
         // Teeth: upper row hangs from the mouth line, lower row stands on the jaw; a tusk in front.
         foreach (var tx in new[] { 24.5, 27.5, 30.5, 33.3 })
         {
-            Dot(tx, HingeY + 0.2, 'm');
-            if (p.Jaw > 0.2) Dot(tx, HingeY + 1.2, 'I');
+            Dot(tx, k_HingeY + 0.2, 'm');
+            if (p.Jaw > 0.2) Dot(tx, k_HingeY + 1.2, 'I');
         }
         foreach (var tx in new[] { 26.0, 29.0 })
         {
-            var (lx, ly) = Turn(tx, HingeY + 0.6, p.Jaw);
+            var (lx, ly) = Turn(tx, k_HingeY + 0.6, p.Jaw);
             Dot(lx, ly, 'm');
             if (p.Jaw > 0.2) Dot(lx, ly - 1, 'I');
         }
         {
             // Tusk: a bone hook rising from the front of the jaw, outside the lip.
-            var (ux, uy) = Turn(32.4, HingeY + 1.2, p.Jaw);
+            var (ux, uy) = Turn(32.4, k_HingeY + 1.2, p.Jaw);
             Dot(ux, uy, 'C');
             Dot(ux + 0.3, uy - 1, 'm');
             Dot(ux + 0.3, uy - 2, 'm');
@@ -165,7 +165,7 @@ internal static class ChomperArt
 
         if (p.Spray)
         {
-            var (sx, sy) = Turn(35, HingeY, p.Jaw * 0.5);
+            var (sx, sy) = Turn(35, k_HingeY, p.Jaw * 0.5);
             var (ax, ay) = At(sx, sy);
             c[(int)ax + 1, (int)ay - 2] = 'f';
             c[(int)ax + 2, (int)ay] = 'Q';
@@ -183,12 +183,12 @@ internal static class ChomperArt
     private static PixelGrid Leg(ChomperPose p, int i, (double X, double Y) hip, string ramp)
     {
         var leg = new PixelGrid(W, H);
-        var fx = Feet[i].X + p.FootX[i] + p.Dx * 0.6;
-        var fy = Feet[i].Y - p.FootLift[i];
+        var fx = s_Feet[i].X + p.FootX[i] + p.Dx * 0.6;
+        var fy = s_Feet[i].Y - p.FootLift[i];
         Paint.Flat(leg, Shape.Capsule(hip.X, hip.Y, fx, fy, 2.7, 2.0), 'v');
         Relief.Light(leg, ramp, 2.2, -0.2, 1.0, sink: 0.3);
         // Claws on the front of the foot, only when planted or nearly so.
-        var toe = ramp == FarSkin ? 'S' : 'C';
+        var toe = ramp == k_FarSkin ? 'S' : 'C';
         leg[(int)(fx + 2.0), (int)(fy + 1.4)] = toe;
         leg[(int)(fx + 0.9), (int)(fy + 1.9)] = toe;
         return leg;
@@ -197,17 +197,17 @@ internal static class ChomperArt
     /// <summary>Rest-space position of a canvas point (undoes the pose's squash, tilt and offset).</summary>
     private static (double X, double Y) Unmap(ChomperPose p, double x, double y)
     {
-        double qx = x - p.Dx - GroundX, qy = y - p.Dy - GroundY;
+        double qx = x - p.Dx - k_GroundX, qy = y - p.Dy - k_GroundY;
         double ca = Math.Cos(-p.Tilt), sa = Math.Sin(-p.Tilt);
         double rx = qx * ca - qy * sa, ry = qx * sa + qy * ca;
-        return (GroundX + rx * Math.Sqrt(p.Squash), GroundY + ry / p.Squash);
+        return (k_GroundX + rx * Math.Sqrt(p.Squash), k_GroundY + ry / p.Squash);
     }
 
     private static (double X, double Y) Turn(double x, double y, double angle)
     {
         double ca = Math.Cos(angle), sa = Math.Sin(angle);
-        double qx = x - HingeX, qy = y - HingeY;
-        return (HingeX + qx * ca - qy * sa, HingeY + qx * sa + qy * ca);
+        double qx = x - k_HingeX, qy = y - k_HingeY;
+        return (k_HingeX + qx * ca - qy * sa, k_HingeY + qx * sa + qy * ca);
     }
 
     private static char Whiten(char ch) => ch switch

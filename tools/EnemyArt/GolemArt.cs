@@ -7,14 +7,14 @@ namespace Hollowfen.Tools.EnemyArt;
 internal static class GolemArt
 {
     public const int W = 80, H = 80;
-    private const string Stone = "ksScC";
-    private const string FarStone = "kksSS";
-    private const string Moss = "gGhHl";
+    private const string k_Stone = "ksScC";
+    private const string k_FarStone = "kksSS";
+    private const string k_Moss = "gGhHl";
 
     // The rig is laid out with the pelvis at (37, 45) and drawn Oy lower, leaving headroom for raised arms.
-    private const double PelvisX = 37, PelvisY = 45, Oy = 8, Ground = 66 + Oy;
-    private const double Thigh = 11, Shin = 11;
-    private const double UpperArm = 14, Forearm = 15;
+    private const double k_PelvisX = 37, k_PelvisY = 45, k_Oy = 8, k_Ground = 66 + k_Oy;
+    private const double k_Thigh = 11, k_Shin = 11;
+    private const double k_UpperArm = 14, k_Forearm = 15;
 
     /// <summary>Pose points other sheets and notes need: the eye's front pixel, the near fist.</summary>
     public static (int X, int Y) EyePoint(GolemPose p) => Round(Rig.Of(p).Eye);
@@ -43,12 +43,12 @@ internal static class GolemArt
         {
             var r = new Rig();
             var kneelDrop = p.Kneel ? 9 : 0;
-            r.Pelvis = (PelvisX + p.Dx, PelvisY + Oy + p.Dy + kneelDrop);
+            r.Pelvis = (k_PelvisX + p.Dx, k_PelvisY + k_Oy + p.Dy + kneelDrop);
             // The torso leans about the pelvis.
             (double, double) T(double x, double y)
             {
                 double ca = Math.Cos(p.Lean), sa = Math.Sin(p.Lean);
-                double qx = x - PelvisX, qy = y - PelvisY;
+                double qx = x - k_PelvisX, qy = y - k_PelvisY;
                 return (r.Pelvis.X + qx * ca - qy * sa, r.Pelvis.Y + qx * sa + qy * ca);
             }
             r.Chest = T(39, 29);
@@ -60,24 +60,24 @@ internal static class GolemArt
             r.FarShoulder = T(31, 20);
             (double, double) Along((double X, double Y) from, double angle, double len) =>
                 (from.X + Math.Sin(angle) * len, from.Y + Math.Cos(angle) * len);
-            r.NearElbow = Along(r.NearShoulder, p.NearShoulder, UpperArm);
-            r.NearFist = Along(r.NearElbow, p.NearShoulder + p.NearElbow, Forearm);
-            r.FarElbow = Along(r.FarShoulder, p.FarShoulder, UpperArm);
-            r.FarFist = Along(r.FarElbow, p.FarShoulder + p.FarElbow, Forearm);
+            r.NearElbow = Along(r.NearShoulder, p.NearShoulder, k_UpperArm);
+            r.NearFist = Along(r.NearElbow, p.NearShoulder + p.NearElbow, k_Forearm);
+            r.FarElbow = Along(r.FarShoulder, p.FarShoulder, k_UpperArm);
+            r.FarFist = Along(r.FarElbow, p.FarShoulder + p.FarElbow, k_Forearm);
             r.NearHip = (r.Pelvis.X + 5, r.Pelvis.Y + 2);
             r.FarHip = (r.Pelvis.X - 5, r.Pelvis.Y + 1);
             if (p.Kneel)
             {
                 // Near knee down on the ground, the foot trailing behind; far foot planted ahead.
-                r.NearFoot = (r.NearHip.X - 9 + p.NearFootX, Ground);
-                r.NearKnee = (r.NearHip.X + 4, Ground - 1.5);
-                r.FarFoot = (r.FarHip.X + 12 + p.FarFootX, Ground);
+                r.NearFoot = (r.NearHip.X - 9 + p.NearFootX, k_Ground);
+                r.NearKnee = (r.NearHip.X + 4, k_Ground - 1.5);
+                r.FarFoot = (r.FarHip.X + 12 + p.FarFootX, k_Ground);
                 r.FarKnee = Knee(r.FarHip, r.FarFoot);
             }
             else
             {
-                r.NearFoot = (PelvisX + 7 + p.NearFootX + p.Dx * 0.5, Ground - p.NearFootLift);
-                r.FarFoot = (PelvisX - 6 + p.FarFootX + p.Dx * 0.5, Ground - p.FarFootLift);
+                r.NearFoot = (k_PelvisX + 7 + p.NearFootX + p.Dx * 0.5, k_Ground - p.NearFootLift);
+                r.FarFoot = (k_PelvisX - 6 + p.FarFootX + p.Dx * 0.5, k_Ground - p.FarFootLift);
                 r.NearKnee = Knee(r.NearHip, r.NearFoot);
                 r.FarKnee = Knee(r.FarHip, r.FarFoot);
             }
@@ -87,12 +87,12 @@ internal static class GolemArt
         private static (double, double) Knee((double X, double Y) hip, (double X, double Y) foot)
         {
             double dx = foot.X - hip.X, dy = foot.Y - hip.Y;
-            var d = Math.Min(Math.Sqrt(dx * dx + dy * dy), Thigh + Shin - 0.01);
-            var a = Math.Acos(Math.Clamp((Thigh * Thigh + d * d - Shin * Shin) / (2 * Thigh * d), -1, 1));
+            var d = Math.Min(Math.Sqrt(dx * dx + dy * dy), k_Thigh + k_Shin - 0.01);
+            var a = Math.Acos(Math.Clamp((k_Thigh * k_Thigh + d * d - k_Shin * k_Shin) / (2 * k_Thigh * d), -1, 1));
             var b = Math.Atan2(dy, dx);
             // Of the two bends take the one with the knee forward.
-            (double X, double Y) k1 = (hip.X + Math.Cos(b - a) * Thigh, hip.Y + Math.Sin(b - a) * Thigh);
-            (double X, double Y) k2 = (hip.X + Math.Cos(b + a) * Thigh, hip.Y + Math.Sin(b + a) * Thigh);
+            (double X, double Y) k1 = (hip.X + Math.Cos(b - a) * k_Thigh, hip.Y + Math.Sin(b - a) * k_Thigh);
+            (double X, double Y) k2 = (hip.X + Math.Cos(b + a) * k_Thigh, hip.Y + Math.Sin(b + a) * k_Thigh);
             return k1.X > k2.X ? k1 : k2;
         }
     }
@@ -103,20 +103,20 @@ internal static class GolemArt
         var c = new PixelGrid(W, H);
 
         // Far side first: arm and leg behind the body, in shadow.
-        c.Over(Arm(r.FarShoulder, r.FarElbow, r.FarFist, FarStone, far: true));
-        c.Over(LegLayer(r.FarHip, r.FarKnee, r.FarFoot, FarStone, p.Kneel, far: true));
+        c.Over(Arm(r.FarShoulder, r.FarElbow, r.FarFist, k_FarStone, far: true));
+        c.Over(LegLayer(r.FarHip, r.FarKnee, r.FarFoot, k_FarStone, p.Kneel, far: true));
 
         // Body: pelvis and a great chest, wider at the shoulders, hunched forward.
         var body = new PixelGrid(W, H);
         (double, double) T(double x, double y)
         {
             double ca = Math.Cos(p.Lean), sa = Math.Sin(p.Lean);
-            double qx = x - PelvisX, qy = y - PelvisY;
+            double qx = x - k_PelvisX, qy = y - k_PelvisY;
             return (r.Pelvis.X + qx * ca - qy * sa, r.Pelvis.Y + qx * sa + qy * ca);
         }
         Paint.Flat(body, Shape.Poly(2, T(26, 41), T(48, 41), T(49, 50), T(25, 50)), 'S');
         Paint.Flat(body, Shape.Poly(2, T(27, 43), T(21, 26), T(24, 15), T(38, 10), T(52, 12), T(57, 23), T(51, 43)), 'S');
-        Relief.Light(body, Stone, 3.2, -0.3, 1.0, sink: 0.3);
+        Relief.Light(body, k_Stone, 3.2, -0.3, 1.0, sink: 0.3);
         // Block joints: a seam across the chest and the waist, and chipped corners.
         foreach (var (ax, ay, bx, by) in new[] { (24.0, 33.0, 40.0, 35.0), (40.0, 35.0, 54.0, 33.0), (28.0, 42.5, 50.0, 42.5), (35.0, 12.0, 33.5, 24.0) })
             SeamLine(body, T(ax, ay), T(bx, by));
@@ -130,7 +130,7 @@ internal static class GolemArt
         var head = new PixelGrid(W, H);
         var (hx, hy) = r.Head;
         Paint.Flat(head, Shape.Poly(1.5, (hx - 6, hy - 5), (hx + 5, hy - 6.5), (hx + 9, hy - 2), (hx + 8, hy + 4.5), (hx - 5, hy + 5)), 'S');
-        Relief.Light(head, Stone, 2.2, -0.3, 1.0, sink: 0.3);
+        Relief.Light(head, k_Stone, 2.2, -0.3, 1.0, sink: 0.3);
         // Brow ridge over the eye, and the jaw line.
         head.HLine((int)(hx + 1), (int)(hx + 8), (int)(hy - 1.5), 'C');
         head.HLine((int)(hx + 1), (int)(hx + 8), (int)(hy - 0.5), 'k');
@@ -146,8 +146,8 @@ internal static class GolemArt
         Eye(c, r.Eye, p.Eye, p.Charge);
 
         // Near leg and arm in front, seamed.
-        c.Over(LegLayer(r.NearHip, r.NearKnee, r.NearFoot, Stone, p.Kneel, far: false), seam: true);
-        c.Over(Arm(r.NearShoulder, r.NearElbow, r.NearFist, Stone, far: false), seam: true);
+        c.Over(LegLayer(r.NearHip, r.NearKnee, r.NearFoot, k_Stone, p.Kneel, far: false), seam: true);
+        c.Over(Arm(r.NearShoulder, r.NearElbow, r.NearFist, k_Stone, far: false), seam: true);
         // Moss on the near shoulder.
         var (sx, sy) = r.NearShoulder;
         for (var mx = -6; mx <= 5; mx++)
@@ -319,7 +319,7 @@ internal static class GolemArt
         var r = Rig.Of(p);
         double ca = Math.Cos(-p.Lean), sa = Math.Sin(-p.Lean);
         double qx = x - r.Pelvis.X, qy = y - r.Pelvis.Y;
-        return (PelvisX + qx * ca - qy * sa, PelvisY + qx * sa + qy * ca);
+        return (k_PelvisX + qx * ca - qy * sa, k_PelvisY + qx * sa + qy * ca);
     }
 
     private static void SeamLine(PixelGrid c, (double X, double Y) a, (double X, double Y) b)

@@ -3,7 +3,7 @@ namespace Hollowfen.Tools.EnemyArt;
 /// <summary>The golem's animations, its shield, weapons and the boss bar.</summary>
 internal static class GolemSheet
 {
-    private static readonly GolemPose Rest = new();
+    private static readonly GolemPose s_Rest = new();
 
     public static Sheet Build()
     {
@@ -14,11 +14,11 @@ internal static class GolemSheet
         Add(sheet, "golem_idle", Idle());
         Add(sheet, "golem_walk", Walk());
         var beam = Beam();
-        Add(sheet, "golem_beam", beam, i => i is >= 2 and <= 4 ? Point("beam FIRES from the eye", GolemArt.EyePoint(BeamPoses[i])) : i == 0 ? "charging (frames 0-1)" : null);
+        Add(sheet, "golem_beam", beam, i => i is >= 2 and <= 4 ? Point("beam FIRES from the eye", GolemArt.EyePoint(s_BeamPoses[i])) : i == 0 ? "charging (frames 0-1)" : null);
         Add(sheet, "golem_lightning", Lightning(), i => i == 2 ? "summoning: spawn the strike on frame 2" : null);
-        Add(sheet, "golem_grenade", Grenade(), i => i == 2 ? Point("grenade RELEASE from the near fist", GolemArt.GripPoint(GrenadePoses[2])) : null);
+        Add(sheet, "golem_grenade", Grenade(), i => i == 2 ? Point("grenade RELEASE from the near fist", GolemArt.GripPoint(s_GrenadePoses[2])) : null);
         Add(sheet, "golem_hit", Hit());
-        Add(sheet, "golem_disabled", Disabled(), i => i == 0 ? Point("kneeling, shield down, core bared", GolemArt.CorePoint(DisabledPoses[0])) : null);
+        Add(sheet, "golem_disabled", Disabled(), i => i == 0 ? Point("kneeling, shield down, core bared", GolemArt.CorePoint(s_DisabledPoses[0])) : null);
         Add(sheet, "golem_death", Death());
 
         for (var f = 0; f < 4; f++)
@@ -57,12 +57,12 @@ internal static class GolemSheet
     private static List<PixelGrid> Idle() => Draw(Enumerable.Range(0, 4).Select(i =>
     {
         var a = i * Math.PI / 2;
-        return Rest with
+        return s_Rest with
         {
             Dy = Math.Round(0.8 - 0.8 * Math.Cos(a)),
             HeadDy = Math.Round(0.6 - 0.6 * Math.Cos(a - 0.5)),
-            NearShoulder = Rest.NearShoulder + 0.03 * Math.Sin(a),
-            FarShoulder = Rest.FarShoulder + 0.03 * Math.Sin(a),
+            NearShoulder = s_Rest.NearShoulder + 0.03 * Math.Sin(a),
+            FarShoulder = s_Rest.FarShoulder + 0.03 * Math.Sin(a),
             Core = 0.55 + 0.2 * Math.Sin(a),
         };
     }));
@@ -70,7 +70,7 @@ internal static class GolemSheet
     private static List<PixelGrid> Walk() => Draw(Enumerable.Range(0, 6).Select(i =>
     {
         var a = i * Math.PI * 2 / 6;
-        return Rest with
+        return s_Rest with
         {
             Dy = Math.Round(1.5 * Math.Abs(Math.Cos(a))),
             Lean = 0.05,
@@ -79,50 +79,50 @@ internal static class GolemSheet
             NearFootLift = Math.Max(0, Math.Sin(a)) * 4,
             FarFootX = -5 * Math.Cos(a),
             FarFootLift = Math.Max(0, -Math.Sin(a)) * 4,
-            NearShoulder = Rest.NearShoulder - 0.22 * Math.Cos(a),
-            FarShoulder = Rest.FarShoulder + 0.22 * Math.Cos(a),
+            NearShoulder = s_Rest.NearShoulder - 0.22 * Math.Cos(a),
+            FarShoulder = s_Rest.FarShoulder + 0.22 * Math.Cos(a),
         };
     }));
 
-    private static readonly GolemPose[] BeamPoses =
+    private static readonly GolemPose[] s_BeamPoses =
     [
-        Rest with { Lean = -0.05, HeadDy = -1, Eye = 0.7, Core = 0.7, Charge = 0.35, NearShoulder = 0.0 },
-        Rest with { Lean = -0.08, HeadDy = -1, Eye = 0.9, Core = 0.9, Charge = 0.85, NearShoulder = -0.05 },
-        Rest with { Lean = 0.04, HeadDx = 1, Eye = 1, Core = 1, NearShoulder = 0.2 },
-        Rest with { Lean = 0.05, HeadDx = 1, Eye = 1, Core = 0.95, NearShoulder = 0.22 },
-        Rest with { Lean = 0.04, HeadDx = 1, Eye = 1, Core = 1, NearShoulder = 0.2 },
-        Rest with { Lean = 0.01, Eye = 0.5, Core = 0.5 },
+        s_Rest with { Lean = -0.05, HeadDy = -1, Eye = 0.7, Core = 0.7, Charge = 0.35, NearShoulder = 0.0 },
+        s_Rest with { Lean = -0.08, HeadDy = -1, Eye = 0.9, Core = 0.9, Charge = 0.85, NearShoulder = -0.05 },
+        s_Rest with { Lean = 0.04, HeadDx = 1, Eye = 1, Core = 1, NearShoulder = 0.2 },
+        s_Rest with { Lean = 0.05, HeadDx = 1, Eye = 1, Core = 0.95, NearShoulder = 0.22 },
+        s_Rest with { Lean = 0.04, HeadDx = 1, Eye = 1, Core = 1, NearShoulder = 0.2 },
+        s_Rest with { Lean = 0.01, Eye = 0.5, Core = 0.5 },
     ];
 
-    private static List<PixelGrid> Beam() => Draw(BeamPoses);
+    private static List<PixelGrid> Beam() => Draw(s_BeamPoses);
 
     private static List<PixelGrid> Lightning() => Draw(
     [
-        Rest with { Lean = -0.04, NearShoulder = 1.3, NearElbow = 0.9, FarShoulder = 1.1, FarElbow = 0.9, Core = 0.7 },
-        Rest with { Lean = -0.08, HeadDy = -1, NearShoulder = 1.85, NearElbow = 1.0, FarShoulder = 1.95, FarElbow = 0.9, Core = 0.85, Eye = 0.8 },
-        Rest with { Lean = -0.1, HeadDy = -1, NearShoulder = 1.9, NearElbow = 1.0, FarShoulder = 2.0, FarElbow = 0.9, Core = 1, Eye = 1, Crackle = true },
-        Rest with { Lean = -0.09, HeadDy = -1, NearShoulder = 1.88, NearElbow = 1.05, FarShoulder = 1.98, FarElbow = 0.95, Core = 1, Eye = 1, Crackle = true, Dy = 1 },
-        Rest with { Lean = -0.02, NearShoulder = 0.7, NearElbow = 0.4, FarShoulder = 0.3, FarElbow = 0.5, Core = 0.7 },
+        s_Rest with { Lean = -0.04, NearShoulder = 1.3, NearElbow = 0.9, FarShoulder = 1.1, FarElbow = 0.9, Core = 0.7 },
+        s_Rest with { Lean = -0.08, HeadDy = -1, NearShoulder = 1.85, NearElbow = 1.0, FarShoulder = 1.95, FarElbow = 0.9, Core = 0.85, Eye = 0.8 },
+        s_Rest with { Lean = -0.1, HeadDy = -1, NearShoulder = 1.9, NearElbow = 1.0, FarShoulder = 2.0, FarElbow = 0.9, Core = 1, Eye = 1, Crackle = true },
+        s_Rest with { Lean = -0.09, HeadDy = -1, NearShoulder = 1.88, NearElbow = 1.05, FarShoulder = 1.98, FarElbow = 0.95, Core = 1, Eye = 1, Crackle = true, Dy = 1 },
+        s_Rest with { Lean = -0.02, NearShoulder = 0.7, NearElbow = 0.4, FarShoulder = 0.3, FarElbow = 0.5, Core = 0.7 },
     ]);
 
-    private static readonly GolemPose[] GrenadePoses =
+    private static readonly GolemPose[] s_GrenadePoses =
     [
-        Rest with { Lean = -0.04, NearShoulder = -0.7, NearElbow = 0.5, HoldGrenade = true },
-        Rest with { Lean = -0.1, NearShoulder = -1.5, NearElbow = 0.9, HoldGrenade = true, HeadDy = -1, NearFootX = 2 },
-        Rest with { Lean = 0.02, NearShoulder = 2.2, NearElbow = 0.5, NearFootX = 3 },
-        Rest with { Lean = 0.1, NearShoulder = 0.8, NearElbow = -0.1, NearFootX = 3 },
-        Rest with { Lean = 0.04, NearShoulder = 0.5, NearElbow = 0.3, NearFootX = 1 },
+        s_Rest with { Lean = -0.04, NearShoulder = -0.7, NearElbow = 0.5, HoldGrenade = true },
+        s_Rest with { Lean = -0.1, NearShoulder = -1.5, NearElbow = 0.9, HoldGrenade = true, HeadDy = -1, NearFootX = 2 },
+        s_Rest with { Lean = 0.02, NearShoulder = 2.2, NearElbow = 0.5, NearFootX = 3 },
+        s_Rest with { Lean = 0.1, NearShoulder = 0.8, NearElbow = -0.1, NearFootX = 3 },
+        s_Rest with { Lean = 0.04, NearShoulder = 0.5, NearElbow = 0.3, NearFootX = 1 },
     ];
 
-    private static List<PixelGrid> Grenade() => Draw(GrenadePoses);
+    private static List<PixelGrid> Grenade() => Draw(s_GrenadePoses);
 
     private static List<PixelGrid> Hit() => Draw(
     [
-        Rest with { Dx = -1, Lean = -0.1, HeadDy = -1, Eye = 0.2, Flash = true, NearShoulder = -0.1, FarShoulder = -0.5 },
-        Rest with { Lean = -0.05, Eye = 0.3, NearShoulder = 0.0, FarShoulder = -0.4 },
+        s_Rest with { Dx = -1, Lean = -0.1, HeadDy = -1, Eye = 0.2, Flash = true, NearShoulder = -0.1, FarShoulder = -0.5 },
+        s_Rest with { Lean = -0.05, Eye = 0.3, NearShoulder = 0.0, FarShoulder = -0.4 },
     ]);
 
-    private static readonly GolemPose[] DisabledPoses = Enumerable.Range(0, 4).Select(i => Rest with
+    private static readonly GolemPose[] s_DisabledPoses = Enumerable.Range(0, 4).Select(i => s_Rest with
     {
         Kneel = true,
         Lean = 0.22 + (i % 2) * 0.02,
@@ -138,17 +138,17 @@ internal static class GolemSheet
         Dy = i % 2,
     }).ToArray();
 
-    private static List<PixelGrid> Disabled() => Draw(DisabledPoses);
+    private static List<PixelGrid> Disabled() => Draw(s_DisabledPoses);
 
     private static List<PixelGrid> Death()
     {
         var frames = Draw(
         [
-            Rest with { Lean = -0.16, HeadDy = -2, Core = 1, Eye = 1, NearShoulder = -0.5, FarShoulder = -0.8, Cracks = 0.35, CoreBare = true },
-            Rest with { Lean = -0.1, HeadDy = -1, Core = 1, Eye = 0.6, NearShoulder = -0.3, FarShoulder = -0.6, Cracks = 0.7, CoreBare = true },
-            Rest with { Kneel = true, Lean = 0.2, HeadDy = 2, Core = 0.8, Eye = 0.1, NearShoulder = 0.0, Cracks = 1, CoreBare = true },
+            s_Rest with { Lean = -0.16, HeadDy = -2, Core = 1, Eye = 1, NearShoulder = -0.5, FarShoulder = -0.8, Cracks = 0.35, CoreBare = true },
+            s_Rest with { Lean = -0.1, HeadDy = -1, Core = 1, Eye = 0.6, NearShoulder = -0.3, FarShoulder = -0.6, Cracks = 0.7, CoreBare = true },
+            s_Rest with { Kneel = true, Lean = 0.2, HeadDy = 2, Core = 0.8, Eye = 0.1, NearShoulder = 0.0, Cracks = 1, CoreBare = true },
         ]);
-        var broken = GolemArt.Draw(Rest with { Kneel = true, Lean = 0.32, HeadDy = 3, Core = 0.5, Eye = 0, NearShoulder = -0.1, Cracks = 1, CoreBare = true });
+        var broken = GolemArt.Draw(s_Rest with { Kneel = true, Lean = 0.32, HeadDy = 3, Core = 0.5, Eye = 0, NearShoulder = -0.1, Cracks = 1, CoreBare = true });
         frames.Add(broken);
         foreach (var steps in new[] { 3, 7, 12, 30 })
             frames.Add(Crumble.Fall(broken, steps, 4, 17));

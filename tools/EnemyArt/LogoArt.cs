@@ -6,22 +6,22 @@ namespace Hollowfen.Tools.EnemyArt;
 /// </summary>
 internal static class LogoArt
 {
-    private const int LetterH = 26, Top = 7, Gap = 4, Pad = 3;
+    private const int k_LetterH = 26, k_Top = 7, k_Gap = 4, k_Pad = 3;
     public const int Height = 42;
 
     public static PixelGrid Logo()
     {
         const string word = "HOLLOWFEN";
         var widths = word.Select(Width).ToArray();
-        var width = Pad * 2 + widths.Sum() + Gap * (word.Length - 1);
+        var width = k_Pad * 2 + widths.Sum() + k_Gap * (word.Length - 1);
         var mask = new PixelGrid(width, Height);
-        var x = Pad;
+        var x = k_Pad;
         var oCentres = new List<double>();
         for (var i = 0; i < word.Length; i++)
         {
-            Letter(mask, word[i], x, Top);
+            Letter(mask, word[i], x, k_Top);
             if (word[i] == 'O') oCentres.Add(x + widths[i] / 2.0);
-            x += widths[i] + Gap;
+            x += widths[i] + k_Gap;
         }
 
         // Carved chips knocked out of the letters' edges so they read as old stone.
@@ -55,7 +55,7 @@ internal static class LogoArt
         c.Over(letters);
 
         // The moon caught in the first O, with a dim halo inside the ring.
-        var (mx, my) = (oCentres[0], Top + LetterH / 2.0);
+        var (mx, my) = (oCentres[0], k_Top + k_LetterH / 2.0);
         var moon = new PixelGrid(width, Height);
         Paint.Flat(moon, Shape.Disc(mx, my, 3.9), 'm');
         moon.Map((xx, yy, ch) => ch == PixelGrid.Clear ? ch : (xx + 0.5 - mx) + (my - yy - 0.5) > 1.5 ? 'z' : (xx + 0.5 - mx) + (my - yy - 0.5) < -2.5 ? 'I' : 'm');
@@ -65,17 +65,17 @@ internal static class LogoArt
             for (var xx = 0; xx < width; xx++)
                 if (moon.IsSet(xx, yy) && !c.IsSet(xx, yy)) c[xx, yy] = moon[xx, yy];
         // Stars in the other O.
-        var (sx, sy) = ((int)oCentres[1], Top + LetterH / 2);
+        var (sx, sy) = ((int)oCentres[1], k_Top + k_LetterH / 2);
         c[sx - 1, sy - 3] = 'I'; c[sx + 1, sy + 2] = 'i'; c[sx, sy] = 'm';
 
         // Moss over the letters' shoulders, hanging down in drips.
         Stonework.MossTop(c, 0, width - 1, 93, 0.3, 6);
         MossClumps(c, width);
         // Reeds and grass at the feet of a few letters.
-        foreach (var rx in new[] { Pad + 1, width / 2 + 10, width - Pad - 1 })
-            Reeds(c, rx, Top + LetterH + 1, rx);
+        foreach (var rx in new[] { k_Pad + 1, width / 2 + 10, width - k_Pad - 1 })
+            Reeds(c, rx, k_Top + k_LetterH + 1, rx);
         // Fireflies.
-        foreach (var (fx, fy) in new[] { (Pad + 45, 3), (width / 2 + 30, 2), (width - 10, 5) })
+        foreach (var (fx, fy) in new[] { (k_Pad + 45, 3), (width / 2 + 30, 2), (width - 10, 5) })
         {
             c[fx, fy] = 'Y';
             c[fx - 1, fy] = 'l'; c[fx + 1, fy] = 'l'; c[fx, fy - 1] = 'H'; c[fx, fy + 1] = 'H';
@@ -87,20 +87,20 @@ internal static class LogoArt
 
     private static void Letter(PixelGrid m, char ch, int x, int y)
     {
-        var b = y + LetterH;
+        var b = y + k_LetterH;
         void R(int x0, int y0, int w, int h) => m.Rect(x + x0, y + y0, w, h, 'I');
         switch (ch)
         {
             case 'H':
-                R(0, 0, 6, LetterH); R(13, 0, 6, LetterH); R(6, 10, 7, 5);
+                R(0, 0, 6, k_LetterH); R(13, 0, 6, k_LetterH); R(6, 10, 7, 5);
                 // Flared feet and caps.
-                R(-1, 0, 1, 2); R(19, 0, 1, 2); R(-1, LetterH - 2, 1, 2); R(19, LetterH - 2, 1, 2);
+                R(-1, 0, 1, 2); R(19, 0, 1, 2); R(-1, k_LetterH - 2, 1, 2); R(19, k_LetterH - 2, 1, 2);
                 break;
             case 'O':
                 Paint.Flat(m, Shape.Ellipse(x + 10, y + 13, 10, 13).Minus(Shape.Ellipse(x + 10, y + 13, 4.1, 7.6)), 'I');
                 break;
             case 'L':
-                R(0, 0, 6, LetterH); R(0, LetterH - 5, 15, 5); R(13, LetterH - 7, 2, 2); R(-1, 0, 1, 2);
+                R(0, 0, 6, k_LetterH); R(0, k_LetterH - 5, 15, 5); R(13, k_LetterH - 7, 2, 2); R(-1, 0, 1, 2);
                 break;
             case 'W':
                 foreach (var (ax, ay, bx, by, r) in new[] { (2.8, 0.0, 7.3, 24.0, 3.0), (7.3, 24.0, 13.0, 7.5, 2.4), (13.0, 7.5, 18.7, 24.0, 2.4), (18.7, 24.0, 23.2, 0.0, 3.0) })
@@ -109,16 +109,16 @@ internal static class LogoArt
                 for (var xx = x - 2; xx < x + 30; xx++) { m[xx, y - 1] = PixelGrid.Clear; m[xx, y - 2] = PixelGrid.Clear; m[xx, y - 3] = PixelGrid.Clear; }
                 break;
             case 'F':
-                R(0, 0, 6, LetterH); R(0, 0, 15, 5); R(0, 10, 12, 5); R(13, 5, 2, 2); R(-1, LetterH - 2, 1, 2);
+                R(0, 0, 6, k_LetterH); R(0, 0, 15, 5); R(0, 10, 12, 5); R(13, 5, 2, 2); R(-1, k_LetterH - 2, 1, 2);
                 break;
             case 'E':
-                R(0, 0, 6, LetterH); R(0, 0, 15, 5); R(0, 10, 12, 5); R(0, LetterH - 5, 15, 5); R(13, 5, 2, 2); R(13, LetterH - 7, 2, 2);
+                R(0, 0, 6, k_LetterH); R(0, 0, 15, 5); R(0, 10, 12, 5); R(0, k_LetterH - 5, 15, 5); R(13, 5, 2, 2); R(13, k_LetterH - 7, 2, 2);
                 break;
             case 'N':
-                R(0, 0, 6, LetterH); R(13, 0, 6, LetterH);
-                Paint.Flat(m, Shape.Bar(x + 3, y + 0.5, x + 16, y + LetterH - 0.5, 6.5, 6.5, 0), 'I');
+                R(0, 0, 6, k_LetterH); R(13, 0, 6, k_LetterH);
+                Paint.Flat(m, Shape.Bar(x + 3, y + 0.5, x + 16, y + k_LetterH - 0.5, 6.5, 6.5, 0), 'I');
                 for (var xx = x - 4; xx < x + 24; xx++) { m[xx, y - 1] = PixelGrid.Clear; m[xx, y - 2] = PixelGrid.Clear; m[xx, b] = PixelGrid.Clear; m[xx, b + 1] = PixelGrid.Clear; }
-                R(-1, LetterH - 2, 1, 2); R(19, 0, 1, 2);
+                R(-1, k_LetterH - 2, 1, 2); R(19, 0, 1, 2);
                 break;
         }
     }
@@ -126,7 +126,7 @@ internal static class LogoArt
     private static void MossClumps(PixelGrid c, int width)
     {
         // Thicker cushions on a few letter tops.
-        foreach (var (x0, len) in new[] { (Pad + 1, 8), (Pad + 52, 6), (Pad + 100, 10), (width - Pad - 18, 7) })
+        foreach (var (x0, len) in new[] { (k_Pad + 1, 8), (k_Pad + 52, 6), (k_Pad + 100, 10), (width - k_Pad - 18, 7) })
             for (var x = x0; x < x0 + len; x++)
             {
                 var top = -1;

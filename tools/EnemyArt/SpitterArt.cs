@@ -7,8 +7,8 @@ namespace Hollowfen.Tools.EnemyArt;
 internal static class SpitterArt
 {
     public const int W = 28, H = 34;
-    private const double BaseX = 13, BaseY = 31;
-    private const double HeadX = 14.5, HeadY = 11;
+    private const double k_BaseX = 13, k_BaseY = 31;
+    private const double k_HeadX = 14.5, k_HeadY = 11;
 
     /// <summary>Where the mouth's centre is for a pose (the glob leaves from here).</summary>
     public static (int X, int Y) MouthPoint(SpitterPose p)
@@ -19,7 +19,7 @@ internal static class SpitterArt
 
     private static (double X, double Y) MouthCentre(SpitterPose p)
     {
-        double hx = HeadX + p.HeadDx, hy = HeadY + p.HeadDy;
+        double hx = k_HeadX + p.HeadDx, hy = k_HeadY + p.HeadDy;
         var r = 5.2 * p.Swell;
         return (hx + Math.Cos(p.Nod) * r, hy + Math.Sin(p.Nod) * r + 0.5);
     }
@@ -27,7 +27,7 @@ internal static class SpitterArt
     public static PixelGrid Draw(SpitterPose p)
     {
         var c = new PixelGrid(W, H);
-        double hx = HeadX + p.HeadDx, hy = HeadY + p.HeadDy;
+        double hx = k_HeadX + p.HeadDx, hy = k_HeadY + p.HeadDy;
         var wilt = p.Wilt;
         string stemRamp = wilt > 0.5 ? "deEw" : "gGhH";
         string leafRamp = wilt > 0.5 ? "deEw" : "GhHl";
@@ -36,15 +36,15 @@ internal static class SpitterArt
 
         // Base leaves, wide and low, swaying a little.
         var leaves = new PixelGrid(W, H);
-        Paint.Flat(leaves, Leaf.Make(BaseX - 1, BaseY - 1, 2 + p.LeafWave, 24 + wilt * 5, 4.5, -2), 'h');
-        Paint.Flat(leaves, Leaf.Make(BaseX + 1, BaseY - 1, 25 + p.LeafWave, 25 + wilt * 5, 4.2, 2), 'h');
+        Paint.Flat(leaves, Leaf.Make(k_BaseX - 1, k_BaseY - 1, 2 + p.LeafWave, 24 + wilt * 5, 4.5, -2), 'h');
+        Paint.Flat(leaves, Leaf.Make(k_BaseX + 1, k_BaseY - 1, 25 + p.LeafWave, 25 + wilt * 5, 4.2, 2), 'h');
         Relief.Light(leaves, leafRamp, 1.6, -0.3, 1.0, sink: 0.1);
         // A dark midrib down each leaf.
         for (var t = 0.15; t < 0.85; t += 0.08)
         {
-            var (lx, ly) = Leaf.Bezier(BaseX - 1, BaseY - 1, 7, 25, 2 + p.LeafWave, 24 + wilt * 5, t);
+            var (lx, ly) = Leaf.Bezier(k_BaseX - 1, k_BaseY - 1, 7, 25, 2 + p.LeafWave, 24 + wilt * 5, t);
             if (leaves.IsSet((int)lx, (int)ly)) leaves[(int)lx, (int)ly] = 'G';
-            var (rx, ry) = Leaf.Bezier(BaseX + 1, BaseY - 1, 20, 26, 25 + p.LeafWave, 25 + wilt * 5, t);
+            var (rx, ry) = Leaf.Bezier(k_BaseX + 1, k_BaseY - 1, 20, 26, 25 + p.LeafWave, 25 + wilt * 5, t);
             if (leaves.IsSet((int)rx, (int)ry)) leaves[(int)rx, (int)ry] = 'G';
         }
         c.Over(leaves);
@@ -52,25 +52,25 @@ internal static class SpitterArt
         // Stem: a tapering curve from the root to the back of the head.
         var stem = new PixelGrid(W, H);
         double nx = hx - 3.5, ny = hy + 4.5;
-        double cx = BaseX - 3 - p.HeadDx * 0.8, cy = (BaseY + ny) / 2 + 1;
+        double cx = k_BaseX - 3 - p.HeadDx * 0.8, cy = (k_BaseY + ny) / 2 + 1;
         for (var i = 0; i < 24; i++)
         {
             var t0 = i / 24.0;
             var t1 = (i + 1) / 24.0;
-            var (ax, ay) = Leaf.Bezier(BaseX, BaseY, cx, cy, nx, ny, t0);
-            var (bx, by) = Leaf.Bezier(BaseX, BaseY, cx, cy, nx, ny, t1);
+            var (ax, ay) = Leaf.Bezier(k_BaseX, k_BaseY, cx, cy, nx, ny, t0);
+            var (bx, by) = Leaf.Bezier(k_BaseX, k_BaseY, cx, cy, nx, ny, t1);
             Paint.Flat(stem, Shape.Capsule(ax, ay, bx, by, 2.4 - t0 * 0.9, 2.4 - t1 * 0.9), 'h');
         }
         {
             // A small leaf off the stem.
-            var (sx, sy) = Leaf.Bezier(BaseX, BaseY, cx, cy, nx, ny, 0.45);
+            var (sx, sy) = Leaf.Bezier(k_BaseX, k_BaseY, cx, cy, nx, ny, 0.45);
             Paint.Flat(stem, Leaf.Make(sx - 1, sy, sx - 6 + p.LeafWave * 0.5, sy - 3 + wilt * 5, 2.8, -0.8), 'h');
         }
         Relief.Light(stem, stemRamp, 1.8, -0.2, 1.0, sink: 0.1);
         // Thorns along the stem's back.
         foreach (var t in new[] { 0.3, 0.55, 0.78 })
         {
-            var (sx, sy) = Leaf.Bezier(BaseX, BaseY, cx, cy, nx, ny, t);
+            var (sx, sy) = Leaf.Bezier(k_BaseX, k_BaseY, cx, cy, nx, ny, t);
             var r = 2.4 - t * 0.9;
             stem[(int)(sx - r - 0.5), (int)sy] = wilt > 0.5 ? 'E' : 'l';
         }
@@ -78,9 +78,9 @@ internal static class SpitterArt
 
         // Root mound at the bottom: peat and knotted roots.
         var roots = new PixelGrid(W, H);
-        Paint.Flat(roots, Shape.Ellipse(BaseX, BaseY + 2.2, 6.5, 3), 'E');
-        Paint.Flat(roots, Shape.Capsule(BaseX - 4, BaseY + 1, BaseX - 7.5, BaseY + 2.6, 1.2, 0.6), 'E');
-        Paint.Flat(roots, Shape.Capsule(BaseX + 4, BaseY + 1, BaseX + 8, BaseY + 2.6, 1.2, 0.6), 'E');
+        Paint.Flat(roots, Shape.Ellipse(k_BaseX, k_BaseY + 2.2, 6.5, 3), 'E');
+        Paint.Flat(roots, Shape.Capsule(k_BaseX - 4, k_BaseY + 1, k_BaseX - 7.5, k_BaseY + 2.6, 1.2, 0.6), 'E');
+        Paint.Flat(roots, Shape.Capsule(k_BaseX + 4, k_BaseY + 1, k_BaseX + 8, k_BaseY + 2.6, 1.2, 0.6), 'E');
         Relief.Light(roots, "deEw", 1.5, -0.2, 1.0, sink: 0.2);
         for (var x = 0; x < W; x++) roots[x, H - 1] = roots.IsSet(x, H - 1) ? 'd' : PixelGrid.Clear;
         c.Over(roots, seam: true);

@@ -4,7 +4,7 @@ namespace Hollowfen.Tools.EnemyArt;
 internal static class Tone
 {
     // Each string runs dark to light; a character's neighbours in its string are its shades.
-    private static readonly string[] Ramps =
+    private static readonly string[] s_Ramps =
     [
         "kKvVj",
         "kngGhHl",
@@ -20,7 +20,7 @@ internal static class Tone
 
     public static char Darker(char c)
     {
-        foreach (var r in Ramps)
+        foreach (var r in s_Ramps)
         {
             var i = r.IndexOf(c);
             if (i > 0) return r[i - 1];
@@ -31,7 +31,7 @@ internal static class Tone
 
     public static char Lighter(char c)
     {
-        foreach (var r in Ramps)
+        foreach (var r in s_Ramps)
         {
             var i = r.IndexOf(c);
             if (i >= 0 && i < r.Length - 1) return r[i + 1];

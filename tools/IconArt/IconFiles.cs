@@ -12,8 +12,8 @@ namespace Hollowfen.Tools.IconArt;
 public static class IconFiles
 {
     public static readonly int[] PngSizes = [16, 32, 48, 64, 128, 256, 512];
-    static readonly int[] s_icoSizes = [16, 32, 48, 256];
-    static readonly (string Type, int Size)[] s_icnsEntries = [("icp4", 16), ("icp5", 32), ("icp6", 64), ("ic07", 128), ("ic08", 256), ("ic09", 512)];
+    static readonly int[] s_IcoSizes = [16, 32, 48, 256];
+    static readonly (string Type, int Size)[] s_IcnsEntries = [("icp4", 16), ("icp5", 32), ("icp6", 64), ("ic07", 128), ("ic08", 256), ("ic09", 512)];
     public const int WindowIconSize = 64;
 
     public static IEnumerable<string> WriteAll(IconImage image, string folder)
@@ -36,14 +36,14 @@ public static class IconFiles
 
     static byte[] Ico(IconImage image)
     {
-        var pngs = s_icoSizes.Select(s => Png(image.At(s))).ToArray();
+        var pngs = s_IcoSizes.Select(s => Png(image.At(s))).ToArray();
         using var ms = new MemoryStream();
         using var w = new BinaryWriter(ms);
         w.Write((ushort)0); w.Write((ushort)1); w.Write((ushort)pngs.Length);
         int offset = 6 + 16 * pngs.Length;
         for (int i = 0; i < pngs.Length; i++)
         {
-            int s = s_icoSizes[i];
+            int s = s_IcoSizes[i];
             w.Write((byte)(s >= 256 ? 0 : s)); w.Write((byte)(s >= 256 ? 0 : s));
             w.Write((byte)0); w.Write((byte)0);
             w.Write((ushort)1); w.Write((ushort)32);
@@ -56,7 +56,7 @@ public static class IconFiles
 
     static byte[] Icns(IconImage image)
     {
-        var entries = s_icnsEntries.Select(e => (e.Type, Data: Png(image.At(e.Size)))).ToArray();
+        var entries = s_IcnsEntries.Select(e => (e.Type, Data: Png(image.At(e.Size)))).ToArray();
         int total = 8 + entries.Sum(e => 8 + e.Data.Length);
         var bytes = new byte[total];
         Encoding.ASCII.GetBytes("icns", bytes.AsSpan(0));

@@ -7,9 +7,9 @@ namespace Hollowfen.Tools.OrsaArt;
 internal static class HeadStamp
 {
     // Column of each stamp that sits over the neck; the bottom row sits on the neck point.
-    private const int NeckColumn = 5;
+    private const int k_NeckColumn = 5;
 
-    private static readonly string[] Forward =
+    private static readonly string[] s_Forward =
     [
         "....LLL...",
         "...LHHHL..",
@@ -21,7 +21,7 @@ internal static class HeadStamp
         "....hhxSS.",
     ];
 
-    private static readonly string[] Wince =
+    private static readonly string[] s_Wince =
     [
         "....LLL...",
         "...LHHHL..",
@@ -33,7 +33,7 @@ internal static class HeadStamp
         "....hhxSS.",
     ];
 
-    private static readonly string[] Down =
+    private static readonly string[] s_Down =
     [
         "....LLL...",
         "...LHHHL..",
@@ -47,9 +47,9 @@ internal static class HeadStamp
 
     public static string[] For(HeadLook look) => look switch
     {
-        HeadLook.Wince => Wince,
-        HeadLook.Down => Down,
-        _ => Forward,
+        HeadLook.Wince => s_Wince,
+        HeadLook.Down => s_Down,
+        _ => s_Forward,
     };
 
     /// <summary>
@@ -65,7 +65,7 @@ internal static class HeadStamp
         // Stamp cell (c, up) relative to the neck, turned about the neck point.
         (int X, int Y) Place(int c, int r)
         {
-            int dx = c - NeckColumn, dy = h - 1 - r;
+            int dx = c - k_NeckColumn, dy = h - 1 - r;
             for (int t = 0; t < ((quarterTurns % 4) + 4) % 4; t++) (dx, dy) = (-dy, dx);
             return (nx + dx, ny + dy);
         }

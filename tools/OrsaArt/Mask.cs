@@ -6,14 +6,14 @@ namespace Hollowfen.Tools.OrsaArt;
 /// </summary>
 internal sealed class Mask
 {
-    private readonly bool[] _cells;
+    private readonly bool[] m_Cells;
 
     public Mask(int width, int height, int originX)
     {
         Width = width;
         Height = height;
         OriginX = originX;
-        _cells = new bool[width * height];
+        m_Cells = new bool[width * height];
     }
 
     public int Width { get; }
@@ -25,12 +25,12 @@ internal sealed class Mask
         get
         {
             int c = x + OriginX;
-            return c >= 0 && c < Width && y >= 0 && y < Height && _cells[y * Width + c];
+            return c >= 0 && c < Width && y >= 0 && y < Height && m_Cells[y * Width + c];
         }
         set
         {
             int c = x + OriginX;
-            if (c >= 0 && c < Width && y >= 0 && y < Height) _cells[y * Width + c] = value;
+            if (c >= 0 && c < Width && y >= 0 && y < Height) m_Cells[y * Width + c] = value;
         }
     }
 
@@ -41,7 +41,7 @@ internal sealed class Mask
     {
         for (int y = 0; y < Height; y++)
             for (int c = 0; c < Width; c++)
-                if (_cells[y * Width + c]) yield return (c - OriginX, y);
+                if (m_Cells[y * Width + c]) yield return (c - OriginX, y);
     }
 
     /// <summary>A straight stroke from a to b drawn with a square brush <paramref name="brush"/> pixels wide.</summary>

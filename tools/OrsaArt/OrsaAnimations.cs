@@ -4,7 +4,7 @@ namespace Hollowfen.Tools.OrsaArt;
 internal static class OrsaAnimations
 {
     /// <summary>Where the near hand holds the gun while standing, running and in the air, so the muzzle stays put.</summary>
-    private static readonly Vec GunHand = new(6.5f, 13.5f);
+    private static readonly Vec s_GunHand = new(6.5f, 13.5f);
 
     public static List<Animation> Staff() =>
     [
@@ -20,7 +20,7 @@ internal static class OrsaAnimations
         Make("orsa_hurt", Hurt()),
         new("orsa_dead", Dead().ToList()),
         new("orsa_dead_land", DeadLand().ToList()),
-        new("orsa_respawn", Respawn.Frames(OrsaRig.Draw(Stand)).ToList()),
+        new("orsa_respawn", Respawn.Frames(OrsaRig.Draw(s_Stand)).ToList()),
     ];
 
     // Swing frames are wider and taller than the rest so the staff and its smear fit; the pivot
@@ -39,7 +39,7 @@ internal static class OrsaAnimations
     ];
 
     /// <summary>The same pose with the gun held out in the near hand and the staff strapped on her back.</summary>
-    private static Pose Aiming(Pose p) => Aiming(p, GunHand);
+    private static Pose Aiming(Pose p) => Aiming(p, s_GunHand);
 
     private static Pose Aiming(Pose p, Vec hand) => p with
     {
@@ -55,31 +55,31 @@ internal static class OrsaAnimations
     private static Animation Make(string name, IEnumerable<Pose> poses, int width = 32, int height = 32) =>
         new(name, poses.Select(p => OrsaRig.Draw(p, width, height)).ToList());
 
-    private static readonly StaffHold Planted = new(Hand.Near, 86, 0.4f);
-    private static readonly StaffHold Carried = new(Hand.Near, 60, 0.28f);
-    private static readonly StaffHold Trailing = new(Hand.Far, 60, 0.28f, InFront: false);
+    private static readonly StaffHold s_Planted = new(Hand.Near, 86, 0.4f);
+    private static readonly StaffHold s_Carried = new(Hand.Near, 60, 0.28f);
+    private static readonly StaffHold s_Trailing = new(Hand.Far, 60, 0.28f, InFront: false);
 
-    private static readonly Pose Stand = new()
+    private static readonly Pose s_Stand = new()
     {
         Hip = new Vec(0, 12),
         NearFoot = new Vec(2, 2),
         FarFoot = new Vec(-2, 2),
         NearHand = new Vec(5, 11),
         FarHand = new Vec(-1, 8),
-        Staff = Planted,
+        Staff = s_Planted,
     };
 
     private static IEnumerable<Pose> Idle()
     {
-        yield return Stand;
-        yield return Stand with { CapeSway = 0.5f };
-        yield return Stand with { Sink = 1, CapeSway = 1f, NearHand = new Vec(5, 10) };
-        yield return Stand with { Sink = 1, CapeSway = 0.5f, NearHand = new Vec(5, 10) };
+        yield return s_Stand;
+        yield return s_Stand with { CapeSway = 0.5f };
+        yield return s_Stand with { Sink = 1, CapeSway = 1f, NearHand = new Vec(5, 10) };
+        yield return s_Stand with { Sink = 1, CapeSway = 0.5f, NearHand = new Vec(5, 10) };
     }
 
     // One leg's path through the run, starting at the frame before its heel strikes:
     // up, contact, down, passing (as support), push-off, trailing, heel kicked up, swinging through.
-    private static readonly (Vec Ankle, float Toe)[] RunLeg =
+    private static readonly (Vec Ankle, float Toe)[] s_RunLeg =
     [
         (new Vec(4, 4.5f), -10),
         (new Vec(6, 2), -15),
@@ -91,10 +91,10 @@ internal static class OrsaAnimations
         (new Vec(0.5f, 6), 20),
     ];
 
-    private static readonly float[] RunHipY = [13, 12, 11, 12, 13, 12, 11, 12];
+    private static readonly float[] s_RunHipY = [13, 12, 11, 12, 13, 12, 11, 12];
 
     // Near hand pumps against the near leg: back when the near heel strikes (frame 1), forward at frame 5.
-    private static readonly Vec[] RunNearHand =
+    private static readonly Vec[] s_RunNearHand =
     [
         new(-1, 10), new(-4, 10), new(-3, 9), new(0, 9),
         new(3, 11), new(5, 12), new(4, 11), new(1, 10),
@@ -105,21 +105,21 @@ internal static class OrsaAnimations
     {
         for (int i = 0; i < 8; i++)
         {
-            var near = RunLeg[i];
-            var far = RunLeg[(i + 4) % 8];
-            float bob = RunHipY[i] - 12;
+            var near = s_RunLeg[i];
+            var far = s_RunLeg[(i + 4) % 8];
+            float bob = s_RunHipY[i] - 12;
             yield return new Pose
             {
-                Hip = new Vec(0.5f, RunHipY[i]),
+                Hip = new Vec(0.5f, s_RunHipY[i]),
                 Lean = 12,
                 NearFoot = near.Ankle,
                 NearToe = near.Toe,
                 FarFoot = far.Ankle,
                 FarToe = far.Toe,
-                NearHand = RunNearHand[i] + new Vec(0, bob),
+                NearHand = s_RunNearHand[i] + new Vec(0, bob),
                 // The far hand carries the staff behind her, so the near arm is free to pump.
                 FarHand = new Vec(3, 11 + bob),
-                Staff = Trailing with { Angle = 60 + (i % 4 == 2 ? -3 : 0) },
+                Staff = s_Trailing with { Angle = 60 + (i % 4 == 2 ? -3 : 0) },
                 CapeSway = 2.5f + (i % 4 == 3 ? 1 : 0),
                 CapeLift = 1 - bob,
             };
@@ -138,7 +138,7 @@ internal static class OrsaAnimations
             FarToe = 55,
             NearHand = new Vec(5, 14),
             FarHand = new Vec(-4, 12),
-            Staff = Carried with { Angle = 62 },
+            Staff = s_Carried with { Angle = 62 },
             CapeSway = 1,
             CapeLift = -1,
         };
@@ -158,7 +158,7 @@ internal static class OrsaAnimations
             FarToe = 40,
             NearHand = new Vec(5, 15),
             FarHand = new Vec(-5, 15),
-            Staff = Carried with { Angle = 70, Grip = 0.4f },
+            Staff = s_Carried with { Angle = 70, Grip = 0.4f },
             CapeSway = 2.5f,
             CapeLift = 6,
         };
@@ -168,7 +168,7 @@ internal static class OrsaAnimations
 
     private static IEnumerable<Pose> Land()
     {
-        yield return Stand with
+        yield return s_Stand with
         {
             Hip = new Vec(0, 8),
             Lean = 18,
@@ -177,18 +177,18 @@ internal static class OrsaAnimations
             FarFoot = new Vec(-4, 2),
             NearHand = new Vec(6, 8),
             FarHand = new Vec(-5, 8),
-            Staff = Planted with { Angle = 80 },
+            Staff = s_Planted with { Angle = 80 },
             CapeSway = -1,
             CapeLift = 1,
         };
-        yield return Stand with
+        yield return s_Stand with
         {
             Hip = new Vec(0, 10),
             Lean = 8,
             NearFoot = new Vec(3, 2),
             FarFoot = new Vec(-3, 2),
             NearHand = new Vec(5, 9),
-            Staff = Planted with { Angle = 84 },
+            Staff = s_Planted with { Angle = 84 },
         };
     }
 
@@ -204,7 +204,7 @@ internal static class OrsaAnimations
             FarToe = 30,
             NearHand = new Vec(6, 7),
             FarHand = new Vec(0, 5),
-            Staff = Planted with { Angle = 80, Grip = 0.3f },
+            Staff = s_Planted with { Angle = 80, Grip = 0.3f },
             HeadShift = new Vec(0.5f, -1),
             CapeSway = 1,
         };
@@ -378,7 +378,7 @@ internal static class OrsaAnimations
             FarFoot = new Vec(-2, 2),
             NearHand = new Vec(4, 17),
             FarHand = new Vec(-8, 14),
-            Staff = Carried with { Angle = 105, Grip = 0.5f },
+            Staff = s_Carried with { Angle = 105, Grip = 0.5f },
             Head = HeadLook.Wince,
             HeadShift = new Vec(-1, 0),
             CapeSway = -3,
@@ -391,7 +391,7 @@ internal static class OrsaAnimations
             NearFoot = new Vec(3.5f, 2.5f),
             NearHand = new Vec(5, 15),
             FarHand = new Vec(-7, 12),
-            Staff = Carried with { Angle = 95, Grip = 0.45f },
+            Staff = s_Carried with { Angle = 95, Grip = 0.45f },
             HeadShift = new Vec(-0.5f, 0),
             CapeSway = -2,
             CapeLift = 1,
@@ -410,7 +410,7 @@ internal static class OrsaAnimations
             FarFoot = new Vec(-2, 2),
             NearHand = new Vec(4, 17),
             FarHand = new Vec(-8, 15),
-            Staff = Carried with { Angle = 110, Grip = 0.5f },
+            Staff = s_Carried with { Angle = 110, Grip = 0.5f },
             Head = HeadLook.Wince,
             HeadShift = new Vec(-1, 0),
             CapeSway = -3,
@@ -425,7 +425,7 @@ internal static class OrsaAnimations
             FarToe = 40,
             NearHand = new Vec(5, 8),
             FarHand = new Vec(-5, 8),
-            Staff = Carried with { Angle = 125, Grip = 0.45f, InFront = false },
+            Staff = s_Carried with { Angle = 125, Grip = 0.45f, InFront = false },
             Head = HeadLook.Down,
             CapeSway = -1,
         });

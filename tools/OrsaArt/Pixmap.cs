@@ -7,18 +7,18 @@ namespace Hollowfen.Tools.OrsaArt;
 /// </summary>
 internal sealed class Pixmap
 {
-    private readonly char[] _ink;
-    private readonly int[] _part;
-    private int _nextPart = 1;
+    private readonly char[] m_Ink;
+    private readonly int[] m_Part;
+    private int m_NextPart = 1;
 
     public Pixmap(int width, int height, int originX)
     {
         Width = width;
         Height = height;
         OriginX = originX;
-        _ink = new char[width * height];
-        _part = new int[width * height];
-        Array.Fill(_ink, Ink.Clear);
+        m_Ink = new char[width * height];
+        m_Part = new int[width * height];
+        Array.Fill(m_Ink, Ink.Clear);
     }
 
     public int Width { get; }
@@ -37,25 +37,25 @@ internal sealed class Pixmap
         get
         {
             int c = x + OriginX;
-            return c >= 0 && c < Width && y >= 0 && y < Height ? _ink[y * Width + c] : Ink.Clear;
+            return c >= 0 && c < Width && y >= 0 && y < Height ? m_Ink[y * Width + c] : Ink.Clear;
         }
         set
         {
             int c = x + OriginX;
-            if (c >= 0 && c < Width && y >= 0 && y < Height) _ink[y * Width + c] = value;
+            if (c >= 0 && c < Width && y >= 0 && y < Height) m_Ink[y * Width + c] = value;
         }
     }
 
     public int PartAt(int x, int y)
     {
         int c = x + OriginX;
-        return c >= 0 && c < Width && y >= 0 && y < Height ? _part[y * Width + c] : 0;
+        return c >= 0 && c < Width && y >= 0 && y < Height ? m_Part[y * Width + c] : 0;
     }
 
     private void SetPart(int x, int y, int id)
     {
         int c = x + OriginX;
-        if (c >= 0 && c < Width && y >= 0 && y < Height) _part[y * Width + c] = id;
+        if (c >= 0 && c < Width && y >= 0 && y < Height) m_Part[y * Width + c] = id;
     }
 
     public bool Filled(int x, int y) => this[x, y] != Ink.Clear;
@@ -68,7 +68,7 @@ internal sealed class Pixmap
     public int Paint(Mask m, Ramp ramp, char? contour = Ink.Outline, Lighting? light = null)
     {
         var l = light ?? Lighting.Standard;
-        int id = _nextPart++;
+        int id = m_NextPart++;
         if (contour is char line)
         {
             foreach (var (x, y) in m.Cells())
@@ -90,7 +90,7 @@ internal sealed class Pixmap
     /// <summary>Paints every pixel of the mask with one character, no shading or contour.</summary>
     public void Fill(Mask m, char ink)
     {
-        int id = _nextPart++;
+        int id = m_NextPart++;
         foreach (var (x, y) in m.Cells())
         {
             this[x, y] = ink;
@@ -119,7 +119,7 @@ internal sealed class Pixmap
     {
         var rows = new List<string>(Height);
         for (int y = Height - 1; y >= 0; y--)
-            rows.Add(new string(_ink, y * Width, Width));
+            rows.Add(new string(m_Ink, y * Width, Width));
         return rows;
     }
 
@@ -152,9 +152,9 @@ internal sealed class Pixmap
     public Pixmap Clone()
     {
         var p = new Pixmap(Width, Height, OriginX);
-        Array.Copy(_ink, p._ink, _ink.Length);
-        Array.Copy(_part, p._part, _part.Length);
-        p._nextPart = _nextPart;
+        Array.Copy(m_Ink, p.m_Ink, m_Ink.Length);
+        Array.Copy(m_Part, p.m_Part, m_Part.Length);
+        p.m_NextPart = m_NextPart;
         p.Muzzle = Muzzle;
         return p;
     }

@@ -6,7 +6,7 @@ namespace Hollowfen.Tools.OrsaArt;
 /// </summary>
 internal sealed class Preview(PaletteFile palette, string dir)
 {
-    private static readonly uint Gap = new Rgb(0x0d, 0x0b, 0x14).Pixel;
+    private static readonly uint s_Gap = new Rgb(0x0d, 0x0b, 0x14).Pixel;
 
     private uint Colour(char c) => palette.Colours.TryGetValue(c, out var rgb) ? rgb.Pixel : new Rgb(0xff, 0x00, 0xff).Pixel;
 
@@ -26,7 +26,7 @@ internal sealed class Preview(PaletteFile palette, string dir)
         int cols = anims.Max(a => a.Frames.Count);
         int w = cols * cellW * scale, h = anims.Count * cellH * scale;
         var img = new uint[w * h];
-        Array.Fill(img, Gap);
+        Array.Fill(img, s_Gap);
         uint bg = Colour('T');
         uint bg2 = Colour('t');
         for (int row = 0; row < anims.Count; row++)

@@ -6,7 +6,7 @@ namespace Hollowfen.Tools.OrsaArt;
 /// </summary>
 internal static class Respawn
 {
-    private static readonly Vec Core = new(0, 13);
+    private static readonly Vec s_Core = new(0, 13);
 
     public static IEnumerable<Pixmap> Frames(Pixmap body)
     {
@@ -53,7 +53,7 @@ internal static class Respawn
         for (int k = 0; k < count; k++)
         {
             float a = spin + k * 360f / count;
-            Vec At(float t) => Core + new Vec(
+            Vec At(float t) => s_Core + new Vec(
                 Vec.FromAngle(a - t * 40f).X * (radius + t * 2.5f),
                 Vec.FromAngle(a - t * 40f).Y * (radius + t * 2.5f) * 1.25f);
 

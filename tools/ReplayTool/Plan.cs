@@ -23,8 +23,8 @@ internal sealed class Plan
     }
 
     // The two lines ToYaml writes above the plan (Load leaves them out of the header it keeps).
-    const string PlanNote = "# The plan below";
-    const string BuildNote = "#   dotnet run --project tools/ReplayTool -- build";
+    const string k_PlanNote = "# The plan below";
+    const string k_BuildNote = "#   dotnet run --project tools/ReplayTool -- build";
 
     public readonly List<string> Header = new();
     public readonly List<Segment> Segments = new();
@@ -66,7 +66,7 @@ internal sealed class Plan
                         throw new FormatException($"{file}:{lineNo}: plan: '{parts[i]}' is not a key name");
                 plan.Segments.Add(new Segment(frames, keys, note));
             }
-            else if (!planStarted && line.StartsWith('#') && !line.StartsWith(PlanNote, StringComparison.Ordinal) && !line.StartsWith(BuildNote, StringComparison.Ordinal))
+            else if (!planStarted && line.StartsWith('#') && !line.StartsWith(k_PlanNote, StringComparison.Ordinal) && !line.StartsWith(k_BuildNote, StringComparison.Ordinal))
                 plan.Header.Add(line);
             else if (!planStarted && line.Length == 0 && plan.Header.Count > 0)
                 continue;
@@ -108,8 +108,8 @@ internal sealed class Plan
     {
         var sb = new StringBuilder();
         foreach (var h in Header) sb.Append(h).Append('\n');
-        sb.Append(PlanNote).Append(" (\"#>\" lines: frames, then the keys held) is what tools/ReplayTool rebuilds the steps from:\n");
-        sb.Append(BuildNote).Append(" <this file>\n");
+        sb.Append(k_PlanNote).Append(" (\"#>\" lines: frames, then the keys held) is what tools/ReplayTool rebuilds the steps from:\n");
+        sb.Append(k_BuildNote).Append(" <this file>\n");
         foreach (var s in Segments) sb.Append("#> ").Append(s).Append('\n');
         foreach (var step in Steps())
         {

@@ -5,7 +5,7 @@ namespace Hollowfen.Tools.SpritePreview;
 
 internal static class Preview
 {
-    private const string Usage = """
+    private const string k_Usage = """
         usage:
           SpritePreview <sheet.yaml | art-dir> out.png [--scale N] [--only PREFIX,PREFIX]
           SpritePreview --tileset NAME out.png [--scene-rows FILE] [--scale N] [--no-backdrop] [--crop X,Y,W,H] [--content DIR]
@@ -15,12 +15,12 @@ internal static class Preview
         space for empty; lines '@sprite col row' place a sprite's pivot at the bottom centre of a cell.
         """;
 
-    private static readonly uint Background = Rgba.Pack(40, 40, 46);
-    private static readonly uint CheckA = Rgba.Pack(118, 118, 124);
-    private static readonly uint CheckB = Rgba.Pack(100, 100, 106);
-    private static readonly uint Label = Rgba.Pack(230, 230, 220);
-    private static readonly uint Title = Rgba.Pack(255, 210, 120);
-    private static readonly uint PivotMark = Rgba.Pack(255, 0, 255);
+    private static readonly uint s_Background = Rgba.Pack(40, 40, 46);
+    private static readonly uint s_CheckA = Rgba.Pack(118, 118, 124);
+    private static readonly uint s_CheckB = Rgba.Pack(100, 100, 106);
+    private static readonly uint s_Label = Rgba.Pack(230, 230, 220);
+    private static readonly uint s_Title = Rgba.Pack(255, 210, 120);
+    private static readonly uint s_PivotMark = Rgba.Pack(255, 0, 255);
 
     public static int Run(string[] args)
     {
@@ -42,7 +42,7 @@ internal static class Preview
                 case "--no-backdrop": backdrop = false; break;
                 case "--only": only = Next().Split(','); break;
                 case "--crop": crop = Next().Split(',').Select(int.Parse).ToArray(); break;
-                case "-h" or "--help": Console.WriteLine(Usage); return 0;
+                case "-h" or "--help": Console.WriteLine(k_Usage); return 0;
                 default: positional.Add(args[i]); break;
             }
         }
@@ -63,7 +63,7 @@ internal static class Preview
 
     private static int Fail()
     {
-        Console.Error.WriteLine(Usage);
+        Console.Error.WriteLine(k_Usage);
         return 1;
     }
 
@@ -131,20 +131,20 @@ internal static class Preview
         foreach (var (text, _) in titles)
             width = Math.Max(width, PixelFont.Measure(text, 3) + pad * 2);
 
-        var canvas = new PreviewImage(Math.Max(width, 64), y, Background);
+        var canvas = new PreviewImage(Math.Max(width, 64), y, s_Background);
         foreach (var (text, ty) in titles)
-            PixelFont.Draw(canvas, text, pad, ty, 3, Title);
+            PixelFont.Draw(canvas, text, pad, ty, 3, s_Title);
         foreach (var (s, x, sy) in placements)
         {
             int w = s.Width * scale, h = s.Height * scale;
-            canvas.Checker(x, sy, w, h, 2 * scale, CheckA, CheckB);
+            canvas.Checker(x, sy, w, h, 2 * scale, s_CheckA, s_CheckB);
             canvas.Blit(s, x, sy, scale);
             // Pivot: ticks just outside the bottom and left edges.
             var px = x + (int)(s.Pivot.X * scale);
             var py = sy + h - (int)(s.Pivot.Y * scale);
-            canvas.FillRect(px - 1, sy + h, 2, 3, PivotMark);
-            canvas.FillRect(x - 3, py - 1, 3, 2, PivotMark);
-            PixelFont.Draw(canvas, s.Name, x, sy + h + 5, 2, Label);
+            canvas.FillRect(px - 1, sy + h, 2, 3, s_PivotMark);
+            canvas.FillRect(x - 3, py - 1, 3, 2, s_PivotMark);
+            PixelFont.Draw(canvas, s.Name, x, sy + h + 5, 2, s_Label);
         }
         PngWriter.Write(output, canvas.Width, canvas.Height, canvas.Pixels);
         foreach (var (title, sprites) in groups)

@@ -45,27 +45,27 @@ int Run(string[] args)
             }
             return 0;
         case "export" when args.Length >= 3:
-        {
-            var scene = args[1];
-            var yaml = Path.Combine(content, "scenes", scene + ".yaml");
-            if (!File.Exists(yaml)) { Console.Error.WriteLine($"no YAML scene {yaml}"); return 2; }
-            string map;
-            if (args[2] == "--replace" && args.Length == 3)
-                map = Path.Combine(content, "scenes", scene + ".tmx");
-            else if (args.Length == 3 || (args.Length == 5 && args[3] == "--tilesets"))
             {
-                map = Path.Combine(args[2], scene + ".tmx");
-                tilesetDir = args.Length == 5 ? args[4] : args[2];
+                var scene = args[1];
+                var yaml = Path.Combine(content, "scenes", scene + ".yaml");
+                if (!File.Exists(yaml)) { Console.Error.WriteLine($"no YAML scene {yaml}"); return 2; }
+                string map;
+                if (args[2] == "--replace" && args.Length == 3)
+                    map = Path.Combine(content, "scenes", scene + ".tmx");
+                else if (args.Length == 3 || (args.Length == 5 && args[3] == "--tilesets"))
+                {
+                    map = Path.Combine(args[2], scene + ".tmx");
+                    tilesetDir = args.Length == 5 ? args[4] : args[2];
+                }
+                else { Console.Error.WriteLine(usage); return 2; }
+                foreach (var f in TiledExport.ExportScene(yaml, map, tilesetDir, tilesets)) Console.WriteLine($"wrote {f}");
+                if (args[2] == "--replace")
+                {
+                    File.Delete(yaml);
+                    Console.WriteLine($"removed {yaml} (the map is the scene now; git checkout brings the YAML back)");
+                }
+                return 0;
             }
-            else { Console.Error.WriteLine(usage); return 2; }
-            foreach (var f in TiledExport.ExportScene(yaml, map, tilesetDir, tilesets)) Console.WriteLine($"wrote {f}");
-            if (args[2] == "--replace")
-            {
-                File.Delete(yaml);
-                Console.WriteLine($"removed {yaml} (the map is the scene now; git checkout brings the YAML back)");
-            }
-            return 0;
-        }
         default:
             Console.Error.WriteLine(usage);
             return 2;

@@ -90,7 +90,7 @@ internal static class HallArt
             }
             // The brazier: a bowl on a stand, its fire and the light it throws.
             var bx = cx + 34;
- 
+
             Scenery.Glow(g, bx, floor - 50, [(30, '3'), (19, '4'), (10, '5')], 6);
             g.Rect(bx - 1, floor - 42, 3, 42, '1');
             g.Rect(bx - 5, floor - 46, 11, 4, '1');

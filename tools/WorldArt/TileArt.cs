@@ -10,7 +10,7 @@ internal static class TileArt
 
     // Peat: mostly one value with a few darker clods, faint strata and two pebbles, so it reads
     // as a mass rather than noise. Tiles with itself both ways.
-    private static readonly string[] GroundRows =
+    private static readonly string[] s_GroundRows =
     [
         "eeeeeeeeeedeeeee",
         "eeEeeeeeeddeeeee",
@@ -31,7 +31,7 @@ internal static class TileArt
     ];
 
     // Grass cap over the peat; 'x' keeps the earth beneath.
-    private static readonly string[] GrassRows =
+    private static readonly string[] s_GrassRows =
     [
         ".Hl.HlH.lHH.HlH.",
         "HlHHlHHHlHlHHlHH",
@@ -44,12 +44,12 @@ internal static class TileArt
         "xgxxxgxxxxgxxxgx",
     ];
 
-    public static Grid Ground() => FromRows(GroundRows);
+    public static Grid Ground() => FromRows(s_GroundRows);
 
     public static Grid GroundTop()
     {
         var g = Ground();
-        Overlay(g, GrassRows);
+        Overlay(g, s_GrassRows);
         return g;
     }
 
@@ -68,8 +68,8 @@ internal static class TileArt
         return g;
     }
 
-    private static readonly int[] EarthIndent = [0, 0, 0, 1, 1, 1, 1, 0, 0, 0, 0, 0, 0, 1, 1, 0];
-    private static readonly int[] StoneIndent = [0, 0, 0, 0, 0, 0, 0, 0, 1, 1, 1, 1, 1, 1, 1, 1];
+    private static readonly int[] s_EarthIndent = [0, 0, 0, 1, 1, 1, 1, 0, 0, 0, 0, 0, 0, 1, 1, 0];
+    private static readonly int[] s_StoneIndent = [0, 0, 0, 0, 0, 0, 0, 0, 1, 1, 1, 1, 1, 1, 1, 1];
 
     /// <summary>
     /// Exposed side: the edge is eaten in by the indent profile, then every pixel touching open
@@ -108,12 +108,12 @@ internal static class TileArt
         return g;
     }
 
-    public static Grid GroundSide(bool right) => WithSide(Ground(), right, 'k', right ? 'E' : 'd', EarthIndent);
+    public static Grid GroundSide(bool right) => WithSide(Ground(), right, 'k', right ? 'E' : 'd', s_EarthIndent);
 
     public static Grid GroundCorner(bool right)
     {
         // Side rim only below the grass, so the grass keeps its own rounded end.
-        var g = WithSide(GroundTop(), right, 'k', right ? 'E' : 'd', EarthIndent, fromRow: 6);
+        var g = WithSide(GroundTop(), right, 'k', right ? 'E' : 'd', s_EarthIndent, fromRow: 6);
         int[] cut = [3, 2, 1, 1, 0, 0];
         for (var y = 0; y < cut.Length; y++)
             for (var i = 0; i < cut[y]; i++)
@@ -160,7 +160,7 @@ internal static class TileArt
     }
 
     // A thin cushion of moss on ruin stone, with short drips; the stones still dominate.
-    private static readonly string[] MossCapRows =
+    private static readonly string[] s_MossCapRows =
     [
         ".lHHlH.HlHHlH.HH",
         "hHhhGhhHhhhGhhHh",
@@ -172,15 +172,15 @@ internal static class TileArt
     public static Grid BrickTop()
     {
         var g = Brick();
-        Overlay(g, MossCapRows);
+        Overlay(g, s_MossCapRows);
         return g;
     }
 
-    public static Grid BrickSide(bool right) => WithSide(Brick(), right, 'k', right ? 'C' : 's', right ? StoneIndent : StoneIndent.Reverse().ToArray());
+    public static Grid BrickSide(bool right) => WithSide(Brick(), right, 'k', right ? 'C' : 's', right ? s_StoneIndent : s_StoneIndent.Reverse().ToArray());
 
     public static Grid BrickCorner(bool right)
     {
-        var g = WithSide(BrickTop(), right, 'k', right ? 'C' : 's', right ? StoneIndent : StoneIndent.Reverse().ToArray(), fromRow: 4);
+        var g = WithSide(BrickTop(), right, 'k', right ? 'C' : 's', right ? s_StoneIndent : s_StoneIndent.Reverse().ToArray(), fromRow: 4);
         int[] cut = [2, 1, 0];
         for (var y = 0; y < cut.Length; y++)
             for (var i = 0; i < cut[y]; i++)
@@ -327,7 +327,7 @@ internal static class TileArt
         return g;
     }
 
-    private static readonly string[] WaterRows =
+    private static readonly string[] s_WaterRows =
     [
         "TTTTTTTTTTTTTTTT",
         "TTTTTqqTTTTTTTTT",
@@ -347,7 +347,7 @@ internal static class TileArt
         "TTTTTTTTTTTTTTTT",
     ];
 
-    public static Grid Water() => FromRows(WaterRows);
+    public static Grid Water() => FromRows(s_WaterRows);
 
     public static Grid WaterTop()
     {
@@ -367,7 +367,7 @@ internal static class TileArt
 
     // The bog that burns: violet sludge, darker rot in it and a pale scum of bursting bubbles, so
     // it reads as neither the pool's clear teal nor the grass. Tiles with itself both ways.
-    private static readonly string[] BogRows =
+    private static readonly string[] s_BogRows =
     [
         "vvvvvvvVvvvvvvvv",
         "vvVVvvvvvvvvvKvv",
@@ -387,7 +387,7 @@ internal static class TileArt
         "vvvvvvvvvvvvvvvv",
     ];
 
-    public static Grid Bog() => FromRows(BogRows);
+    public static Grid Bog() => FromRows(s_BogRows);
 
     /// <summary>The bog's surface: a pale scum with bubbles breaking through it.</summary>
     public static Grid BogTop()

@@ -18,25 +18,25 @@ public sealed class MonoGameAudioOutput : IAudioOutput
     /// <summary>Buffers kept queued on the device.</summary>
     public const int TargetPendingBuffers = 6;
 
-    private readonly DynamicSoundEffectInstance _instance;
-    private readonly float[] _mix = new float[BufferFrames * 2];
-    private readonly byte[] _pcm = new byte[BufferFrames * 4];
-    private bool _disposed;
+    private readonly DynamicSoundEffectInstance m_Instance;
+    private readonly float[] m_Mix = new float[BufferFrames * 2];
+    private readonly byte[] m_Pcm = new byte[BufferFrames * 4];
+    private bool m_Disposed;
 
     private MonoGameAudioOutput(AudioMixer mixer)
     {
         if (mixer.SampleRate != AudioClip.DefaultSampleRate)
             throw new ArgumentException($"The device output runs at {AudioClip.DefaultSampleRate} Hz; the mixer runs at {mixer.SampleRate}.", nameof(mixer));
         Mixer = mixer;
-        _instance = new DynamicSoundEffectInstance(mixer.SampleRate, AudioChannels.Stereo);
+        m_Instance = new DynamicSoundEffectInstance(mixer.SampleRate, AudioChannels.Stereo);
         try
         {
             Fill();
-            _instance.Play();
+            m_Instance.Play();
         }
         catch
         {
-            _instance.Dispose();
+            m_Instance.Dispose();
             throw;
         }
     }
@@ -71,34 +71,34 @@ public sealed class MonoGameAudioOutput : IAudioOutput
     /// <summary>Queues freshly mixed buffers until the device holds <see cref="TargetPendingBuffers"/>.</summary>
     public void Update(double deltaSeconds)
     {
-        ObjectDisposedException.ThrowIf(_disposed, this);
+        ObjectDisposedException.ThrowIf(m_Disposed, this);
         // Finished buffers are only taken off the queue here; a Game calls this too, and twice is harmless.
         FrameworkDispatcher.Update();
         Fill();
         // A long stall empties the queue and OpenAL stops the source; start it again once it has data.
-        if (_instance.State != SoundState.Playing) _instance.Play();
+        if (m_Instance.State != SoundState.Playing) m_Instance.Play();
     }
 
     public void Dispose()
     {
-        if (_disposed) return;
-        _disposed = true;
-        _instance.Stop();
-        _instance.Dispose();
+        if (m_Disposed) return;
+        m_Disposed = true;
+        m_Instance.Stop();
+        m_Instance.Dispose();
     }
 
     private void Fill()
     {
-        for (var n = 0; n < TargetPendingBuffers && _instance.PendingBufferCount < TargetPendingBuffers; n++)
+        for (var n = 0; n < TargetPendingBuffers && m_Instance.PendingBufferCount < TargetPendingBuffers; n++)
         {
-            Mixer.Mix(_mix, BufferFrames);
-            for (var i = 0; i < _mix.Length; i++)
+            Mixer.Mix(m_Mix, BufferFrames);
+            for (var i = 0; i < m_Mix.Length; i++)
             {
-                var s = (int)MathF.Round(Math.Clamp(_mix[i], -1f, 1f) * short.MaxValue);
-                _pcm[2 * i] = (byte)s;
-                _pcm[2 * i + 1] = (byte)(s >> 8);
+                var s = (int)MathF.Round(Math.Clamp(m_Mix[i], -1f, 1f) * short.MaxValue);
+                m_Pcm[2 * i] = (byte)s;
+                m_Pcm[2 * i + 1] = (byte)(s >> 8);
             }
-            _instance.SubmitBuffer(_pcm, 0, _pcm.Length);
+            m_Instance.SubmitBuffer(m_Pcm, 0, m_Pcm.Length);
         }
     }
 }

@@ -21,7 +21,7 @@ public sealed class ClipData
 
     /// <summary>The clip of a state that names none.</summary>
     [ProcessWide("an empty clip, never changed")]
-    internal static readonly ClipData Empty = new([], true, 1f, []);
+    internal static readonly ClipData s_Empty = new([], true, 1f, []);
 
     public IReadOnlyList<ClipFrame> Frames => m_Frames;
     public bool Loop { get; }

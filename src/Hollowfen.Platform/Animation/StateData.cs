@@ -30,7 +30,7 @@ public sealed class StateData
     public float Speed { get; internal set; } = 1f;
     /// <summary>A float parameter that multiplies <see cref="Speed"/>, or -1.</summary>
     public int SpeedParameterIndex { get; internal set; } = -1;
-    public ClipData Clip { get; internal set; } = ClipData.Empty;
+    public ClipData Clip { get; internal set; } = ClipData.s_Empty;
 
     public IReadOnlyList<TransitionData> Transitions => m_Transitions;
     public IReadOnlyList<BehaviourData> Behaviours => m_Behaviours;

@@ -49,10 +49,10 @@ public sealed class StateMachine : Component
     /// <summary>Advance by real time, so it keeps playing while the time scale is 0 (menus).</summary>
     public bool unscaledTime;
 
-    const float BlendEpsilon = 1e-5f;
+    const float k_BlendEpsilon = 1e-5f;
     // A clip far shorter than a frame would fire its events many times per update; beyond this many
     // loops in one update the earliest are skipped.
-    const int MaxLoopsPerUpdate = 64;
+    const int k_MaxLoopsPerUpdate = 64;
 
     StateMachineData? m_Built;
     bool m_IsBuilt;
@@ -276,7 +276,7 @@ public sealed class StateMachine : Component
             if (l.Version != v) return;
             CallUpdate(l, dst, dstTime);
             if (l.Version != v) return;
-            if (l.Elapsed >= l.Duration - BlendEpsilon)
+            if (l.Elapsed >= l.Duration - k_BlendEpsilon)
             {
                 l.Current = dst;
                 l.CurrentTime = dstTime;
@@ -557,7 +557,7 @@ public sealed class StateMachine : Component
         // Counted in doubles: a time far beyond its clip's length would saturate a whole-number count and never end the loop.
         double first = Math.Floor((double)prev / len), last = Math.Floor((double)now / len);
         if (!double.IsFinite(first) || !double.IsFinite(last) || last < first) return;
-        if (last - first > MaxLoopsPerUpdate) first = last - MaxLoopsPerUpdate;
+        if (last - first > k_MaxLoopsPerUpdate) first = last - k_MaxLoopsPerUpdate;
         int passes = (int)(last - first);
         for (int j = 0; j <= passes; j++)
         {

@@ -48,8 +48,8 @@ namespace Hollowfen.Platform.Animation;
 /// </summary>
 internal sealed partial class StateMachineLoader
 {
-    const float DefaultFps = 12f;
-    const int MaxRangeFrames = 256;
+    const float k_DefaultFps = 12f;
+    const int k_MaxRangeFrames = 256;
     /// <summary>The shortest clip length or frame duration (a millisecond): shorter ones only make a clip wrap thousands of times a frame.</summary>
     public const float MinClipTime = 0.001f;
     /// <summary>The fastest a state plays or a clip's frames run.</summary>
@@ -280,12 +280,12 @@ internal sealed partial class StateMachineLoader
         if (node is YamlScalarNode)
         {
             var frames = new List<(Sprite, float)>();
-            AddFrames(node, 1f / DefaultFps, frames, field);
+            AddFrames(node, 1f / k_DefaultFps, frames, field);
             return MakeClip(frames, loop: true, length: null, eventsNode: null, node, field);
         }
         var map = ContentYaml.Mapping(node, m_File, field);
         CheckKeys(map, s_ClipKeys, field);
-        float fps = DefaultFps;
+        float fps = k_DefaultFps;
         if (Child(map, "fps") is { } fpsNode)
         {
             fps = Number(fpsNode, $"{field}.fps");
@@ -333,7 +333,7 @@ internal sealed partial class StateMachineLoader
         var prefix = m.Groups["prefix"].Value;
         if (!int.TryParse(m.Groups["a"].Value, CultureInfo.InvariantCulture, out int a) || !int.TryParse(m.Groups["b"].Value, CultureInfo.InvariantCulture, out int b))
             throw Error(node, field, $"'{text}' is not a range like name_0..7");
-        if (Math.Abs(b - a) >= MaxRangeFrames) throw Error(node, field, $"a range has at most {MaxRangeFrames} frames");
+        if (Math.Abs(b - a) >= k_MaxRangeFrames) throw Error(node, field, $"a range has at most {k_MaxRangeFrames} frames");
         int step = b >= a ? 1 : -1;
         for (int i = a; ; i += step)
         {
@@ -565,22 +565,22 @@ internal sealed partial class StateMachineLoader
                 if (op != null || negated) throw Error(node, field, $"'{name}' is a trigger: it can only be tested as set (\"{name}\")");
                 return new ConditionData(ConditionMode.If, index, 0f);
             case ParameterType.Float:
-            {
-                if (op is not ("<" or ">")) throw Error(node, field, $"'{name}' is a float: compare it with '<' or '>'");
-                var value = m.Groups["value"].Value;
-                if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !float.IsFinite(v))
-                    throw Error(node, field, $"expected a number after '{op}', got '{value}'");
-                return new ConditionData(op == "<" ? ConditionMode.Less : ConditionMode.Greater, index, v);
-            }
+                {
+                    if (op is not ("<" or ">")) throw Error(node, field, $"'{name}' is a float: compare it with '<' or '>'");
+                    var value = m.Groups["value"].Value;
+                    if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !float.IsFinite(v))
+                        throw Error(node, field, $"expected a number after '{op}', got '{value}'");
+                    return new ConditionData(op == "<" ? ConditionMode.Less : ConditionMode.Greater, index, v);
+                }
             default:
-            {
-                if (op == null) throw Error(node, field, $"'{name}' is an int: compare it with '<', '>', '==' or '!='");
-                var value = m.Groups["value"].Value;
-                if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v))
-                    throw Error(node, field, $"expected a whole number after '{op}', got '{value}'");
-                var mode = op switch { "<" => ConditionMode.Less, ">" => ConditionMode.Greater, "==" => ConditionMode.Equals, _ => ConditionMode.NotEqual };
-                return new ConditionData(mode, index, v);
-            }
+                {
+                    if (op == null) throw Error(node, field, $"'{name}' is an int: compare it with '<', '>', '==' or '!='");
+                    var value = m.Groups["value"].Value;
+                    if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v))
+                        throw Error(node, field, $"expected a whole number after '{op}', got '{value}'");
+                    var mode = op switch { "<" => ConditionMode.Less, ">" => ConditionMode.Greater, "==" => ConditionMode.Equals, _ => ConditionMode.NotEqual };
+                    return new ConditionData(mode, index, v);
+                }
         }
     }
 

@@ -17,8 +17,8 @@ internal static class AudioCache
     // Raise when the synthesis changes in a way the sources do not show: every entry then misses.
     public const int RendererVersion = 1;
 
-    private static readonly byte[] Magic = "HFPCM16\n"u8.ToArray();
-    private const int KeyBytes = ContentHash.Size, HashBytes = ContentHash.Size;
+    private static readonly byte[] s_Magic = "HFPCM16\n"u8.ToArray();
+    private const int k_KeyBytes = ContentHash.Size, k_HashBytes = ContentHash.Size;
 
     /// <summary>The folder in use, or null when there is none.</summary>
     public static string? Folder
@@ -92,7 +92,7 @@ internal static class AudioCache
         var hash = ContentHash.Create();
         if (ReadHeader(stream, key, ref hash, out var total) is not { } lengths) return null;
         dataStart = stream.Position;
-        if (stream.Length - dataStart != total * 2 + HashBytes) return null;
+        if (stream.Length - dataStart != total * 2 + k_HashBytes) return null;
         var chunk = new byte[1 << 16];
         for (var left = total * 2; left > 0;)
         {
@@ -114,7 +114,7 @@ internal static class AudioCache
         var hash = ContentHash.Create();
         if (ReadHeader(stream, key, ref hash, out var total) is not { } lengths) return null;
         var count = lengths.Length;
-        if (stream.Length - stream.Position != total * 2 + HashBytes) return null;
+        if (stream.Length - stream.Position != total * 2 + k_HashBytes) return null;
         var clips = new short[count][];
         for (var i = 0; i < count; i++)
         {
@@ -131,10 +131,10 @@ internal static class AudioCache
     private static int[]? ReadHeader(Stream stream, string key, ref ContentHash hash, out long total)
     {
         total = 0;
-        Span<byte> head = stackalloc byte[Magic.Length + KeyBytes + 4];
-        if (!ReadExactly(stream, head, ref hash) || !head[..Magic.Length].SequenceEqual(Magic)) return null;
-        if (!Convert.FromHexString(key).AsSpan().SequenceEqual(head.Slice(Magic.Length, KeyBytes))) return null;
-        var count = BinaryPrimitives.ReadInt32LittleEndian(head[(Magic.Length + KeyBytes)..]);
+        Span<byte> head = stackalloc byte[s_Magic.Length + k_KeyBytes + 4];
+        if (!ReadExactly(stream, head, ref hash) || !head[..s_Magic.Length].SequenceEqual(s_Magic)) return null;
+        if (!Convert.FromHexString(key).AsSpan().SequenceEqual(head.Slice(s_Magic.Length, k_KeyBytes))) return null;
+        var count = BinaryPrimitives.ReadInt32LittleEndian(head[(s_Magic.Length + k_KeyBytes)..]);
         if (count is < 1 or > 64) return null;
         var lengthBytes = new byte[4 * count];
         if (!ReadExactly(stream, lengthBytes, ref hash)) return null;
@@ -151,8 +151,8 @@ internal static class AudioCache
     /// <summary>Whether the stored hash that ends the entry matches what was read.</summary>
     private static bool HashMatches(Stream stream, ref ContentHash hash)
     {
-        Span<byte> stored = stackalloc byte[HashBytes];
-        Span<byte> actual = stackalloc byte[HashBytes];
+        Span<byte> stored = stackalloc byte[k_HashBytes];
+        Span<byte> actual = stackalloc byte[k_HashBytes];
         var ignored = ContentHash.Create();
         if (!ReadExactly(stream, stored, ref ignored)) return false;
         hash.Finish(actual);
@@ -171,13 +171,13 @@ internal static class AudioCache
     {
         long total = 0;
         foreach (var c in clips) total += c.Length;
-        var size = Magic.Length + KeyBytes + 4 + 4 * clips.Length + total * 2 + HashBytes;
+        var size = s_Magic.Length + k_KeyBytes + 4 + 4 * clips.Length + total * 2 + k_HashBytes;
         var bytes = new byte[size];
         var span = bytes.AsSpan();
-        Magic.CopyTo(span);
-        var at = Magic.Length;
+        s_Magic.CopyTo(span);
+        var at = s_Magic.Length;
         Convert.FromHexString(key).CopyTo(span[at..]);
-        at += KeyBytes;
+        at += k_KeyBytes;
         BinaryPrimitives.WriteInt32LittleEndian(span[at..], clips.Length);
         at += 4;
         foreach (var c in clips)

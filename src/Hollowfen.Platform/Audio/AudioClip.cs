@@ -13,12 +13,12 @@ public sealed class AudioClip
 
     internal const float PcmScale = 1f / 32768f;
 
-    private readonly float[]? _float;
-    private short[]? _pcm;
-    private PcmStream? _stream;
-    private readonly ClipSource? _source;
-    private readonly int _sourceIndex;
-    private int _length;
+    private readonly float[]? m_Float;
+    private short[]? m_Pcm;
+    private PcmStream? m_Stream;
+    private readonly ClipSource? m_Source;
+    private readonly int m_SourceIndex;
+    private int m_Length;
 
     /// <summary>Makes a clip over <paramref name="samples"/> (interleaved when stereo); the array is kept, not copied.</summary>
     public AudioClip(string name, int channels, float[] samples, int sampleRate = DefaultSampleRate)
@@ -26,8 +26,8 @@ public sealed class AudioClip
     {
         ArgumentNullException.ThrowIfNull(samples);
         CheckDivides(name, samples.Length, channels);
-        _float = samples;
-        _length = samples.Length / channels;
+        m_Float = samples;
+        m_Length = samples.Length / channels;
     }
 
     /// <summary>Makes a clip over 16-bit samples (interleaved when stereo); the array is kept, not copied.</summary>
@@ -36,17 +36,17 @@ public sealed class AudioClip
     {
         ArgumentNullException.ThrowIfNull(samples);
         CheckDivides(name, samples.Length, channels);
-        _pcm = samples;
-        _length = samples.Length / channels;
+        m_Pcm = samples;
+        m_Length = samples.Length / channels;
     }
 
     /// <summary>A clip whose samples <paramref name="source"/> makes when first needed; <paramref name="knownLength"/> is -1 when only making them tells.</summary>
     internal AudioClip(string name, int channels, ClipSource source, int index, int knownLength)
         : this(name, channels, DefaultSampleRate)
     {
-        _source = source;
-        _sourceIndex = index;
-        _length = knownLength;
+        m_Source = source;
+        m_SourceIndex = index;
+        m_Length = knownLength;
     }
 
     private AudioClip(string name, int channels, int sampleRate)
@@ -78,7 +78,7 @@ public sealed class AudioClip
     {
         get
         {
-            var length = Volatile.Read(ref _length);
+            var length = Volatile.Read(ref m_Length);
             return length >= 0 ? length : Made().Length / Channels;
         }
     }
@@ -86,24 +86,24 @@ public sealed class AudioClip
     public double LengthSeconds => (double)Length / SampleRate;
 
     /// <summary>Whether the samples are in memory (a content clip's are made on first need).</summary>
-    public bool IsLoaded => _float is not null || Volatile.Read(ref _pcm) is not null || Volatile.Read(ref _stream) is not null || (_source?.IsDone ?? false);
+    public bool IsLoaded => m_Float is not null || Volatile.Read(ref m_Pcm) is not null || Volatile.Read(ref m_Stream) is not null || (m_Source?.IsDone ?? false);
 
     /// <summary>Whether the samples are read from the sound cache as they play rather than held in memory.</summary>
-    public bool IsStreamed => Volatile.Read(ref _stream) is not null || (_source?.IsDone == true && Made().Stream is not null);
+    public bool IsStreamed => Volatile.Read(ref m_Stream) is not null || (m_Source?.IsDone == true && Made().Stream is not null);
 
     /// <summary>Starts making the samples on a worker thread, if they are not made or being made.</summary>
-    public void Prefetch() => _source?.Prefetch();
+    public void Prefetch() => m_Source?.Prefetch();
 
     /// <summary>Makes the samples now (or waits for the worker making them); until then a playing voice of the clip is silent.</summary>
     public void MakeNow()
     {
-        if (_float is null) _ = Made();
+        if (m_Float is null) _ = Made();
     }
 
     /// <summary>A copy of the interleaved samples as floats (for tests and tools; the mixer reads them in place).</summary>
     public float[] ReadSamples()
     {
-        if (_float is not null) return (float[])_float.Clone();
+        if (m_Float is not null) return (float[])m_Float.Clone();
         var made = Made();
         var pcm = made.Samples ?? made.Stream!.ReadAll();
         var copy = new float[pcm.Length];
@@ -115,15 +115,15 @@ public sealed class AudioClip
     public string SourceFile { get; init; } = "";
 
     /// <summary>Float samples of a clip made in code, else null.</summary>
-    internal float[]? FloatData => _float;
+    internal float[]? FloatData => m_Float;
 
     /// <summary>The samples in memory if they are ready now, else null (never waits: the mixer plays silence meanwhile).</summary>
     internal short[]? PcmIfReady
     {
         get
         {
-            var pcm = Volatile.Read(ref _pcm);
-            if (pcm is not null || _source is null || !_source.IsDone) return pcm;
+            var pcm = Volatile.Read(ref m_Pcm);
+            if (pcm is not null || m_Source is null || !m_Source.IsDone) return pcm;
             return Made().Samples;
         }
     }
@@ -133,8 +133,8 @@ public sealed class AudioClip
     {
         get
         {
-            var stream = Volatile.Read(ref _stream);
-            if (stream is not null || _source is null || !_source.IsDone) return stream;
+            var stream = Volatile.Read(ref m_Stream);
+            if (stream is not null || m_Source is null || !m_Source.IsDone) return stream;
             return Made().Stream;
         }
     }
@@ -142,15 +142,15 @@ public sealed class AudioClip
     /// <summary>The 16-bit samples (held or streamed), made now (or waited for) when they are not yet.</summary>
     internal ClipData Made()
     {
-        var pcm = Volatile.Read(ref _pcm);
+        var pcm = Volatile.Read(ref m_Pcm);
         if (pcm is not null) return new ClipData(pcm, null);
-        var stream = Volatile.Read(ref _stream);
+        var stream = Volatile.Read(ref m_Stream);
         if (stream is not null) return new ClipData(null, stream);
-        if (_source is null) throw new InvalidOperationException($"Clip '{Name}' holds float samples.");
-        var made = _source.Get()[_sourceIndex];
-        Volatile.Write(ref _length, made.Length / Channels);
-        if (made.Samples is not null) Volatile.Write(ref _pcm, made.Samples);
-        else Volatile.Write(ref _stream, made.Stream);
+        if (m_Source is null) throw new InvalidOperationException($"Clip '{Name}' holds float samples.");
+        var made = m_Source.Get()[m_SourceIndex];
+        Volatile.Write(ref m_Length, made.Length / Channels);
+        if (made.Samples is not null) Volatile.Write(ref m_Pcm, made.Samples);
+        else Volatile.Write(ref m_Stream, made.Stream);
         return made;
     }
 

@@ -8,14 +8,14 @@ namespace Hollowfen.Platform.Audio;
 /// </summary>
 public sealed class AudioEmitter
 {
-    private AudioClip? _clip;
-    private AudioMixerGroup? _group;
-    private float _volume = 1f;
-    private float _pitch = 1f;
-    private float _pan;
-    private AudioVoice _main;
+    private AudioClip? m_Clip;
+    private AudioMixerGroup? m_Group;
+    private float m_Volume = 1f;
+    private float m_Pitch = 1f;
+    private float m_Pan;
+    private AudioVoice m_Main;
     // Where the main voice starts on the next Play when it is not playing (set through TimeSamples).
-    private long _pendingPosition;
+    private long m_PendingPosition;
 
     public AudioEmitter(AudioMixer mixer)
     {
@@ -28,50 +28,50 @@ public sealed class AudioEmitter
     /// <summary>The main clip. Changing it to another clip stops the main voice and rewinds to 0.</summary>
     public AudioClip? Clip
     {
-        get => _clip;
+        get => m_Clip;
         set
         {
-            if (ReferenceEquals(value, _clip)) return;
-            _main.Stop();
-            _main = default;
-            _pendingPosition = 0;
-            _clip = value;
+            if (ReferenceEquals(value, m_Clip)) return;
+            m_Main.Stop();
+            m_Main = default;
+            m_PendingPosition = 0;
+            m_Clip = value;
         }
     }
 
     /// <summary>The output group; Master when none was set.</summary>
     public AudioMixerGroup Group
     {
-        get => _group ?? Mixer.Master;
-        set => _group = value;
+        get => m_Group ?? Mixer.Master;
+        set => m_Group = value;
     }
 
     /// <summary>0..1, clamped.</summary>
     public float Volume
     {
-        get => _volume;
-        set => _volume = AudioMixer.ClampVolume(value);
+        get => m_Volume;
+        set => m_Volume = AudioMixer.ClampVolume(value);
     }
 
     /// <summary>Playback-rate factor, 0..8: 2 plays an octave up in half the time.</summary>
     public float Pitch
     {
-        get => _pitch;
-        set => _pitch = AudioMixer.ClampPitch(value);
+        get => m_Pitch;
+        set => m_Pitch = AudioMixer.ClampPitch(value);
     }
 
     /// <summary>Stereo balance, -1 left to 1 right.</summary>
     public float Pan
     {
-        get => _pan;
-        set => _pan = Math.Clamp(value, -1f, 1f);
+        get => m_Pan;
+        set => m_Pan = Math.Clamp(value, -1f, 1f);
     }
 
     /// <summary>Whether the main voice loops; changing it acts on a voice already playing.</summary>
     public bool Loop { get; set; }
 
     /// <summary>True while the main clip plays (one-shots do not count; see <see cref="IsAnyPlaying"/>).</summary>
-    public bool IsPlaying => _main.IsPlaying;
+    public bool IsPlaying => m_Main.IsPlaying;
 
     /// <summary>True while the main voice or any one-shot of this emitter plays.</summary>
     public bool IsAnyPlaying => Mixer.IsOwnedByAnyPlaying(this);
@@ -82,20 +82,20 @@ public sealed class AudioEmitter
     /// </summary>
     public long TimeSamples
     {
-        get => _main.IsPlaying ? _main.Position : _pendingPosition;
+        get => m_Main.IsPlaying ? m_Main.Position : m_PendingPosition;
         set
         {
             ArgumentOutOfRangeException.ThrowIfNegative(value);
-            if (_main.IsPlaying) _main.SetPosition(value);
-            else _pendingPosition = value;
+            if (m_Main.IsPlaying) m_Main.SetPosition(value);
+            else m_PendingPosition = value;
         }
     }
 
     /// <summary><see cref="TimeSamples"/> in seconds of the clip.</summary>
     public double Time
     {
-        get => _clip is null ? 0 : (double)TimeSamples / _clip.SampleRate;
-        set => TimeSamples = _clip is null ? 0 : (long)Math.Round(value * _clip.SampleRate);
+        get => m_Clip is null ? 0 : (double)TimeSamples / m_Clip.SampleRate;
+        set => TimeSamples = m_Clip is null ? 0 : (long)Math.Round(value * m_Clip.SampleRate);
     }
 
     /// <summary>
@@ -104,11 +104,11 @@ public sealed class AudioEmitter
     /// </summary>
     public void Play()
     {
-        if (_clip is null) return;
-        var start = _main.IsPlaying ? 0 : _pendingPosition;
-        _main.Stop();
-        _pendingPosition = 0;
-        _main = Mixer.Start(_clip, Group, 1f, 1f, loop: false, start, this, isMain: true);
+        if (m_Clip is null) return;
+        var start = m_Main.IsPlaying ? 0 : m_PendingPosition;
+        m_Main.Stop();
+        m_PendingPosition = 0;
+        m_Main = Mixer.Start(m_Clip, Group, 1f, 1f, loop: false, start, this, isMain: true);
     }
 
     /// <summary>Plays <paramref name="clip"/> once on top of whatever this emitter plays.</summary>
@@ -122,7 +122,7 @@ public sealed class AudioEmitter
     public void Stop()
     {
         Mixer.StopOwnedBy(this);
-        _main = default;
-        _pendingPosition = 0;
+        m_Main = default;
+        m_PendingPosition = 0;
     }
 }

@@ -8,23 +8,23 @@ namespace Hollowfen.Platform.Audio;
 /// </summary>
 public sealed class AudioLibrary
 {
-    private readonly Dictionary<string, AudioClip> _clips;
-    private readonly Dictionary<string, AudioClip[]> _sets;
-    private readonly List<ClipSource> _jobs;
+    private readonly Dictionary<string, AudioClip> m_Clips;
+    private readonly Dictionary<string, AudioClip[]> m_Sets;
+    private readonly List<ClipSource> m_Jobs;
 
     private AudioLibrary(Dictionary<string, AudioClip> clips, Dictionary<string, AudioClip[]> sets, List<ClipSource> jobs)
     {
-        _clips = clips;
-        _sets = sets;
-        _jobs = jobs;
+        m_Clips = clips;
+        m_Sets = sets;
+        m_Jobs = jobs;
     }
 
-    public int Count => _clips.Count;
+    public int Count => m_Clips.Count;
 
     /// <summary>Clip names, sorted.</summary>
-    public IReadOnlyList<string> Names => _clips.Keys.Order(StringComparer.Ordinal).ToList();
+    public IReadOnlyList<string> Names => m_Clips.Keys.Order(StringComparer.Ordinal).ToList();
 
-    public IEnumerable<AudioClip> Clips => Names.Select(n => _clips[n]);
+    public IEnumerable<AudioClip> Clips => Names.Select(n => m_Clips[n]);
 
     /// <summary>Loads every .yaml below <paramref name="audioDirectory"/>, in path order. Throws <see cref="Content.ContentException"/> naming file, line and field on a broken file.</summary>
     public static AudioLibrary Load(string audioDirectory)
@@ -119,15 +119,15 @@ public sealed class AudioLibrary
     }
 
     /// <summary>Makes every clip now, side by side (tools and tests; the game makes clips as scenes ask for them).</summary>
-    public void MakeAll() => Parallel.ForEach(_jobs, job => job.Get());
+    public void MakeAll() => Parallel.ForEach(m_Jobs, job => job.Get());
 
     /// <summary>The clip of that name; throws <see cref="KeyNotFoundException"/> naming it when there is none.</summary>
     public AudioClip Get(string name) =>
-        _clips.TryGetValue(name, out var clip) ? clip : throw new KeyNotFoundException($"No audio clip named '{name}'.");
+        m_Clips.TryGetValue(name, out var clip) ? clip : throw new KeyNotFoundException($"No audio clip named '{name}'.");
 
     public bool TryGet(string name, out AudioClip clip)
     {
-        if (_clips.TryGetValue(name, out var found))
+        if (m_Clips.TryGetValue(name, out var found))
         {
             clip = found;
             return true;
@@ -142,7 +142,7 @@ public sealed class AudioLibrary
     /// </summary>
     public IReadOnlyList<AudioClip> GetSet(string name)
     {
-        if (_sets.TryGetValue(name, out var set)) return set;
+        if (m_Sets.TryGetValue(name, out var set)) return set;
         return [Get(name)];
     }
 }

@@ -24,25 +24,25 @@ public sealed class AudioMixer
     // The master bus never exceeds this; louder sums are turned down with a fast-attack, slow-release gain.
     internal const float LimiterCeiling = 0.97f;
 
-    private readonly MixerVoice[] _voices;
-    private readonly int[] _active;
-    private int _activeCount;
-    private readonly List<AudioMixerGroup> _groups = new();
-    private readonly Dictionary<string, AudioMixerGroup> _groupsByName = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, AudioMixerGroup> _parameters = new(StringComparer.Ordinal);
-    private readonly float _limiterRelease;
-    private float _limiterEnvelope;
-    private long _startCounter;
+    private readonly MixerVoice[] m_Voices;
+    private readonly int[] m_Active;
+    private int m_ActiveCount;
+    private readonly List<AudioMixerGroup> m_Groups = new();
+    private readonly Dictionary<string, AudioMixerGroup> m_GroupsByName = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, AudioMixerGroup> m_Parameters = new(StringComparer.Ordinal);
+    private readonly float m_LimiterRelease;
+    private float m_LimiterEnvelope;
+    private long m_StartCounter;
 
     public AudioMixer(int sampleRate = AudioClip.DefaultSampleRate, int maxVoices = DefaultMaxVoices)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(sampleRate);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(maxVoices);
         SampleRate = sampleRate;
-        _voices = new MixerVoice[maxVoices];
-        for (var i = 0; i < maxVoices; i++) _voices[i] = new MixerVoice();
-        _active = new int[maxVoices];
-        _limiterRelease = MathF.Exp(-1f / (0.15f * sampleRate));
+        m_Voices = new MixerVoice[maxVoices];
+        for (var i = 0; i < maxVoices; i++) m_Voices[i] = new MixerVoice();
+        m_Active = new int[maxVoices];
+        m_LimiterRelease = MathF.Exp(-1f / (0.15f * sampleRate));
 
         Master = AddGroup("Master", null, "MasterVolume");
         Music = AddGroup("Music", Master, "MusicVolume");
@@ -52,7 +52,7 @@ public sealed class AudioMixer
 
     public int SampleRate { get; }
 
-    public int MaxVoices => _voices.Length;
+    public int MaxVoices => m_Voices.Length;
 
     public AudioMixerGroup Master { get; }
 
@@ -63,16 +63,16 @@ public sealed class AudioMixer
     public AudioMixerGroup Effects { get; }
 
     /// <summary>Every group, parents before children.</summary>
-    public IReadOnlyList<AudioMixerGroup> Groups => _groups;
+    public IReadOnlyList<AudioMixerGroup> Groups => m_Groups;
 
     /// <summary>Names of the exposed volume parameters ("MasterVolume", "MusicVolume", ...).</summary>
-    public IReadOnlyCollection<string> ParameterNames => _parameters.Keys;
+    public IReadOnlyCollection<string> ParameterNames => m_Parameters.Keys;
 
     /// <summary>Output frames mixed since the mixer was made: the mixer's clock.</summary>
     public long FramesMixed { get; private set; }
 
     /// <summary>Voices playing or fading out now.</summary>
-    public int ActiveVoiceCount => _activeCount;
+    public int ActiveVoiceCount => m_ActiveCount;
 
     /// <summary>Raised on the calling thread whenever a voice starts; headless outputs log it.</summary>
     public event Action<AudioPlayEvent>? VoiceStarted;
@@ -84,28 +84,28 @@ public sealed class AudioMixer
     public AudioMixerGroup AddGroup(string name, AudioMixerGroup? parent, string? volumeParameter = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
-        if (_groupsByName.ContainsKey(name))
+        if (m_GroupsByName.ContainsKey(name))
             throw new ArgumentException($"The mixer already has a group named '{name}'.", nameof(name));
-        if (volumeParameter is not null && _parameters.ContainsKey(volumeParameter))
+        if (volumeParameter is not null && m_Parameters.ContainsKey(volumeParameter))
             throw new ArgumentException($"The mixer already exposes a parameter named '{volumeParameter}'.", nameof(volumeParameter));
         if (parent is not null && !ReferenceEquals(FindGroup(parent.Name), parent))
             throw new ArgumentException($"Group '{parent.Name}' belongs to another mixer.", nameof(parent));
-        parent ??= _groups.Count > 0 ? Master : null;
+        parent ??= m_Groups.Count > 0 ? Master : null;
 
-        var group = new AudioMixerGroup(name, parent, _groups.Count);
-        _groups.Add(group);
-        _groupsByName.Add(name, group);
-        if (volumeParameter is not null) _parameters.Add(volumeParameter, group);
+        var group = new AudioMixerGroup(name, parent, m_Groups.Count);
+        m_Groups.Add(group);
+        m_GroupsByName.Add(name, group);
+        if (volumeParameter is not null) m_Parameters.Add(volumeParameter, group);
         return group;
     }
 
     /// <summary>The group of that name, or null.</summary>
-    public AudioMixerGroup? FindGroup(string name) => _groupsByName.GetValueOrDefault(name);
+    public AudioMixerGroup? FindGroup(string name) => m_GroupsByName.GetValueOrDefault(name);
 
     /// <summary>Sets an exposed parameter in decibels, clamped to [-80, 20]. False when no parameter has that name.</summary>
     public bool SetFloat(string name, float decibels)
     {
-        if (!_parameters.TryGetValue(name, out var group)) return false;
+        if (!m_Parameters.TryGetValue(name, out var group)) return false;
         if (float.IsNaN(decibels))
             throw new ArgumentException($"Mixer parameter '{name}' cannot be set to NaN.", nameof(decibels));
         group.VolumeDecibels = Math.Clamp(decibels, SilentDecibels, MaxDecibels);
@@ -115,7 +115,7 @@ public sealed class AudioMixer
     /// <summary>Reads an exposed parameter in decibels. False (and 0) when no parameter has that name.</summary>
     public bool GetFloat(string name, out float decibels)
     {
-        if (_parameters.TryGetValue(name, out var group))
+        if (m_Parameters.TryGetValue(name, out var group))
         {
             decibels = group.VolumeDecibels;
             return true;
@@ -144,7 +144,7 @@ public sealed class AudioMixer
     /// <summary>Stops every voice.</summary>
     public void StopAll()
     {
-        for (var i = 0; i < _activeCount; i++) BeginFade(_voices[_active[i]]);
+        for (var i = 0; i < m_ActiveCount; i++) BeginFade(m_Voices[m_Active[i]]);
     }
 
     /// <summary>Mixes the next <paramref name="frames"/> frames into <paramref name="interleavedStereo"/> (overwriting it).</summary>
@@ -163,15 +163,15 @@ public sealed class AudioMixer
         output.Clear();
         if (frames == 0) return;
 
-        foreach (var group in _groups)
+        foreach (var group in m_Groups)
         {
             var own = DecibelsToGain(group.VolumeDecibels);
             group.EffectiveGain = group.Parent is null ? own : own * group.Parent.EffectiveGain;
         }
 
-        for (var i = 0; i < _activeCount;)
+        for (var i = 0; i < m_ActiveCount;)
         {
-            var voice = _voices[_active[i]];
+            var voice = m_Voices[m_Active[i]];
             var stillActive = voice.State == VoiceState.Fading ? MixFading(voice, output, frames) : MixPlaying(voice, output, frames);
             if (stillActive)
             {
@@ -180,7 +180,7 @@ public sealed class AudioMixer
             else
             {
                 Release(voice);
-                _active[i] = _active[--_activeCount];
+                m_Active[i] = m_Active[--m_ActiveCount];
             }
         }
 
@@ -197,10 +197,10 @@ public sealed class AudioMixer
         var slot = TakeSlot();
         if (slot < 0) return default;
 
-        var voice = _voices[slot];
+        var voice = m_Voices[slot];
         voice.Reset();
         voice.State = VoiceState.Playing;
-        voice.StartOrder = ++_startCounter;
+        voice.StartOrder = ++m_StartCounter;
         voice.Clip = clip;
         voice.Group = group;
         voice.Owner = owner;
@@ -218,7 +218,7 @@ public sealed class AudioMixer
             return default;
         }
         voice.Position = looping ? startPosition % clip.Length : startPosition;
-        _active[_activeCount++] = slot;
+        m_Active[m_ActiveCount++] = slot;
 
         VoiceStarted?.Invoke(new AudioPlayEvent(clip, group, FramesMixed, voice.Volume, voice.Pitch, looping, voice.Position, owner is not null && !isMain));
         return new AudioVoice(this, slot, voice.Generation);
@@ -226,8 +226,8 @@ public sealed class AudioMixer
 
     internal MixerVoice? GetPlayingVoice(int slot, int generation)
     {
-        if ((uint)slot >= (uint)_voices.Length) return null;
-        var voice = _voices[slot];
+        if ((uint)slot >= (uint)m_Voices.Length) return null;
+        var voice = m_Voices[slot];
         return voice.Generation == generation && voice.State == VoiceState.Playing ? voice : null;
     }
 
@@ -262,18 +262,18 @@ public sealed class AudioMixer
     /// <summary>Stops every voice of <paramref name="owner"/>, its main voice and its one-shots.</summary>
     internal void StopOwnedBy(AudioEmitter owner)
     {
-        for (var i = 0; i < _activeCount; i++)
+        for (var i = 0; i < m_ActiveCount; i++)
         {
-            var voice = _voices[_active[i]];
+            var voice = m_Voices[m_Active[i]];
             if (voice.State == VoiceState.Playing && ReferenceEquals(voice.Owner, owner)) BeginFade(voice);
         }
     }
 
     internal bool IsOwnedByAnyPlaying(AudioEmitter owner)
     {
-        for (var i = 0; i < _activeCount; i++)
+        for (var i = 0; i < m_ActiveCount; i++)
         {
-            var voice = _voices[_active[i]];
+            var voice = m_Voices[m_Active[i]];
             if (voice.State == VoiceState.Playing && ReferenceEquals(voice.Owner, owner)) return true;
         }
         return false;
@@ -285,15 +285,15 @@ public sealed class AudioMixer
 
     private int TakeSlot()
     {
-        for (var i = 0; i < _voices.Length; i++)
-            if (_voices[i].State == VoiceState.Free) return i;
+        for (var i = 0; i < m_Voices.Length; i++)
+            if (m_Voices[i].State == VoiceState.Free) return i;
 
         // Full: reuse a fading voice first, then the oldest one-shot; looping voices are never cut.
         var best = -1;
         var bestRank = long.MaxValue;
-        for (var i = 0; i < _activeCount; i++)
+        for (var i = 0; i < m_ActiveCount; i++)
         {
-            var voice = _voices[_active[i]];
+            var voice = m_Voices[m_Active[i]];
             long rank;
             if (voice.State == VoiceState.Fading) rank = long.MinValue + voice.StartOrder;
             else if (!voice.IsLooping) rank = voice.StartOrder;
@@ -305,9 +305,9 @@ public sealed class AudioMixer
             }
         }
         if (best < 0) return -1;
-        var slot = _active[best];
-        _active[best] = _active[--_activeCount];
-        Release(_voices[slot]);
+        var slot = m_Active[best];
+        m_Active[best] = m_Active[--m_ActiveCount];
+        Release(m_Voices[slot]);
         return slot;
     }
 
@@ -504,8 +504,8 @@ public sealed class AudioMixer
 
     private void Limit(Span<float> output)
     {
-        var envelope = _limiterEnvelope;
-        var release = _limiterRelease;
+        var envelope = m_LimiterEnvelope;
+        var release = m_LimiterRelease;
         for (var i = 0; i < output.Length; i += 2)
         {
             var peak = Math.Max(Math.Abs(output[i]), Math.Abs(output[i + 1]));
@@ -517,6 +517,6 @@ public sealed class AudioMixer
                 output[i + 1] *= gain;
             }
         }
-        _limiterEnvelope = envelope;
+        m_LimiterEnvelope = envelope;
     }
 }

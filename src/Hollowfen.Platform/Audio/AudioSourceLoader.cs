@@ -11,23 +11,23 @@ namespace Hollowfen.Platform.Audio;
 /// </summary>
 internal static class AudioSourceLoader
 {
-    private static readonly string[] PatchFields =
+    private static readonly string[] s_PatchFields =
     [
         "wave", "duty", "frequency", "transpose", "slide", "sweep", "sweepTime", "vibrato", "vibratoRate", "vibratoDelay",
         "tremolo", "tremoloRate", "attack", "decay", "sustain", "hold", "release", "lowpass", "lowpassSlide", "lowpassLfo",
         "lowpassLfoRate", "resonance", "highpass", "volume", "delay", "drive",
     ];
 
-    private static readonly string[] TopFields = ["sounds", "music"];
-    private static readonly string[] SoundFields = [.. PatchFields, "layers", "variations", "seed", "spread", "gain"];
-    private static readonly string[] SpreadFields = ["pitch", "time", "filter", "volume"];
-    private static readonly string[] MusicFields = ["tempo", "beatsPerBar", "bars", "loop", "gain", "seed", "reverb", "echo", "instruments", "tracks"];
-    private static readonly string[] InstrumentFields = [.. PatchFields, "layers"];
-    private static readonly string[] ReverbFields = ["size", "damping", "width"];
-    private static readonly string[] EchoFields = ["beats", "feedback"];
-    private static readonly string[] TrackFields =
+    private static readonly string[] s_TopFields = ["sounds", "music"];
+    private static readonly string[] s_SoundFields = [.. s_PatchFields, "layers", "variations", "seed", "spread", "gain"];
+    private static readonly string[] s_SpreadFields = ["pitch", "time", "filter", "volume"];
+    private static readonly string[] s_MusicFields = ["tempo", "beatsPerBar", "bars", "loop", "gain", "seed", "reverb", "echo", "instruments", "tracks"];
+    private static readonly string[] s_InstrumentFields = [.. s_PatchFields, "layers"];
+    private static readonly string[] s_ReverbFields = ["size", "damping", "width"];
+    private static readonly string[] s_EchoFields = ["beats", "feedback"];
+    private static readonly string[] s_TrackFields =
         ["instrument", "volume", "pan", "reverb", "echo", "gate", "transpose", "start", "repeat", "notes", "steps", "step", "note", "scatter"];
-    private static readonly string[] ScatterFields = ["count", "notes", "length", "velocity", "seed"];
+    private static readonly string[] s_ScatterFields = ["count", "notes", "length", "velocity", "seed"];
 
     /// <summary>Longest piece (seconds): a loop is held in memory whole, so its length is bounded before it is rendered.</summary>
     public const int MaxPieceSeconds = 600;
@@ -45,7 +45,7 @@ internal static class AudioSourceLoader
         if (root.Map("music") is { } music)
             foreach (var (name, map, key) in music.NamedMaps())
                 contents.Music.Add(ReadMusic(CheckName(root, key, map.Path, name), map, FieldMap.LineOf(key)));
-        root.RejectUnknown(TopFields);
+        root.RejectUnknown(s_TopFields);
         return contents;
     }
 
@@ -70,9 +70,9 @@ internal static class AudioSourceLoader
             sound.SpreadTime = spread.Number("time", 0, 0, 0.9);
             sound.SpreadFilter = spread.Number("filter", 0, 0, 48);
             sound.SpreadVolume = spread.Number("volume", 0, 0, 24);
-            spread.RejectUnknown(SpreadFields);
+            spread.RejectUnknown(s_SpreadFields);
         }
-        map.RejectUnknown(SoundFields);
+        map.RejectUnknown(s_SoundFields);
         return sound;
     }
 
@@ -91,7 +91,7 @@ internal static class AudioSourceLoader
             if (layers.Children[i] is not YamlMappingNode layerNode) throw map.Error(layers.Children[i], path, "expected a mapping of synth fields");
             var layer = new FieldMap(layerNode, map.File, path);
             into.Add(ReadPatch(layer, defaults.Clone()));
-            layer.RejectUnknown(PatchFields);
+            layer.RejectUnknown(s_PatchFields);
         }
     }
 
@@ -174,13 +174,13 @@ internal static class AudioSourceLoader
             music.ReverbSize = reverb.Number("size", music.ReverbSize, 0, 1);
             music.ReverbDamping = reverb.Number("damping", music.ReverbDamping, 0, 1);
             music.ReverbWidth = reverb.Number("width", music.ReverbWidth, 0, 1);
-            reverb.RejectUnknown(ReverbFields);
+            reverb.RejectUnknown(s_ReverbFields);
         }
         if (map.Map("echo") is { } echo)
         {
             music.EchoBeats = echo.Number("beats", music.EchoBeats, 0.01, 16);
             music.EchoFeedback = echo.Number("feedback", music.EchoFeedback, 0, 0.95);
-            echo.RejectUnknown(EchoFields);
+            echo.RejectUnknown(s_EchoFields);
         }
 
         var instruments = map.Map("instruments") ?? throw map.Error(map.Node, map.FieldPath("instruments"), "a piece needs instruments");
@@ -189,7 +189,7 @@ internal static class AudioSourceLoader
             var instrument = new InstrumentDefinition { Name = instrumentName };
             var defaults = ReadPatch(instrumentMap, new SynthPatch());
             ReadLayers(instrumentMap, defaults, instrument.Layers);
-            instrumentMap.RejectUnknown(InstrumentFields);
+            instrumentMap.RejectUnknown(s_InstrumentFields);
             music.Instruments.Add(instrumentName, instrument);
         }
 
@@ -219,7 +219,7 @@ internal static class AudioSourceLoader
                 throw new ContentException(map.File, track.Line, $"{map.FieldPath("tracks")}[{i}]",
                     $"the track runs {track.Start + track.PatternBeats:0.##} beats, past the end of the piece at {music.LengthBeats:0.##} ({music.LengthBeats / music.BeatsPerBar:0.##} bars)");
         }
-        map.RejectUnknown(MusicFields);
+        map.RejectUnknown(s_MusicFields);
         return music;
     }
 
@@ -294,12 +294,12 @@ internal static class AudioSourceLoader
                 }
             }
             var seed = (ulong)scatter.Integer("seed", 1, 0, int.MaxValue);
-            scatter.RejectUnknown(ScatterFields);
+            scatter.RejectUnknown(s_ScatterFields);
             track.Scatter = new ScatterPattern(count, pitches, length, minVelocity, maxVelocity, seed);
         }
         if (track.Scatter is null && track.Notes.Count == 0)
             throw map.Error(map.Node, map.Path, "the track plays no notes");
-        map.RejectUnknown(TrackFields);
+        map.RejectUnknown(s_TrackFields);
         return track;
     }
 

@@ -16,23 +16,23 @@ public sealed class AudioSystem : IDisposable
     [ProcessWide("the sounds made from a folder of sources, made once for every run of the process")]
     private static readonly ConcurrentDictionary<string, Lazy<AudioLibrary>> s_Libraries = new(StringComparer.Ordinal);
 
-    private readonly string _directory;
-    private Lazy<AudioLibrary> _library;
+    private readonly string m_Directory;
+    private Lazy<AudioLibrary> m_Library;
     // Room for a zone's sources, so a source switched on in play adds no array.
-    private readonly List<AudioSource> _sources = new(256);
-    private IAudioOutput _output;
-    private bool _disposed;
+    private readonly List<AudioSource> m_Sources = new(256);
+    private IAudioOutput m_Output;
+    private bool m_Disposed;
 
     /// <param name="audioDirectory">content/audio; a missing folder gives an empty library.</param>
     public AudioSystem(string audioDirectory, AudioMixer? mixer = null)
     {
-        _directory = audioDirectory;
-        _library = SharedLibrary(audioDirectory);
+        m_Directory = audioDirectory;
+        m_Library = SharedLibrary(audioDirectory);
         // The sources are read (not rendered) on a worker while the rest of the boot goes on; the first clip
         // name asked for waits for it if it is not done. A broken source still fails that first lookup.
-        if (!_library.IsValueCreated) ThreadPool.UnsafeQueueUserWorkItem(static lazy => { try { _ = lazy.Value; } catch (Exception) { } }, _library, preferLocal: false);
+        if (!m_Library.IsValueCreated) ThreadPool.UnsafeQueueUserWorkItem(static lazy => { try { _ = lazy.Value; } catch (Exception) { } }, m_Library, preferLocal: false);
         Mixer = mixer ?? new AudioMixer();
-        _output = new NullAudioOutput(Mixer);
+        m_Output = new NullAudioOutput(Mixer);
     }
 
     /// <summary>The sound service of the running engine.</summary>
@@ -41,12 +41,12 @@ public sealed class AudioSystem : IDisposable
     public AudioMixer Mixer { get; }
 
     /// <summary>Every clip of the content, loaded (once per process) on first use.</summary>
-    public AudioLibrary Library => _library.Value;
+    public AudioLibrary Library => m_Library.Value;
 
-    public IAudioOutput Output => _output;
+    public IAudioOutput Output => m_Output;
 
     /// <summary>The headless output's log of what played, or null when another output is in use.</summary>
-    public NullAudioOutput? Headless => _output as NullAudioOutput;
+    public NullAudioOutput? Headless => m_Output as NullAudioOutput;
 
     /// <summary>Makes <paramref name="output"/> (over this system's mixer) the one the mix goes to; the previous one is disposed.</summary>
     public void UseOutput(IAudioOutput output)
@@ -54,9 +54,9 @@ public sealed class AudioSystem : IDisposable
         ArgumentNullException.ThrowIfNull(output);
         if (!ReferenceEquals(output.Mixer, Mixer))
             throw new ArgumentException("The output mixes another mixer than this audio system's.", nameof(output));
-        if (ReferenceEquals(output, _output)) return;
-        var old = _output;
-        _output = output;
+        if (ReferenceEquals(output, m_Output)) return;
+        var old = m_Output;
+        m_Output = output;
         old.Dispose();
     }
 
@@ -72,7 +72,7 @@ public sealed class AudioSystem : IDisposable
     }
 
     /// <summary>Reads every sound source again into a new library (a reload); throws <see cref="ContentException"/> on a broken one.</summary>
-    public AudioLibrary LoadLibraryAgain() => LoadLibrary(_directory);
+    public AudioLibrary LoadLibraryAgain() => LoadLibrary(m_Directory);
 
     /// <summary>
     /// Makes <paramref name="library"/> the one clip names are found in, from now on and for every later host of the
@@ -81,8 +81,8 @@ public sealed class AudioSystem : IDisposable
     public AudioLibrary UseLibrary(AudioLibrary library)
     {
         var old = Library;
-        _library = new Lazy<AudioLibrary>(library);
-        s_Libraries[Path.GetFullPath(_directory)] = _library;
+        m_Library = new Lazy<AudioLibrary>(library);
+        s_Libraries[Path.GetFullPath(m_Directory)] = m_Library;
         return old;
     }
 
@@ -92,34 +92,34 @@ public sealed class AudioSystem : IDisposable
     /// <summary>Once per frame, after the game's updates: source fields to voices, then the output mixes <paramref name="realSeconds"/>.</summary>
     public void Update(double realSeconds)
     {
-        if (_disposed) return;
-        for (var i = 0; i < _sources.Count; i++) _sources[i].Sync();
-        _output.Update(realSeconds);
+        if (m_Disposed) return;
+        for (var i = 0; i < m_Sources.Count; i++) m_Sources[i].Sync();
+        m_Output.Update(realSeconds);
     }
 
     internal void AddSource(AudioSource source)
     {
-        source.m_SourceIndex = _sources.Count;
-        _sources.Add(source);
+        source.m_SourceIndex = m_Sources.Count;
+        m_Sources.Add(source);
     }
 
     internal void RemoveSource(AudioSource source)
     {
         var i = source.m_SourceIndex;
-        if (i < 0 || i >= _sources.Count || !ReferenceEquals(_sources[i], source)) return;
-        var last = _sources[^1];
-        _sources[i] = last;
+        if (i < 0 || i >= m_Sources.Count || !ReferenceEquals(m_Sources[i], source)) return;
+        var last = m_Sources[^1];
+        m_Sources[i] = last;
         last.m_SourceIndex = i;
-        _sources.RemoveAt(_sources.Count - 1);
+        m_Sources.RemoveAt(m_Sources.Count - 1);
         source.m_SourceIndex = -1;
     }
 
     public void Dispose()
     {
-        if (_disposed) return;
-        _disposed = true;
+        if (m_Disposed) return;
+        m_Disposed = true;
         Mixer.StopAll();
-        _output.Dispose();
+        m_Output.Dispose();
     }
 
     /// <summary>

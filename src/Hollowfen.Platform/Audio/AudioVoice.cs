@@ -6,15 +6,15 @@ namespace Hollowfen.Platform.Audio;
 /// </summary>
 public readonly struct AudioVoice : IEquatable<AudioVoice>
 {
-    private readonly AudioMixer? _mixer;
-    private readonly int _slot;
-    private readonly int _generation;
+    private readonly AudioMixer? m_Mixer;
+    private readonly int m_Slot;
+    private readonly int m_Generation;
 
     internal AudioVoice(AudioMixer mixer, int slot, int generation)
     {
-        _mixer = mixer;
-        _slot = slot;
-        _generation = generation;
+        m_Mixer = mixer;
+        m_Slot = slot;
+        m_Generation = generation;
     }
 
     /// <summary>True while the voice plays (a looping voice plays until stopped).</summary>
@@ -27,7 +27,7 @@ public readonly struct AudioVoice : IEquatable<AudioVoice>
     public long Position => Voice?.Position ?? 0;
 
     /// <summary>Moves playback to <paramref name="frame"/>; a looping voice wraps it into the clip, a one-shot past the end ends.</summary>
-    public void SetPosition(long frame) => _mixer?.SetVoicePosition(_slot, _generation, frame);
+    public void SetPosition(long frame) => m_Mixer?.SetVoicePosition(m_Slot, m_Generation, frame);
 
     public void SetVolume(float volume)
     {
@@ -51,15 +51,15 @@ public readonly struct AudioVoice : IEquatable<AudioVoice>
     }
 
     /// <summary>Stops the voice (after a few milliseconds of fade, so it does not click).</summary>
-    public void Stop() => _mixer?.StopVoice(_slot, _generation);
+    public void Stop() => m_Mixer?.StopVoice(m_Slot, m_Generation);
 
-    private MixerVoice? Voice => _mixer?.GetPlayingVoice(_slot, _generation);
+    private MixerVoice? Voice => m_Mixer?.GetPlayingVoice(m_Slot, m_Generation);
 
-    public bool Equals(AudioVoice other) => ReferenceEquals(_mixer, other._mixer) && _slot == other._slot && _generation == other._generation;
+    public bool Equals(AudioVoice other) => ReferenceEquals(m_Mixer, other.m_Mixer) && m_Slot == other.m_Slot && m_Generation == other.m_Generation;
 
     public override bool Equals(object? obj) => obj is AudioVoice other && Equals(other);
 
-    public override int GetHashCode() => HashCode.Combine(_slot, _generation);
+    public override int GetHashCode() => HashCode.Combine(m_Slot, m_Generation);
 
     public static bool operator ==(AudioVoice left, AudioVoice right) => left.Equals(right);
 

@@ -15,16 +15,16 @@ internal static class ClipFinisher
     /// <summary>Loudness of music at gain 0: RMS of the whole piece, in dBFS (quieter than effects so they read over it).</summary>
     public const double MusicLoudness = -21;
 
-    private const double LoudnessWindowSeconds = 0.05;
-    private const double EndFadeSeconds = 0.004;
-    private const float SilenceThreshold = 1e-4f;
+    private const double k_LoudnessWindowSeconds = 0.05;
+    private const double k_EndFadeSeconds = 0.004;
+    private const float k_SilenceThreshold = 1e-4f;
 
     /// <summary>Cuts the trailing near-silence of a one-shot, leaving the short fade at its end.</summary>
     public static float[] TrimTail(float[] samples, int channels)
     {
         var last = samples.Length - 1;
-        while (last >= 0 && Math.Abs(samples[last]) < SilenceThreshold) last--;
-        var frames = (last + channels) / channels + (int)(EndFadeSeconds * SynthRenderer.SampleRate);
+        while (last >= 0 && Math.Abs(samples[last]) < k_SilenceThreshold) last--;
+        var frames = (last + channels) / channels + (int)(k_EndFadeSeconds * SynthRenderer.SampleRate);
         frames = Math.Min(frames, samples.Length / channels);
         return frames * channels == samples.Length ? samples : samples[..(frames * channels)];
     }
@@ -56,7 +56,7 @@ internal static class ClipFinisher
     public static void FadeEnd(float[] samples, int channels)
     {
         var frames = samples.Length / channels;
-        var fade = Math.Min(frames, (int)(EndFadeSeconds * SynthRenderer.SampleRate));
+        var fade = Math.Min(frames, (int)(k_EndFadeSeconds * SynthRenderer.SampleRate));
         for (var i = 0; i < fade; i++)
         {
             var g = (float)i / fade;
@@ -68,7 +68,7 @@ internal static class ClipFinisher
     /// <summary>RMS of the loudest 50 ms window, all channels together.</summary>
     public static double PeakWindowRms(ReadOnlySpan<float> samples, int channels)
     {
-        var window = (int)(LoudnessWindowSeconds * SynthRenderer.SampleRate) * channels;
+        var window = (int)(k_LoudnessWindowSeconds * SynthRenderer.SampleRate) * channels;
         if (samples.Length <= window) return Rms(samples);
         double sum = 0, best = 0;
         for (var i = 0; i < samples.Length; i++)

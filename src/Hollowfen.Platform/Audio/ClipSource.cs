@@ -20,11 +20,11 @@ internal sealed class ClipSource
     [ProcessWide("the clips being made on workers, shared by every run of the process as the library is")]
     private static int s_Pending;
 
-    private readonly Lazy<ClipData[]> _made;
-    private int _prefetched;
-    private readonly int _count;
-    private readonly int _expectedSamples;
-    private readonly bool _stream;
+    private readonly Lazy<ClipData[]> m_Made;
+    private int m_Prefetched;
+    private readonly int m_Count;
+    private readonly int m_ExpectedSamples;
+    private readonly bool m_Stream;
 
     /// <param name="key">Hash of everything the samples depend on (the source text, the renderer's version).</param>
     /// <param name="count">How many clips the source makes; <paramref name="expectedSamples"/>, when known, the first one's sample count.</param>
@@ -34,30 +34,30 @@ internal sealed class ClipSource
     {
         Name = name;
         Key = key;
-        _count = count;
-        _expectedSamples = expectedSamples;
-        _stream = stream;
-        _made = new Lazy<ClipData[]>(() => Make(render), LazyThreadSafetyMode.ExecutionAndPublication);
+        m_Count = count;
+        m_ExpectedSamples = expectedSamples;
+        m_Stream = stream;
+        m_Made = new Lazy<ClipData[]>(() => Make(render), LazyThreadSafetyMode.ExecutionAndPublication);
     }
 
     public string Name { get; }
 
     public string Key { get; }
 
-    public bool IsDone => _made.IsValueCreated;
+    public bool IsDone => m_Made.IsValueCreated;
 
-    public ClipData[] Get() => _made.Value;
+    public ClipData[] Get() => m_Made.Value;
 
     /// <summary>Waits until every prefetch started so far has finished; false on timeout.</summary>
     public static bool WaitForPrefetches(TimeSpan timeout) => SpinWait.SpinUntil(() => Volatile.Read(ref s_Pending) == 0, timeout);
 
     public void Prefetch()
     {
-        if (_made.IsValueCreated || Interlocked.Exchange(ref _prefetched, 1) == 1) return;
+        if (m_Made.IsValueCreated || Interlocked.Exchange(ref m_Prefetched, 1) == 1) return;
         Interlocked.Increment(ref s_Pending);
         ThreadPool.UnsafeQueueUserWorkItem(_ =>
         {
-            try { _ = _made.Value; }
+            try { _ = m_Made.Value; }
             catch (Exception e) { Log.Error($"sound '{Name}' could not be made: {e.Message}"); }
             finally
             {
@@ -68,19 +68,19 @@ internal sealed class ClipSource
     }
 
     // A cache entry that does not fit what the source makes (count, length) is stale: made again.
-    private bool Fits(int count, int firstLength) => count == _count && (_expectedSamples < 0 || firstLength == _expectedSamples);
+    private bool Fits(int count, int firstLength) => count == m_Count && (m_ExpectedSamples < 0 || firstLength == m_ExpectedSamples);
 
     private ClipData[] Make(Func<float[][]> render)
     {
-        if (_stream && OpenStreams() is { } streams) return streams;
-        if (!_stream && AudioCache.TryRead(Key) is { } cached && Fits(cached.Length, cached[0].Length))
+        if (m_Stream && OpenStreams() is { } streams) return streams;
+        if (!m_Stream && AudioCache.TryRead(Key) is { } cached && Fits(cached.Length, cached[0].Length))
             return cached.Select(c => new ClipData(c, null)).ToArray();
 
         var floats = render();
         var pcm = new short[floats.Length][];
         for (var i = 0; i < floats.Length; i++) pcm[i] = AudioClip.ToPcm(floats[i]);
         AudioCache.Write(Key, pcm);
-        if (_stream && OpenStreams() is { } written) return written;
+        if (m_Stream && OpenStreams() is { } written) return written;
         return pcm.Select(c => new ClipData(c, null)).ToArray();
     }
 

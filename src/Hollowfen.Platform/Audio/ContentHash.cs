@@ -9,13 +9,13 @@ namespace Hollowfen.Platform.Audio;
 /// </summary>
 internal struct ContentHash
 {
-    const ulong P1 = 0x9E3779B185EBCA87UL, P2 = 0xC2B2AE3D27D4EB4FUL, P3 = 0x165667B19E3779F9UL, P4 = 0x85EBCA77C2B2AE63UL;
+    const ulong k_P1 = 0x9E3779B185EBCA87UL, k_P2 = 0xC2B2AE3D27D4EB4FUL, k_P3 = 0x165667B19E3779F9UL, k_P4 = 0x85EBCA77C2B2AE63UL;
 
     ulong m_A, m_B, m_Length;
     ulong m_Tail;
     int m_TailBytes;
 
-    public static ContentHash Create() => new() { m_A = P3, m_B = P4 };
+    public static ContentHash Create() => new() { m_A = k_P3, m_B = k_P4 };
 
     public void Append(ReadOnlySpan<byte> data)
     {
@@ -37,8 +37,8 @@ internal struct ContentHash
 
     void Mix(ulong word)
     {
-        m_A = ulong.RotateLeft(m_A ^ (word * P1), 31) * P2;
-        m_B = ulong.RotateLeft(m_B + (word * P3), 27) * P4 + m_A;
+        m_A = ulong.RotateLeft(m_A ^ (word * k_P1), 31) * k_P2;
+        m_B = ulong.RotateLeft(m_B + (word * k_P3), 27) * k_P4 + m_A;
     }
 
     static ulong Avalanche(ulong h)
@@ -56,7 +56,7 @@ internal struct ContentHash
         if (copy.m_TailBytes > 0) copy.Mix(copy.m_Tail ^ ((ulong)copy.m_TailBytes << 56));
         copy.Mix(copy.m_Length);
         BinaryPrimitives.WriteUInt64LittleEndian(into, Avalanche(copy.m_A ^ ulong.RotateLeft(copy.m_B, 17)));
-        BinaryPrimitives.WriteUInt64LittleEndian(into[8..], Avalanche(copy.m_B + copy.m_A * P1));
+        BinaryPrimitives.WriteUInt64LittleEndian(into[8..], Avalanche(copy.m_B + copy.m_A * k_P1));
     }
 
     public static byte[] Of(ReadOnlySpan<byte> data)

@@ -7,16 +7,16 @@ namespace Hollowfen.Platform.Audio;
 /// </summary>
 internal static class MusicRenderer
 {
-    private const double TailSeconds = 3;
+    private const double k_TailSeconds = 3;
     // Longer than any reverb or echo tail we use dies in.
-    private const double WarmUpSeconds = 8;
+    private const double k_WarmUpSeconds = 8;
 
     public static AudioClip Render(MusicDefinition music)
     {
         const int sr = SynthRenderer.SampleRate;
         var secondsPerBeat = 60.0 / music.Tempo;
         var lengthFrames = FrameOf(music.LengthBeats, secondsPerBeat);
-        var frames = music.Loop ? lengthFrames : lengthFrames + (int)(TailSeconds * sr) + MaxRelease(music);
+        var frames = music.Loop ? lengthFrames : lengthFrames + (int)(k_TailSeconds * sr) + MaxRelease(music);
         var left = new float[frames];
         var right = new float[frames];
         var reverbSend = new float[frames];
@@ -70,7 +70,7 @@ internal static class MusicRenderer
         // runs the effects over its last seconds, so that the tails heard at its start are those of its end.
         var echo = new PingPongEcho(FrameOf(music.EchoBeats, secondsPerBeat), music.EchoFeedback);
         var reverb = new Reverb(music.ReverbSize, music.ReverbDamping, music.ReverbWidth);
-        var warm = music.Loop ? Math.Min(frames, (int)(WarmUpSeconds * sr)) : 0;
+        var warm = music.Loop ? Math.Min(frames, (int)(k_WarmUpSeconds * sr)) : 0;
         if (warm > 0)
         {
             var tail = new float[warm];

@@ -76,7 +76,14 @@ internal static class NotePattern
         if (i >= s.Length) return false;
         var step = s[i] switch
         {
-            'C' => 0, 'D' => 2, 'E' => 4, 'F' => 5, 'G' => 7, 'A' => 9, 'B' => 11, _ => -1,
+            'C' => 0,
+            'D' => 2,
+            'E' => 4,
+            'F' => 5,
+            'G' => 7,
+            'A' => 9,
+            'B' => 11,
+            _ => -1,
         };
         if (step < 0) return false;
         var j = i + 1;
@@ -95,7 +102,7 @@ internal static class NotePattern
 
     private sealed class Reader(string text)
     {
-        private int _at;
+        private int m_At;
 
         public double Sequence(List<NoteEvent> events, double beat, bool topLevel)
         {
@@ -103,40 +110,40 @@ internal static class NotePattern
             while (true)
             {
                 SkipSeparators();
-                if (_at >= text.Length)
+                if (m_At >= text.Length)
                 {
-                    if (!topLevel) throw Error(_at, "'[' is never closed with ']'");
+                    if (!topLevel) throw Error(m_At, "'[' is never closed with ']'");
                     return beat - start;
                 }
-                var c = text[_at];
+                var c = text[m_At];
                 if (c == ']')
                 {
-                    if (topLevel) throw Error(_at, "']' without a '[' before it");
+                    if (topLevel) throw Error(m_At, "']' without a '[' before it");
                     return beat - start;
                 }
                 beat += c == '[' ? Group(events, beat) : Note(events, beat);
                 SkipSpaces();
-                if (_at < text.Length && text[_at] is not (',' or '|' or '\n' or '\r' or ']'))
-                    throw Error(_at, $"expected ',' between notes, found '{text[_at]}'");
+                if (m_At < text.Length && text[m_At] is not (',' or '|' or '\n' or '\r' or ']'))
+                    throw Error(m_At, $"expected ',' between notes, found '{text[m_At]}'");
             }
         }
 
         private double Group(List<NoteEvent> events, double beat)
         {
-            var open = _at;
-            _at++;
+            var open = m_At;
+            m_At++;
             var first = events.Count;
             var length = Sequence(events, beat, topLevel: false);
-            _at++; // the ']'
+            m_At++; // the ']'
             SkipSpaces();
             var times = 1;
-            if (_at < text.Length && text[_at] is 'x' or '*')
+            if (m_At < text.Length && text[m_At] is 'x' or '*')
             {
-                _at++;
+                m_At++;
                 SkipSpaces();
-                var digits = _at;
-                while (_at < text.Length && char.IsAsciiDigit(text[_at])) _at++;
-                if (_at == digits || !int.TryParse(text.AsSpan(digits, _at - digits), CultureInfo.InvariantCulture, out times) || times < 1 || times > 1000)
+                var digits = m_At;
+                while (m_At < text.Length && char.IsAsciiDigit(text[m_At])) m_At++;
+                if (m_At == digits || !int.TryParse(text.AsSpan(digits, m_At - digits), CultureInfo.InvariantCulture, out times) || times < 1 || times > 1000)
                     throw Error(digits, "a repeat count (x2, x4, ...) from 1 to 1000 must follow 'x'");
             }
             if (length <= 0) throw Error(open, "an empty group");
@@ -152,35 +159,35 @@ internal static class NotePattern
 
         private double Note(List<NoteEvent> events, double beat)
         {
-            var tokenStart = _at;
+            var tokenStart = m_At;
             var pitches = new List<int>();
-            if (text[_at] == '-')
+            if (text[m_At] == '-')
             {
-                _at++;
+                m_At++;
             }
             else
             {
                 while (true)
                 {
-                    var pitchStart = _at;
-                    if (!TryPitch(text, ref _at, out var midi))
+                    var pitchStart = m_At;
+                    if (!TryPitch(text, ref m_At, out var midi))
                         throw Error(pitchStart, $"bad note '{Word(pitchStart)}' (expected a pitch like C4, F#3, Bb2, or '-' for a rest)");
                     pitches.Add(midi);
-                    if (_at < text.Length && text[_at] == '+') { _at++; continue; }
+                    if (m_At < text.Length && text[m_At] == '+') { m_At++; continue; }
                     break;
                 }
             }
-            if (_at < text.Length && text[_at] is not (' ' or '\t'))
+            if (m_At < text.Length && text[m_At] is not (' ' or '\t'))
                 throw Error(tokenStart, $"bad note '{Word(tokenStart)}' (expected a pitch like C4, F#3, Bb2, or '-' for a rest)");
             SkipSpaces();
             var length = Duration(tokenStart);
             var velocity = 1.0;
             SkipSpaces();
-            if (_at < text.Length && text[_at] == '@')
+            if (m_At < text.Length && text[m_At] == '@')
             {
-                var v = ++_at;
-                while (_at < text.Length && (char.IsAsciiDigit(text[_at]) || text[_at] == '.')) _at++;
-                if (!double.TryParse(text.AsSpan(v, _at - v), NumberStyles.Float, CultureInfo.InvariantCulture, out velocity) || velocity is < 0 or > 1)
+                var v = ++m_At;
+                while (m_At < text.Length && (char.IsAsciiDigit(text[m_At]) || text[m_At] == '.')) m_At++;
+                if (!double.TryParse(text.AsSpan(v, m_At - v), NumberStyles.Float, CultureInfo.InvariantCulture, out velocity) || velocity is < 0 or > 1)
                     throw Error(v, "velocity after '@' must be a number from 0 to 1");
             }
             if (pitches.Count > 0) events.Add(new NoteEvent(beat, length, pitches.ToArray(), velocity));
@@ -193,31 +200,31 @@ internal static class NotePattern
             var total = 0.0;
             while (true)
             {
-                var digits = _at;
-                while (_at < text.Length && char.IsAsciiDigit(text[_at])) _at++;
-                if (_at == digits)
+                var digits = m_At;
+                while (m_At < text.Length && char.IsAsciiDigit(text[m_At])) m_At++;
+                if (m_At == digits)
                 {
-                    var what = _at < text.Length ? $"found '{Word(_at)}'" : "found nothing";
-                    throw Error(_at < text.Length ? _at : noteStart, $"note '{Word(noteStart)}' needs a length (1, 2, 4, 8, 16, ...), {what}");
+                    var what = m_At < text.Length ? $"found '{Word(m_At)}'" : "found nothing";
+                    throw Error(m_At < text.Length ? m_At : noteStart, $"note '{Word(noteStart)}' needs a length (1, 2, 4, 8, 16, ...), {what}");
                 }
-                var division = int.Parse(text.AsSpan(digits, _at - digits), CultureInfo.InvariantCulture);
+                var division = int.Parse(text.AsSpan(digits, m_At - digits), CultureInfo.InvariantCulture);
                 if (division is < 1 or > 64) throw Error(digits, $"length {division} is not a note value from 1 (whole) to 64");
                 var beats = 4.0 / division;
-                if (_at < text.Length && text[_at] == '.') { beats *= 1.5; _at++; }
+                if (m_At < text.Length && text[m_At] == '.') { beats *= 1.5; m_At++; }
                 total += beats;
-                if (_at < text.Length && text[_at] == '+') { _at++; continue; }
+                if (m_At < text.Length && text[m_At] == '+') { m_At++; continue; }
                 return total;
             }
         }
 
         private void SkipSeparators()
         {
-            while (_at < text.Length && text[_at] is ' ' or '\t' or ',' or '|' or '\n' or '\r') _at++;
+            while (m_At < text.Length && text[m_At] is ' ' or '\t' or ',' or '|' or '\n' or '\r') m_At++;
         }
 
         private void SkipSpaces()
         {
-            while (_at < text.Length && text[_at] is ' ' or '\t') _at++;
+            while (m_At < text.Length && text[m_At] is ' ' or '\t') m_At++;
         }
 
         private string Word(int from)

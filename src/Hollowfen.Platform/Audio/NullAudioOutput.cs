@@ -7,23 +7,23 @@ namespace Hollowfen.Platform.Audio;
 /// </summary>
 public sealed class NullAudioOutput : IAudioOutput
 {
-    private readonly float[] _scratch;
-    private readonly List<AudioPlayEvent> _played = new();
-    private readonly Action<AudioPlayEvent> _onStarted;
-    private double _carry;
-    private bool _disposed;
+    private readonly float[] m_Scratch;
+    private readonly List<AudioPlayEvent> m_Played = new();
+    private readonly Action<AudioPlayEvent> m_OnStarted;
+    private double m_Carry;
+    private bool m_Disposed;
 
     public NullAudioOutput(AudioMixer mixer, int scratchFrames = 1024)
     {
         ArgumentNullException.ThrowIfNull(mixer);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(scratchFrames);
         Mixer = mixer;
-        _scratch = new float[scratchFrames * 2];
-        _onStarted = e =>
+        m_Scratch = new float[scratchFrames * 2];
+        m_OnStarted = e =>
         {
-            if (Logging) _played.Add(e);
+            if (Logging) m_Played.Add(e);
         };
-        mixer.VoiceStarted += _onStarted;
+        mixer.VoiceStarted += m_OnStarted;
     }
 
     public AudioMixer Mixer { get; }
@@ -31,7 +31,7 @@ public sealed class NullAudioOutput : IAudioOutput
     public bool HasDevice => false;
 
     /// <summary>Every voice started since the output was made or <see cref="ClearLog"/>, in order.</summary>
-    public IReadOnlyList<AudioPlayEvent> Played => _played;
+    public IReadOnlyList<AudioPlayEvent> Played => m_Played;
 
     /// <summary>When false, starts are not logged (long headless runs that do not look at the log).</summary>
     public bool Logging { get; set; } = true;
@@ -42,26 +42,26 @@ public sealed class NullAudioOutput : IAudioOutput
     /// <summary>Mixes the frames that <paramref name="deltaSeconds"/> of real time hold, carrying the fraction over.</summary>
     public void Update(double deltaSeconds)
     {
-        ObjectDisposedException.ThrowIf(_disposed, this);
+        ObjectDisposedException.ThrowIf(m_Disposed, this);
         if (!(deltaSeconds > 0)) return;
-        var exact = deltaSeconds * Mixer.SampleRate + _carry;
+        var exact = deltaSeconds * Mixer.SampleRate + m_Carry;
         // Round to the nearest frame so that 1/60 s gives 735 frames every time despite float error.
         var frames = (long)Math.Round(exact);
-        _carry = exact - frames;
+        m_Carry = exact - frames;
         MixFrames(frames);
     }
 
     /// <summary>Mixes exactly <paramref name="frames"/> frames.</summary>
     public void MixFrames(long frames)
     {
-        ObjectDisposedException.ThrowIf(_disposed, this);
-        var chunk = _scratch.Length / 2;
+        ObjectDisposedException.ThrowIf(m_Disposed, this);
+        var chunk = m_Scratch.Length / 2;
         while (frames > 0)
         {
             var n = (int)Math.Min(frames, chunk);
-            Mixer.Mix(_scratch, n);
+            Mixer.Mix(m_Scratch, n);
             var peak = Peak;
-            for (var i = 0; i < n * 2; i++) peak = Math.Max(peak, Math.Abs(_scratch[i]));
+            for (var i = 0; i < n * 2; i++) peak = Math.Max(peak, Math.Abs(m_Scratch[i]));
             Peak = peak;
             frames -= n;
         }
@@ -70,17 +70,17 @@ public sealed class NullAudioOutput : IAudioOutput
     /// <summary>Empties the log of started voices and resets <see cref="Peak"/>.</summary>
     public void ClearLog()
     {
-        _played.Clear();
+        m_Played.Clear();
         Peak = 0f;
     }
 
     /// <summary>Names of the clips started, in order (a convenience for tests).</summary>
-    public IEnumerable<string> PlayedClipNames => _played.Select(p => p.Clip.Name);
+    public IEnumerable<string> PlayedClipNames => m_Played.Select(p => p.Clip.Name);
 
     public void Dispose()
     {
-        if (_disposed) return;
-        _disposed = true;
-        Mixer.VoiceStarted -= _onStarted;
+        if (m_Disposed) return;
+        m_Disposed = true;
+        Mixer.VoiceStarted -= m_OnStarted;
     }
 }

@@ -14,15 +14,15 @@ internal sealed class PcmStream
 {
     public const int WindowSamples = 16384;
 
-    private readonly SafeFileHandle _file;
-    private readonly long _offset;
-    private readonly short[] _window = new short[WindowSamples];
-    private int _start = -1, _count;
+    private readonly SafeFileHandle m_File;
+    private readonly long m_Offset;
+    private readonly short[] m_Window = new short[WindowSamples];
+    private int m_Start = -1, m_Count;
 
     public PcmStream(SafeFileHandle file, long offset, int length)
     {
-        _file = file;
-        _offset = offset;
+        m_File = file;
+        m_Offset = offset;
         Length = length;
     }
 
@@ -33,26 +33,26 @@ internal sealed class PcmStream
     {
         get
         {
-            var i = index - _start;
-            if ((uint)i < (uint)_count) return _window[i];
+            var i = index - m_Start;
+            if ((uint)i < (uint)m_Count) return m_Window[i];
             Fill(index);
-            return _window[0];
+            return m_Window[0];
         }
     }
 
     private void Fill(int index)
     {
-        _start = index;
-        _count = Math.Min(WindowSamples, Length - index);
-        if (_count <= 0) { _count = 0; _window[0] = 0; return; }
-        Read(_offset + 2L * index, _window.AsSpan(0, _count));
+        m_Start = index;
+        m_Count = Math.Min(WindowSamples, Length - index);
+        if (m_Count <= 0) { m_Count = 0; m_Window[0] = 0; return; }
+        Read(m_Offset + 2L * index, m_Window.AsSpan(0, m_Count));
     }
 
     /// <summary>Every sample, in a new array (tests and tools; the mixer reads through the window).</summary>
     public short[] ReadAll()
     {
         var all = new short[Length];
-        Read(_offset, all);
+        Read(m_Offset, all);
         return all;
     }
 
@@ -64,7 +64,7 @@ internal sealed class PcmStream
         {
             while (done < bytes.Length)
             {
-                var n = RandomAccess.Read(_file, bytes[done..], at + done);
+                var n = RandomAccess.Read(m_File, bytes[done..], at + done);
                 if (n <= 0) break;
                 done += n;
             }

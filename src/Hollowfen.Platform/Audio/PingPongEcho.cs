@@ -3,30 +3,30 @@ namespace Hollowfen.Platform.Audio;
 /// <summary>An echo whose repeats alternate left and right, each darker than the last.</summary>
 internal sealed class PingPongEcho
 {
-    private const double OutputLevel = 0.6;
-    private readonly float[] _left;
-    private readonly float[] _right;
-    private readonly double _feedback;
-    private int _at;
-    private double _tone;
+    private const double k_OutputLevel = 0.6;
+    private readonly float[] m_Left;
+    private readonly float[] m_Right;
+    private readonly double m_Feedback;
+    private int m_At;
+    private double m_Tone;
 
     public PingPongEcho(int delayFrames, double feedback)
     {
-        _left = new float[Math.Max(1, delayFrames)];
-        _right = new float[Math.Max(1, delayFrames)];
-        _feedback = feedback;
+        m_Left = new float[Math.Max(1, delayFrames)];
+        m_Right = new float[Math.Max(1, delayFrames)];
+        m_Feedback = feedback;
     }
 
     public void Process(double input, out double left, out double right)
     {
-        left = _left[_at];
-        right = _right[_at];
+        left = m_Left[m_At];
+        right = m_Right[m_At];
         // A one-pole low-pass in the loop, so repeats lose their top as they fade.
-        _tone += 0.35 * (right - _tone);
-        _left[_at] = (float)(input + _tone * _feedback);
-        _right[_at] = (float)(left * _feedback);
-        if (++_at == _left.Length) _at = 0;
-        left *= OutputLevel;
-        right *= OutputLevel;
+        m_Tone += 0.35 * (right - m_Tone);
+        m_Left[m_At] = (float)(input + m_Tone * m_Feedback);
+        m_Right[m_At] = (float)(left * m_Feedback);
+        if (++m_At == m_Left.Length) m_At = 0;
+        left *= k_OutputLevel;
+        right *= k_OutputLevel;
     }
 }

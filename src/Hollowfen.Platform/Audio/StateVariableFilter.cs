@@ -6,17 +6,17 @@ namespace Hollowfen.Platform.Audio;
 /// </summary>
 internal sealed class StateVariableFilter
 {
-    private double _a1, _a2, _a3, _k;
-    private double _ic1, _ic2;
+    private double m_A1, m_A2, m_A3, m_K;
+    private double m_Ic1, m_Ic2;
 
     public void Set(double cutoff, double q)
     {
         cutoff = Math.Clamp(cutoff, 10, SynthRenderer.SampleRate * 0.45);
         var g = Math.Tan(Math.PI * cutoff / SynthRenderer.SampleRate);
-        _k = 1 / Math.Max(0.05, q);
-        _a1 = 1 / (1 + g * (g + _k));
-        _a2 = g * _a1;
-        _a3 = g * _a2;
+        m_K = 1 / Math.Max(0.05, q);
+        m_A1 = 1 / (1 + g * (g + m_K));
+        m_A2 = g * m_A1;
+        m_A3 = g * m_A2;
     }
 
     public double Low(double x)
@@ -28,15 +28,15 @@ internal sealed class StateVariableFilter
     public double High(double x)
     {
         Step(x, out var band, out var low);
-        return x - _k * band - low;
+        return x - m_K * band - low;
     }
 
     private void Step(double x, out double band, out double low)
     {
-        var v3 = x - _ic2;
-        band = _a1 * _ic1 + _a2 * v3;
-        low = _ic2 + _a2 * _ic1 + _a3 * v3;
-        _ic1 = 2 * band - _ic1;
-        _ic2 = 2 * low - _ic2;
+        var v3 = x - m_Ic2;
+        band = m_A1 * m_Ic1 + m_A2 * v3;
+        low = m_Ic2 + m_A2 * m_Ic1 + m_A3 * v3;
+        m_Ic1 = 2 * band - m_Ic1;
+        m_Ic2 = 2 * low - m_Ic2;
     }
 }

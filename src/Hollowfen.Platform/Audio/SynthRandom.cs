@@ -6,13 +6,13 @@ namespace Hollowfen.Platform.Audio;
 /// </summary>
 internal struct SynthRandom
 {
-    private ulong _state;
+    private ulong m_State;
 
-    public SynthRandom(ulong seed) => _state = seed * 0x9E3779B97F4A7C15UL + 0x632BE59BD9B4E019UL;
+    public SynthRandom(ulong seed) => m_State = seed * 0x9E3779B97F4A7C15UL + 0x632BE59BD9B4E019UL;
 
     public ulong NextBits()
     {
-        var z = _state += 0x9E3779B97F4A7C15UL;
+        var z = m_State += 0x9E3779B97F4A7C15UL;
         z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
         z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
         return z ^ (z >> 31);

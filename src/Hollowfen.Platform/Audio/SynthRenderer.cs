@@ -6,17 +6,17 @@ internal static class SynthRenderer
     public const int SampleRate = AudioClip.DefaultSampleRate;
 
     // Shortest attack and release: below these an onset or an end is an audible click.
-    private const double MinAttack = 0.0005;
-    private const double MinRelease = 0.002;
+    private const double k_MinAttack = 0.0005;
+    private const double k_MinRelease = 0.002;
     // Filters ring a little after the envelope closes.
-    private const double FilterTail = 0.01;
+    private const double k_FilterTail = 0.01;
     // Pitch, cutoff and tremolo move at this control rate (every 16 samples, 2.7 kHz): far faster than
     // any sweep or wobble we use, and it spares a pow, tan or cos per sample.
-    private const int ControlInterval = 16;
+    private const int k_ControlInterval = 16;
 
     /// <summary>Frames the patch lasts with the gate open for <paramref name="gate"/> seconds, from its own delay on.</summary>
     public static int Length(SynthPatch patch, double gate) =>
-        (int)Math.Ceiling((Math.Max(0, patch.Delay) + Math.Max(gate, Math.Max(MinAttack, patch.Attack)) + Math.Max(MinRelease, patch.Release) + FilterTail) * SampleRate);
+        (int)Math.Ceiling((Math.Max(0, patch.Delay) + Math.Max(gate, Math.Max(k_MinAttack, patch.Attack)) + Math.Max(k_MinRelease, patch.Release) + k_FilterTail) * SampleRate);
 
     /// <summary>
     /// Adds the patch, played at <paramref name="frequency"/> with the gate open for <paramref name="gate"/>
@@ -29,13 +29,13 @@ internal static class SynthRenderer
     {
         const double sr = SampleRate;
         var delayFrames = (int)Math.Round(Math.Max(0, patch.Delay) * sr);
-        var attack = Math.Max(MinAttack, patch.Attack);
-        var decay = Math.Max(MinRelease, patch.Decay);
+        var attack = Math.Max(k_MinAttack, patch.Attack);
+        var decay = Math.Max(k_MinRelease, patch.Decay);
         var sustain = Math.Clamp(patch.Sustain, 0, 1);
-        var release = Math.Max(MinRelease, patch.Release);
+        var release = Math.Max(k_MinRelease, patch.Release);
         // The attack always completes, however short the gate.
         gate = Math.Max(gate, attack);
-        var total = (int)Math.Ceiling((gate + release + FilterTail) * sr);
+        var total = (int)Math.Ceiling((gate + release + k_FilterTail) * sr);
         var level = gain * patch.Volume;
         if (level == 0 || dest.Length == 0) return;
 
@@ -65,7 +65,7 @@ internal static class SynthRenderer
         {
             var t = i / sr;
 
-            if (pitchMoves && i % ControlInterval == 0)
+            if (pitchMoves && i % k_ControlInterval == 0)
             {
                 var semitones = patch.Slide * t + patch.Sweep * Math.Exp(-t / sweepTime);
                 if (patch.Vibrato != 0 && t >= patch.VibratoDelay)
@@ -124,7 +124,7 @@ internal static class SynthRenderer
             }
             if (tremolo > 0)
             {
-                if (i % ControlInterval == 0) wobble = 1 - tremolo * (0.5 - 0.5 * Math.Cos(2 * Math.PI * patch.TremoloRate * t));
+                if (i % k_ControlInterval == 0) wobble = 1 - tremolo * (0.5 - 0.5 * Math.Cos(2 * Math.PI * patch.TremoloRate * t));
                 env *= wobble;
             }
 
@@ -133,7 +133,7 @@ internal static class SynthRenderer
 
             if (lowpass is not null)
             {
-                if (cutoffMoves && i % ControlInterval == 0)
+                if (cutoffMoves && i % k_ControlInterval == 0)
                 {
                     var semitones = patch.LowpassSlide * t + patch.LowpassLfo * Math.Sin(2 * Math.PI * patch.LowpassLfoRate * t);
                     lowpass.Set(patch.Lowpass * shift * Math.Pow(2, semitones / 12), q);

@@ -11,7 +11,7 @@ namespace Hollowfen.Platform.Content;
 /// </summary>
 internal sealed class FieldMap
 {
-    private readonly HashSet<string> _read = new(StringComparer.Ordinal);
+    private readonly HashSet<string> m_Read = new(StringComparer.Ordinal);
 
     public FieldMap(YamlMappingNode node, string file, string path)
     {
@@ -39,7 +39,7 @@ internal sealed class FieldMap
     public YamlNode? Get(string key)
     {
         var node = Find(key);
-        if (node is not null) _read.Add(key);
+        if (node is not null) m_Read.Add(key);
         return node;
     }
 
@@ -103,7 +103,7 @@ internal sealed class FieldMap
         foreach (var (keyNode, value) in Node.Children)
         {
             var name = ContentYaml.KeyText(keyNode, File, Path);
-            _read.Add(name);
+            m_Read.Add(name);
             if (value is not YamlMappingNode mapping)
                 throw Error(value, FieldPath(name), "expected a mapping of fields");
             yield return (name, new FieldMap(mapping, File, FieldPath(name)), keyNode);
@@ -116,7 +116,7 @@ internal sealed class FieldMap
         foreach (var (keyNode, _) in Node.Children)
         {
             var key = (keyNode as YamlScalarNode)?.Value ?? "";
-            if (_read.Contains(key)) continue;
+            if (m_Read.Contains(key)) continue;
             var hint = Closest(key, known);
             throw Error(keyNode, FieldPath(key), hint is null ? "unknown field" : $"unknown field (did you mean '{hint}'?)");
         }

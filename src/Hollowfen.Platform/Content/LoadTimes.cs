@@ -11,10 +11,10 @@ namespace Hollowfen.Platform.Content;
 [ProcessWide("the benchmark's instrument, switched on for one run at a time")]
 public static class LoadTimes
 {
-    const int MaxDepth = 32;
-    static readonly long[] s_Start = new long[MaxDepth];
-    static readonly long[] s_Inner = new long[MaxDepth];
-    static readonly string?[] s_Phase = new string?[MaxDepth];
+    const int k_MaxDepth = 32;
+    static readonly long[] s_Start = new long[k_MaxDepth];
+    static readonly long[] s_Inner = new long[k_MaxDepth];
+    static readonly string?[] s_Phase = new string?[k_MaxDepth];
     static readonly Dictionary<string, long> s_Ticks = new(StringComparer.Ordinal);
     static int s_Depth;
 
@@ -42,7 +42,7 @@ public static class LoadTimes
     internal static void Enter(string phase)
     {
         int d = s_Depth++;
-        if (d >= MaxDepth) return;
+        if (d >= k_MaxDepth) return;
         s_Phase[d] = phase;
         s_Inner[d] = 0;
         s_Start[d] = Stopwatch.GetTimestamp();
@@ -52,7 +52,7 @@ public static class LoadTimes
     {
         if (s_Depth == 0) return;
         int d = --s_Depth;
-        if (d >= MaxDepth) return;
+        if (d >= k_MaxDepth) return;
         long total = Stopwatch.GetTimestamp() - s_Start[d];
         var phase = s_Phase[d]!;
         s_Ticks[phase] = s_Ticks.GetValueOrDefault(phase) + total - s_Inner[d];

@@ -10,11 +10,11 @@ namespace Hollowfen.Platform;
 [ProcessWide("the benchmark's instrument, switched on for one run at a time")]
 public static class AllocationProbe
 {
-    const int MaxDepth = 32;
-    static readonly long[] s_Start = new long[MaxDepth];
-    static readonly long[] s_Inner = new long[MaxDepth];
-    static readonly object?[] s_Owner = new object?[MaxDepth];
-    static readonly string?[] s_Where = new string?[MaxDepth];
+    const int k_MaxDepth = 32;
+    static readonly long[] s_Start = new long[k_MaxDepth];
+    static readonly long[] s_Inner = new long[k_MaxDepth];
+    static readonly object?[] s_Owner = new object?[k_MaxDepth];
+    static readonly string?[] s_Where = new string?[k_MaxDepth];
     static int s_Depth;
     static Action<object, string, long>? s_Sink;
 
@@ -40,7 +40,7 @@ public static class AllocationProbe
     internal static void Enter(object owner, string where)
     {
         int d = s_Depth++;
-        if (d >= MaxDepth) return;
+        if (d >= k_MaxDepth) return;
         s_Owner[d] = owner;
         s_Where[d] = where;
         s_Inner[d] = 0;
@@ -51,7 +51,7 @@ public static class AllocationProbe
     {
         if (s_Depth == 0) return;
         int d = --s_Depth;
-        if (d >= MaxDepth) return;
+        if (d >= k_MaxDepth) return;
         long now = GC.GetAllocatedBytesForCurrentThread();
         long total = now - s_Start[d];
         long own = total - s_Inner[d];

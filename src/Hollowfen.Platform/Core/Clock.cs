@@ -46,10 +46,10 @@ public sealed class Clock
 
     public float DeltaTime => InPhysicsStep ? m_FixedDeltaTime : FrameDeltaTime;
 
-    internal double StepAccumulator;
+    internal double m_StepAccumulator;
 
     /// <summary>Share of a physics step (0..1) the game time has run past the last step: how far drawing blends towards the next.</summary>
-    public float StepFraction => (float)Math.Clamp(StepAccumulator / m_FixedDeltaTime, 0.0, 1.0);
+    public float StepFraction => (float)Math.Clamp(m_StepAccumulator / m_FixedDeltaTime, 0.0, 1.0);
 }
 
 /// <summary>Time of the running engine: <c>Time.DeltaTime</c>, <c>Time.GameTime</c>, ...</summary>

@@ -148,12 +148,12 @@ public sealed class Engine
         RunSystems(EnginePhase.SampleDevices);
 
         FlushStarts();
-        clock.StepAccumulator += dt;
+        clock.m_StepAccumulator += dt;
         int steps = 0;
         double step = clock.FixedDeltaTime;
-        while (clock.StepAccumulator >= step - 1e-9 && steps < clock.MaxStepsPerFrame)
+        while (clock.m_StepAccumulator >= step - 1e-9 && steps < clock.MaxStepsPerFrame)
         {
-            clock.StepAccumulator -= step;
+            clock.m_StepAccumulator -= step;
             clock.FixedTime += step;
             steps++;
             clock.InPhysicsStep = true;
@@ -167,7 +167,7 @@ public sealed class Engine
             finally { clock.InPhysicsStep = false; }
             FlushStarts();
         }
-        if (steps == clock.MaxStepsPerFrame && clock.StepAccumulator > step) clock.StepAccumulator = 0;
+        if (steps == clock.MaxStepsPerFrame && clock.m_StepAccumulator > step) clock.m_StepAccumulator = 0;
         StepsLastFrame = steps;
 
         FlushStarts();

@@ -44,7 +44,7 @@ public static class Wait
     // number: a routine that waits the same times each run allocates no wait. A slot holds the last
     // value that fell into it, so any number of distinct times costs a bounded table. The tables are
     // the thread's (a game runs its routines on one): engines on other threads never evict its waits.
-    const int CacheSlots = 256;
+    const int k_CacheSlots = 256;
     [ThreadStatic] static WaitSeconds?[]? s_Seconds;
     [ThreadStatic] static WaitRealSeconds?[]? s_RealSeconds;
 
@@ -57,7 +57,7 @@ public static class Wait
     public static WaitSeconds Seconds(float seconds)
     {
         int i = SlotOf(seconds);
-        var table = s_Seconds ??= new WaitSeconds?[CacheSlots];
+        var table = s_Seconds ??= new WaitSeconds?[k_CacheSlots];
         var wait = table[i];
         if (wait == null || BitConverter.SingleToUInt32Bits(wait.Seconds) != BitConverter.SingleToUInt32Bits(seconds)) table[i] = wait = new WaitSeconds(seconds);
         return wait;
@@ -66,7 +66,7 @@ public static class Wait
     public static WaitRealSeconds RealSeconds(float seconds)
     {
         int i = SlotOf(seconds);
-        var table = s_RealSeconds ??= new WaitRealSeconds?[CacheSlots];
+        var table = s_RealSeconds ??= new WaitRealSeconds?[k_CacheSlots];
         var wait = table[i];
         if (wait == null || BitConverter.SingleToUInt32Bits(wait.Seconds) != BitConverter.SingleToUInt32Bits(seconds)) table[i] = wait = new WaitRealSeconds(seconds);
         return wait;

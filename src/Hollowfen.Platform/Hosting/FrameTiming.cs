@@ -10,11 +10,11 @@ namespace Hollowfen.Platform.Hosting;
 /// </summary>
 public sealed class FrameTiming
 {
-    const long DefaultFrom = 120;
+    const long k_DefaultFrom = 120;
     readonly long m_From;
     long m_Frames, m_FirstStart, m_LastEnd, m_Sum, m_Worst;
 
-    public FrameTiming(long? frames) => m_From = frames is { } n ? n / 2 : DefaultFrom;
+    public FrameTiming(long? frames) => m_From = frames is { } n ? n / 2 : k_DefaultFrom;
 
     /// <summary>Milliseconds the start scene took to load (the boot before it not counted).</summary>
     public double LoadMs { get; set; }

@@ -3,13 +3,13 @@ namespace Hollowfen.Platform.Imaging;
 /// <summary>CRC-32 (IEEE 802.3, reflected 0xEDB88320), as PNG chunks use it.</summary>
 internal static class Crc32
 {
-    private static readonly uint[] Table = BuildTable();
+    private static readonly uint[] s_Table = BuildTable();
 
     public static uint Update(uint crc, ReadOnlySpan<byte> data)
     {
         crc = ~crc;
         foreach (var b in data)
-            crc = Table[(crc ^ b) & 0xFF] ^ (crc >> 8);
+            crc = s_Table[(crc ^ b) & 0xFF] ^ (crc >> 8);
         return ~crc;
     }
 

@@ -130,25 +130,25 @@ public static class PngReader
         switch (colorType)
         {
             case 3:
-            {
-                int index = Sample(line, x, depth);
-                if (index >= palette!.Length) throw new PngException($"a pixel names palette entry {index} of {palette.Length}");
-                return palette[index];
-            }
+                {
+                    int index = Sample(line, x, depth);
+                    if (index >= palette!.Length) throw new PngException($"a pixel names palette entry {index} of {palette.Length}");
+                    return palette[index];
+                }
             case 0:
-            {
-                int v = Sample(line, x, depth);
-                int g = v * 255 / ((1 << depth) - 1);
-                uint a = key is { } k && k.R == v ? 0u : 255u;
-                return (uint)g | (uint)g << 8 | (uint)g << 16 | a << 24;
-            }
+                {
+                    int v = Sample(line, x, depth);
+                    int g = v * 255 / ((1 << depth) - 1);
+                    uint a = key is { } k && k.R == v ? 0u : 255u;
+                    return (uint)g | (uint)g << 8 | (uint)g << 16 | a << 24;
+                }
             case 4: return line[x * 2] | (uint)line[x * 2] << 8 | (uint)line[x * 2] << 16 | (uint)line[x * 2 + 1] << 24;
             case 2:
-            {
-                int r = line[x * 3], g = line[x * 3 + 1], b = line[x * 3 + 2];
-                uint a = key is { } k && k == (r, g, b) ? 0u : 255u;
-                return (uint)r | (uint)g << 8 | (uint)b << 16 | a << 24;
-            }
+                {
+                    int r = line[x * 3], g = line[x * 3 + 1], b = line[x * 3 + 2];
+                    uint a = key is { } k && k == (r, g, b) ? 0u : 255u;
+                    return (uint)r | (uint)g << 8 | (uint)b << 16 | a << 24;
+                }
             default: return BinaryPrimitives.ReadUInt32LittleEndian(line.AsSpan(x * 4));
         }
     }

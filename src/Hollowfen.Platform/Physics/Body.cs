@@ -1,5 +1,5 @@
-using Hollowfen.Platform.Content;
 using System.Numerics;
+using Hollowfen.Platform.Content;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using ABody = nkast.Aether.Physics2D.Dynamics.Body;
 using ABodyType = nkast.Aether.Physics2D.Dynamics.BodyType;

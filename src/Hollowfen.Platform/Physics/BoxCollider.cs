@@ -1,5 +1,5 @@
-using Hollowfen.Platform.Content;
 using System.Numerics;
+using Hollowfen.Platform.Content;
 
 namespace Hollowfen.Platform.Physics;
 

@@ -3,8 +3,8 @@ using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Dynamics;
 using ABody = nkast.Aether.Physics2D.Dynamics.Body;
-using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using ATransform = nkast.Aether.Physics2D.Common.Transform;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using Vector2 = System.Numerics.Vector2;
 using Vector3 = System.Numerics.Vector3;
 
@@ -190,7 +190,7 @@ public abstract class Collider : Component
         m_World = world;
         m_Body = FindBody();
         if (Restow()) return;
-        var builder = world.Builder;
+        var builder = world.m_Builder;
         if (m_Body != null)
         {
             var native = m_Body.EnsureNative(world);

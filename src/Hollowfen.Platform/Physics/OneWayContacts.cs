@@ -91,11 +91,11 @@ internal sealed class OneWayContacts
         if (count == 0) return true;
         float surface = Dot(points[0], up);
         if (count > 1) surface = MathF.Max(surface, Dot(points[1], up));
-        return LowestAlong(rider, up) >= surface - BelowSurfaceTolerance;
+        return LowestAlong(rider, up) >= surface - k_BelowSurfaceTolerance;
     }
 
     // How far below the surface a landing body may already reach (what one step of a fall sinks it).
-    const float BelowSurfaceTolerance = 0.2f;
+    const float k_BelowSurfaceTolerance = 0.2f;
 
     /// <summary>The lowest point of the body's solid shapes along <paramref name="up"/>.</summary>
     static float LowestAlong(nkast.Aether.Physics2D.Dynamics.Body body, AVector2 up)

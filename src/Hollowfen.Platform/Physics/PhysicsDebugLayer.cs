@@ -15,14 +15,14 @@ namespace Hollowfen.Platform.Physics;
 /// </summary>
 public sealed class PhysicsDebugLayer : IDrawLayer
 {
-    static readonly Color Solid = new(0.3f, 1f, 0.4f);
-    static readonly Color OneWay = new(0.3f, 0.9f, 1f);
-    static readonly Color Trigger = new(1f, 0.9f, 0.2f);
-    static readonly Color Moving = new(1f, 0.6f, 0.2f);
-    static readonly Color RayHit = new(1f, 0.25f, 0.25f);
-    static readonly Color RayMiss = new(0.6f, 0.6f, 0.6f);
-    static readonly Color Contact = new(1f, 0.3f, 1f);
-    const string Label = "physics (F3)";
+    static readonly Color s_Solid = new(0.3f, 1f, 0.4f);
+    static readonly Color s_OneWay = new(0.3f, 0.9f, 1f);
+    static readonly Color s_Trigger = new(1f, 0.9f, 0.2f);
+    static readonly Color s_Moving = new(1f, 0.6f, 0.2f);
+    static readonly Color s_RayHit = new(1f, 0.25f, 0.25f);
+    static readonly Color s_RayMiss = new(0.6f, 0.6f, 0.6f);
+    static readonly Color s_Contact = new(1f, 0.3f, 1f);
+    const string k_Label = "physics (F3)";
 
     readonly PhysicsWorld m_World;
 
@@ -43,17 +43,17 @@ public sealed class PhysicsDebugLayer : IDrawLayer
         for (int i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
-            var color = c.isTrigger ? Trigger : c.usedByEffector ? OneWay : c.AttachedBody is { bodyType: not BodyType.Static } ? Moving : Solid;
+            var color = c.isTrigger ? s_Trigger : c.usedByEffector ? s_OneWay : c.AttachedBody is { bodyType: not BodyType.Static } ? s_Moving : s_Solid;
             foreach (var f in c.m_Fixtures) DrawShape(draw, f.Shape, f.Body.GetTransform(), color);
         }
         foreach (var ray in m_World.LastStepRays)
         {
             if (ray.Hit)
             {
-                Line(draw, ray.Origin, ray.HitPoint, RayHit);
-                Cross(draw, ray.HitPoint, RayHit);
+                Line(draw, ray.Origin, ray.HitPoint, s_RayHit);
+                Cross(draw, ray.HitPoint, s_RayHit);
             }
-            else Line(draw, ray.Origin, ray.End, RayMiss);
+            else Line(draw, ray.Origin, ray.End, s_RayMiss);
         }
         var head = m_World.m_Native.ContactList;
         for (var contact = head.Next; contact != null && contact != head; contact = contact.Next)
@@ -63,13 +63,13 @@ public sealed class PhysicsDebugLayer : IDrawLayer
             for (int p = 0; p < contact.Manifold.PointCount; p++)
             {
                 var at = points[p].ToNumerics();
-                Cross(draw, at, Contact);
-                Line(draw, at, at + normal.ToNumerics() * 0.4f, Contact);
+                Cross(draw, at, s_Contact);
+                Line(draw, at, at + normal.ToNumerics() * 0.4f, s_Contact);
             }
         }
         // Top right: the top left belongs to the game's HUD.
-        var labelSize = draw.MeasureText(Label);
-        draw.Text(Label, new Vector2(draw.Width - labelSize.X - 2, 2), Solid);
+        var labelSize = draw.MeasureText(k_Label);
+        draw.Text(k_Label, new Vector2(draw.Width - labelSize.X - 2, 2), s_Solid);
     }
 
     static void DrawShape(IScreenDraw draw, Shape shape, ATransform xf, Color color)

@@ -21,7 +21,7 @@ public sealed class PhysicsWorld : IDisposable
 {
     readonly Engine m_Engine;
     internal readonly World m_Native;
-    internal readonly ShapeBuilder Builder = new();
+    internal readonly ShapeBuilder m_Builder = new();
     // Room for a zone's bodies and colliders: one switched on in play adds no array.
     readonly List<Body> m_Bodies = new(128);
     readonly List<Collider> m_Colliders = new(256);
@@ -56,17 +56,17 @@ public sealed class PhysicsWorld : IDisposable
 
     // Contacts the library keeps for reuse when the world is made: it makes a contact only when none is
     // spare, so a world that starts with some makes none in play until that many touch at once.
-    const int SpareContacts = 64;
+    const int k_SpareContacts = 64;
 
     /// <summary>
-    /// Has the library make <see cref="SpareContacts"/> contacts and take them back into its spares: one
+    /// Has the library make <see cref="k_SpareContacts"/> contacts and take them back into its spares: one
     /// shape touching as many others, the pairs found by a step of no time, then all removed, last made
     /// first. Removed in that order the broad phase is left as a new one, so the ids and the order of
     /// everything made later, and so the simulation, are exactly those of a world that never held them.
     /// </summary>
     static void FillContactPool(World world)
     {
-        var made = new ABody[SpareContacts + 1];
+        var made = new ABody[k_SpareContacts + 1];
         made[0] = world.CreateBody(default, 0f, ABodyType.Dynamic);
         made[0].CreateCircle(0.5f, 1f);
         for (int i = 1; i < made.Length; i++)

@@ -1,7 +1,7 @@
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Common;
-using NVector2 = System.Numerics.Vector2;
 using ABody = nkast.Aether.Physics2D.Dynamics.Body;
+using NVector2 = System.Numerics.Vector2;
 
 namespace Hollowfen.Platform.Physics;
 
@@ -11,7 +11,7 @@ namespace Hollowfen.Platform.Physics;
 /// </summary>
 internal sealed class ShapeBuilder
 {
-    const float Density = 1f;
+    const float k_Density = 1f;
     // Shapes thinner than this are skipped: the library cannot make polygons of them.
     internal const float MinSize = 0.002f;
 
@@ -42,14 +42,14 @@ internal sealed class ShapeBuilder
         vertices.Add(m_Pose.Apply(center - ux + uy).ToAether());
         if (m_Pose.Determinant < 0f) vertices.Reverse();
         if (MathF.Abs(m_Pose.Determinant) * MathF.Abs(size.X * size.Y) < MinSize * MinSize) return;
-        Add(new PolygonShape(vertices, Density), solidOutline: false);
+        Add(new PolygonShape(vertices, k_Density), solidOutline: false);
     }
 
     public void Circle(NVector2 center, float radius)
     {
         float r = radius * m_Pose.MaxScale;
         if (r < MinSize) return;
-        Add(new CircleShape(r, Density) { Position = m_Pose.Apply(center).ToAether() }, solidOutline: false);
+        Add(new CircleShape(r, k_Density) { Position = m_Pose.Apply(center).ToAether() }, solidOutline: false);
     }
 
     /// <summary>A closed outline. <paramref name="solidInside"/> marks outlines of filled regions (tile ground).</summary>

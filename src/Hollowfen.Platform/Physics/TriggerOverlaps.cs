@@ -17,7 +17,7 @@ namespace Hollowfen.Platform.Physics;
 internal sealed class TriggerOverlaps
 {
     // What the library's own overlap test counts as touching.
-    const float TouchDistance = 10f * nkast.Aether.Physics2D.Settings.Epsilon;
+    const float k_TouchDistance = 10f * nkast.Aether.Physics2D.Settings.Epsilon;
 
     /// <summary>One touching pair of shapes; <see cref="A"/> is a trigger.</summary>
     public struct Pair
@@ -101,7 +101,7 @@ internal sealed class TriggerOverlaps
         m_Input.ProxyB = info.Proxy(proxy.ChildIndex);
         other.Body.GetTransform(out m_Input.TransformB);
         Distance.ComputeDistance(out DistanceOutput o, out _, m_Input);
-        if (o.Distance - (trigger.Shape.Radius + other.Shape.Radius) >= TouchDistance) return true;
+        if (o.Distance - (trigger.Shape.Radius + other.Shape.Radius) >= k_TouchDistance) return true;
         if (m_Count == m_Pairs.Length) Array.Resize(ref m_Pairs, m_Count * 2);
         m_Pairs[m_Count++] = new Pair { A = trigger, B = other };
         return true;

@@ -1,10 +1,10 @@
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
-using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
-using ATransform = nkast.Aether.Physics2D.Common.Transform;
-using Vector2 = System.Numerics.Vector2;
 using ABodyNative = nkast.Aether.Physics2D.Dynamics.Body;
+using ATransform = nkast.Aether.Physics2D.Common.Transform;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+using Vector2 = System.Numerics.Vector2;
 
 namespace Hollowfen.Platform.Physics;
 
@@ -15,10 +15,10 @@ namespace Hollowfen.Platform.Physics;
 /// </summary>
 internal sealed class WorldQueries
 {
-    const float MaxDistance = 10000f;
-    const float InsideTolerance = 1e-4f;
+    const float k_MaxDistance = 10000f;
+    const float k_InsideTolerance = 1e-4f;
     // Conservative advancement stops this close to a surface (a quarter of the library's slop).
-    const float CastTolerance = 0.00125f;
+    const float k_CastTolerance = 0.00125f;
 
     readonly PhysicsWorld m_World;
     readonly World m_Native;
@@ -70,7 +70,7 @@ internal sealed class WorldQueries
     {
         var dir = AetherMath.SafeNormalize(direction);
         if (dir == Vector2.Zero || !(distance >= 0f)) return 0;
-        distance = MathF.Min(distance, MaxDistance);
+        distance = MathF.Min(distance, k_MaxDistance);
         m_HitCount = 0;
         m_ExcludedCount = 0;
         m_Filter = filter;
@@ -101,7 +101,7 @@ internal sealed class WorldQueries
         bool any = false;
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
-        float length = MathF.Min(distance, MaxDistance);
+        float length = MathF.Min(distance, k_MaxDistance);
         for (int i = 0; i < rays; i++)
         {
             var dir = AetherMath.SafeNormalize(directions[i]);
@@ -131,20 +131,20 @@ internal sealed class WorldQueries
             m_RayDistance = length;
             var end = origin + dir * length;
             if (length > 0f)
-            using (LibraryGate.Enter())
-            {
-                var input = new RayCastInput { Point1 = origin.ToAether(), Point2 = end.ToAether(), MaxFraction = 1f };
-                var rayBox = new AABB(Vector2.Min(origin, end).ToAether(), Vector2.Max(origin, end).ToAether());
-                for (int k = 0; k < m_ProxyCount; k++)
+                using (LibraryGate.Enter())
                 {
-                    ref var proxy = ref m_Proxies[k];
-                    if (!AABB.TestOverlap(ref proxy.Box, ref rayBox)) continue;
-                    if (!proxy.Fixture.RayCast(out RayCastOutput output, ref input, proxy.Child)) continue;
-                    float fraction = output.Fraction;
-                    var point = (1f - fraction) * input.Point1 + fraction * input.Point2;
-                    OnRayHit(proxy.Fixture, point, output.Normal, fraction);
+                    var input = new RayCastInput { Point1 = origin.ToAether(), Point2 = end.ToAether(), MaxFraction = 1f };
+                    var rayBox = new AABB(Vector2.Min(origin, end).ToAether(), Vector2.Max(origin, end).ToAether());
+                    for (int k = 0; k < m_ProxyCount; k++)
+                    {
+                        ref var proxy = ref m_Proxies[k];
+                        if (!AABB.TestOverlap(ref proxy.Box, ref rayBox)) continue;
+                        if (!proxy.Fixture.RayCast(out RayCastOutput output, ref input, proxy.Child)) continue;
+                        float fraction = output.Fraction;
+                        var point = (1f - fraction) * input.Point1 + fraction * input.Point2;
+                        OnRayHit(proxy.Fixture, point, output.Normal, fraction);
+                    }
                 }
-            }
             HandleStartInside(origin, dir, filter);
             SortHits();
             int n = CopyHits(slots);
@@ -204,15 +204,15 @@ internal sealed class WorldQueries
             for (int i = m_HitCount - 1; i >= 0; i--)
             {
                 var c = m_Hits[i].Collider!;
-                if (!c.IsOutline && c.ContainsPoint(origin, InsideTolerance)) RemoveHit(i);
+                if (!c.IsOutline && c.ContainsPoint(origin, k_InsideTolerance)) RemoveHit(i);
             }
             return;
         }
-        FindCandidates(origin - new Vector2(InsideTolerance), origin + new Vector2(InsideTolerance));
+        FindCandidates(origin - new Vector2(k_InsideTolerance), origin + new Vector2(k_InsideTolerance));
         for (int i = 0; i < m_CandidateCount; i++)
         {
             var c = m_Candidates[i].Info.Collider;
-            if (filter.Accepts(c) && c.ContainsPoint(origin, InsideTolerance)) ReplaceWithStart(c, origin, dir);
+            if (filter.Accepts(c) && c.ContainsPoint(origin, k_InsideTolerance)) ReplaceWithStart(c, origin, dir);
         }
         foreach (var t in m_World.m_Tilemaps)
             if (t.m_Attached && filter.Accepts(t) && t.ContainsPoint(origin, 0f)) ReplaceWithStart(t, origin, dir);
@@ -231,7 +231,7 @@ internal sealed class WorldQueries
     {
         var dir = AetherMath.SafeNormalize(direction);
         if (!(radius > 0f) || !(distance >= 0f)) return 0;
-        distance = dir == Vector2.Zero ? 0f : MathF.Min(distance, MaxDistance);
+        distance = dir == Vector2.Zero ? 0f : MathF.Min(distance, k_MaxDistance);
         m_HitCount = 0;
         m_ExcludedCount = 0;
         var end = origin + dir * distance;
@@ -254,7 +254,7 @@ internal sealed class WorldQueries
                 input.TransformA = new ATransform(centre.ToAether(), 0f);
                 Distance.ComputeDistance(out DistanceOutput o, out _, input);
                 float gap = o.Distance - radius - skin;
-                if (gap > CastTolerance) { t += gap; continue; }
+                if (gap > k_CastTolerance) { t += gap; continue; }
                 var normal = o.Distance > 1e-6f ? AetherMath.SafeNormalize((o.PointA - o.PointB).ToNumerics()) : -dir;
                 var point = o.PointB.ToNumerics() + normal * skin;
                 bool inside = iter == 0 && gap <= 0f;
@@ -277,7 +277,7 @@ internal sealed class WorldQueries
     // ----- the first contact of a requested move -----
 
     // A clamped move ends this far inside the shapes' skins: touching, so the next step's contact solver takes over.
-    const float ContactDepth = 0.0025f;
+    const float k_ContactDepth = 0.0025f;
 
     /// <summary>
     /// The fraction of <paramref name="displacement"/> that <paramref name="native"/> can travel
@@ -333,8 +333,8 @@ internal sealed class WorldQueries
                 bool reached = false;
                 for (int iter = 0; iter < 32; iter++)
                 {
-                    if (gap + ContactDepth <= CastTolerance) { reached = true; break; }
-                    t += (gap + ContactDepth) / length;
+                    if (gap + k_ContactDepth <= k_CastTolerance) { reached = true; break; }
+                    t += (gap + k_ContactDepth) / length;
                     if (t >= best) break;
                     input.TransformA = new ATransform(start.p + d * t, start.q);
                     Distance.ComputeDistance(out o, out _, input);
@@ -388,7 +388,7 @@ internal sealed class WorldQueries
 
     public int OverlapPoint(Vector2 point, in ContactFilter filter, Span<Collider> results)
     {
-        FindCandidates(point - new Vector2(InsideTolerance), point + new Vector2(InsideTolerance));
+        FindCandidates(point - new Vector2(k_InsideTolerance), point + new Vector2(k_InsideTolerance));
         int n = 0;
         for (int i = 0; i < m_CandidateCount && n < results.Length; i++)
         {
@@ -428,11 +428,11 @@ internal sealed class WorldQueries
     DistanceProxy m_Box;
     nkast.Aether.Physics2D.Common.Vector2[]? m_UnitCorners;
     // Below this a box's shape may lose corners as the library makes it: those keep proxies of their own.
-    const float MinReshapedHalfSize = 0.01f;
+    const float k_MinReshapedHalfSize = 0.01f;
 
     DistanceProxy BoxProxy(float hx, float hy)
     {
-        if (hx >= MinReshapedHalfSize && hy >= MinReshapedHalfSize)
+        if (hx >= k_MinReshapedHalfSize && hy >= k_MinReshapedHalfSize)
         {
             if (m_UnitCorners == null)
             {

@@ -6,22 +6,22 @@ namespace Hollowfen.Platform.Rendering;
 /// <summary>Every sprite of the game by name, loaded from content/art at start.</summary>
 public sealed class SpriteLibrary
 {
-    private readonly Dictionary<string, Sprite> _byName;
-    private readonly List<Sprite> _ordered;
+    private readonly Dictionary<string, Sprite> m_ByName;
+    private readonly List<Sprite> m_Ordered;
 
     private SpriteLibrary(IReadOnlyDictionary<char, uint> palette, List<Sprite> ordered, Dictionary<string, Sprite> byName)
     {
         Palette = palette;
-        _ordered = ordered;
-        _byName = byName;
+        m_Ordered = ordered;
+        m_ByName = byName;
     }
 
     public IReadOnlyDictionary<char, uint> Palette { get; }
 
     /// <summary>All sprites, sheet by sheet in file-name order, each sheet in its own order.</summary>
-    public IReadOnlyList<Sprite> Sprites => _ordered;
+    public IReadOnlyList<Sprite> Sprites => m_Ordered;
 
-    public int Count => _ordered.Count;
+    public int Count => m_Ordered.Count;
 
     /// <summary>Loads &lt;contentRoot&gt;/art/palette.yaml and every other *.yaml sheet beside it.</summary>
     public static SpriteLibrary Load(string contentRoot)
@@ -117,17 +117,17 @@ public sealed class SpriteLibrary
     }
 
     public Sprite Get(string name) =>
-        _byName.TryGetValue(name, out var s)
+        m_ByName.TryGetValue(name, out var s)
             ? s
             : throw new KeyNotFoundException($"no sprite named '{name}' in the sprite library ({Count} sprites loaded from content/art)");
 
-    public bool TryGet(string name, [NotNullWhen(true)] out Sprite? sprite) => _byName.TryGetValue(name, out sprite);
+    public bool TryGet(string name, [NotNullWhen(true)] out Sprite? sprite) => m_ByName.TryGetValue(name, out sprite);
 
     /// <summary>The frames &lt;name&gt;_0, &lt;name&gt;_1, ... up to the first missing index.</summary>
     public IReadOnlyList<Sprite> GetAnimation(string name)
     {
         var frames = new List<Sprite>();
-        while (_byName.TryGetValue($"{name}_{frames.Count}", out var frame))
+        while (m_ByName.TryGetValue($"{name}_{frames.Count}", out var frame))
             frames.Add(frame);
         if (frames.Count == 0)
             throw new KeyNotFoundException($"no animation frames named '{name}_0', '{name}_1', ... in the sprite library");

@@ -7,21 +7,21 @@ public sealed class Tileset
 {
     public const int TileSize = 16;
 
-    private readonly Dictionary<char, TileDef> _tiles;
+    private readonly Dictionary<char, TileDef> m_Tiles;
 
     public Tileset(string name, string sourceFile, IEnumerable<TileDef> tiles)
     {
         Name = name;
         SourceFile = sourceFile;
-        _tiles = tiles.ToDictionary(t => t.Char);
+        m_Tiles = tiles.ToDictionary(t => t.Char);
     }
 
     public string Name { get; }
     public string SourceFile { get; }
-    public IReadOnlyDictionary<char, TileDef> Tiles => _tiles;
+    public IReadOnlyDictionary<char, TileDef> Tiles => m_Tiles;
 
-    public bool TryGet(char c, [NotNullWhen(true)] out TileDef? tile) => _tiles.TryGetValue(c, out tile);
+    public bool TryGet(char c, [NotNullWhen(true)] out TileDef? tile) => m_Tiles.TryGetValue(c, out tile);
 
     public TileDef Get(char c) =>
-        _tiles.TryGetValue(c, out var t) ? t : throw new KeyNotFoundException($"tileset '{Name}' has no tile '{c}'");
+        m_Tiles.TryGetValue(c, out var t) ? t : throw new KeyNotFoundException($"tileset '{Name}' has no tile '{c}'");
 }

@@ -6,7 +6,7 @@ namespace Hollowfen.Platform.Rendering;
 /// <summary>Reads content/tilesets/&lt;name&gt;.yaml, resolving every sprite name against the library.</summary>
 public static class TilesetLoader
 {
-    private static readonly string[] SpriteFields = ["sprite", "top", "left", "right", "topLeft", "topRight"];
+    private static readonly string[] s_SpriteFields = ["sprite", "top", "left", "right", "topLeft", "topRight"];
 
     /// <summary>Loads every tileset in &lt;contentRoot&gt;/tilesets, keyed by file name without extension.</summary>
     /// <param name="surfaces">The surface names a tile may give (the project's list); null or empty allows any plain name.</param>
@@ -83,7 +83,7 @@ public static class TilesetLoader
         {
             var key = ContentYaml.KeyText(k, file, field);
             var sub = field + "." + key;
-            if (Array.IndexOf(SpriteFields, key) >= 0)
+            if (Array.IndexOf(s_SpriteFields, key) >= 0)
             {
                 found[key] = ResolveSprite(value, file, sub, sprites);
             }

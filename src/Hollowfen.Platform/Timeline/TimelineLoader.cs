@@ -170,10 +170,21 @@ public static class TimelineLoader
         return new TimelineClip
         {
             Line = ContentYaml.Line(node),
-            Start = start, End = end, Text = text, Position = position, Easing = easing, AnimationKind = animKind,
-            Name = name, NameHash = kind == TrackKind.Animation ? StateMachine.StringToHash(name) : 0,
-            FloatValue = fv, IntValue = iv, BoolValue = bv, Value = value, Volume = volume,
-            StartDelay = startDelay, HoldDelay = holdDelay,
+            Start = start,
+            End = end,
+            Text = text,
+            Position = position,
+            Easing = easing,
+            AnimationKind = animKind,
+            Name = name,
+            NameHash = kind == TrackKind.Animation ? StateMachine.StringToHash(name) : 0,
+            FloatValue = fv,
+            IntValue = iv,
+            BoolValue = bv,
+            Value = value,
+            Volume = volume,
+            StartDelay = startDelay,
+            HoldDelay = holdDelay,
         };
     }
 

@@ -18,10 +18,10 @@ public sealed class DebugGui : IDrawLayer
     public const float Padding = 4f;
     public const float Spacing = 1f;
 
-    static readonly Color k_BoxFill = new(0.08f, 0.06f, 0.12f, 0.85f);
-    static readonly Color k_BoxEdge = new(0.55f, 0.6f, 0.68f);
-    static readonly Color k_Text = new(0.95f, 0.94f, 0.9f);
-    static readonly Color k_Check = new(0.9f, 0.66f, 0.19f);
+    static readonly Color s_BoxFill = new(0.08f, 0.06f, 0.12f, 0.85f);
+    static readonly Color s_BoxEdge = new(0.55f, 0.6f, 0.68f);
+    static readonly Color s_Text = new(0.95f, 0.94f, 0.9f);
+    static readonly Color s_Check = new(0.9f, 0.66f, 0.19f);
 
     readonly Engine m_Engine;
     readonly InputDevices m_Devices;
@@ -199,17 +199,17 @@ public sealed class DebugGui : IDrawLayer
             switch (c.Kind)
             {
                 case DebugGuiCommandKind.Box:
-                    draw.FillRect(at, c.Rect.Size, k_BoxFill);
-                    draw.Rect(at, c.Rect.Size, k_BoxEdge);
+                    draw.FillRect(at, c.Rect.Size, s_BoxFill);
+                    draw.Rect(at, c.Rect.Size, s_BoxEdge);
                     break;
                 case DebugGuiCommandKind.Label:
-                    draw.Text(c.Text!, at + new Vector2(0f, 1f), k_Text);
+                    draw.Text(c.Text!, at + new Vector2(0f, 1f), s_Text);
                     break;
                 case DebugGuiCommandKind.Toggle:
                     var box = at + new Vector2(0f, 1f);
-                    draw.Rect(box, new Vector2(8f, 8f), k_BoxEdge);
-                    if (c.On) draw.FillRect(box + new Vector2(2f, 2f), new Vector2(4f, 4f), k_Check);
-                    draw.Text(c.Text!, at + new Vector2(11f, 1f), k_Text);
+                    draw.Rect(box, new Vector2(8f, 8f), s_BoxEdge);
+                    if (c.On) draw.FillRect(box + new Vector2(2f, 2f), new Vector2(4f, 4f), s_Check);
+                    draw.Text(c.Text!, at + new Vector2(11f, 1f), s_Text);
                     break;
             }
         }

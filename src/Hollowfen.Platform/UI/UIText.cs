@@ -1,6 +1,6 @@
-using Hollowfen.Platform.Content;
 using System.Numerics;
 using System.Text;
+using Hollowfen.Platform.Content;
 using Hollowfen.Platform.Rendering;
 
 namespace Hollowfen.Platform.UI;

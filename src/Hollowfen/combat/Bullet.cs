@@ -1,7 +1,7 @@
-using Hollowfen.Platform.Content;
 using System.Numerics;
 using Hollowfen.Platform;
 using Hollowfen.Platform.Animation;
+using Hollowfen.Platform.Content;
 using Hollowfen.Platform.Physics;
 using Hollowfen.Platform.Rendering;
 
@@ -28,7 +28,7 @@ public sealed class Bullet : Component
 
     /// <summary>The name of the impact effect, hashed once.</summary>
     public const string ImpactEffectName = "BulletImpact";
-    internal static readonly int VFX_HASH = StateMachine.StringToHash(ImpactEffectName);
+    internal static readonly int s_VFX_HASH = StateMachine.StringToHash(ImpactEffectName);
     // How far past the view's edge a shot still counts as in view.
     const float k_OffScreenError = 0.01f;
 
@@ -88,12 +88,12 @@ public sealed class Bullet : Component
         hit == null ? null : PhysicsHelper.FindTileForOverride(hit, Transform.Position2, Forward);
 
     /// <summary>
-    /// Where the impact is shown: the effect named <see cref="ImpactEffectName"/> (by <see cref="VFX_HASH"/>)
+    /// Where the impact is shown: the effect named <see cref="ImpactEffectName"/> (by <see cref="s_VFX_HASH"/>)
     /// at the shot's position, flipped with its sprite, no delay, no parent, the surface's variant.
     /// </summary>
     void PlayImpactEffect(TileDef? surface)
     {
         bool flip = m_SpriteDisplay != null && m_SpriteDisplay.flipX;
-        VFXController.Instance.Trigger(VFX_HASH, Transform.Position, 0f, flip, null, surface);
+        VFXController.Instance.Trigger(s_VFX_HASH, Transform.Position, 0f, flip, null, surface);
     }
 }

@@ -12,7 +12,7 @@ public sealed class VFX
     public List<VFXOverride> vfxOverride = new();
 
     /// <summary>Pool of the default look; built when the controller starts.</summary>
-    internal VFXInstancePool? pool;
+    internal VFXInstancePool? m_Pool;
     /// <summary>Pools of the surface variants by tile; built when the controller starts.</summary>
-    internal Dictionary<TileDef, VFXInstancePool>? vfxOverrideDictionnary;
+    internal Dictionary<TileDef, VFXInstancePool>? m_VfxOverrideDictionnary;
 }

@@ -64,9 +64,9 @@ public sealed class VFXController : Component, IValidatesData
             int n = 0;
             foreach (var v in m_FxPools.Values)
             {
-                if (v.pool != null) n += v.pool.Size;
-                if (v.vfxOverrideDictionnary != null)
-                    foreach (var p in v.vfxOverrideDictionnary.Values) n += p.Size;
+                if (v.m_Pool != null) n += v.m_Pool.Size;
+                if (v.m_VfxOverrideDictionnary != null)
+                    foreach (var p in v.m_VfxOverrideDictionnary.Values) n += p.Size;
             }
             return n;
         }
@@ -101,15 +101,15 @@ public sealed class VFXController : Component, IValidatesData
         {
             var v = vfxConfig[i];
             if (v?.template == null) continue;
-            v.pool = MakePool(Entity, v.template);
-            v.vfxOverrideDictionnary = new Dictionary<TileDef, VFXInstancePool>();
+            v.m_Pool = MakePool(Entity, v.template);
+            v.m_VfxOverrideDictionnary = new Dictionary<TileDef, VFXInstancePool>();
             for (int j = 0; j < v.vfxOverride.Count; j++)
             {
                 var o = v.vfxOverride[j];
                 if (o?.tile == null || o.template == null) continue;
                 var holder = new Entity("vfxOverride");
                 holder.SetParent(Entity, keepWorld: false);
-                v.vfxOverrideDictionnary[o.tile] = MakePool(holder, o.template);
+                v.m_VfxOverrideDictionnary[o.tile] = MakePool(holder, o.template);
             }
             m_FxPools[StringToHash(v.template.Name)] = v;
         }
@@ -149,8 +149,8 @@ public sealed class VFXController : Component, IValidatesData
 
     void CreateInstance(VFX vfx, Vector3 position, bool flip, Transform? parent, TileDef? tileOverride)
     {
-        var pool = vfx.pool!;
-        if (tileOverride != null && vfx.vfxOverrideDictionnary != null && vfx.vfxOverrideDictionnary.TryGetValue(tileOverride.EffectsTile, out var variant)) pool = variant;
+        var pool = vfx.m_Pool!;
+        if (tileOverride != null && vfx.m_VfxOverrideDictionnary != null && vfx.m_VfxOverrideDictionnary.TryGetValue(tileOverride.EffectsTile, out var variant)) pool = variant;
         pool.Fill();
         var instance = pool.Pop();
         instance.expires = Time.GameTime + vfx.lifetime;

@@ -1,6 +1,6 @@
-using Hollowfen.Platform.Content;
 using System.Numerics;
 using Hollowfen.Platform;
+using Hollowfen.Platform.Content;
 using Hollowfen.Platform.Rendering;
 using Hollowfen.Platform.UI;
 

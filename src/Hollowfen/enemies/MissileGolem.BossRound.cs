@@ -1,6 +1,6 @@
-using Hollowfen.Platform.Content;
 using Hollowfen;
 using Hollowfen.Platform;
+using Hollowfen.Platform.Content;
 
 public sealed partial class MissileGolem
 {

@@ -13,19 +13,42 @@ public static class ControlNames
 {
     static readonly IReadOnlyDictionary<Key, string> s_KeyWords = new Dictionary<Key, string>
     {
-        [Key.Space] = "Space", [Key.Enter] = "Enter", [Key.Escape] = "Escape", [Key.Tab] = "Tab",
-        [Key.Backspace] = "Backspace", [Key.Delete] = "Delete", [Key.Insert] = "Insert", [Key.Home] = "Home",
-        [Key.End] = "End", [Key.PageUp] = "Page Up", [Key.PageDown] = "Page Down",
-        [Key.Left] = "Left", [Key.Right] = "Right", [Key.Up] = "Up", [Key.Down] = "Down",
-        [Key.LeftShift] = "Left Shift", [Key.RightShift] = "Right Shift", [Key.LeftControl] = "Left Ctrl",
-        [Key.RightControl] = "Right Ctrl", [Key.LeftAlt] = "Left Alt", [Key.RightAlt] = "Right Alt",
+        [Key.Space] = "Space",
+        [Key.Enter] = "Enter",
+        [Key.Escape] = "Escape",
+        [Key.Tab] = "Tab",
+        [Key.Backspace] = "Backspace",
+        [Key.Delete] = "Delete",
+        [Key.Insert] = "Insert",
+        [Key.Home] = "Home",
+        [Key.End] = "End",
+        [Key.PageUp] = "Page Up",
+        [Key.PageDown] = "Page Down",
+        [Key.Left] = "Left",
+        [Key.Right] = "Right",
+        [Key.Up] = "Up",
+        [Key.Down] = "Down",
+        [Key.LeftShift] = "Left Shift",
+        [Key.RightShift] = "Right Shift",
+        [Key.LeftControl] = "Left Ctrl",
+        [Key.RightControl] = "Right Ctrl",
+        [Key.LeftAlt] = "Left Alt",
+        [Key.RightAlt] = "Right Alt",
         [Key.Backslash] = "Backslash",
     };
 
     static readonly IReadOnlyDictionary<Key, string> s_KeySigns = new Dictionary<Key, string>
     {
-        [Key.Minus] = "-", [Key.Plus] = "=", [Key.Comma] = ",", [Key.Period] = ".", [Key.Slash] = "/",
-        [Key.Semicolon] = ";", [Key.Quote] = "'", [Key.OpenBracket] = "[", [Key.CloseBracket] = "]", [Key.Tilde] = "`",
+        [Key.Minus] = "-",
+        [Key.Plus] = "=",
+        [Key.Comma] = ",",
+        [Key.Period] = ".",
+        [Key.Slash] = "/",
+        [Key.Semicolon] = ";",
+        [Key.Quote] = "'",
+        [Key.OpenBracket] = "[",
+        [Key.CloseBracket] = "]",
+        [Key.Tilde] = "`",
     };
 
     /// <summary>The key's name in the current language.</summary>
@@ -76,31 +99,51 @@ public static class ControlNames
         {
             PadFamily.PlayStation => button switch
             {
-                PadButton.LeftShoulder => ("L1", false), PadButton.RightShoulder => ("R1", false),
-                PadButton.LeftTrigger => ("L2", false), PadButton.RightTrigger => ("R2", false),
-                PadButton.LeftStick => ("L3", false), PadButton.RightStick => ("R3", false),
-                PadButton.View => ("Share", true), PadButton.Menu => ("Options", true), _ => ("PS", false),
+                PadButton.LeftShoulder => ("L1", false),
+                PadButton.RightShoulder => ("R1", false),
+                PadButton.LeftTrigger => ("L2", false),
+                PadButton.RightTrigger => ("R2", false),
+                PadButton.LeftStick => ("L3", false),
+                PadButton.RightStick => ("R3", false),
+                PadButton.View => ("Share", true),
+                PadButton.Menu => ("Options", true),
+                _ => ("PS", false),
             },
             PadFamily.Nintendo => button switch
             {
-                PadButton.LeftShoulder => ("L", false), PadButton.RightShoulder => ("R", false),
-                PadButton.LeftTrigger => ("ZL", false), PadButton.RightTrigger => ("ZR", false),
-                PadButton.LeftStick => ("LS", false), PadButton.RightStick => ("RS", false),
-                PadButton.View => ("-", false), PadButton.Menu => ("+", false), _ => ("Home", true),
+                PadButton.LeftShoulder => ("L", false),
+                PadButton.RightShoulder => ("R", false),
+                PadButton.LeftTrigger => ("ZL", false),
+                PadButton.RightTrigger => ("ZR", false),
+                PadButton.LeftStick => ("LS", false),
+                PadButton.RightStick => ("RS", false),
+                PadButton.View => ("-", false),
+                PadButton.Menu => ("+", false),
+                _ => ("Home", true),
             },
             PadFamily.Xbox => button switch
             {
-                PadButton.LeftShoulder => ("LB", false), PadButton.RightShoulder => ("RB", false),
-                PadButton.LeftTrigger => ("LT", false), PadButton.RightTrigger => ("RT", false),
-                PadButton.LeftStick => ("LS", false), PadButton.RightStick => ("RS", false),
-                PadButton.View => ("View", true), PadButton.Menu => ("Menu", true), _ => ("Xbox", false),
+                PadButton.LeftShoulder => ("LB", false),
+                PadButton.RightShoulder => ("RB", false),
+                PadButton.LeftTrigger => ("LT", false),
+                PadButton.RightTrigger => ("RT", false),
+                PadButton.LeftStick => ("LS", false),
+                PadButton.RightStick => ("RS", false),
+                PadButton.View => ("View", true),
+                PadButton.Menu => ("Menu", true),
+                _ => ("Xbox", false),
             },
             _ => button switch
             {
-                PadButton.LeftShoulder => ("LB", false), PadButton.RightShoulder => ("RB", false),
-                PadButton.LeftTrigger => ("LT", false), PadButton.RightTrigger => ("RT", false),
-                PadButton.LeftStick => ("LS", false), PadButton.RightStick => ("RS", false),
-                PadButton.View => ("Back", true), PadButton.Menu => ("Start", true), _ => ("Home", true),
+                PadButton.LeftShoulder => ("LB", false),
+                PadButton.RightShoulder => ("RB", false),
+                PadButton.LeftTrigger => ("LT", false),
+                PadButton.RightTrigger => ("RT", false),
+                PadButton.LeftStick => ("LS", false),
+                PadButton.RightStick => ("RS", false),
+                PadButton.View => ("Back", true),
+                PadButton.Menu => ("Start", true),
+                _ => ("Home", true),
             },
         };
     }

@@ -1,14 +1,14 @@
-using Hollowfen.Platform.Content;
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Hollowfen.Platform;
-using Hollowfen.Platform.Timeline;
 using Hollowfen.Platform.Animation;
+using Hollowfen.Platform.Content;
 using Hollowfen.Platform.Hosting;
 using Hollowfen.Platform.Input;
 using Hollowfen.Platform.Physics;
 using Hollowfen.Platform.Rendering;
+using Hollowfen.Platform.Timeline;
 using Hollowfen.Platform.UI;
 using static Hollowfen.Platform.Numbers;
 

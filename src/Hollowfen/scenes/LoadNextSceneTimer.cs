@@ -1,5 +1,5 @@
-using Hollowfen.Platform.Content;
 using Hollowfen.Platform;
+using Hollowfen.Platform.Content;
 
 /// <summary>Loads a scene directly once <see cref="delayBeforeLoading"/> seconds have passed.</summary>
 public class LoadNextSceneTimer : Component
@@ -8,7 +8,7 @@ public class LoadNextSceneTimer : Component
     public float delayBeforeLoading = 10f;
     public string? sceneNameToLoad;
 
-    protected float timeElaspsed;
+    protected float m_TimeElaspsed;
     bool m_Loaded;
 
     public string? SceneNameToLoad
@@ -20,8 +20,8 @@ public class LoadNextSceneTimer : Component
     protected override void OnUpdate()
     {
         if (m_Loaded) return;
-        timeElaspsed += Time.DeltaTime;
-        if (timeElaspsed > delayBeforeLoading && sceneNameToLoad != null)
+        m_TimeElaspsed += Time.DeltaTime;
+        if (m_TimeElaspsed > delayBeforeLoading && sceneNameToLoad != null)
         {
             // Once: the load happens at the end of the frame, and the frames until then must not queue more.
             m_Loaded = true;

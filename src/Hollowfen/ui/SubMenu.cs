@@ -1,5 +1,5 @@
-using Hollowfen.Platform.Input;
 using Hollowfen.Platform;
+using Hollowfen.Platform.Input;
 using Hollowfen.Platform.UI;
 
 namespace Hollowfen;

@@ -1,6 +1,6 @@
-using Hollowfen.Platform.Content;
 using System.Collections;
 using Hollowfen.Platform;
+using Hollowfen.Platform.Content;
 using Hollowfen.Platform.UI;
 
 /// <summary>

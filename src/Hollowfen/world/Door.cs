@@ -1,6 +1,6 @@
-using Hollowfen.Platform.Content;
 using Hollowfen.Platform;
 using Hollowfen.Platform.Audio;
+using Hollowfen.Platform.Content;
 using Hollowfen.Platform.Physics;
 using Hollowfen.Platform.Rendering;
 

@@ -1,8 +1,8 @@
 using System.Collections;
 using System.Numerics;
 using Hollowfen.Platform;
-using Hollowfen.Platform.Timeline;
 using Hollowfen.Platform.Physics;
+using Hollowfen.Platform.Timeline;
 
 namespace Hollowfen;
 

@@ -1,5 +1,5 @@
-using Hollowfen.Platform.Content;
 using Hollowfen.Platform;
+using Hollowfen.Platform.Content;
 using Hollowfen.Platform.Rendering;
 
 namespace Hollowfen;

@@ -68,7 +68,7 @@ public sealed class WaterArea : Component, ITriggerListener, IValidatesData
     RandomAudioPlayer[] m_SplashSourcePool = [];
     int m_CurrentSplashPlayer;
     readonly int m_SplashPlayerPoolSize = 5;
-    Vector3[] meshVertices = [];
+    Vector3[] m_MeshVertices = [];
     int m_SplashEffectHash;
 
     /// <summary>The most surface columns one area has (its width times <see cref="pointPerUnits"/>).</summary>
@@ -200,7 +200,7 @@ public sealed class WaterArea : Component, ITriggerListener, IValidatesData
         m_Mesh.uv2 = uv2;
         m_Mesh.colors = colors;
         m_Mesh.triangles = triangles;
-        meshVertices = vertices;
+        m_MeshVertices = vertices;
         m_Mesh.UploadMeshData();
     }
 
@@ -226,8 +226,8 @@ public sealed class WaterArea : Component, ITriggerListener, IValidatesData
             c.currentHeight = h + c.velocity;
         }
         if (m_Mesh == null) return;
-        for (int i = 0; i <= last; i++) meshVertices[columns[i].vertexIndex].Y = columns[i].currentHeight;
-        m_Mesh.vertices = meshVertices;
+        for (int i = 0; i <= last; i++) m_MeshVertices[columns[i].vertexIndex].Y = columns[i].currentHeight;
+        m_Mesh.vertices = m_MeshVertices;
         m_Mesh.UploadMeshData();
     }
 

@@ -5,7 +5,7 @@ namespace Hollowfen.Tests.Animation;
 /// <summary>Clip events: the operations they call, in time order, over loop wraps, once on clips that do not loop.</summary>
 public class ClipEventTests
 {
-    const string Machine = """
+    const string k_Machine = """
         states:
           - name: Spin
             clip:
@@ -26,7 +26,7 @@ public class ClipEventTests
     public void EventsFireInTimeOrderForEveryCrossingIncludingLoopWraps()
     {
         // Disabled, so only the hand-made updates below move it.
-        using var game = AnimationFixture.Start(Machine, "enabled: false");
+        using var game = AnimationFixture.Start(k_Machine, "enabled: false");
         var m = game.Machine();
         var log = game.Linker();
 
@@ -50,7 +50,7 @@ public class ClipEventTests
     [Fact]
     public void EveryFrameOfAnUpdateFiresWhatItCrossed()
     {
-        using var game = AnimationFixture.Start(Machine);
+        using var game = AnimationFixture.Start(k_Machine);
         game.Step(57);
         var words = game.Linker().Take().Split(' ');
         // 0.95 s of a 0.4 s clip: f0 at 0, 0.4, 0.8 and f2 at 0.2, 0.6.

@@ -8,7 +8,7 @@ namespace Hollowfen.Tests.Animation;
 /// </summary>
 public class SceneLinkedCallbackTests
 {
-    const string Machine = """
+    const string k_Machine = """
         parameters:
           Go: trigger
           Back: trigger
@@ -38,7 +38,7 @@ public class SceneLinkedCallbackTests
     [Fact]
     public void StateEnteredThroughATransitionAndLeftThroughOne()
     {
-        using var game = AnimationFixture.Start(Machine);
+        using var game = AnimationFixture.Start(k_Machine);
         var log = game.Linker();
 
         // Linked before the first update; the default state is entered without a transition.
@@ -59,7 +59,7 @@ public class SceneLinkedCallbackTests
     [Fact]
     public void StatePlayedDirectly()
     {
-        using var game = AnimationFixture.Start(Machine);
+        using var game = AnimationFixture.Start(k_Machine);
         game.Step(2);
         game.Linker().Take();
 
@@ -72,7 +72,7 @@ public class SceneLinkedCallbackTests
     [Fact]
     public void ReenteringAStateRunsPostEnterAndPreExitAgain()
     {
-        using var game = AnimationFixture.Start(Machine);
+        using var game = AnimationFixture.Start(k_Machine);
         var m = game.Machine();
         var all = new List<string>();
         void Run(int frames) { for (int i = 0; i < frames; i++) all.Add(LinkedFrame(game)); }
@@ -99,7 +99,7 @@ public class SceneLinkedCallbackTests
     [Fact]
     public void InterruptedBlendRunsOnlyEnterTransitionToAndExit()
     {
-        using var game = AnimationFixture.Start(Machine);
+        using var game = AnimationFixture.Start(k_Machine);
         var m = game.Machine();
         game.Step(2);
         game.Linker().Take();
@@ -117,7 +117,7 @@ public class SceneLinkedCallbackTests
     [Fact]
     public void InactiveEntityGetsNoUpdateCallbacks()
     {
-        using var game = AnimationFixture.Start(Machine);
+        using var game = AnimationFixture.Start(k_Machine);
         var hero = game.Find("Hero");
         game.Step(2);
         game.Linker().Take();
@@ -138,7 +138,7 @@ public class SceneLinkedCallbackTests
     {
         // A machine that keeps its state, evaluated by hand while its entity is inactive: the raw
         // update arrives, the scene-linked dispatch drops it.
-        using var game = AnimationFixture.Start(Machine, "keepStateOnDisable: true");
+        using var game = AnimationFixture.Start(k_Machine, "keepStateOnDisable: true");
         game.Step(2);
         game.Linker().Take();
 
@@ -154,7 +154,7 @@ public class SceneLinkedCallbackTests
     [Fact]
     public void EachCallbackCallsThePlainFormThenTheHandleForm()
     {
-        using var game = AnimationFixture.Start(Machine.Replace("AnimProbeSMB: { label: B }", "AnimProbeSMB: { label: B, withHandle: true }"));
+        using var game = AnimationFixture.Start(k_Machine.Replace("AnimProbeSMB: { label: B }", "AnimProbeSMB: { label: B, withHandle: true }"));
         var m = game.Machine();
         game.Step(2);
         m.SetTrigger("Go");

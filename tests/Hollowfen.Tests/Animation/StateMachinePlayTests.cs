@@ -6,7 +6,7 @@ namespace Hollowfen.Tests.Animation;
 /// <summary>Playing states by hash, on layers, and what the queries report.</summary>
 public class StateMachinePlayTests
 {
-    const string Layered = """
+    const string k_Layered = """
         parameters: { Aiming: bool }
         layers:
           - name: Base
@@ -27,7 +27,7 @@ public class StateMachinePlayTests
     [Fact]
     public void PlayByFullPathOrShortNameHashAtANormalisedTime()
     {
-        using var game = AnimationFixture.Start(Layered);
+        using var game = AnimationFixture.Start(k_Layered);
         var m = game.Machine();
         game.Step();
 
@@ -51,7 +51,7 @@ public class StateMachinePlayTests
     [Fact]
     public void PlayBeforeTheFirstUpdateReplacesTheDefaultState()
     {
-        using var game = AnimationFixture.Start(Layered);
+        using var game = AnimationFixture.Start(k_Layered);
         var m = game.Machine();
         m.Play("Run", 0, 0.5f);
         Assert.Equal("Run", m.CurrentStateName(0));
@@ -64,7 +64,7 @@ public class StateMachinePlayTests
     [Fact]
     public void UnknownNamesWarnOnceAndChangeNothing()
     {
-        using var game = AnimationFixture.Start(Layered);
+        using var game = AnimationFixture.Start(k_Layered);
         var m = game.Machine();
         game.Step();
         for (int i = 0; i < 3; i++)
@@ -84,7 +84,7 @@ public class StateMachinePlayTests
     [Fact]
     public void TopLayerWithFramesShowsItsSprite()
     {
-        using var game = AnimationFixture.Start(Layered);
+        using var game = AnimationFixture.Start(k_Layered);
         var m = game.Machine();
         var sprite = game.Get<Hollowfen.Platform.Rendering.SpriteRenderer>("Hero");
         m.Play("Run");

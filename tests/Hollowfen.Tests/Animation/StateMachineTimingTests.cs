@@ -104,7 +104,7 @@ public class StateMachineTimingTests
         Assert.Equal(keep ? 7 : 3, m.GetInteger("Level"));
     }
 
-    const string TwoStates = """
+    const string k_TwoStates = """
         parameters:
           Go: trigger
           Ready: bool
@@ -119,7 +119,7 @@ public class StateMachineTimingTests
     [Fact]
     public void TriggerWaitsUntilATransitionTakesItAndIsConsumedThen()
     {
-        using var game = AnimationFixture.Start(TwoStates);
+        using var game = AnimationFixture.Start(k_TwoStates);
         var m = game.Machine();
         m.SetTrigger("Go");
         game.Step(5);

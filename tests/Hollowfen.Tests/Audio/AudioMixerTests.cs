@@ -5,7 +5,7 @@ namespace Hollowfen.Tests.Audio;
 
 public class AudioMixerTests
 {
-    private const int BlockFrames = 735;
+    private const int k_BlockFrames = 735;
 
     /// <summary>A mono clip whose sample i is (i + 1) / 10000, so every output sample tells where playback was.</summary>
     private static AudioClip Ramp(int frames, string name = "ramp") =>
@@ -17,10 +17,10 @@ public class AudioMixerTests
     private static float[] MixFrames(AudioMixer mixer, int frames)
     {
         var output = new float[frames * 2];
-        var chunk = new float[BlockFrames * 2];
-        for (var done = 0; done < frames; done += BlockFrames)
+        var chunk = new float[k_BlockFrames * 2];
+        for (var done = 0; done < frames; done += k_BlockFrames)
         {
-            var n = Math.Min(BlockFrames, frames - done);
+            var n = Math.Min(k_BlockFrames, frames - done);
             mixer.Mix(chunk, n);
             Array.Copy(chunk, 0, output, done * 2, n * 2);
         }
@@ -122,18 +122,18 @@ public class AudioMixerTests
         Assert.Equal(0.375f, MixFrames(mixer, 10)[0], 6);
 
         Assert.True(mixer.SetFloat("MusicVolume", -80f));
-        MixFrames(mixer, BlockFrames); // one block for the gain to ramp down
+        MixFrames(mixer, k_BlockFrames); // one block for the gain to ramp down
         Assert.Equal(0.125f, MixFrames(mixer, 10)[0], 6);
 
         Assert.True(mixer.SetFloat("MusicVolume", -6.0206f));
         Assert.True(mixer.SetFloat("EffectsVolume", -200f));
-        MixFrames(mixer, BlockFrames);
+        MixFrames(mixer, k_BlockFrames);
         Assert.Equal(0.125f, MixFrames(mixer, 10)[0], 4);
         Assert.True(mixer.GetFloat("EffectsVolume", out var clamped));
         Assert.Equal(AudioMixer.SilentDecibels, clamped);
 
         Assert.True(mixer.SetFloat("MasterVolume", -80f));
-        MixFrames(mixer, BlockFrames);
+        MixFrames(mixer, k_BlockFrames);
         Assert.All(MixFrames(mixer, 100), s => Assert.Equal(0f, s));
     }
 

@@ -1,5 +1,5 @@
-using Hollowfen.Platform.Content;
 using Hollowfen.Platform.Audio;
+using Hollowfen.Platform.Content;
 using Xunit;
 
 namespace Hollowfen.Tests.Audio;

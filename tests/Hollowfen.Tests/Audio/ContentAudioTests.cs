@@ -28,9 +28,9 @@ public class ContentAudioTests : IClassFixture<ContentAudioTests.Library>
         }
     }
 
-    private readonly AudioLibrary _library;
+    private readonly AudioLibrary m_Library;
 
-    public ContentAudioTests(Library library) => _library = library.Clips;
+    public ContentAudioTests(Library library) => m_Library = library.Clips;
 
     [Theory]
     [InlineData("step_stone", 4)]
@@ -61,7 +61,7 @@ public class ContentAudioTests : IClassFixture<ContentAudioTests.Library>
     [InlineData("ui_move", 1)]
     public void Every_effect_the_game_plays_is_there(string name, int variations)
     {
-        var set = _library.GetSet(name);
+        var set = m_Library.GetSet(name);
 
         Assert.Equal(variations, set.Count);
         Assert.All(set, c => Assert.Equal(1, c.Channels));
@@ -74,7 +74,7 @@ public class ContentAudioTests : IClassFixture<ContentAudioTests.Library>
     [InlineData("key_stinger", 1, 8)]
     public void Music_and_ambience_are_stereo_and_of_a_fitting_length(string name, double minSeconds, double maxSeconds)
     {
-        var clip = _library.Get(name);
+        var clip = m_Library.Get(name);
 
         Assert.Equal(2, clip.Channels);
         Assert.InRange(clip.LengthSeconds, minSeconds, maxSeconds);
@@ -83,7 +83,7 @@ public class ContentAudioTests : IClassFixture<ContentAudioTests.Library>
     [Fact]
     public void No_clip_clips_carries_dc_or_is_silent()
     {
-        Assert.All(_library.Clips, clip =>
+        Assert.All(m_Library.Clips, clip =>
         {
             var s = clip.ReadSamples();
             float peak = 0;
@@ -104,7 +104,7 @@ public class ContentAudioTests : IClassFixture<ContentAudioTests.Library>
     [InlineData("fen_ambience")]
     public void Loops_join_without_a_click(string name)
     {
-        var clip = _library.Get(name);
+        var clip = m_Library.Get(name);
         var s = clip.ReadSamples();
 
         // Compare the jump across the loop point with the steps inside the clip: it must be an ordinary one.

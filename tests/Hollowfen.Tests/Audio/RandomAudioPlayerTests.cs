@@ -7,7 +7,7 @@ namespace Hollowfen.Tests.Audio;
 
 public class RandomAudioPlayerTests
 {
-    const string Steps = """
+    const string k_Steps = """
         entities:
           - name: Steps
             components:
@@ -34,7 +34,7 @@ public class RandomAudioPlayerTests
     [Fact]
     public void SurfaceWithAnOverridePicksFromItsListAndOthersFallBackToTheDefault()
     {
-        using var game = TestGame.FromYaml(Steps);
+        using var game = TestGame.FromYaml(k_Steps);
         var fen = game.Host.Tilesets["fen"];
 
         Assert.Equal(["step_stone_1", "step_stone_2"], PlayMany(game, fen.Get('b')).Order());
@@ -49,7 +49,7 @@ public class RandomAudioPlayerTests
     [InlineData(false)]
     public void RandomPitchStaysWithinTheRange(bool randomize)
     {
-        using var game = TestGame.FromYaml(Steps);
+        using var game = TestGame.FromYaml(k_Steps);
         var player = game.Get<RandomAudioPlayer>("Steps");
         var source = game.Get<AudioSource>("Steps");
         player.randomizePitch = randomize;

@@ -5,7 +5,7 @@ namespace Hollowfen.Tests.Audio;
 
 public class SynthesisTests
 {
-    private const string Sounds = """
+    private const string k_Sounds = """
         sounds:
           blip:
             wave: square
@@ -20,7 +20,7 @@ public class SynthesisTests
               - { wave: sine, frequency: 150, sweep: 10, hold: 0, release: 0.05 }
         """;
 
-    private const string Music = """
+    private const string k_Music = """
         music:
           loop:
             tempo: 120
@@ -42,7 +42,7 @@ public class SynthesisTests
               - { instrument: bell, reverb: 0.5, notes: "A5 4" }
         """;
 
-    private static AudioLibrary Load() => AudioLibrary.FromSources([("sfx.yaml", Sounds), ("music.yaml", Music)]);
+    private static AudioLibrary Load() => AudioLibrary.FromSources([("sfx.yaml", k_Sounds), ("music.yaml", k_Music)]);
 
     [Fact]
     public void Rendering_is_deterministic()

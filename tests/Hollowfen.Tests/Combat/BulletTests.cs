@@ -9,7 +9,7 @@ namespace Hollowfen.Tests.Combat;
 public class BulletTests
 {
     // A camera on the scenes' usual footing: 20 × 11.25 units around (10, 8), ten units in front of the world.
-    const string Camera = """
+    const string k_Camera = """
           - name: MainCamera
             at: [10, 8, -10]
             components:
@@ -17,7 +17,7 @@ public class BulletTests
 
         """;
 
-    const string Pool = """
+    const string k_Pool = """
           - name: Shots
             components:
               - BulletPool: { template: OrsaBullet, initialPoolCount: 2 }
@@ -54,7 +54,7 @@ public class BulletTests
     [Fact]
     public void TheViewportRunsFromCornerToCornerOfWhatIsDrawn()
     {
-        using var game = TestGame.FromYaml("entities:\n" + Camera);
+        using var game = TestGame.FromYaml("entities:\n" + k_Camera);
         var camera = game.Get<Camera>("MainCamera");
         Assert.Equal(new Vector3(1f, 0.5f, 10f), camera.WorldToViewportPoint(new Vector3(20f, 8f, 0f)));
         Assert.Equal(new Vector3(0f, 0f, 10f), camera.WorldToViewportPoint(new Vector3(0f, 2.375f, 0f)));
@@ -63,7 +63,7 @@ public class BulletTests
     [Fact]
     public void AShotGoesBackToItsPoolOnLeavingTheViewAndFliesAgainFresh()
     {
-        using var game = TestGame.FromYaml("entities:\n" + Camera + Pool);
+        using var game = TestGame.FromYaml("entities:\n" + k_Camera + k_Pool);
         game.Step();
         var pool = game.Get<BulletPool>("Shots");
         var shot = pool.Pop(new Vector2(15f, 8f));
@@ -117,7 +117,7 @@ public class BulletTests
     [Fact]
     public void OnePoolServesEveryShooterOfATemplate()
     {
-        using var game = TestGame.FromYaml("entities:\n" + Camera);
+        using var game = TestGame.FromYaml("entities:\n" + k_Camera);
         var template = Resources.LoadTemplate("OrsaBullet");
 
         var pool = BulletPool.GetObjectPool(template, 3);
@@ -137,7 +137,7 @@ public class BulletTests
     [Fact]
     public void APoolPlacedInTheSceneIsTheSharedOne()
     {
-        using var game = TestGame.FromYaml("entities:\n" + Camera + Pool);
+        using var game = TestGame.FromYaml("entities:\n" + k_Camera + k_Pool);
         Assert.Same(game.Get<BulletPool>("Shots"), BulletPool.GetObjectPool(Resources.LoadTemplate("OrsaBullet"), 8));
     }
 }

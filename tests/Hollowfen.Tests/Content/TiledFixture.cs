@@ -169,8 +169,16 @@ sealed class TiledFixture
 
     Dictionary<string, object> TilesetJson() => new()
     {
-        ["name"] = "marsh", ["tilewidth"] = Tile, ["tileheight"] = Tile, ["spacing"] = Spacing, ["margin"] = Margin, ["tilecount"] = 6, ["columns"] = Columns,
-        ["image"] = "marsh.png", ["imagewidth"] = SheetWidth, ["imageheight"] = SheetHeight,
+        ["name"] = "marsh",
+        ["tilewidth"] = Tile,
+        ["tileheight"] = Tile,
+        ["spacing"] = Spacing,
+        ["margin"] = Margin,
+        ["tilecount"] = 6,
+        ["columns"] = Columns,
+        ["image"] = "marsh.png",
+        ["imagewidth"] = SheetWidth,
+        ["imageheight"] = SheetHeight,
         ["tiles"] = new object[]
         {
             new Dictionary<string, object> { ["id"] = 0, ["properties"] = PropsJson(TileProperties0) },
@@ -190,15 +198,25 @@ sealed class TiledFixture
         var (enc, comp, text) = Data();
         var ground = new Dictionary<string, object>
         {
-            ["type"] = "tilelayer", ["id"] = 1, ["name"] = "Ground", ["width"] = 6, ["height"] = 4,
+            ["type"] = "tilelayer",
+            ["id"] = 1,
+            ["name"] = "Ground",
+            ["width"] = 6,
+            ["height"] = 4,
             ["properties"] = PropsJson([("layer", "string", "Platform"), ("components", "string", "[TilemapCollider]")]),
         };
         if (enc == "csv") ground["data"] = Cells;
         else { ground["encoding"] = enc; ground["data"] = text; if (comp.Length > 0) ground["compression"] = comp; }
         var map = new Dictionary<string, object>
         {
-            ["type"] = "map", ["orientation"] = "orthogonal", ["renderorder"] = "right-down", ["width"] = 6, ["height"] = 4,
-            ["tilewidth"] = Tile, ["tileheight"] = Tile, ["infinite"] = false,
+            ["type"] = "map",
+            ["orientation"] = "orthogonal",
+            ["renderorder"] = "right-down",
+            ["width"] = 6,
+            ["height"] = 4,
+            ["tilewidth"] = Tile,
+            ["tileheight"] = Tile,
+            ["infinite"] = false,
             ["properties"] = PropsJson([("music", "string", "fen_theme"), ("ambience", "string", "fen_ambience")]),
             ["tilesets"] = new object[] { tileset },
             ["layers"] = new object[]

@@ -4,7 +4,7 @@ namespace Hollowfen.Tests.Core;
 
 public class LifecycleTests
 {
-    const string TwoProbes = """
+    const string k_TwoProbes = """
         entities:
           - name: A
             components:
@@ -23,7 +23,7 @@ public class LifecycleTests
     public void LoadCreatesAllThenEnablesAllThenStartsBeforeTheFirstFrame()
     {
         LifeProbe.Journal.Clear();
-        using var game = TestGame.FromYaml(TwoProbes);
+        using var game = TestGame.FromYaml(k_TwoProbes);
         Assert.Equal(["a:create", "b:create", "a:enable", "b:enable"], LifeProbe.Journal);
 
         LifeProbe.Journal.Clear();
@@ -35,7 +35,7 @@ public class LifecycleTests
     [Fact]
     public void ActivationDeactivationAndDestruction()
     {
-        using var game = TestGame.FromYaml(TwoProbes);
+        using var game = TestGame.FromYaml(k_TwoProbes);
         game.Step();
         var hidden = game.Find("A/Hidden");
 
@@ -61,7 +61,7 @@ public class LifecycleTests
     [Fact]
     public void ADetachedComponentComesOffWholeAndLivesAgainWhereItIsAddedNext()
     {
-        using var game = TestGame.FromYaml(TwoProbes);
+        using var game = TestGame.FromYaml(k_TwoProbes);
         var probe = new LifeProbe { label = "d" };
         game.Find("A").AddComponent(probe);
         game.Step();
@@ -88,7 +88,7 @@ public class LifecycleTests
     [Fact]
     public void DelayedDestructionCountsGameSeconds()
     {
-        using var game = TestGame.FromYaml(TwoProbes);
+        using var game = TestGame.FromYaml(k_TwoProbes);
         Entity.Destroy(game.Find("B"), 0.5f);
         game.Step(29);
         Assert.NotNull(game.Scenes.FindRoot("B"));
@@ -131,7 +131,7 @@ public class LifecycleTests
     [Fact]
     public void KeptEntitiesSurviveASceneLoad()
     {
-        using var game = TestGame.FromYaml(TwoProbes);
+        using var game = TestGame.FromYaml(k_TwoProbes);
         var a = game.Find("A");
         Entity.KeepAcrossLoads(a);
         game.LoadYaml("entities: [ { name: C } ]", "other.yaml");

@@ -13,7 +13,7 @@ namespace Hollowfen.Tests.Core;
 /// </summary>
 public class RunStateTests
 {
-    const BindingFlags Statics = BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+    const BindingFlags k_Statics = BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
 
     static IEnumerable<Type> Types() =>
         new[] { typeof(Engine).Assembly, typeof(GameSetup).Assembly }
@@ -49,8 +49,8 @@ public class RunStateTests
         for (var t = type; t != null; t = t.DeclaringType)
             if (t.IsDefined(typeof(ProcessWideAttribute))) return true;
         var name = f.Name.StartsWith('<') ? f.Name[1..f.Name.IndexOf('>')] : f.Name;
-        return type.GetProperty(name, Statics)?.IsDefined(typeof(ProcessWideAttribute)) == true
-            || type.GetEvent(name, Statics)?.IsDefined(typeof(ProcessWideAttribute)) == true;
+        return type.GetProperty(name, k_Statics)?.IsDefined(typeof(ProcessWideAttribute)) == true
+            || type.GetEvent(name, k_Statics)?.IsDefined(typeof(ProcessWideAttribute)) == true;
     }
 
     [Fact]
@@ -58,7 +58,7 @@ public class RunStateTests
     {
         var found = new List<string>();
         foreach (var type in Types())
-            foreach (var f in type.GetFields(Statics).Where(f => !CannotHoldRunState(f) && !IsProcessWide(type, f)))
+            foreach (var f in type.GetFields(k_Statics).Where(f => !CannotHoldRunState(f) && !IsProcessWide(type, f)))
                 found.Add($"{type.FullName}.{f.Name} ({f.FieldType.Name}) can carry state from one run to another: "
                     + $"declare it `static readonly RunLocal<{f.FieldType.Name}> {f.Name} = new();` and use .Value, "
                     + "or mark it [ProcessWide(\"why\")] when it is the process's on purpose (and safe across threads)");

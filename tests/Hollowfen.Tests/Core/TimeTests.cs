@@ -5,7 +5,7 @@ namespace Hollowfen.Tests.Core;
 [Collection(MeasuredAlone.Name)]
 public class TimeTests
 {
-    const string Probe = "entities: [ { name: P, components: [ RoutineProbe, StepCounter ] } ]";
+    const string k_Probe = "entities: [ { name: P, components: [ RoutineProbe, StepCounter ] } ]";
 
     [Theory]
     [InlineData(6, 5)]      // 0.1 s of 1/60 s frames holds five 0.02 s steps
@@ -13,7 +13,7 @@ public class TimeTests
     [InlineData(1, 0)]
     public void PhysicsStepsPerFrame(int frames, int steps)
     {
-        using var game = TestGame.FromYaml(Probe);
+        using var game = TestGame.FromYaml(k_Probe);
         game.Step(frames);
         Assert.Equal(steps, game.Get<StepCounter>("P").steps);
     }
@@ -21,7 +21,7 @@ public class TimeTests
     [Fact]
     public void TimeScaleZeroHaltsStepsAndGameSecondsButNotFrames()
     {
-        using var game = TestGame.FromYaml(Probe);
+        using var game = TestGame.FromYaml(k_Probe);
         var p = game.Get<RoutineProbe>("P");
         p.StartRoutine(p.WaitSeconds(1f));
         Time.TimeScale = 0f;
@@ -40,7 +40,7 @@ public class TimeTests
     [Fact]
     public void RoutineWaits()
     {
-        using var game = TestGame.FromYaml(Probe);
+        using var game = TestGame.FromYaml(k_Probe);
         var p = game.Get<RoutineProbe>("P");
         p.StartRoutine(p.Frames());
         Assert.Equal(["f0"], p.Marks);             // runs to its first yield at once
@@ -62,7 +62,7 @@ public class TimeTests
     [Fact]
     public void RoutinesEndWithTheirEntityAndWhenStopped()
     {
-        using var game = TestGame.FromYaml(Probe);
+        using var game = TestGame.FromYaml(k_Probe);
         var p = game.Get<RoutineProbe>("P");
         var r = p.StartRoutine(p.WaitSeconds(0.1f));
         r.Stop();
@@ -81,7 +81,7 @@ public class TimeTests
     [Fact]
     public void ADelayedCallRunsWhereItsRoutineWouldAndStartsAgainWithoutAllocating()
     {
-        using var game = TestGame.FromYaml(Probe);
+        using var game = TestGame.FromYaml(k_Probe);
         var p = game.Get<RoutineProbe>("P");
         var call = new DelayedCall<string>(p, s => p.Marks.Add($"{s} @ {Time.FrameCount}"), first: s => { p.Marks.Add(s); return s != "nothing"; });
         long f = Time.FrameCount;

@@ -13,7 +13,9 @@ public class DisplayLossTests
         var dir = DesktopExe.ScratchDir();
         using var xvfb = Process.Start(new ProcessStartInfo("Xvfb", ["-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp"])
         {
-            RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
         })!;
         try
         {
@@ -21,7 +23,10 @@ public class DisplayLossTests
             var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
             var psi = new ProcessStartInfo(dotnet, [DesktopExe.DllPath, "--report", "r.json", "--trace", "t.csv"])
             {
-                WorkingDirectory = dir, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false,
+                WorkingDirectory = dir,
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
             };
             psi.Environment["DISPLAY"] = ":" + display!.Trim();
             psi.Environment["HOLLOWFEN_CONFIG_DIR"] = Path.Combine(dir, "config");

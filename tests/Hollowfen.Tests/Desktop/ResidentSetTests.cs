@@ -9,7 +9,7 @@ namespace Hollowfen.Tests.Desktop;
 /// </summary>
 public class ResidentSetTests
 {
-    const int PROT_READ = 1, PROT_WRITE = 2, MAP_PRIVATE = 2;
+    const int k_PROT_READ = 1, k_PROT_WRITE = 2, k_MAP_PRIVATE = 2;
 
     [DllImport("libc", SetLastError = true)] static extern nint mmap(nint addr, nuint length, int prot, int flags, int fd, nint offset);
     [DllImport("libc", SetLastError = true)] static extern int munmap(nint addr, nuint length);
@@ -29,14 +29,14 @@ public class ResidentSetTests
         using var stream = new FileStream(file, FileMode.Open, FileAccess.Read);
         int fd = (int)stream.SafeFileHandle.DangerousGetHandle();
         // Like a library's relocated data: mapped privately, changed, then made read-only.
-        nint changed = mmap(0, (nuint)bytes.Length, PROT_READ | PROT_WRITE, MAP_PRIVATE, fd, 0);
+        nint changed = mmap(0, (nuint)bytes.Length, k_PROT_READ | k_PROT_WRITE, k_MAP_PRIVATE, fd, 0);
         // Like a library's code: mapped read-only and read.
-        nint clean = mmap(0, (nuint)bytes.Length, PROT_READ, MAP_PRIVATE, fd, 0);
+        nint clean = mmap(0, (nuint)bytes.Length, k_PROT_READ, k_MAP_PRIVATE, fd, 0);
         Assert.True(changed != -1 && clean != -1, "mmap failed");
         try
         {
             for (int p = 0; p < pages; p++) Marshal.WriteByte(changed, p * page, 0xAB);
-            Assert.Equal(0, mprotect(changed, (nuint)bytes.Length, PROT_READ));
+            Assert.Equal(0, mprotect(changed, (nuint)bytes.Length, k_PROT_READ));
             for (int p = 0; p < pages; p++) Assert.Equal(bytes[p * page], Marshal.ReadByte(clean, p * page));
             Assert.Equal(pages * 4, ResidentKb(clean));
 

@@ -27,7 +27,7 @@ public class StuckFrameTests
         var report = Path.Combine(dir, "r.json");
         var trace = Path.Combine(dir, "t.csv");
         var exitCodes = new List<int>();
-        var (grace, exit) = (Program.StopGrace, Program.ExitNow);
+        var (grace, exit) = (Program.s_StopGrace, Program.s_ExitNow);
         using var game = TestGame.Empty(new HostOptions { Headless = true, ReportFile = report, TraceFile = trace });
         var host = game.Host;
         Thread? run = null;
@@ -35,8 +35,8 @@ public class StuckFrameTests
         {
             game.LoadYaml("entities:\n  - name: Stuck\n    components: [ StuckFrame ]\n");
             game.Step();
-            Program.StopGrace = TimeSpan.FromMilliseconds(300);
-            Program.ExitNow = code => { lock (exitCodes) exitCodes.Add(code); };
+            Program.s_StopGrace = TimeSpan.FromMilliseconds(300);
+            Program.s_ExitNow = code => { lock (exitCodes) exitCodes.Add(code); };
             StuckFrame.Hold = true;
             run = new Thread(() => { while (!host.ShouldStop) host.Frame(GameHost.HeadlessFrameTime); }) { IsBackground = true };
             run.Start();
@@ -53,7 +53,7 @@ public class StuckFrameTests
         {
             StuckFrame.Hold = false;
             run?.Join(5000);
-            (Program.StopGrace, Program.ExitNow) = (grace, exit);
+            (Program.s_StopGrace, Program.s_ExitNow) = (grace, exit);
         }
     }
 }

@@ -10,7 +10,7 @@ public class WindowRebindTests(ITestOutputHelper output)
 {
     // Title: Options; Options: Controls (up three times from the first line: Back, Assist, Controls); the jump row, W; the staff
     // row, the right bumper; back twice and Quit.
-    const string Rebind = """
+    const string k_Rebind = """
         - { frame: 30, down: [Down] }
         - { frame: 32, up: [Down] }
         - { frame: 34, down: [Down] }
@@ -55,7 +55,7 @@ public class WindowRebindTests(ITestOutputHelper output)
         """;
 
     // In the training zone: W, then (once she has landed) the right bumper.
-    const string Play = """
+    const string k_Play = """
         - { frame: 20, down: [W] }
         - { frame: 30, up: [W] }
         - { frame: 110, pad_down: [RightShoulder] }
@@ -68,8 +68,8 @@ public class WindowRebindTests(ITestOutputHelper output)
     {
         bool xvfb = !WindowFactAttribute.HasDisplay;
         var dir = DesktopExe.ScratchDir();
-        File.WriteAllText(Path.Combine(dir, "rebind.yaml"), Rebind);
-        File.WriteAllText(Path.Combine(dir, "play.yaml"), Play);
+        File.WriteAllText(Path.Combine(dir, "rebind.yaml"), k_Rebind);
+        File.WriteAllText(Path.Combine(dir, "play.yaml"), k_Play);
 
         var first = DesktopExe.Run(["--input", "rebind.yaml", "--frames", "400"], dir, underXvfb: xvfb);
         output.WriteLine(first.ToString());

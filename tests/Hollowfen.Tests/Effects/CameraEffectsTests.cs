@@ -6,7 +6,7 @@ namespace Hollowfen.Tests.Effects;
 
 public class CameraEffectsTests
 {
-    const string Scene = """
+    const string k_Scene = """
         entities:
           - name: MainCamera
             at: [10, 8, -10]
@@ -34,7 +34,7 @@ public class CameraEffectsTests
     [Fact]
     public void AShakeJittersTheViewWithinItsRadiusForItsGameTimeAndLeavesLogicUndisturbed()
     {
-        using var game = TestGame.FromYaml(Scene);
+        using var game = TestGame.FromYaml(k_Scene);
         game.Step();
         var camera = game.Get<Camera>("MainCamera");
         CameraShaker.Shake(0.15f, 0.3f);
@@ -50,7 +50,7 @@ public class CameraEffectsTests
     [Fact]
     public void APausedGameHoldsTheShakeAndASecondShakeRestartsIt()
     {
-        using var game = TestGame.FromYaml(Scene);
+        using var game = TestGame.FromYaml(k_Scene);
         game.Step();
         var camera = game.Get<Camera>("MainCamera");
         var shaker = game.Get<CameraShaker>("MainCamera");
@@ -72,7 +72,7 @@ public class CameraEffectsTests
     [Fact]
     public void TheScreenShakeSwitchStopsTheDisplacementAndShakeWithoutAShakerDoesNothing()
     {
-        using var game = TestGame.FromYaml(Scene);
+        using var game = TestGame.FromYaml(k_Scene);
         game.Step();
         var camera = game.Get<Camera>("MainCamera");
         EffectSettings.ScreenShake = false;
@@ -89,7 +89,7 @@ public class CameraEffectsTests
     [Fact]
     public void AColourFlashLastsItsGameTimeRestoresTheColourAndRepeatsWhenEnabledAgain()
     {
-        using var game = TestGame.FromYaml(Scene);
+        using var game = TestGame.FromYaml(k_Scene);
         game.Step();
         var sprite = game.Get<SpriteRenderer>("Target");
         var flash = game.Get<SpriteColorChange>("Target");
@@ -118,7 +118,7 @@ public class CameraEffectsTests
     [Fact]
     public void TheColourFlashesSwitchKeepsTheColourButNotTheTiming()
     {
-        using var game = TestGame.FromYaml(Scene);
+        using var game = TestGame.FromYaml(k_Scene);
         game.Step();
         EffectSettings.ColorFlashes = false;
         var sprite = game.Get<SpriteRenderer>("Target");

@@ -43,7 +43,7 @@ public class EffectBehaviourTests
     }
 
     static VFXInstance? RunningSpark() =>
-        VFXController.Instance.vfxConfig.First(v => v.template!.Name == "HitSpark").pool!.pool.FirstOrDefault(p => !p.inPool);
+        VFXController.Instance.vfxConfig.First(v => v.template!.Name == "HitSpark").m_Pool!.pool.FirstOrDefault(p => !p.inPool);
 
     [Fact]
     public void TriggerVFXPlaysOnEnterAtItsOffsetAsAWorldPositionMirroredWithTheSprite()

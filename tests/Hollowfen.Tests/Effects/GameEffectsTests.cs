@@ -8,7 +8,7 @@ namespace Hollowfen.Tests.Effects;
 public class GameEffectsTests
 {
     static int Running(VFXController fx, string name) =>
-        fx.vfxConfig.Sum(v => v.pool!.pool.Concat(v.vfxOverrideDictionnary!.Values.SelectMany(p => p.pool)).Count(p => !p.inPool && p.instance.Name == name));
+        fx.vfxConfig.Sum(v => v.m_Pool!.pool.Concat(v.m_VfxOverrideDictionnary!.Values.SelectMany(p => p.pool)).Count(p => !p.inPool && p.instance.Name == name));
 
     [Fact]
     public void RunningOnGrassKicksUpGrassDustAndLandingFromAJumpThrowsLandingDust()

@@ -8,7 +8,7 @@ namespace Hollowfen.Tests.Effects;
 public class PresentationTests
 {
     // Flat ground with its top at y 2 from x 0 to 10; a pit beyond.
-    const string Ground = """
+    const string k_Ground = """
         tilemaps:
           - name: Ground
             tileset: fen
@@ -35,7 +35,7 @@ public class PresentationTests
     [InlineData(4.5f, 2.9f, 0.91f)]
     public void TheShadowLiesOnTheGroundBelowAndShrinksWithTheSquareOfTheHeight(float x, float y, float factor)
     {
-        using var game = TestGame.FromYaml(Ground);
+        using var game = TestGame.FromYaml(k_Ground);
         game.Find("Caster").Transform.Position = new Vector3(x, y, 0);
         game.Step();
         var shadow = game.Find("Shadow").Transform;
@@ -49,7 +49,7 @@ public class PresentationTests
     [Fact]
     public void OverAPitThereIsNoShadowAndBackOverGroundItReturns()
     {
-        using var game = TestGame.FromYaml(Ground);
+        using var game = TestGame.FromYaml(k_Ground);
         var caster = game.Find("Caster").Transform;
         caster.Position = new Vector3(15f, 3f, 0);
         game.Step();

@@ -8,7 +8,7 @@ namespace Hollowfen.Tests.Effects;
 public class VFXControllerTests
 {
     // Two effects with lifetimes just past whole frames, so frame counts are exact; dust has a variant on planks.
-    const string Scene = """
+    const string k_Scene = """
         entities:
           - name: Effects
             components:
@@ -25,7 +25,7 @@ public class VFXControllerTests
 
     static VFXController Start(out TestGame game)
     {
-        game = TestGame.FromYaml(Scene);
+        game = TestGame.FromYaml(k_Scene);
         game.Step();
         return VFXController.Instance;
     }
@@ -38,8 +38,8 @@ public class VFXControllerTests
         var controller = Start(out var game);
         using var _ = game;
         Assert.Same(game.Get<VFXController>("Effects"), controller);
-        var dust = Entry(controller, "DustPuff").pool!;
-        var spark = Entry(controller, "HitSpark").pool!;
+        var dust = Entry(controller, "DustPuff").m_Pool!;
+        var spark = Entry(controller, "HitSpark").m_Pool!;
         var all = dust.pool.Select(p => ("dust", p)).Concat(spark.pool.Select(p => ("spark", p))).ToList();
         Assert.Equal(4, all.Count);   // two made in advance per pool
 
@@ -103,10 +103,10 @@ public class VFXControllerTests
         controller.Trigger("DustPuff", Vector3.Zero, tileOverride: plank);
         controller.Trigger("DustPuff", Vector3.Zero, tileOverride: grass);
         controller.Trigger("DustPuff", Vector3.Zero);
-        var variant = entry.vfxOverrideDictionnary![plank];
+        var variant = entry.m_VfxOverrideDictionnary![plank];
         Assert.Equal(1, variant.pool.Count(p => !p.inPool));
         Assert.Equal("DustPuffWood", variant.pool.First(p => !p.inPool).instance.Name);
-        Assert.Equal(2, entry.pool!.pool.Count(p => !p.inPool));
+        Assert.Equal(2, entry.m_Pool!.pool.Count(p => !p.inPool));
         Assert.Equal("vfxOverride", variant.Entity.Name);
     }
 
@@ -117,7 +117,7 @@ public class VFXControllerTests
         using var _ = game;
         var runner = game.Find("Runner").Transform;
         controller.Trigger("HitSpark", new Vector3(9, 9, 0), flip: true, parent: runner);
-        var pool = Entry(controller, "HitSpark").pool!;
+        var pool = Entry(controller, "HitSpark").m_Pool!;
         var fx = pool.pool.First(p => !p.inPool);
         Assert.Equal(new Vector3(-1, 1, 1), fx.transform.LocalScale);
         Assert.Equal(new Vector3(9, 9, 0), fx.transform.Position);
@@ -165,11 +165,11 @@ public class VFXControllerTests
         Assert.Equal("VFXController", controller.Entity.Name);
         // Asked for before the controller's first frame: the pool fills first instead of growing.
         controller.Trigger("HitSpark", Vector3.Zero);
-        Assert.Equal(2, Entry(controller, "HitSpark").pool!.Size);
+        Assert.Equal(2, Entry(controller, "HitSpark").m_Pool!.Size);
         game.Step();
-        Assert.Equal(2, Entry(controller, "HitSpark").pool!.Size);
+        Assert.Equal(2, Entry(controller, "HitSpark").m_Pool!.Size);
         Assert.Same(controller, VFXController.Instance);
-        controller.Trigger(Bullet.VFX_HASH, Vector3.Zero);
+        controller.Trigger(Bullet.s_VFX_HASH, Vector3.Zero);
         Assert.Equal(2, controller.RunningCount);
 
         game.LoadYaml("entities:\n  - name: Other\n", "other.yaml");

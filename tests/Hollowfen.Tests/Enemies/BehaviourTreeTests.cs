@@ -8,30 +8,30 @@ namespace Hollowfen.Tests.Enemies;
 /// <summary>The behaviour tree's tick rules: small trees ticked frame by frame, their answers and the leaves each tick reached.</summary>
 public class BehaviourTreeTests
 {
-    const BTState S = BTState.Success, F = BTState.Failure, C = BTState.Continue, A = BTState.Abort;
+    const BTState k_S = BTState.Success, k_F = BTState.Failure, k_C = BTState.Continue, k_A = BTState.Abort;
 
     /// <summary>Each case builds a tree over a trace; "?" in the trace is a condition being asked.</summary>
     static readonly Dictionary<string, Func<List<string>, BTNode>> s_Trees = new()
     {
         // The root runs children in the same tick until one needs more time, and wraps at the end of a pass.
-        ["root runs all that finish"] = t => BT.Root().OpenBranch(N("a", t, S), N("b", t, F), N("c", t, S)),
-        ["root stops at continue"] = t => BT.Root().OpenBranch(N("a", t, S), N("b", t, C, S), N("c", t, S)),
-        ["root aborts for good"] = t => BT.Root().OpenBranch(N("a", t, S), N("x", t, A)),
+        ["root runs all that finish"] = t => BT.Root().OpenBranch(N("a", t, k_S), N("b", t, k_F), N("c", t, k_S)),
+        ["root stops at continue"] = t => BT.Root().OpenBranch(N("a", t, k_S), N("b", t, k_C, k_S), N("c", t, k_S)),
+        ["root aborts for good"] = t => BT.Root().OpenBranch(N("a", t, k_S), N("x", t, k_A)),
         // A plain block ticks one child per tick and passes failures by.
-        ["block"] = t => new Block().OpenBranch(N("a", t, F), N("b", t, C, S)),
-        ["sequence fails and restarts"] = t => BT.Sequence().OpenBranch(N("a", t, S), N("b", t, F, S), N("c", t, S)),
-        ["sequence abort restarts"] = t => BT.Sequence().OpenBranch(N("a", t, S), N("x", t, A)),
-        ["selector"] = t => BT.Selector().OpenBranch(N("a", t, F), N("b", t, F, S)),
-        ["selector abort restarts"] = t => BT.Selector().OpenBranch(N("a", t, F), N("x", t, A)),
+        ["block"] = t => new Block().OpenBranch(N("a", t, k_F), N("b", t, k_C, k_S)),
+        ["sequence fails and restarts"] = t => BT.Sequence().OpenBranch(N("a", t, k_S), N("b", t, k_F, k_S), N("c", t, k_S)),
+        ["sequence abort restarts"] = t => BT.Sequence().OpenBranch(N("a", t, k_S), N("x", t, k_A)),
+        ["selector"] = t => BT.Selector().OpenBranch(N("a", t, k_F), N("b", t, k_F, k_S)),
+        ["selector abort restarts"] = t => BT.Selector().OpenBranch(N("a", t, k_F), N("x", t, k_A)),
         // The condition is asked at the start of a pass only: its false in the middle goes unheard.
-        ["if asks once per pass"] = t => BT.If(Q(t, true, false, false, true)).OpenBranch(N("a", t, S), N("b", t, F)),
+        ["if asks once per pass"] = t => BT.If(Q(t, true, false, false, true)).OpenBranch(N("a", t, k_S), N("b", t, k_F)),
         ["while loops and resets"] = t => BT.While(Q(t, true, true, true, false, true))
-            .OpenBranch(BT.Sequence().OpenBranch(N("a", t, S), N("b", t, S), N("c", t, S), N("d", t, S))),
-        ["repeat twice"] = t => BT.Repeat(2).OpenBranch(N("a", t, S), N("b", t, F)),
-        ["repeat zero"] = t => BT.Repeat(0).OpenBranch(N("a", t, S)),
-        ["nested root in a sequence"] = t => BT.Sequence().OpenBranch(BT.Root().OpenBranch(N("a", t, S), N("b", t, S)), N("c", t, S)),
-        ["terminate stops the root"] = t => BT.Root().OpenBranch(BT.Sequence().OpenBranch(N("a", t, S), BT.Terminate()), N("z", t, S)),
-        ["condition leaf"] = t => BT.Selector().OpenBranch(BT.Condition(Q(t, false, true)), N("a", t, S)),
+            .OpenBranch(BT.Sequence().OpenBranch(N("a", t, k_S), N("b", t, k_S), N("c", t, k_S), N("d", t, k_S))),
+        ["repeat twice"] = t => BT.Repeat(2).OpenBranch(N("a", t, k_S), N("b", t, k_F)),
+        ["repeat zero"] = t => BT.Repeat(0).OpenBranch(N("a", t, k_S)),
+        ["nested root in a sequence"] = t => BT.Sequence().OpenBranch(BT.Root().OpenBranch(N("a", t, k_S), N("b", t, k_S)), N("c", t, k_S)),
+        ["terminate stops the root"] = t => BT.Root().OpenBranch(BT.Sequence().OpenBranch(N("a", t, k_S), BT.Terminate()), N("z", t, k_S)),
+        ["condition leaf"] = t => BT.Selector().OpenBranch(BT.Condition(Q(t, false, true)), N("a", t, k_S)),
     };
 
     public static TheoryData<string, string> Cases => new()
@@ -91,7 +91,7 @@ public class BehaviourTreeTests
         var inner = BT.Sequence();
         var repeat = BT.Repeat(3);
         var loop = BT.While(() => on);
-        loop.OpenBranch(BT.Sequence().OpenBranch(N("a", trace, S), inner.OpenBranch(N("b", trace, S), N("c", trace, S))), repeat.OpenBranch(N("r", trace, S)));
+        loop.OpenBranch(BT.Sequence().OpenBranch(N("a", trace, k_S), inner.OpenBranch(N("b", trace, k_S), N("c", trace, k_S))), repeat.OpenBranch(N("r", trace, k_S)));
         for (int i = 0; i < 2; i++) loop.Tick(); // a, then b: the inner sequence is at c
         Assert.Equal(1, inner.ActiveChild());
         on = false;
@@ -127,12 +127,12 @@ public class BehaviourTreeTests
         }
         var run = BT.RunRoutine(Routine);
         var answers = Enumerable.Range(0, 4).Select(_ => run.Tick()).ToArray();
-        Assert.Equal([C, C, F, C], answers);
+        Assert.Equal([k_C, k_C, k_F, k_C], answers);
         Assert.Equal(2, made);
 
         IEnumerator<BTState> Ends() { yield return BTState.Continue; }
         var ends = BT.RunRoutine(Ends);
-        Assert.Equal([C, S, C], new[] { ends.Tick(), ends.Tick(), ends.Tick() });
+        Assert.Equal([k_C, k_S, k_C], new[] { ends.Tick(), ends.Tick(), ends.Tick() });
     }
 
     [Fact]
@@ -141,7 +141,7 @@ public class BehaviourTreeTests
         var trace = new List<string>();
         var names = new[] { "a", "b", "c", "d", "e" };
         var random = BT.RandomSequence([1, 6, 4, 4], new Random(1234));
-        random.OpenBranch(names.Select(n => N(n, trace, S)).ToArray());
+        random.OpenBranch(names.Select(n => N(n, trace, k_S)).ToArray());
         Assert.Equal("Random Sequence : -1/5", random.ToString());
         const int draws = 32000;
         for (int i = 0; i < draws; i++) random.Tick();
@@ -155,8 +155,8 @@ public class BehaviourTreeTests
 
         // A child that needs time keeps the node on it.
         var held = BT.RandomSequence();
-        held.OpenBranch(N("long", trace, C, C, S));
-        Assert.Equal([C, C, S], new[] { held.Tick(), held.Tick(), held.Tick() });
+        held.OpenBranch(N("long", trace, k_C, k_C, k_S));
+        Assert.Equal([k_C, k_C, k_S], new[] { held.Tick(), held.Tick(), held.Tick() });
     }
 
     [Fact]
@@ -166,7 +166,7 @@ public class BehaviourTreeTests
         static string Choices(Random? random)
         {
             var trace = new List<string>();
-            var node = BT.RandomSequence([1, 2, 3], random).OpenBranch(N("a", trace, S), N("b", trace, S), N("c", trace, S));
+            var node = BT.RandomSequence([1, 2, 3], random).OpenBranch(N("a", trace, k_S), N("b", trace, k_S), N("c", trace, k_S));
             for (int i = 0; i < 40; i++) node.Tick();
             return string.Concat(trace);
         }
@@ -190,7 +190,7 @@ public class BehaviourTreeTests
         Assert.Equal(BTState.Continue, wait.Tick()); // counting again
     }
 
-    const string Machine = """
+    const string k_Machine = """
         parameters:
           Shooting: trigger
           Crouch: bool
@@ -210,7 +210,7 @@ public class BehaviourTreeTests
     [Fact]
     public void AnimationLeavesDriveTheMachine()
     {
-        using var game = AnimationFixture.Start(Machine);
+        using var game = AnimationFixture.Start(k_Machine);
         var m = game.Machine();
         game.Step();
         var wait = BT.WaitForAnimationState(m, "Attack");
@@ -234,7 +234,7 @@ public class BehaviourTreeTests
     [Fact]
     public void SignalsSucceedOncePerFiringAndClearWhenTheStateIsLeft()
     {
-        using var game = AnimationFixture.Start(Machine);
+        using var game = AnimationFixture.Start(k_Machine);
         var m = game.Machine();
         var spit = BT.WaitForAnimationSignal(m, "Spit", "Attack");
         game.Step();
@@ -259,7 +259,7 @@ public class BehaviourTreeTests
     [Fact]
     public void MissingStatesAndSignalsAreLoggedAndTheNodesStillRun()
     {
-        using var game = AnimationFixture.Start(Machine);
+        using var game = AnimationFixture.Start(k_Machine);
         var m = game.Machine();
         var errors = new List<string>();
         Action<LogEntry> listen = e => { if (e.Level == LogLevel.Error) errors.Add(e.Text); };
@@ -283,7 +283,7 @@ public class BehaviourTreeTests
     [Fact]
     public void NodeTexts()
     {
-        using var game = AnimationFixture.Start(Machine);
+        using var game = AnimationFixture.Start(k_Machine);
         var m = game.Machine();
         var texts = new (BTNode Node, string Text)[]
         {

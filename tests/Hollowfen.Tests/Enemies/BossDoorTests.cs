@@ -5,7 +5,7 @@ namespace Hollowfen.Tests.Enemies;
 public class BossDoorTests
 {
     // A door whose key images are told apart by name, and an inventory to fill.
-    const string Scene = """
+    const string k_Scene = """
         entities:
           - name: Bag
             components: [ { InventoryController: { dataSettings: { dataTag: "", persistenceType: DoNotPersist } } } ]
@@ -27,7 +27,7 @@ public class BossDoorTests
     [InlineData("Key1 Key2 Key3", "boss_door_open_2", "xxx")]
     public void TheDoorLightsALampForEachKeyHeldAndShowsTheLastHeldImage(string keys, string image, string lamps)
     {
-        using var game = TestGame.FromYaml(Scene);
+        using var game = TestGame.FromYaml(k_Scene);
         var bag = game.Get<InventoryController>("Bag");
         foreach (var key in keys.Split(' ', StringSplitOptions.RemoveEmptyEntries)) bag.AddItem(key);
         game.Get<BossDoorStateManager>("BossDoor").UpdateStates();

@@ -9,9 +9,9 @@ namespace Hollowfen.Tests.Enemies;
 [Collection(MeasuredAlone.Name)]
 public class ChomperTests
 {
-    const string Chomper = "  - name: C\n    use: Chomper\n    at: [{0}, {1}]\n";
+    const string k_Chomper = "  - name: C\n    use: Chomper\n    at: [{0}, {1}]\n";
 
-    static string At(float x, float y) => string.Format(Chomper, EnemyScene.F(x), EnemyScene.F(y));
+    static string At(float x, float y) => string.Format(k_Chomper, EnemyScene.F(x), EnemyScene.F(y));
 
     /// <summary>Twelve seconds of patrol: it stays between the ends (and on its ledge), turning at each.</summary>
     [Theory]
@@ -95,7 +95,7 @@ public class ChomperTests
         Assert.Null(c.Target);
     }
 
-    const string Flat = """
+    const string k_Flat = """
         #..................#
         #..................#
         ####################
@@ -111,7 +111,7 @@ public class ChomperTests
     [Fact]
     public void AHitKnocksItBackAndItBlinksWhileInvulnerable()
     {
-        using var game = EnemyScene.Load(Flat, At(10f, 2f));
+        using var game = EnemyScene.Load(k_Flat, At(10f, 2f));
         game.Step(10);
         var c = game.Enemy("C");
         var sprite = game.Get<SpriteRenderer>("C");
@@ -143,7 +143,7 @@ public class ChomperTests
     [Fact]
     public void AHitAndItsBlinkAllocateNothingOnceTheFirstHasBeenTaken()
     {
-        using var game = EnemyScene.Load(Flat, At(10f, 2f));
+        using var game = EnemyScene.Load(k_Flat, At(10f, 2f));
         // The headless sound device's record of what played grows with every sound: not the game's.
         if (game.Host.Audio.Headless is { } headless) headless.Logging = false;
         game.Step(10);
@@ -169,7 +169,7 @@ public class ChomperTests
     [Fact]
     public void DeathStopsItsDamageAndMovementThenSwitchesItOff()
     {
-        using var game = EnemyScene.Load(Flat, At(10f, 2f));
+        using var game = EnemyScene.Load(k_Flat, At(10f, 2f));
         game.Step(10);
         var c = game.Enemy("C");
         var health = game.Get<Damageable>("C");
@@ -195,7 +195,7 @@ public class ChomperTests
     [Fact]
     public void OrsasShotsHurtIt()
     {
-        using var game = EnemyScene.Load(Flat, At(9f, 2f) + "  - name: Shots\n    components:\n      - BulletPool: { template: OrsaBullet, initialPoolCount: 2 }\n", orsaX: 4f, orsaY: 2f);
+        using var game = EnemyScene.Load(k_Flat, At(9f, 2f) + "  - name: Shots\n    components:\n      - BulletPool: { template: OrsaBullet, initialPoolCount: 2 }\n", orsaX: 4f, orsaY: 2f);
         game.Get<PlayerCharacter>("Orsa").bulletPool = game.Get<BulletPool>("Shots");
         var health = game.Get<Damageable>("C");
         game.Press(Hollowfen.Platform.Input.Key.K);
@@ -208,7 +208,7 @@ public class ChomperTests
     [Fact]
     public void TheBiteIsArmedOnlyDuringTheSnapAndMirrorsWithTheFacing()
     {
-        using var game = EnemyScene.Load(Flat, At(10f, 2f));
+        using var game = EnemyScene.Load(k_Flat, At(10f, 2f));
         var c = game.Enemy("C");
         var bite = game.Find("C/Bite");
         Assert.False(bite.ActiveSelf);

@@ -5,7 +5,7 @@ namespace Hollowfen.Tests.Enemies;
 /// <summary>The spawner's limits, its delays and its count kept across a scene change.</summary>
 public class EnemySpawnerTests
 {
-    const string Ground = """
+    const string k_Ground = """
         #..................#
         #..................#
         ####################
@@ -36,7 +36,7 @@ public class EnemySpawnerTests
     [Fact]
     public void ItKeepsTheConcurrentNumberUpUntilTheTotalIsReleased()
     {
-        using var game = EnemyScene.Load(Ground, Spawner(total: 5, concurrent: 3));
+        using var game = EnemyScene.Load(k_Ground, Spawner(total: 5, concurrent: 3));
         var den = game.Get<EnemySpawner>("Den");
         Assert.Equal(3, Awake(den).Count);
         Assert.Equal(3, den.TotalSpawnedEnemyCount);
@@ -76,7 +76,7 @@ public class EnemySpawnerTests
     [Fact]
     public void ANarrowAreaReleasesAtTheSpawner()
     {
-        using var game = EnemyScene.Load(Ground, Spawner(total: 2, concurrent: 2, spawnArea: 0f));
+        using var game = EnemyScene.Load(k_Ground, Spawner(total: 2, concurrent: 2, spawnArea: 0f));
         var den = game.Get<EnemySpawner>("Den");
         Assert.Equal(2, Awake(den).Count);
         Assert.All(Awake(den), e => Assert.Equal(10f, e.instance.Transform.Position.X, 0.001f));
@@ -85,7 +85,7 @@ public class EnemySpawnerTests
     [Fact]
     public void TheReleasedCountSurvivesASceneChange()
     {
-        using var game = EnemyScene.Load(Ground, Spawner(total: 3, concurrent: 2));
+        using var game = EnemyScene.Load(k_Ground, Spawner(total: 3, concurrent: 2));
         var den = game.Get<EnemySpawner>("Den");
         Kill(Awake(den)[0]);
         game.StepSeconds(2f);
@@ -118,6 +118,6 @@ public class EnemySpawnerTests
 
     static string EnemySceneYaml(string entities) =>
         "bounds: [0, 0, 20, 14]\ntilemaps:\n  - name: Ground\n    tileset: fen\n    layer: Platform\n    rows: |\n"
-        + string.Concat(Ground.Split('\n').Select(r => "      " + r.Trim() + "\n"))
+        + string.Concat(k_Ground.Split('\n').Select(r => "      " + r.Trim() + "\n"))
         + "    components: [ TilemapCollider ]\nentities:\n" + entities;
 }

@@ -10,7 +10,7 @@ namespace Hollowfen.Tests.Enemies;
 /// <summary>The golem's fight on the fixed clock: a golem with no Orsa (so no lightning) and a hammer to hit it with.</summary>
 public class GolemFightTests
 {
-    const string Hammer = """
+    const string k_Hammer = """
           - name: Hammer
             components:
               - Damager: { damage: 1, hittableLayers: [] }
@@ -22,7 +22,7 @@ public class GolemFightTests
 
     static TestGame Golem(string rounds, string extra = "", string golemSet = "")
     {
-        var yaml = "entities:\n" + Hammer + extra + $$"""
+        var yaml = "entities:\n" + k_Hammer + extra + $$"""
           - name: Golem
             use: Golem
             at: [10, 0]
@@ -111,7 +111,7 @@ public class GolemFightTests
     [Fact]
     public void TheShieldKeepsTheGolemWholeUntilItBreaksAndOverkillLowersTheBarByTheWholeHit()
     {
-        using var game = Golem("[ { bossHP: 3, shieldHP: 2 }, { bossHP: 4, shieldHP: 2 } ]", extra: Bars, golemSet: "        healthSlider: Bars/Health/BossBar\n        shieldSlider: Bars/Shield/BossBar\n");
+        using var game = Golem("[ { bossHP: 3, shieldHP: 2 }, { bossHP: 4, shieldHP: 2 } ]", extra: k_Bars, golemSet: "        healthSlider: Bars/Health/BossBar\n        shieldSlider: Bars/Shield/BossBar\n");
         var golem = game.Get<MissileGolem>("Golem");
         var health = game.Get<BossBar>("Bars/Health");
         var shieldBar = game.Get<BossBar>("Bars/Shield");
@@ -139,7 +139,7 @@ public class GolemFightTests
         Assert.True(game.Get<Damageable>("Golem/HitBox").m_Invulnerable);
     }
 
-    const string Bars = """
+    const string k_Bars = """
           - name: Bars
             components: [ { Canvas: {} } ]
             children:
@@ -151,7 +151,7 @@ public class GolemFightTests
     [Fact]
     public void ThreeRoundsBringTheirPlatformsHazardsAndLoopsThenTheGolemDiesOnce()
     {
-        var extra = Bars + """
+        var extra = k_Bars + """
           - name: SlabA
             active: false
             components: [ { Body: { bodyType: Kinematic } }, { BoxCollider: {} }, { MovingPlatform: {} } ]

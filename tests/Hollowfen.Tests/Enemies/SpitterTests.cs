@@ -6,14 +6,14 @@ namespace Hollowfen.Tests.Enemies;
 /// <summary>The spitter: its tree spots Orsa, turns to her and spits at where she stood.</summary>
 public class SpitterTests
 {
-    const string Ground = """
+    const string k_Ground = """
         #..................#
         #..................#
         ####################
         ####################
         """;
 
-    const string Spitter = "  - name: S\n    use: Spitter\n    at: [6, 2]\n";
+    const string k_Spitter = "  - name: S\n    use: Spitter\n    at: [6, 2]\n";
 
     /// <summary>Steps until a glob leaves (at most <paramref name="frames"/>); the glob's body as it left.</summary>
     static BulletObject NextGlob(TestGame game, int frames = 300)
@@ -33,7 +33,7 @@ public class SpitterTests
     [Fact]
     public void ItSpotsOrsaAndSpitsAtWhereSheStood()
     {
-        using var game = EnemyScene.Load(Ground, Spitter, orsaX: 12f, orsaY: 2f);
+        using var game = EnemyScene.Load(k_Ground, k_Spitter, orsaX: 12f, orsaY: 2f);
         var s = game.Enemy("S");
         var orsa = game.Get<Damageable>("Orsa");
         var glob = NextGlob(game);
@@ -56,7 +56,7 @@ public class SpitterTests
     [Fact]
     public void ItTurnsToATargetBehindAndSpitsFromTheOtherSideOfItsMouth()
     {
-        using var game = EnemyScene.Load(Ground, Spitter, orsaX: 12f, orsaY: 2f);
+        using var game = EnemyScene.Load(k_Ground, k_Spitter, orsaX: 12f, orsaY: 2f);
         var s = game.Enemy("S");
         NextGlob(game);
         // She jumps over it: the next pass turns it round (while the target is held, no scan is needed).
@@ -73,7 +73,7 @@ public class SpitterTests
     public void WithoutATargetItOnlyScans()
     {
         // Orsa behind it, out of its cone.
-        using var game = EnemyScene.Load(Ground, Spitter, orsaX: 2f, orsaY: 2f);
+        using var game = EnemyScene.Load(k_Ground, k_Spitter, orsaX: 2f, orsaY: 2f);
         var s = game.Enemy("S");
         for (int i = 0; i < 120; i++)
         {
@@ -87,7 +87,7 @@ public class SpitterTests
     [Fact]
     public void SwitchedOffAndOnItKeepsItsTwoBranches()
     {
-        using var game = EnemyScene.Load(Ground, Spitter, orsaX: 12f, orsaY: 2f);
+        using var game = EnemyScene.Load(k_Ground, k_Spitter, orsaX: 12f, orsaY: 2f);
         var tree = game.Get<SpitterBT>("S").Ai;
         Assert.Equal(2, tree.Children().Count);
         for (int i = 0; i < 2; i++)

@@ -3,7 +3,7 @@ namespace Hollowfen.Tests.Enemies;
 /// <summary>An enemy switched off in the middle of an attack (killed, or put back in its pool) and woken again starts a new life: it spots and attacks as a fresh one does.</summary>
 public class WokenEnemyTests
 {
-    const string Ground = """
+    const string k_Ground = """
         #............................#
         #............................#
         ##############################
@@ -21,7 +21,7 @@ public class WokenEnemyTests
     [InlineData("Spitter", 6f)]
     public void WokenAfterBeingSwitchedOffMidAttackItSpotsAndAttacksAgain(string template, float x)
     {
-        using var game = EnemyScene.Load(Ground, $"  - name: E\n    use: {template}\n    at: [{EnemyScene.F(x)}, 2]\n", orsaX: 12f, orsaY: 2f);
+        using var game = EnemyScene.Load(k_Ground, $"  - name: E\n    use: {template}\n    at: [{EnemyScene.F(x)}, 2]\n", orsaX: 12f, orsaY: 2f);
         var e = game.Enemy("E");
         StepUntil(game, e, "Attack", 600, "at first");
         for (int life = 1; life <= 2; life++)

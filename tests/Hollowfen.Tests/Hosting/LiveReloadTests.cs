@@ -13,7 +13,7 @@ namespace Hollowfen.Tests.Hosting;
 /// </summary>
 public class LiveReloadTests
 {
-    const string Scene = "scenes/Training.yaml";
+    const string k_Scene = "scenes/Training.yaml";
 
     [Fact]
     public void AGoodEditABrokenEditAndTheFix()
@@ -35,7 +35,7 @@ public class LiveReloadTests
         Assert.Equal(new Vector2(14, 9), game.Find("Key1").Transform.Position2);
 
         // A good edit: the key moves, she and the view stay where they were, her health is what it was.
-        var file = content.Edit(Scene, "at: [14, 9]", "at: [16, 9]");
+        var file = content.Edit(k_Scene, "at: [14, 9]", "at: [16, 9]");
         Assert.Equal(ReloadOutcome.Reloaded, reload.FilesChanged([file]));
         game.Step(2);
         var after = PlayerCharacter.PlayerInstance!;
@@ -49,7 +49,7 @@ public class LiveReloadTests
 
         // A broken edit: the error names the file, its line and the field, shows on screen, and the scene plays on as it was.
         var key = game.Find("Key1");
-        content.Edit(Scene, "at: [16, 9]", "at: [16, nine]");
+        content.Edit(k_Scene, "at: [16, 9]", "at: [16, nine]");
         Assert.Equal(ReloadOutcome.Failed, reload.FilesChanged([file]));
         Assert.Matches(@"^content/scenes/Training\.yaml:\d+: .*at.*'nine'", reload.Error);
         Assert.Equal($"A content file did not load\n{reload.Error}", ScreenNotice.Current!.Shown);
@@ -61,7 +61,7 @@ public class LiveReloadTests
         Assert.Same(after, PlayerCharacter.PlayerInstance);
 
         // The fix: loaded, the error gone.
-        content.Edit(Scene, "at: [16, nine]", "at: [18, 9]");
+        content.Edit(k_Scene, "at: [16, nine]", "at: [18, 9]");
         Assert.Equal(ReloadOutcome.Reloaded, reload.FilesChanged([file]));
         game.Step(2);
         Assert.Equal(new Vector2(18, 9), game.Find("Key1").Transform.Position2);
@@ -119,7 +119,7 @@ public class LiveReloadTests
         game.Tap(Key.Escape);
         game.Step(5);
         Assert.True(orsa.InPause);
-        var file = content.Edit(Scene, "at: [14, 9]", "at: [15, 9]");
+        var file = content.Edit(k_Scene, "at: [14, 9]", "at: [15, 9]");
         Assert.Equal(ReloadOutcome.Waiting, reload.FilesChanged([file]));
         game.Step(5);
         Assert.Same(orsa, PlayerCharacter.PlayerInstance);
@@ -187,7 +187,7 @@ public class LiveReloadTests
         var stood = WalkIn(game);
 
         // Built, then failing as it is made live, when the old scene has already gone: the last good text is built again.
-        var file = content.Edit(Scene, "  - name: FadeDemo\n", "  - name: Bad\n    components: [ CreateThrower ]\n  - name: FadeDemo\n");
+        var file = content.Edit(k_Scene, "  - name: FadeDemo\n", "  - name: Bad\n    components: [ CreateThrower ]\n  - name: FadeDemo\n");
         Assert.Equal(ReloadOutcome.Failed, reload.FilesChanged([file]));
         Assert.Matches(@"^content/scenes/Training\.yaml:\d+: Bad.*cannot start", reload.Error);
         game.Step(2);
@@ -196,7 +196,7 @@ public class LiveReloadTests
         Assert.InRange(Vector2.Distance(stood, PlayerCharacter.PlayerInstance!.Transform.Position2), 0f, 0.1f);
         Assert.Contains(reload.Error!, ScreenNotice.Current!.Shown);
 
-        content.Edit(Scene, "  - name: Bad\n    components: [ CreateThrower ]\n", "");
+        content.Edit(k_Scene, "  - name: Bad\n    components: [ CreateThrower ]\n", "");
         Assert.Equal(ReloadOutcome.Reloaded, reload.FilesChanged([file]));
         Assert.Null(reload.Error);
     }

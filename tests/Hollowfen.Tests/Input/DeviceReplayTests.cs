@@ -229,7 +229,7 @@ public class DeviceReplayTests
     {
         using var game = TestGame.FromYaml(k_Controls);
         var map = ControlMap.Read();
-        var keys = InputScript.Parse(KeysYaml, "k.yaml");
+        var keys = InputScript.Parse(k_KeysYaml, "k.yaml");
         string Pad(InputScript.Step s) => FormattableString.Invariant(
             $"{s.Frame}: {string.Join(" ", s.PadAxes.Select(a => $"{a.Axis}={a.Value:0.##}"))} +{string.Join(",", s.PadDown)} -{string.Join(",", s.PadUp)}");
         // Down with a run direction is a run, as on the on-screen stick.
@@ -242,7 +242,7 @@ public class DeviceReplayTests
         {
             using var g = TestGame.FromYaml(k_Controls);
             var m = ControlMap.Read();
-            var k = InputScript.Parse(KeysYaml, "k.yaml");
+            var k = InputScript.Parse(k_KeysYaml, "k.yaml");
             g.Host.Devices.AddSource(device == Device.Keys ? k
                 : new InputScript(device == Device.Touch ? ControlsTranslator.ToTouch(k, m, "k.yaml", false, out _) : ControlsTranslator.ToPad(k, m, "k.yaml", dpad: device == Device.DPad)));
             var h = g.Get<TouchControlsHandler>("Player");
@@ -269,7 +269,7 @@ public class DeviceReplayTests
         Assert.Equal(withKeys, Play(Device.Touch));
     }
 
-    const string KeysYaml = """
+    const string k_KeysYaml = """
         - { frame: 2, down: [D, Space] }
         - { frame: 5, down: [S], up: [Space] }
         - { frame: 6, down: [A], up: [D] }

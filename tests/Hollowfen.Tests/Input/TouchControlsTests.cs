@@ -84,7 +84,10 @@ public class TouchControlsTests
         game.Step();
         var flags = new Dictionary<string, bool>
         {
-            ["jump"] = handler.jump, ["melee"] = handler.melee, ["interact"] = handler.interact, ["range"] = handler.range,
+            ["jump"] = handler.jump,
+            ["melee"] = handler.melee,
+            ["interact"] = handler.interact,
+            ["range"] = handler.range,
         };
         Assert.Equal([flag], flags.Where(f => f.Value).Select(f => f.Key));
         Assert.False(game.Get<Canvas>("TouchControls").IsShown);

@@ -11,7 +11,7 @@ namespace Hollowfen.Tests.Integration;
 /// </summary>
 public class CoveredScreenTests
 {
-    const string Zone = """
+    const string k_Zone = """
         tilemaps:
           - name: Ground
             tileset: fen
@@ -31,7 +31,7 @@ public class CoveredScreenTests
     [InlineData("death")]
     public void AnOverlayLeftByARoutineALoadEndedIsTakenDown(string cover)
     {
-        using var game = TestGame.FromYaml(Zone);
+        using var game = TestGame.FromYaml(k_Zone);
         game.Step(10);
         var fader = ScreenFader.Instance;
         if (cover == "death") PlayerCharacter.PlayerInstance!.damageable!.SetHealth(0);

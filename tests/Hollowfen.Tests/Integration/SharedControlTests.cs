@@ -12,7 +12,7 @@ namespace Hollowfen.Tests.Integration;
 public class SharedControlTests
 {
     // Orsa on a floor, and a blocking cut-scene of one second that does nothing but hold the input.
-    const string Scene = """
+    const string k_Scene = """
         tilemaps:
           - name: Ground
             tileset: fen
@@ -32,7 +32,7 @@ public class SharedControlTests
     {
         var game = TestGame.Empty();
         TimelineLibrary.Current.Add("qa_hold", "duration: 1\ntracks: []\n", "qa_hold.yaml");
-        game.LoadYaml(Scene);
+        game.LoadYaml(k_Scene);
         game.Step(10);
         return game;
     }

@@ -7,7 +7,7 @@ namespace Hollowfen.Tests.Menus;
 /// <summary>Volume sliders, stored options, web addresses, the credits scroll.</summary>
 public class OptionsTests
 {
-    const string SliderScene = """
+    const string k_SliderScene = """
         entities:
           - name: Menu
             components: [ Canvas ]
@@ -25,7 +25,7 @@ public class OptionsTests
     [InlineData(0.25f, -60f)]
     public void TheSliderMapsLinearlyInDecibels(float slider, float decibels)
     {
-        using var game = TestGame.FromYaml(SliderScene);
+        using var game = TestGame.FromYaml(k_SliderScene);
         var mixer = game.Host.Audio.Mixer;
         var s = game.Get<UISlider>("Menu/Music");
         s.Value = slider;
@@ -40,7 +40,7 @@ public class OptionsTests
     {
         using var game = TestGame.Empty();
         game.Host.Audio.Mixer.SetFloat("MusicVolume", -40f);
-        game.LoadYaml(SliderScene);
+        game.LoadYaml(k_SliderScene);
         Assert.Equal(0.5f, game.Get<UISlider>("Menu/Music").value, 4);
         game.Get<UISlider>("Menu/Music").Value = 0.75f;
         Assert.False(game.Engine.Services.Get<SettingsStore>().HasKey("MusicVolume"));

@@ -6,7 +6,7 @@ namespace Hollowfen.Tests.Physics;
 
 public class BodyTests
 {
-    const string Free = """
+    const string k_Free = """
         entities:
           - name: Box
             at: [0, 10]
@@ -25,7 +25,7 @@ public class BodyTests
     [Fact]
     public void AMoveRequestIsAVelocityForOneStepThenCleared()
     {
-        using var game = PhysicsScene.Load(Free.Replace("freezeRotation: true", "freezeRotation: true, gravityScale: 3"));
+        using var game = PhysicsScene.Load(k_Free.Replace("freezeRotation: true", "freezeRotation: true, gravityScale: 3"));
         var body = game.Get<Body>("Box");
         OneStep(game);
         body.Velocity = Vector2.Zero;
@@ -42,7 +42,7 @@ public class BodyTests
     [Fact]
     public void AMoveIntoAWallStopsAtTheWallAndATeleportPassesIt()
     {
-        using var game = PhysicsScene.Load(PhysicsScene.Ground("..b..") + Free.Replace("[0, 10]", "[0.5, 0.5]").Replace("freezeRotation: true", "freezeRotation: true, gravityScale: 0"));
+        using var game = PhysicsScene.Load(PhysicsScene.Ground("..b..") + k_Free.Replace("[0, 10]", "[0.5, 0.5]").Replace("freezeRotation: true", "freezeRotation: true, gravityScale: 0"));
         var body = game.Get<Body>("Box");
         for (int i = 0; i < 10; i++) { body.MovePosition(new Vector2(4.5f, 0.5f)); OneStep(game); }
         Assert.InRange(body.Position.X, 1.45f, 1.5f);
@@ -54,7 +54,7 @@ public class BodyTests
     [Fact]
     public void MovingTheTransformTeleportsTheBody()
     {
-        using var game = PhysicsScene.Load(Free.Replace("freezeRotation: true", "freezeRotation: true, gravityScale: 0"));
+        using var game = PhysicsScene.Load(k_Free.Replace("freezeRotation: true", "freezeRotation: true, gravityScale: 0"));
         var box = game.Find("Box");
         game.Step(3);
         box.Transform.Position = new Vector3(5, 5, 2);
@@ -70,12 +70,12 @@ public class BodyTests
     [MemberData(nameof(GravityScales))]
     public void GravityScaleScalesTheFall(float scale, float ratio)
     {
-        using var free = PhysicsScene.Load(Free);
+        using var free = PhysicsScene.Load(k_Free);
         free.StepSeconds(1);
         float normal = 10f - free.Find("Box").Transform.Position.Y;
         free.Dispose();
 
-        using var game = PhysicsScene.Load(Free.Replace("freezeRotation: true", $"freezeRotation: true, gravityScale: {scale}"));
+        using var game = PhysicsScene.Load(k_Free.Replace("freezeRotation: true", $"freezeRotation: true, gravityScale: {scale}"));
         game.StepSeconds(1);
         float fall = 10f - game.Find("Box").Transform.Position.Y;
         Assert.Equal(normal * ratio, fall, 2);

@@ -7,7 +7,7 @@ namespace Hollowfen.Tests.Physics;
 public class CharacterMovementTests
 {
     // Ground top at y = 1, walls with inner faces at x = 1 and x = 11, a plank run on top of row y = 3 (surface y = 4) over x 5..7.
-    static readonly string Level = PhysicsScene.Ground("""
+    static readonly string s_Level = PhysicsScene.Ground("""
         b..........b
         b..........b
         b....==....b
@@ -32,7 +32,7 @@ public class CharacterMovementTests
     [MemberData(nameof(Moves))]
     public void SolidCollidersStopTheMove(string name, Vector2 start, Vector2[] phases, Vector2 expected, float tolerance)
     {
-        using var game = PhysicsScene.Load(Level + "entities:\n" + PhysicsScene.Hero(start.X, start.Y));
+        using var game = PhysicsScene.Load(s_Level + "entities:\n" + PhysicsScene.Hero(start.X, start.Y));
         var mover = game.Get<ScriptedMover>("Hero");
         foreach (var v in phases)
         {
@@ -47,7 +47,7 @@ public class CharacterMovementTests
     [Fact]
     public void RisingThroughThePlanksGoesAboveThem()
     {
-        using var game = PhysicsScene.Load(Level + "entities:\n" + PhysicsScene.Hero(6, 1));
+        using var game = PhysicsScene.Load(s_Level + "entities:\n" + PhysicsScene.Hero(6, 1));
         var mover = game.Get<ScriptedMover>("Hero");
         mover.velocity = new Vector2(0, 6);
         game.StepSeconds(1f);

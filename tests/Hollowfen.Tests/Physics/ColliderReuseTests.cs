@@ -11,7 +11,7 @@ namespace Hollowfen.Tests.Physics;
 [Collection(MeasuredAlone.Name)]
 public class ColliderReuseTests
 {
-    const string Scene = """
+    const string k_Scene = """
         entities:
           - name: Glob
             at: [2, 2]
@@ -24,16 +24,16 @@ public class ColliderReuseTests
               - BoxCollider: { size: [1, 1] }
         """;
 
-    static readonly ContactFilter All = new() { includeTriggers = true };
+    static readonly ContactFilter s_All = new() { includeTriggers = true };
 
     static bool Seen(float x, float y)
     {
         var found = new Collider[4];
-        return Physics2D.OverlapPoint(new Vector2(x, y), All, found) > 0;
+        return Physics2D.OverlapPoint(new Vector2(x, y), s_All, found) > 0;
     }
 
     static bool RayHits(float x, float y) =>
-        Physics2D.Raycast(new Vector2(x, y - 3f), Vector2.UnitY, 6f, All, new RaycastHit[4]) > 0;
+        Physics2D.Raycast(new Vector2(x, y - 3f), Vector2.UnitY, 6f, s_All, new RaycastHit[4]) > 0;
 
     static int NativeShapes(Body body) => body.m_Native!.FixtureList.Count;
 
@@ -42,7 +42,7 @@ public class ColliderReuseTests
     [InlineData("Post", 11f)]
     public void AColliderSwitchedOffAndOnKeepsItsShapesAndWorksWhereItComesBack(string name, float newX)
     {
-        using var game = PhysicsScene.Load(Scene);
+        using var game = PhysicsScene.Load(k_Scene);
         game.Step(2);
         var entity = game.Find(name);
         var collider = entity.GetComponent<Collider>()!;
@@ -70,7 +70,7 @@ public class ColliderReuseTests
     [Fact]
     public void KeptShapesOnABodyThatIsOnWithoutTheirColliderAreNeverSeenAndGoBeforeTheStep()
     {
-        using var game = PhysicsScene.Load(Scene);
+        using var game = PhysicsScene.Load(k_Scene);
         game.Step(2);
         var glob = game.Find("Glob");
         var body = glob.GetComponent<Body>()!;
@@ -105,7 +105,7 @@ public class ColliderReuseTests
     {
         // A spawner's enemy: its collider goes off at its death while its body falls on, then the pool
         // puts the whole enemy away and later wakes it somewhere else.
-        using var game = PhysicsScene.Load(Scene);
+        using var game = PhysicsScene.Load(k_Scene);
         game.Step(2);
         var glob = game.Find("Glob");
         var body = glob.GetComponent<Body>()!;
@@ -136,7 +136,7 @@ public class ColliderReuseTests
     [Fact]
     public void AShapeChangedWhileOffIsRebuiltWhenItComesBack()
     {
-        using var game = PhysicsScene.Load(Scene);
+        using var game = PhysicsScene.Load(k_Scene);
         game.Step(2);
         var glob = game.Find("Glob");
         var circle = glob.GetComponent<CircleCollider>()!;
@@ -164,7 +164,7 @@ public class ColliderReuseTests
     [Fact]
     public void DestroyingAColliderOrItsEntityWhileOffTakesItsShapesAway()
     {
-        using var game = PhysicsScene.Load(Scene);
+        using var game = PhysicsScene.Load(k_Scene);
         game.Step(2);
         var glob = game.Find("Glob");
         var body = glob.GetComponent<Body>()!;

@@ -6,14 +6,14 @@ namespace Hollowfen.Tests.Physics;
 /// <summary>Contact lists and the enter and leave events, delivered to both entities after the step.</summary>
 public class ContactEventTests
 {
-    static readonly string Floor = PhysicsScene.Ground("############");
+    static readonly string s_Floor = PhysicsScene.Ground("############");
 
     static IEnumerable<string> Triggers(ContactLog log) => log.Events.Where(e => e.StartsWith("trigger"));
 
     [Fact]
     public void AFallingBoxMeetsTheGroundOnceAndBothSidesHearIt()
     {
-        using var game = PhysicsScene.Load(Floor + """
+        using var game = PhysicsScene.Load(s_Floor + """
             entities:
               - name: Box
                 at: [3, 3]
@@ -46,7 +46,7 @@ public class ContactEventTests
     [Fact]
     public void ACharacterWalkingThroughATriggerEntersAndLeavesOnce()
     {
-        using var game = PhysicsScene.Load(Floor + "entities:\n" + PhysicsScene.Hero(2, 1, "      - ContactLog") + """
+        using var game = PhysicsScene.Load(s_Floor + "entities:\n" + PhysicsScene.Hero(2, 1, "      - ContactLog") + """
 
               - name: Gate
                 at: [6, 1.5]
@@ -70,7 +70,7 @@ public class ContactEventTests
     public void ATriggerIsOverlappedWithoutALibraryContactAndSwitchingTheFlagPushesOrReleases()
     {
         // A plate reaching 0.2 into the bottom of a box resting on the ground.
-        using var game = PhysicsScene.Load(Floor + """
+        using var game = PhysicsScene.Load(s_Floor + """
             entities:
               - name: Box
                 at: [3, 1.5]
@@ -112,7 +112,7 @@ public class ContactEventTests
     [Fact]
     public void SwitchingAColliderOffIsALeaving()
     {
-        using var game = PhysicsScene.Load(Floor + "entities:\n" + PhysicsScene.Hero(6, 1, "      - ContactLog") + """
+        using var game = PhysicsScene.Load(s_Floor + "entities:\n" + PhysicsScene.Hero(6, 1, "      - ContactLog") + """
 
               - name: Gate
                 at: [6, 1.5]
@@ -128,7 +128,7 @@ public class ContactEventTests
     [Fact]
     public void ListenerErrorsAreLoggedAndTheOtherSideStillHears()
     {
-        using var game = PhysicsScene.Load(Floor + """
+        using var game = PhysicsScene.Load(s_Floor + """
             entities:
               - name: Box
                 at: [3, 2]

@@ -6,7 +6,7 @@ namespace Hollowfen.Tests.Physics;
 
 public class PhysicsHelperTests
 {
-    const string Scene = """
+    const string k_Scene = """
         tilemaps:
           - name: Ground
             tileset: fen
@@ -33,7 +33,7 @@ public class PhysicsHelperTests
     [Fact]
     public void CollidersMapToWhatTheyBelongTo()
     {
-        using var game = PhysicsScene.Load(Scene);
+        using var game = PhysicsScene.Load(k_Scene);
         var rock = game.Get<BoxCollider>("Rock");
         Assert.False(PhysicsHelper.ColliderHasMovingPlatform(rock));
         Assert.False(PhysicsHelper.ColliderHasPlatformEffector(rock));
@@ -62,7 +62,7 @@ public class PhysicsHelperTests
     public void TheTileUnderFootIsLookedUpFourTenthsAlongTheDirection()
     {
         // Standing at (3.5, 2.0) facing down looks at (3.5, 1.6): cell (3, 1), the plank, not the ground of cell (3, 0).
-        using var game = PhysicsScene.Load(Scene);
+        using var game = PhysicsScene.Load(k_Scene);
         var solid = game.Get<TilemapCollider>("Ground");
         var tile = PhysicsHelper.FindTileForOverride(solid, new Vector2(3.5f, 2.0f), new Vector2(0, -1));
         Assert.Equal('=', tile?.Char);
@@ -73,7 +73,7 @@ public class PhysicsHelperTests
     [Fact]
     public void OneHelperPerSceneCreatedOnDemandAndRebuiltAfterASceneChange()
     {
-        using var game = PhysicsScene.Load(Scene);
+        using var game = PhysicsScene.Load(k_Scene);
         var first = PhysicsHelper.Instance;
         Assert.Equal("PhysicsHelper", first.Entity.Name);
         Assert.Same(first, PhysicsHelper.Instance);
@@ -83,7 +83,7 @@ public class PhysicsHelperTests
         Assert.True(second.Entity.IsDestroyed);
         Assert.Same(first, PhysicsHelper.Instance);
 
-        game.LoadYaml(Scene);
+        game.LoadYaml(k_Scene);
         var next = PhysicsHelper.Instance;
         Assert.NotSame(first, next);
         Assert.True(PhysicsHelper.ColliderHasTilemap(game.Get<TilemapCollider>("Ground")));

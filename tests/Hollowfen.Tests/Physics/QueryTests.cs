@@ -8,7 +8,7 @@ namespace Hollowfen.Tests.Physics;
 public class QueryTests
 {
     // Ground top at y = 1, a solid pillar of cells x 6..7 up to y = 3; posts (1 × 1 boxes) along y = 5.
-    static readonly string Scene = PhysicsScene.Ground("""
+    static readonly string s_Scene = PhysicsScene.Ground("""
         ..........
         ......##..
         ......##..
@@ -31,24 +31,24 @@ public class QueryTests
             components: [ BoxCollider ]
         """;
 
-    static readonly Vector2 Right = Vector2.UnitX;
+    static readonly Vector2 s_Right = Vector2.UnitX;
 
     [Fact]
     public void HitsComeNearestFirstAndStopAtTheBufferLeavingTheRestUntouched()
     {
-        using var game = PhysicsScene.Load(Scene);
+        using var game = PhysicsScene.Load(s_Scene);
         var hits = new RaycastHit[4];
         var sentinel = hits[2] = new RaycastHit(game.Get<BoxCollider>("PostC"), new Vector2(99, 99), Vector2.Zero, 99, 1, default);
 
-        int n = Physics2D.Raycast(new Vector2(0, 5), Right, 20, ContactFilter.NoFilter, hits.AsSpan(0, 2));
+        int n = Physics2D.Raycast(new Vector2(0, 5), s_Right, 20, ContactFilter.NoFilter, hits.AsSpan(0, 2));
         Assert.Equal(2, n);
         Assert.Equal(["PostA", "PostB"], hits.Take(2).Select(h => h.Collider!.Entity.Name));
         Assert.Equal(1.5f, hits[0].Distance, 4);
         Assert.Equal(new Vector2(1.5f, 5), hits[0].Point);
-        Assert.Equal(-Right, hits[0].Normal);
+        Assert.Equal(-s_Right, hits[0].Normal);
         Assert.Equal(sentinel.Point, hits[2].Point);
 
-        n = Physics2D.Raycast(new Vector2(0, 5), Right, 20, ContactFilter.NoFilter, hits);
+        n = Physics2D.Raycast(new Vector2(0, 5), s_Right, 20, ContactFilter.NoFilter, hits);
         Assert.Equal(["PostA", "PostB", "Sensor", "PostC"], hits.Take(n).Select(h => h.Collider!.Entity.Name));
     }
 
@@ -65,18 +65,18 @@ public class QueryTests
     [MemberData(nameof(Filters))]
     public void TheContactFilterPicksWhatIsReported(string name, ContactFilter filter, string[] expected)
     {
-        using var game = PhysicsScene.Load(Scene);
+        using var game = PhysicsScene.Load(s_Scene);
         var hits = new RaycastHit[8];
-        int n = Physics2D.Raycast(new Vector2(0, 5), Right, 20, filter, hits);
+        int n = Physics2D.Raycast(new Vector2(0, 5), s_Right, 20, filter, hits);
         Assert.True(expected.SequenceEqual(hits.Take(n).Select(h => h.Collider!.Entity.Name)), $"{name}: got {string.Join(", ", hits.Take(n).Select(h => h.Collider!.Entity.Name))}");
     }
 
     public static TheoryData<string, Vector2, Vector2, bool, string[]> StartsInside => new()
     {
         // name, origin, direction, queries start in colliders, expected colliders (distance 0 marked *)
-        { "from inside a post the post is not seen", new(2, 5), Right, false, ["PostB", "PostC"] },
-        { "unless queries start in colliders", new(2, 5), Right, true, ["PostA*", "PostB", "PostC"] },
-        { "from inside the ground, leaving it is no hit", new(3, 0.5f), Right, false, [] },
+        { "from inside a post the post is not seen", new(2, 5), s_Right, false, ["PostB", "PostC"] },
+        { "unless queries start in colliders", new(2, 5), s_Right, true, ["PostA*", "PostB", "PostC"] },
+        { "from inside the ground, leaving it is no hit", new(3, 0.5f), s_Right, false, [] },
         { "from inside the ground going up: no hit", new(3, 0.5f), Vector2.UnitY, false, [] },
         { "from inside the ground with start-inside on", new(3, 0.5f), Vector2.UnitY, true, ["Ground*"] },
         { "from inside the pillar the post above is seen", new(7.8f, 2), Vector2.UnitY, false, ["PostC"] },
@@ -87,7 +87,7 @@ public class QueryTests
     [MemberData(nameof(StartsInside))]
     public void ARayStartingInsideAColliderDoesNotReportIt(string name, Vector2 origin, Vector2 direction, bool startInside, string[] expected)
     {
-        using var game = PhysicsScene.Load(Scene);
+        using var game = PhysicsScene.Load(s_Scene);
         Physics2D.QueriesStartInColliders = startInside;
         var hits = new RaycastHit[8];
         int n = Physics2D.Raycast(origin, direction, 10, new ContactFilter(), hits);
@@ -101,14 +101,14 @@ public class QueryTests
         using var game = PhysicsScene.Load(PhysicsScene.Ground("##...##"));
         Physics2D.QueriesStartInColliders = false;
         var hits = new RaycastHit[2];
-        Assert.Equal(1, Physics2D.Raycast(new Vector2(1, 0.5f), Right, 10, ContactFilter.NoFilter, hits));
+        Assert.Equal(1, Physics2D.Raycast(new Vector2(1, 0.5f), s_Right, 10, ContactFilter.NoFilter, hits));
         Assert.Equal(5f, hits[0].Point.X, 4);
     }
 
     [Fact]
     public void CircleCastsStopWhereTheCircleTouches()
     {
-        using var game = PhysicsScene.Load(Scene);
+        using var game = PhysicsScene.Load(s_Scene);
         var hits = new RaycastHit[4];
         // Down onto the ground (top y = 1, outline skin 0.01) from y = 3 at x = 3: travels 3 - 1 - 0.25 - 0.01.
         Assert.Equal(1, Physics2D.CircleCast(new Vector2(3, 3), 0.25f, -Vector2.UnitY, 5, ContactFilter.NoFilter, hits));
@@ -117,10 +117,10 @@ public class QueryTests
         Assert.True(Vector2.Distance(Vector2.UnitY, hits[0].Normal) < 1e-4f);
         Assert.Equal(3f, hits[0].Centroid.X, 4);
         // Sideways into the pillar's face at x = 6.
-        Assert.Equal(1, Physics2D.CircleCast(new Vector2(3, 2), 0.25f, Right, 5, ContactFilter.NoFilter, hits));
+        Assert.Equal(1, Physics2D.CircleCast(new Vector2(3, 2), 0.25f, s_Right, 5, ContactFilter.NoFilter, hits));
         Assert.Equal(6f - 3f - 0.25f - 0.01f, hits[0].Distance, 2);
         // Passing over everything.
-        Assert.Equal(0, Physics2D.CircleCast(new Vector2(0, 7), 0.25f, Right, 10, ContactFilter.NoFilter, hits));
+        Assert.Equal(0, Physics2D.CircleCast(new Vector2(0, 7), 0.25f, s_Right, 10, ContactFilter.NoFilter, hits));
     }
 
     public static TheoryData<string, Vector2, Vector2, bool, string[]> Overlaps => new()
@@ -136,7 +136,7 @@ public class QueryTests
     [MemberData(nameof(Overlaps))]
     public void OverlapsFindEachColliderOnce(string name, Vector2 centre, Vector2 size, bool triggers, string[] expected)
     {
-        using var game = PhysicsScene.Load(Scene);
+        using var game = PhysicsScene.Load(s_Scene);
         var found = new Collider[8];
         var filter = new ContactFilter { includeTriggers = triggers };
         int n = Physics2D.OverlapBox(centre, size, 0, filter, found);
@@ -147,7 +147,7 @@ public class QueryTests
     [Fact]
     public void OverlapCircleMeasuresToTheShapes()
     {
-        using var game = PhysicsScene.Load(Scene);
+        using var game = PhysicsScene.Load(s_Scene);
         var found = new Collider[4];
         // The posts' faces are 0.5 from (3, 5).
         Assert.Equal(2, Physics2D.OverlapCircle(new Vector2(3, 5), 0.6f, new ContactFilter(), found));

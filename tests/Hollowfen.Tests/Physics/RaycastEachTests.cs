@@ -7,7 +7,7 @@ namespace Hollowfen.Tests.Physics;
 public class RaycastEachTests
 {
     // Steps, a pillar, walkways (one-way tiles), loose boxes and circles, an enemy capsule, a trigger and a one-way deck.
-    static readonly string Scene = PhysicsScene.Ground("""
+    static readonly string s_Scene = PhysicsScene.Ground("""
         ....................
         ..........====......
         ....##..........#...
@@ -39,7 +39,7 @@ public class RaycastEachTests
     [InlineData(true)]
     public void EachRayGetsWhatItsOwnCastGets(bool startInColliders)
     {
-        using var game = PhysicsScene.Load(Scene);
+        using var game = PhysicsScene.Load(s_Scene);
         game.Step(2);
         Physics2D.QueriesStartInColliders = startInColliders;
         var random = new Random(7);

@@ -8,7 +8,7 @@ namespace Hollowfen.Tests.Player;
 public class CharacterController2DTests
 {
     // Ground top at y = 1 for x 0..4, a gap from x = 4 on.
-    static readonly string Ledge = PhysicsScene.Ground("""
+    static readonly string s_Ledge = PhysicsScene.Ground("""
         ........
         ........
         ####....
@@ -28,7 +28,7 @@ public class CharacterController2DTests
     [MemberData(nameof(GroundChecks))]
     public void GroundCheckFromTheCapsuleBottom(string name, float x, bool grounded, bool left, bool middle, bool right)
     {
-        using var game = PhysicsScene.Load(Ledge + "entities:\n" + PhysicsScene.Hero(x, 1f));
+        using var game = PhysicsScene.Load(s_Ledge + "entities:\n" + PhysicsScene.Hero(x, 1f));
         var controller = Controller(game);
         controller.CheckCapsuleEndCollisions(true);
         Assert.True(grounded == controller.IsGrounded, name);
@@ -38,7 +38,7 @@ public class CharacterController2DTests
     [Fact]
     public void GroundedWhileStandingStillNotInTheStepItRises()
     {
-        using var game = PhysicsScene.Load(Ledge + "entities:\n" + PhysicsScene.Hero(2f, 1f));
+        using var game = PhysicsScene.Load(s_Ledge + "entities:\n" + PhysicsScene.Hero(2f, 1f));
         var controller = Controller(game);
         var mover = game.Get<ScriptedMover>("Hero");
         mover.velocity = new Vector2(0, -2.5f);
@@ -111,7 +111,7 @@ public class CharacterController2DTests
     [Fact]
     public void TeleportKeepsQueuedMovement()
     {
-        using var game = PhysicsScene.Load(Ledge + "entities:\n" + PhysicsScene.Hero(1f, 1f));
+        using var game = PhysicsScene.Load(s_Ledge + "entities:\n" + PhysicsScene.Hero(1f, 1f));
         game.Step(3);
         var controller = Controller(game);
         controller.Move(new Vector2(0.5f, 0));
@@ -125,7 +125,7 @@ public class CharacterController2DTests
     [Fact]
     public void WithoutACapsuleTheRaysStartAUnitUpAndReachOnePlusTheRayDistance()
     {
-        using var game = PhysicsScene.Load(Ledge + "entities:\n"
+        using var game = PhysicsScene.Load(s_Ledge + "entities:\n"
             + PhysicsScene.Hero(2f, 1f, capsule: "BoxCollider: { size: [0.8, 1], offset: [0, 0.5] }"));
         game.Step(3);
         PhysicsScene.World(game).RecordRays = true;

@@ -7,7 +7,7 @@ namespace Hollowfen.Tests.Player;
 /// <summary>Orsa's gun, hurt, death, forced respawn and pause, as timelines in the training zone and small fixtures.</summary>
 public class CombatTests
 {
-    const float Frame = 1f / 60f;
+    const float k_Frame = 1f / 60f;
 
     static void Place(TestGame game, Vector2 at)
     {
@@ -47,7 +47,7 @@ public class CombatTests
         game.StepSeconds(0.55f);
         Assert.InRange(gameOver.alpha, 0.3f, 0.7f);
         float reload = TimeWhen(game, () => first.IsDestroyed, 3f);
-        Assert.InRange(reload - died, 4f - 2 * Frame, 4f + 3 * Frame);
+        Assert.InRange(reload - died, 4f - 2 * k_Frame, 4f + 3 * k_Frame);
 
         // The reloaded zone's Orsa starts fresh, at the start, with control; the fade-in uncovers it.
         var second = game.Find("Orsa");
@@ -79,12 +79,12 @@ public class CombatTests
         game.StepSeconds(0.95f);
         Assert.True(black.alpha < 0.05f);
         float teleported = TimeWhen(game, () => orsa.Transform.Position.X < 56f, 1.5f);
-        Assert.InRange(teleported - hit, 2f - 2 * Frame, 2f + 3 * Frame);
+        Assert.InRange(teleported - hit, 2f - 2 * k_Frame, 2f + 3 * k_Frame);
         Assert.True(black.alpha > 0.95f);
         Assert.Equal(55.5f, orsa.Transform.Position.X, 2);
         Assert.False(orsa.IsDestroyed);
         float back = TimeWhen(game, () => PlayerInput.Instance!.HaveControl, 1.5f);
-        Assert.InRange(back - hit, 3f - 2 * Frame, 3f + 3 * Frame);
+        Assert.InRange(back - hit, 3f - 2 * k_Frame, 3f + 3 * k_Frame);
         Assert.True(black.alpha < 0.05f);
         Assert.Equal(4, orsa.GetComponent<Damageable>()!.CurrentHealth);
         game.StepSeconds(0.5f);
@@ -101,7 +101,7 @@ public class CombatTests
         Place(game, new Vector2(57.8f, 5f));
         float hit = TimeWhen(game, () => !PlayerInput.Instance!.HaveControl, 1f);
         float reload = TimeWhen(game, () => first.IsDestroyed, 3f);
-        Assert.InRange(reload - hit, 2f - 2 * Frame, 2f + 3 * Frame);
+        Assert.InRange(reload - hit, 2f - 2 * k_Frame, 2f + 3 * k_Frame);
         Assert.Equal(new Vector2(6f, 5f), game.Find("Orsa").Transform.Position2);
         game.StepSeconds(1.2f);
         Assert.True(PlayerInput.Instance!.HaveControl);
@@ -147,8 +147,8 @@ public class CombatTests
         game.Release(Key.K);
         Assert.Equal(4, shots.Count);
         // The first in the frame of the press; then each a second after the frame of the last one, so a frame's rounding may add up.
-        Assert.InRange(shots[0], 0f, Frame * 1.5f);
-        for (int i = 1; i < 4; i++) Assert.InRange(shots[i] - shots[0], i - Frame * 0.5f, i + Frame * (i + 0.5f));
+        Assert.InRange(shots[0], 0f, k_Frame * 1.5f);
+        for (int i = 1; i < 4; i++) Assert.InRange(shots[i] - shots[0], i - k_Frame * 0.5f, i + k_Frame * (i + 0.5f));
         Assert.True(player.Animation.GetBool("HoldingGun"));
         Assert.StartsWith("IdleWithGun", player.Animation.CurrentStateName(0));
     }

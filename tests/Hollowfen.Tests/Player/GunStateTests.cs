@@ -6,7 +6,7 @@ namespace Hollowfen.Tests.Player;
 public class GunStateTests
 {
     // Floor top at y = 2; planks x 10-14 with their top at y = 5.
-    const string Floor = """
+    const string k_Floor = """
         ........................................
         ........................................
         ........................................
@@ -16,7 +16,7 @@ public class GunStateTests
         ########################################
         ########################################
         """;
-    const string Planks = """
+    const string k_Planks = """
         ........................................
         ........................................
         ........................................
@@ -36,7 +36,7 @@ public class GunStateTests
     [Fact]
     public void TheGunStaysDrawnBetweenGunStatesAndIsPutAwayLeavingThem()
     {
-        using var game = OrsaScene.Load(Floor, 5f, 2f, Planks);
+        using var game = OrsaScene.Load(k_Floor, 5f, 2f, k_Planks);
         var player = OrsaScene.Orsa(game);
         DrawGun(game);
         Assert.Equal("IdleWithGun", OrsaScene.State(game));
@@ -60,7 +60,7 @@ public class GunStateTests
     [InlineData(5f, false)]
     public void DroppingThroughWhileCrouchedWithTheGunPutsItAway(float x, bool onPlanks)
     {
-        using var game = OrsaScene.Load(Floor, x, onPlanks ? 5f : 2f, Planks);
+        using var game = OrsaScene.Load(k_Floor, x, onPlanks ? 5f : 2f, k_Planks);
         var player = OrsaScene.Orsa(game);
         DrawGun(game);
         game.Press(Key.S);

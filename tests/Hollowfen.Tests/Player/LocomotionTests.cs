@@ -7,7 +7,7 @@ namespace Hollowfen.Tests.Player;
 public class LocomotionTests
 {
     // Ground top at y = 2 across the whole fixture.
-    const string Flat = """
+    const string k_Flat = """
         ........................................
         ########################################
         ########################################
@@ -16,7 +16,7 @@ public class LocomotionTests
     [Fact]
     public void StandingStillSettlesAtThreeFramesOfGravity()
     {
-        using var game = OrsaScene.Load(Flat, 10f, 2f);
+        using var game = OrsaScene.Load(k_Flat, 10f, 2f);
         game.Step(30);
         var orsa = OrsaScene.Orsa(game);
         Assert.Equal("Idle", OrsaScene.State(game));
@@ -44,7 +44,7 @@ public class LocomotionTests
     [MemberData(nameof(Jumps))]
     public void JumpApexWithTheDefaults(string how, float apex)
     {
-        using var game = OrsaScene.Load(Flat, 10f, 2f);
+        using var game = OrsaScene.Load(k_Flat, 10f, 2f);
         game.Step(10);
         float start = OrsaScene.Position(game).Y;
         if (how == "space tapped") game.Tap(Key.Space);
@@ -66,7 +66,7 @@ public class LocomotionTests
     [Fact]
     public void ACentredStickKeepsTheFacing()
     {
-        using var game = OrsaScene.Load(Flat, 10f, 2f);
+        using var game = OrsaScene.Load(k_Flat, 10f, 2f);
         var orsa = OrsaScene.Orsa(game);
         Assert.Equal(1f, orsa.GetFacing());
 
@@ -85,7 +85,7 @@ public class LocomotionTests
     }
 
     // Solid ledge x 4-9 and planks x 10-14, both with their top at y = 5, over a floor whose top is y = 2.
-    const string Floor = """
+    const string k_Floor = """
         ........................................
         ........................................
         ........................................
@@ -95,7 +95,7 @@ public class LocomotionTests
         ########################################
         ########################################
         """;
-    const string Planks = """
+    const string k_Planks = """
         ........................................
         ........................................
         ........................................
@@ -118,7 +118,7 @@ public class LocomotionTests
     [MemberData(nameof(Drops))]
     public void DropsThroughOnlyWhenEveryGroundColliderIsOneWay(string where, float x, bool drops)
     {
-        using var game = OrsaScene.Load(Floor, x, 5f, Planks);
+        using var game = OrsaScene.Load(k_Floor, x, 5f, k_Planks);
         game.Step(10);
         Assert.Equal(5f, OrsaScene.Position(game).Y, 1);
         var planks = game.Find("Walkways");
@@ -141,7 +141,7 @@ public class LocomotionTests
     }
 
     // A ledge whose edge is at x = 12 (top y = 5), the floor below at y = 2.
-    const string Ledge = """
+    const string k_Ledge = """
         ........................................
         ........................................
         ........................................
@@ -153,14 +153,14 @@ public class LocomotionTests
         """;
 
     // A brick step at x 18-23 (top y = 3) with a crate on it at x 21-22 (top y = 4).
-    const string BrickStep = """
+    const string k_BrickStep = """
         ........................................
         ..................bbbbb.................
         ########################################
         ########################################
         """;
 
-    const string CrateOnTheStep = """
+    const string k_CrateOnTheStep = """
           - name: Crate
             at: [21.5, 3]
             layer: Pushable
@@ -182,7 +182,7 @@ public class LocomotionTests
         var stuck = new List<string>();
         for (int frames = 8; frames <= 16; frames++)
         {
-            using var game = OrsaScene.Load(BrickStep, 21.9f, 4.1f, extra: CrateOnTheStep);
+            using var game = OrsaScene.Load(k_BrickStep, 21.9f, 4.1f, extra: k_CrateOnTheStep);
             game.Step(30);
             game.Press(Key.A);
             game.Step(frames);
@@ -198,7 +198,7 @@ public class LocomotionTests
     [Fact]
     public void AGroundSwingThatRunsOffALedgeCarriesOnInTheAir()
     {
-        using var game = OrsaScene.Load(Ledge, 10.5f, 5f);
+        using var game = OrsaScene.Load(k_Ledge, 10.5f, 5f);
         var orsa = OrsaScene.Orsa(game);
         game.Press(Key.D);
         game.Step(8);

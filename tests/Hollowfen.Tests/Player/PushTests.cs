@@ -4,14 +4,14 @@ namespace Hollowfen.Tests.Player;
 
 public class PushTests
 {
-    const string Flat = """
+    const string k_Flat = """
         ........................................
         ########################################
         ########################################
         """;
 
     // A one-unit block at x 14 on the ground; she pushes it from 0.9 away on either side.
-    const string Block = """
+    const string k_Block = """
           - name: Block
             at: [14, 2]
             layer: Pushable
@@ -28,7 +28,7 @@ public class PushTests
     [Fact]
     public void SheLeansIntoTheBlockItMovesWithHerAndAJumpPressIsSwallowed()
     {
-        using var game = OrsaScene.Load(Flat, 10f, 2f, extra: Block);
+        using var game = OrsaScene.Load(k_Flat, 10f, 2f, extra: k_Block);
         var block = game.Find("Block");
         game.Step(20);
         Assert.True(block.GetComponent<Pushable>()!.Grounded);

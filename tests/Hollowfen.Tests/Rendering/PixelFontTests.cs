@@ -8,13 +8,13 @@ public class PixelFontTests
     static PixelFont Shipped() => PixelFont.LoadFrom(TestGame.ContentRoot);
 
     /// <summary>Every letter the game's six languages need, and the symbols the HUD and prompts use.</summary>
-    const string Required = "àâäçéèêëîïôöùûüÿœæßñ¿¡áíóúãõìò" + "ÀÂÄÇÉÈÊËÎÏÔÖÙÛÜŸŒÆÑÁÍÓÚÃÕÌÒ" + "♥→←↑↓✓✗";
+    const string k_Required = "àâäçéèêëîïôöùûüÿœæßñ¿¡áíóúãõìò" + "ÀÂÄÇÉÈÊËÎÏÔÖÙÛÜŸŒÆÑÁÍÓÚÃÕÌÒ" + "♥→←↑↓✓✗";
 
     [Fact]
     public void ShippedFontCoversAsciiAndTheGameLanguagesWithinItsCell()
     {
         var font = Shipped();
-        var missing = Enumerable.Range(0x20, 0x7F - 0x20).Select(c => (char)c).Concat(Required).Where(c => !font.Has(c));
+        var missing = Enumerable.Range(0x20, 0x7F - 0x20).Select(c => (char)c).Concat(k_Required).Where(c => !font.Has(c));
         Assert.Empty(missing);
         foreach (var g in font.Glyphs.Values)
         {

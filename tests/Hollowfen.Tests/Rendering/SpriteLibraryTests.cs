@@ -6,13 +6,13 @@ namespace Hollowfen.Tests.Rendering;
 
 public class SpriteLibraryTests
 {
-    private static readonly IReadOnlyDictionary<char, uint> Palette =
+    private static readonly IReadOnlyDictionary<char, uint> s_Palette =
         SpriteSheetLoader.ParsePalette("k: \"#000000\"\n", "palette.yaml");
 
     [Fact]
     public void DuplicateNameAcrossFilesPointsAtBothPlaces()
     {
-        var e = Assert.Throws<ContentException>(() => SpriteLibrary.FromSheets(Palette,
+        var e = Assert.Throws<ContentException>(() => SpriteLibrary.FromSheets(s_Palette,
         [
             ("a.yaml", "sprites:\n  one:\n    rows: k\n  twin:\n    rows: k\n"),
             ("b.yaml", "sprites:\n  other:\n    rows: k\n  twin:\n    rows: k\n"),
@@ -24,7 +24,7 @@ public class SpriteLibraryTests
     [Fact]
     public void LookupsAndAnimations()
     {
-        var lib = SpriteLibrary.FromSheets(Palette,
+        var lib = SpriteLibrary.FromSheets(s_Palette,
         [
             ("a.yaml", "sprites:\n  walk_1:\n    rows: k\n  walk_0:\n    rows: k\n  walk_3:\n    rows: k\n"),
         ]);

@@ -7,11 +7,11 @@ namespace Hollowfen.Tests.Rendering;
 
 public class SpriteSheetLoaderTests
 {
-    private const uint Black = 0xFF000000; // #000000
-    private const uint Red = 0xFF0000FF;   // #ff0000
-    private const uint HalfBlue = 0x80FF0000; // #0000ff80
+    private const uint k_Black = 0xFF000000; // #000000
+    private const uint k_Red = 0xFF0000FF;   // #ff0000
+    private const uint k_HalfBlue = 0x80FF0000; // #0000ff80
 
-    private static readonly IReadOnlyDictionary<char, uint> Palette =
+    private static readonly IReadOnlyDictionary<char, uint> s_Palette =
         SpriteSheetLoader.ParsePalette("k: \"#000000\"\nr: \"#ff0000\"\n", "palette.yaml");
 
     [Fact]
@@ -31,19 +31,19 @@ public class SpriteSheetLoaderTests
                 rows:
                   - "rr"
             """;
-        var sprites = SpriteSheetLoader.ParseSheet(yaml, "t.yaml", Palette);
+        var sprites = SpriteSheetLoader.ParseSheet(yaml, "t.yaml", s_Palette);
 
         Assert.Equal(["arrow", "dot"], sprites.Select(s => s.Name));
         var arrow = sprites[0];
         Assert.Equal((3, 3), (arrow.Width, arrow.Height));
-        Assert.Equal([0, Black, 0, Black, Red, Black, 0, HalfBlue, 0], arrow.Pixels);
+        Assert.Equal([0, k_Black, 0, k_Black, k_Red, k_Black, 0, k_HalfBlue, 0], arrow.Pixels);
         Assert.Equal(new Vector2(1, 2), arrow.Pivot);
         Assert.Equal(16f, arrow.PixelsPerUnit);
         Assert.Equal(("t.yaml", 4), (arrow.SourceFile, arrow.SourceLine));
 
         // Default pivot: bottom centre, rounded down to a whole pixel.
         Assert.Equal(new Vector2(1, 0), sprites[1].Pivot);
-        Assert.Equal([Red, Red], sprites[1].Pixels);
+        Assert.Equal([k_Red, k_Red], sprites[1].Pixels);
     }
 
     public static TheoryData<string, string, int, string> BadSheets => new()
@@ -72,7 +72,7 @@ public class SpriteSheetLoaderTests
     [MemberData(nameof(BadSheets))]
     public void BadSheetNamesFileLineAndField(string why, string yaml, int line, string field)
     {
-        var e = Assert.Throws<ContentException>(() => SpriteSheetLoader.ParseSheet(yaml, "bad.yaml", Palette));
+        var e = Assert.Throws<ContentException>(() => SpriteSheetLoader.ParseSheet(yaml, "bad.yaml", s_Palette));
         Assert.True(("bad.yaml", line, field) == (e.File, e.Line, e.Field), $"{why}: got {e.Message}");
         Assert.StartsWith($"bad.yaml:{line}: {field}: ", e.Message);
     }
@@ -91,12 +91,12 @@ public class SpriteSheetLoaderTests
     [Fact]
     public void SheetPaletteOverridesOnlyThatSheet()
     {
-        var lib = SpriteLibrary.FromSheets(Palette,
+        var lib = SpriteLibrary.FromSheets(s_Palette,
         [
             ("a.yaml", "palette:\n  k: \"#ff0000\"\nsprites:\n  a:\n    rows: k\n"),
             ("b.yaml", "sprites:\n  b:\n    rows: k\n"),
         ]);
-        Assert.Equal(Red, lib.Get("a").Pixels[0]);
-        Assert.Equal(Black, lib.Get("b").Pixels[0]);
+        Assert.Equal(k_Red, lib.Get("a").Pixels[0]);
+        Assert.Equal(k_Black, lib.Get("b").Pixels[0]);
     }
 }

@@ -6,7 +6,7 @@ namespace Hollowfen.Tests.Rendering;
 
 public class TilesetLoaderTests
 {
-    private static readonly SpriteLibrary Sprites = BuildSprites();
+    private static readonly SpriteLibrary s_Sprites = BuildSprites();
 
     private static SpriteLibrary BuildSprites()
     {
@@ -26,7 +26,7 @@ public class TilesetLoaderTests
               "=": { sprite: plank, collision: oneway, surface: wood }
               r: { sprite: plank, collision: none }
             """;
-        var set = TilesetLoader.Parse(yaml, "fen.yaml", "fen", Sprites);
+        var set = TilesetLoader.Parse(yaml, "fen.yaml", "fen", s_Sprites);
 
         var ground = set.Get('#');
         Assert.Equal((TileCollision.Solid, "grass"), (ground.Collision, ground.Surface));
@@ -54,7 +54,7 @@ public class TilesetLoaderTests
     [MemberData(nameof(BadTilesets))]
     public void BadTilesetNamesLineAndField(string yaml, int line, string field)
     {
-        var e = Assert.Throws<ContentException>(() => TilesetLoader.Parse(yaml, "fen.yaml", "fen", Sprites));
+        var e = Assert.Throws<ContentException>(() => TilesetLoader.Parse(yaml, "fen.yaml", "fen", s_Sprites));
         Assert.Equal(("fen.yaml", line, field), (e.File, e.Line, e.Field));
     }
 
@@ -69,7 +69,7 @@ public class TilesetLoaderTests
     {
         var set = TilesetLoader.Parse(
             "tiles:\n  \"#\": { sprite: ground, top: ground_top, left: ground_l, right: ground_r, topLeft: ground_tl, topRight: ground_tr, collision: solid }\n",
-            "fen.yaml", "fen", Sprites);
+            "fen.yaml", "fen", s_Sprites);
         Assert.Equal(expected, set.Get('#').SelectSprite(above, left, right).Name);
     }
 
@@ -77,7 +77,7 @@ public class TilesetLoaderTests
     public void MissingVariantsFallBackToPlainerOnes()
     {
         var set = TilesetLoader.Parse("tiles:\n  a: { sprite: ground, left: ground_l, collision: solid }\n  b: { sprite: ground, top: ground_top, collision: solid }\n",
-            "fen.yaml", "fen", Sprites);
+            "fen.yaml", "fen", s_Sprites);
         Assert.Equal("ground_l", set.Get('a').SelectSprite(openAbove: true, openLeft: true, openRight: false).Name);
         Assert.Equal("ground_top", set.Get('b').SelectSprite(openAbove: true, openLeft: true, openRight: true).Name);
         Assert.Equal("ground", set.Get('b').SelectSprite(openAbove: false, openLeft: true, openRight: true).Name);

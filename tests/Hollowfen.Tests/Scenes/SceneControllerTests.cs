@@ -8,7 +8,7 @@ namespace Hollowfen.Tests.Scenes;
 /// <summary>The transition routine, zone restarts and transition points, on two small fixture scenes.</summary>
 public class SceneControllerTests
 {
-    const string SceneA = """
+    const string k_SceneA = """
         entities:
           - name: Input
             components: [ PlayerInput ]
@@ -25,7 +25,7 @@ public class SceneControllerTests
           - name: Mover
         """;
 
-    const string SceneB = """
+    const string k_SceneB = """
         entities:
           - name: Input
             components: [ PlayerInput ]
@@ -48,7 +48,7 @@ public class SceneControllerTests
     static TestGame StartInA()
     {
         var game = TestGame.Empty();
-        FixtureScenes.Install(game, ("FixA", SceneA), ("FixB", SceneB));
+        FixtureScenes.Install(game, ("FixA", k_SceneA), ("FixB", k_SceneB));
         game.Scenes.LoadNow("FixA");
         game.Step();
         return game;
@@ -318,7 +318,7 @@ public class SceneControllerTests
     {
         var game = TestGame.Empty();
         using var _ = game;
-        FixtureScenes.Install(game, ("FixA", SceneA), ("FixB", SceneB), ("Broken", "entities: [ { name: X, components: [ NoSuchComponent ] } ]"));
+        FixtureScenes.Install(game, ("FixA", k_SceneA), ("FixB", k_SceneB), ("Broken", "entities: [ { name: X, components: [ NoSuchComponent ] } ]"));
         game.Scenes.LoadNow("FixA");
         game.Step();
         var door = game.Get<TransitionPoint>("Door");

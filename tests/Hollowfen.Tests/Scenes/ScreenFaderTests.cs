@@ -28,9 +28,9 @@ public class ClickCounter : Component
 
 public class ScreenFaderTests
 {
-    const string RunnerScene = "entities: [ { name: Runner, components: [ FadeRunner ] } ]";
+    const string k_RunnerScene = "entities: [ { name: Runner, components: [ FadeRunner ] } ]";
 
-    static (TestGame Game, FadeRunner Runner, ScreenFader Fader) Start(string yaml = RunnerScene)
+    static (TestGame Game, FadeRunner Runner, ScreenFader Fader) Start(string yaml = k_RunnerScene)
     {
         var game = TestGame.FromYaml(yaml);
         game.Step();
@@ -68,7 +68,7 @@ public class ScreenFaderTests
         Assert.False(fader.gameOverCanvasGroup!.Entity.ActiveSelf);
         Assert.All([fader.faderCanvasGroup, fader.loadingCanvasGroup, fader.gameOverCanvasGroup], g => Assert.Equal(0f, g.alpha));
 
-        game.LoadYaml(RunnerScene, "other.yaml");
+        game.LoadYaml(k_RunnerScene, "other.yaml");
         game.Step();
         Assert.Same(fader, ScreenFader.Instance);
         Assert.True(fader.Entity.IsLive);
@@ -179,7 +179,7 @@ public class ScreenFaderTests
         Assert.Contains("fadeDuration", ex.Message);
     }
 
-    const string ButtonScene = """
+    const string k_ButtonScene = """
         entities:
           - name: Counter
             components: [ ClickCounter, FadeRunner ]
@@ -212,7 +212,7 @@ public class ScreenFaderTests
     [InlineData(true)]
     public void ABlockingGroupSwallowsPressesMeantForWhatLiesBeneathIt(bool touch)
     {
-        using var game = TestGame.FromYaml(ButtonScene);
+        using var game = TestGame.FromYaml(k_ButtonScene);
         game.Step();
         var counter = game.Get<ClickCounter>("Counter");
         var cover = game.Get<CanvasGroup>("Cover");
@@ -231,7 +231,7 @@ public class ScreenFaderTests
     [Fact]
     public void WhileTheFaderFadesAClickOnAButtonBeneathIsSwallowed()
     {
-        using var game = TestGame.FromYaml(ButtonScene);
+        using var game = TestGame.FromYaml(k_ButtonScene);
         game.Step();
         game.Find("Cover").SetActive(false);
         var counter = game.Get<ClickCounter>("Counter");

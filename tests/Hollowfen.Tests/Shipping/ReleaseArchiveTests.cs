@@ -28,8 +28,11 @@ public class ReleaseArchiveTests(ITestOutputHelper output)
             var env = new Dictionary<string, string?>
             {
                 ["PATH"] = PathWithout("dotnet", scratch),
-                ["DOTNET_ROOT"] = null, ["DOTNET_HOST_PATH"] = null, ["HOME"] = elsewhere,
-                ["HOLLOWFEN_CONFIG_DIR"] = Path.Combine(elsewhere, "config"), ["HOLLOWFEN_CONTENT"] = null,
+                ["DOTNET_ROOT"] = null,
+                ["DOTNET_HOST_PATH"] = null,
+                ["HOME"] = elsewhere,
+                ["HOLLOWFEN_CONFIG_DIR"] = Path.Combine(elsewhere, "config"),
+                ["HOLLOWFEN_CONTENT"] = null,
             };
 
             var version = Run(program, ["--version"], elsewhere, env);

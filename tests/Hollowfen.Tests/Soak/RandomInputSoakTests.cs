@@ -16,7 +16,7 @@ namespace Hollowfen.Tests.Soak;
 /// </summary>
 public class RandomInputSoakTests(ITestOutputHelper output)
 {
-    const double MaxSecondsHeld = 10;
+    const double k_MaxSecondsHeld = 10;
     static readonly string[] s_HeldStates = ["Dead", "DeadLanding", "Respawn"];
 
     static readonly Key[] s_Keys =
@@ -121,6 +121,6 @@ public class RandomInputSoakTests(ITestOutputHelper output)
             if (since >= 0 && time - since > longest) { longest = time - since; longestAt = since; }
         }
         output.WriteLine($"{frames} frames, seed {seed}: {deaths} stretches in a death state, the longest {longest:0.##} s (from {longestAt:0.##} s); furthest x {furthest:0.#}");
-        Assert.True(longest <= MaxSecondsHeld, $"Orsa was held in a death state for {longest:0.##} s from game time {longestAt:0.##} s (seed {seed})");
+        Assert.True(longest <= k_MaxSecondsHeld, $"Orsa was held in a death state for {longest:0.##} s from game time {longestAt:0.##} s (seed {seed})");
     }
 }

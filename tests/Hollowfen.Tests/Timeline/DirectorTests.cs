@@ -8,7 +8,7 @@ namespace Hollowfen.Tests.Timeline;
 
 public class DirectorTests
 {
-    const string Machine = """
+    const string k_Machine = """
         parameters: { Open: trigger, Lit: bool }
         states:
           - name: Shut
@@ -17,7 +17,7 @@ public class DirectorTests
           - name: Opening
         """;
 
-    const string Cutscene = """
+    const string k_Cutscene = """
         duration: 2
         tracks:
           - name: Focus
@@ -37,7 +37,7 @@ public class DirectorTests
           - { name: Clank, type: audio, keys: [ { time: 1, clip: ui_click } ] }
         """;
 
-    const string Scene = """
+    const string k_Scene = """
         entities:
           - name: Focus
           - name: Gate
@@ -58,9 +58,9 @@ public class DirectorTests
     {
         var game = TestGame.Empty();
         ComponentTypes.Register(typeof(DirectorTests).Assembly);
-        StateMachineLibrary.Current.Add("director_gate", Machine);
-        TimelineLibrary.Current.Add("director_cut", Cutscene);
-        game.LoadYaml(Scene);
+        StateMachineLibrary.Current.Add("director_gate", k_Machine);
+        TimelineLibrary.Current.Add("director_cut", k_Cutscene);
+        game.LoadYaml(k_Scene);
         game.Step();
         return game;
     }

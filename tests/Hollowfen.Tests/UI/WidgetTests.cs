@@ -7,7 +7,7 @@ namespace Hollowfen.Tests.UI;
 /// <summary>Sliders, switches and scroll views under the mouse, a finger and the keys.</summary>
 public class WidgetTests
 {
-    const string Scene = """
+    const string k_Scene = """
         entities:
           - name: Menu
             components: [ Canvas ]
@@ -30,7 +30,7 @@ public class WidgetTests
     [Fact]
     public void TheMouseAndFingersPressAndDragSlidersFlipSwitchesAndDragScrollViews()
     {
-        using var game = TestGame.FromYaml(Scene);
+        using var game = TestGame.FromYaml(k_Scene);
         game.Step();
         var slider = game.Get<UISlider>("Menu/Slider");
         var changes = new List<float>();
@@ -75,7 +75,7 @@ public class WidgetTests
     [Fact]
     public void KeysMoveSlidersBySteppingFlipSwitchesAndScrollUntilTheEndThenMoveOn()
     {
-        using var game = TestGame.FromYaml(Scene);
+        using var game = TestGame.FromYaml(k_Scene);
         game.Step();
         var slider = game.Get<UISlider>("Menu/Slider");
         Assert.Same(slider, UIEventSystem.Current.Selected);

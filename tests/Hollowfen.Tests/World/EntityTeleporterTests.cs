@@ -6,7 +6,7 @@ namespace Hollowfen.Tests.World;
 
 public class EntityTeleporterTests
 {
-    const string Scene = """
+    const string k_Scene = """
         entities:
           - name: Player
             components:
@@ -23,7 +23,7 @@ public class EntityTeleporterTests
     [Fact]
     public void WithoutAFadeTheEntityIsThereAtOnceAndTheTeleporterOutlivesTheScene()
     {
-        using var game = TestGame.FromYaml(Scene);
+        using var game = TestGame.FromYaml(k_Scene);
         game.Step();
         var box = game.Find("Box");
 
@@ -35,7 +35,7 @@ public class EntityTeleporterTests
         var teleporter = EntityTeleporter.Instance;
         Assert.Equal("EntityTeleporter", teleporter.Entity.Name);
 
-        game.LoadYaml(Scene);
+        game.LoadYaml(k_Scene);
         game.Step();
         Assert.Same(teleporter, EntityTeleporter.Instance);
         game.StepSeconds(0.1f);
@@ -45,7 +45,7 @@ public class EntityTeleporterTests
     [Fact]
     public void AFadedTeleportMovesBehindTheBlackScreenAndGivesControlBackAfter()
     {
-        using var game = TestGame.FromYaml(Scene);
+        using var game = TestGame.FromYaml(k_Scene);
         game.Step();
         var box = game.Find("Box");
         var input = game.Get<PlayerInput>("Player");
@@ -78,7 +78,7 @@ public class EntityTeleporterTests
     [InlineData("C", false)]
     public void ATeleportPointGoesToTheEntranceOfItsTagOrWarns(string tag, bool found)
     {
-        using var game = TestGame.FromYaml(Scene + "\n"
+        using var game = TestGame.FromYaml(k_Scene + "\n"
             + $"  - name: Point\n    components:\n      - TransitionPoint: {{ transitioningEntity: Box, transitionType: SameScene, transitionDestinationTag: {tag} }}\n"
             + "  - name: EntranceB\n    at: [4, 2]\n    components:\n      - SceneTransitionDestination: { destinationTag: B }\n");
         game.Step();

@@ -11,7 +11,7 @@ namespace Hollowfen.Tests.World;
 public class InteractionTests
 {
     // A trigger at x 10 with a checker for "gem"; two floating walkers, a Player with a gem and an Enemy.
-    const string Area = """
+    const string k_Area = """
         entities:
           - name: Area
             at: [10, 5]
@@ -50,7 +50,7 @@ public class InteractionTests
     [Fact]
     public void ATriggerCountsItsLayersAndChecksTheEnteringInventory()
     {
-        using var game = TestGame.FromYaml(Area.Replace(", OnButtonPress: [ \"Button/TimedDisabling.enabled()\" ]", ""));
+        using var game = TestGame.FromYaml(k_Area.Replace(", OnButtonPress: [ \"Button/TimedDisabling.enabled()\" ]", ""));
         var area = game.Get<InteractOnTrigger2D>("Area");
         var log = new List<string>();
         area.OnEnter.AddListener(() => log.Add("enter"));
@@ -72,7 +72,7 @@ public class InteractionTests
     [Fact]
     public void AnEnemyWithoutAnInventoryFailsTheChecksSilently()
     {
-        using var game = TestGame.FromYaml(Area.Replace(", OnButtonPress: [ \"Button/TimedDisabling.enabled()\" ]", "").Replace("layers: [Player], inventoryChecks", "layers: [Enemy], inventoryChecks"));
+        using var game = TestGame.FromYaml(k_Area.Replace(", OnButtonPress: [ \"Button/TimedDisabling.enabled()\" ]", "").Replace("layers: [Player], inventoryChecks", "layers: [Enemy], inventoryChecks"));
         var area = game.Get<InteractOnTrigger2D>("Area");
         int events = 0;
         area.inventoryChecks[0].OnHasItem.AddListener(() => events++);
@@ -84,7 +84,7 @@ public class InteractionTests
     [Fact]
     public void TheButtonAcceptsPressesOnlyUntilAnyCountedEntityLeaves()
     {
-        using var game = TestGame.FromYaml(Area.Replace("\"Button/TimedDisabling.enabled()\"", "\"Hero/InventoryController.AddItem(\\\"pressed\\\")\""));
+        using var game = TestGame.FromYaml(k_Area.Replace("\"Button/TimedDisabling.enabled()\"", "\"Hero/InventoryController.AddItem(\\\"pressed\\\")\""));
         var button = game.Get<InteractOnButton2D>("Button");
         int presses = 0;
         button.OnButtonPress.AddListener(() => presses++);
@@ -161,7 +161,7 @@ public class InteractionTests
         Assert.Equal(1, pressed);
     }
 
-    const string Hub = """
+    const string k_Hub = """
         entities:
           - name: Bag
             components: [ InventoryController ]
@@ -182,7 +182,7 @@ public class InteractionTests
     [Fact]
     public void TheHubDoorShowsOneSpritePerKeyHeldAndUnlocksEveryFrameWithAll()
     {
-        using var game = TestGame.FromYaml(Hub);
+        using var game = TestGame.FromYaml(k_Hub);
         var door = game.Get<HubDoor>("HubDoor");
         var sprite = game.Get<SpriteRenderer>("HubDoor");
         var bag = game.Get<InventoryController>("Bag");

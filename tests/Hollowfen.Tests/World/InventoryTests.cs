@@ -7,7 +7,7 @@ namespace Hollowfen.Tests.World;
 /// <summary>The inventory's per-key events, its checker, its stored record, and items collected by touch.</summary>
 public class InventoryTests
 {
-    const string Bag = """
+    const string k_Bag = """
         entities:
           - name: Bag
             components:
@@ -22,7 +22,7 @@ public class InventoryTests
     [Fact]
     public void AddAndRemoveRaiseTheKeysOwnEventsOnlyWhenTheSetChanges()
     {
-        using var game = TestGame.FromYaml(Bag);
+        using var game = TestGame.FromYaml(k_Bag);
         var bag = game.Get<InventoryController>("Bag");
         var log = new List<string>();
         var gem = bag.GetInventoryEvent("gem")!;
@@ -57,7 +57,7 @@ public class InventoryTests
     [InlineData("key,gem", false)]
     public void TheCheckerPassesOnlyWhenEveryKeyIsHeld(string required, bool passes)
     {
-        using var game = TestGame.FromYaml(Bag);
+        using var game = TestGame.FromYaml(k_Bag);
         var bag = game.Get<InventoryController>("Bag");
         bag.AddItem("gem");
         bag.AddItem("rope");
@@ -76,7 +76,7 @@ public class InventoryTests
     [Fact]
     public void ItsRecordIsTheLiveSetAndLoadingMergesRaisingAddsForNewKeysOnly()
     {
-        using var game = TestGame.FromYaml(Bag);
+        using var game = TestGame.FromYaml(k_Bag);
         var bag = game.Get<InventoryController>("Bag");
         bag.AddItem("gem");
         var record = Assert.IsType<Data<HashSet<string>>>(bag.SaveData());

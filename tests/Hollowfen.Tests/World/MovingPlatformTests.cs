@@ -177,44 +177,42 @@ public class MovingPlatformTests
         Assert.Equal("Idle", OrsaScene.State(game));
     }
 
+    /// <summary>An outer platform riding 4 units right after its first wait, with a ledge (a catcher of its own) on it, and riders.</summary>
+    static string LiftWithLedge(float firstWait, string riders) => $$"""
+        entities:
+          - name: Lift
+            at: [10, 5]
+            layer: Platform
+            components:
+              - Body: { bodyType: Kinematic }
+              - BoxCollider: { size: [6, 0.5], offset: [0, -0.25] }
+              - PlatformCatcher
+              - MovingPlatform: { speed: 1, localNodes: [[0,0,0],[4,0,0]], waitTimes: [{{firstWait.ToString(System.Globalization.CultureInfo.InvariantCulture)}}, 0] }
+            children:
+              - name: Ledge
+                at: [2, 0]
+                components:
+                  - Body: { bodyType: Kinematic }
+                  - BoxCollider: { size: [1.5, 0.5], offset: [0, 0.25] }
+                  - PlatformCatcher
+        {{riders}}
+        """;
+
+    /// <summary>A square box of side <paramref name="size"/> standing at (x, y).</summary>
+    static string Rider(string name, float x, float y, float size) => string.Create(System.Globalization.CultureInfo.InvariantCulture, $$"""
+          - name: {{name}}
+            at: [{{x}}, {{y}}]
+            components:
+              - Body: { freezeRotation: true }
+              - BoxCollider: { size: [{{size}}, {{size}}], offset: [0, {{size / 2}}] }
+
+        """);
+
     [Fact]
     public void NestedCatchersCarryAStackOnceAndARiderOfTheOuterStaysTheOuters()
     {
-        // An outer platform with a ledge (a catcher of its own) on it; a crate on the ledge, a box on the crate.
-        const string Yaml = """
-            entities:
-              - name: Lift
-                at: [10, 5]
-                layer: Platform
-                components:
-                  - Body: { bodyType: Kinematic }
-                  - BoxCollider: { size: [6, 0.5], offset: [0, -0.25] }
-                  - PlatformCatcher
-                  - MovingPlatform: { speed: 1, localNodes: [[0,0,0],[4,0,0]], waitTimes: [0.2, 0] }
-                children:
-                  - name: Ledge
-                    at: [2, 0]
-                    components:
-                      - Body: { bodyType: Kinematic }
-                      - BoxCollider: { size: [1.5, 0.5], offset: [0, 0.25] }
-                      - PlatformCatcher
-              - name: Crate
-                at: [12, 5.5]
-                components:
-                  - Body: { freezeRotation: true }
-                  - BoxCollider: { size: [1, 1], offset: [0, 0.5] }
-              - name: Box
-                at: [12, 6.5]
-                components:
-                  - Body: { freezeRotation: true }
-                  - BoxCollider: { size: [0.5, 0.5], offset: [0, 0.25] }
-              - name: Loose
-                at: [8, 5]
-                components:
-                  - Body: { freezeRotation: true }
-                  - BoxCollider: { size: [0.5, 0.5], offset: [0, 0.25] }
-            """;
-        using var game = PhysicsScene.Load(Yaml);
+        // A crate on the ledge, a box on the crate, and a box on the outer platform.
+        using var game = PhysicsScene.Load(LiftWithLedge(0.2f, Rider("Crate", 12, 5.5f, 1) + Rider("Box", 12, 6.5f, 0.5f) + Rider("Loose", 8, 5, 0.5f)));
         game.Step(8);
         var ledge = game.Get<PlatformCatcher>("Lift/Ledge");
         Assert.True(ledge.HasCaughtObject(game.Find("Crate")));
@@ -238,35 +236,7 @@ public class MovingPlatformTests
     [Fact]
     public void ABodyOnceCaughtByTheOuterCatcherIsNotCarriedByAnInnerOne()
     {
-        const string Yaml = """
-            entities:
-              - name: Lift
-                at: [10, 5]
-                layer: Platform
-                components:
-                  - Body: { bodyType: Kinematic }
-                  - BoxCollider: { size: [6, 0.5], offset: [0, -0.25] }
-                  - PlatformCatcher
-                  - MovingPlatform: { speed: 1, localNodes: [[0,0,0],[4,0,0]], waitTimes: [0.4, 0] }
-                children:
-                  - name: Ledge
-                    at: [2, 0]
-                    components:
-                      - Body: { bodyType: Kinematic }
-                      - BoxCollider: { size: [1.5, 0.5], offset: [0, 0.25] }
-                      - PlatformCatcher
-              - name: Loose
-                at: [8, 5]
-                components:
-                  - Body: { freezeRotation: true }
-                  - BoxCollider: { size: [0.5, 0.5], offset: [0, 0.25] }
-              - name: Fresh
-                at: [12.4, 5.5]
-                components:
-                  - Body: { freezeRotation: true }
-                  - BoxCollider: { size: [0.5, 0.5], offset: [0, 0.25] }
-            """;
-        using var game = PhysicsScene.Load(Yaml);
+        using var game = PhysicsScene.Load(LiftWithLedge(0.4f, Rider("Loose", 8, 5, 0.5f) + Rider("Fresh", 12.4f, 5.5f, 0.5f)));
         game.Step(4);
         Assert.True(game.Get<PlatformCatcher>("Lift").HasCaughtObject(game.Find("Loose")));
         game.Get<Hollowfen.Platform.Physics.Body>("Loose").Teleport(new Vector2(11.8f, 5.5f));

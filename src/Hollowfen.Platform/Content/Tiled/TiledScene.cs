@@ -195,7 +195,11 @@ public sealed class TiledScene
                         like = m_Resources.Find<TileDef>(p.Value)
                             ?? throw new ContentException(p.File, p.Line, sub, $"no tile '{p.Value}' (a tileset's tile: fen/#, for tilesets/fen.yaml's '#')");
                         break;
-                    case "top": case "left": case "right": case "topLeft": case "topRight":
+                    case "top":
+                    case "left":
+                    case "right":
+                    case "topLeft":
+                    case "topRight":
                         if (!int.TryParse(p.Value, NumberStyles.None, CultureInfo.InvariantCulture, out var look))
                             throw new ContentException(p.File, p.Line, sub, $"expected the id of a tile of this tileset, got '{p.Value}'");
                         looks[p.Name] = SpriteOf(set, look, p.File, p.Line, sub);
@@ -212,7 +216,8 @@ public sealed class TiledScene
         char c = (char)(0x100 + m_Tiles.Count);
         def = new TileDef(c, sprite, collision, surface,
             looks.GetValueOrDefault("top"), looks.GetValueOrDefault("left"), looks.GetValueOrDefault("right"),
-            looks.GetValueOrDefault("topLeft"), looks.GetValueOrDefault("topRight")) { Like = like };
+            looks.GetValueOrDefault("topLeft"), looks.GetValueOrDefault("topRight"))
+        { Like = like };
         m_Tiles[gid] = def;
         return def;
     }
@@ -556,19 +561,21 @@ public sealed class TiledScene
     {
         switch (p.Type)
         {
-            case "int": case "float": case "bool":
+            case "int":
+            case "float":
+            case "bool":
                 return Scalar(p.Value, p.Line);
             case "color":
                 return p.Value.Length == 0 ? Scalar("", p.Line) : Scalar(TiledColor(p.Value, p.File, p.Line, p.Name), p.Line, ScalarStyle.DoubleQuoted);
             case "object":
-            {
-                if (p.Value is "" or "0") return Scalar("", p.Line);
-                if (!int.TryParse(p.Value, NumberStyles.None, CultureInfo.InvariantCulture, out var id) || !m_ById.TryGetValue(id, out var target))
-                    throw new ContentException(p.File, p.Line, p.Name, $"no object {p.Value} in the map");
-                var name = target.Name.Length > 0 ? target.Name : target.Class;
-                if (name.Length == 0) throw new ContentException(p.File, p.Line, p.Name, $"object {id} has no name to be found by");
-                return Scalar(name, p.Line, ScalarStyle.DoubleQuoted);
-            }
+                {
+                    if (p.Value is "" or "0") return Scalar("", p.Line);
+                    if (!int.TryParse(p.Value, NumberStyles.None, CultureInfo.InvariantCulture, out var id) || !m_ById.TryGetValue(id, out var target))
+                        throw new ContentException(p.File, p.Line, p.Name, $"no object {p.Value} in the map");
+                    var name = target.Name.Length > 0 ? target.Name : target.Class;
+                    if (name.Length == 0) throw new ContentException(p.File, p.Line, p.Name, $"object {id} has no name to be found by");
+                    return Scalar(name, p.Line, ScalarStyle.DoubleQuoted);
+                }
         }
         var text = p.Value;
         if (text.TrimStart().StartsWith('#')) return Scalar(text.Trim(), p.Line, ScalarStyle.DoubleQuoted);

@@ -8,33 +8,33 @@ namespace BTAI;
 /// </summary>
 public class Action : BTNode
 {
-    System.Action? fn;
-    Func<IEnumerator<BTState>>? routineFactory;
-    IEnumerator<BTState>? routine;
+    System.Action? m_Fn;
+    Func<IEnumerator<BTState>>? m_RoutineFactory;
+    IEnumerator<BTState>? m_Routine;
 
-    public Action(System.Action fn) { this.fn = fn; }
+    public Action(System.Action fn) { this.m_Fn = fn; }
 
-    public Action(Func<IEnumerator<BTState>> routineFactory) { this.routineFactory = routineFactory; }
+    public Action(Func<IEnumerator<BTState>> routineFactory) { this.m_RoutineFactory = routineFactory; }
 
     public override BTState Tick()
     {
-        if (fn != null)
+        if (m_Fn != null)
         {
-            fn();
+            m_Fn();
             return BTState.Success;
         }
-        routine ??= routineFactory!();
-        if (!routine.MoveNext())
+        m_Routine ??= m_RoutineFactory!();
+        if (!m_Routine.MoveNext())
         {
-            routine = null;
+            m_Routine = null;
             return BTState.Success;
         }
-        var result = routine.Current;
+        var result = m_Routine.Current;
         if (result == BTState.Continue) return BTState.Continue;
-        routine = null;
+        m_Routine = null;
         return result;
     }
 
     public override string ToString() =>
-        fn != null ? "Action : " + fn.Method : "Action : " + routineFactory!.Method;
+        m_Fn != null ? "Action : " + m_Fn.Method : "Action : " + m_RoutineFactory!.Method;
 }

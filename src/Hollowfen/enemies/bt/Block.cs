@@ -9,15 +9,15 @@ public class Block : Branch
 {
     public override BTState Tick()
     {
-        switch (children[activeChild].Tick())
+        switch (m_Children[m_ActiveChild].Tick())
         {
             case BTState.Continue:
                 return BTState.Continue;
             default:
-                activeChild++;
-                if (activeChild == children.Count)
+                m_ActiveChild++;
+                if (m_ActiveChild == m_Children.Count)
                 {
-                    activeChild = 0;
+                    m_ActiveChild = 0;
                     return BTState.Success;
                 }
                 return BTState.Continue;

@@ -6,32 +6,32 @@ namespace BTAI;
 /// </summary>
 public abstract class Branch : BTNode
 {
-    protected int activeChild;
-    protected List<BTNode> children = new();
+    protected int m_ActiveChild;
+    protected List<BTNode> m_Children = new();
 
     /// <summary>Appends <paramref name="children"/> in order (each call appends) and returns this branch.</summary>
     public virtual Branch OpenBranch(params BTNode[] children)
     {
-        for (int i = 0; i < children.Length; i++) this.children.Add(children[i]);
+        for (int i = 0; i < children.Length; i++) this.m_Children.Add(children[i]);
         return this;
     }
 
     /// <summary>Back to the first child, for this branch and every branch below it.</summary>
     public virtual void ResetChildren()
     {
-        activeChild = 0;
-        for (int i = 0; i < children.Count; i++)
-            if (children[i] is Branch b) b.ResetChildren();
+        m_ActiveChild = 0;
+        for (int i = 0; i < m_Children.Count; i++)
+            if (m_Children[i] is Branch b) b.ResetChildren();
     }
 
     /// <summary>Back to the start of a fresh tree: this branch and every node below it forget their progress.</summary>
     public override void Restart()
     {
-        activeChild = 0;
-        for (int i = 0; i < children.Count; i++) children[i].Restart();
+        m_ActiveChild = 0;
+        for (int i = 0; i < m_Children.Count; i++) m_Children[i].Restart();
     }
 
-    public List<BTNode> Children() => children;
+    public List<BTNode> Children() => m_Children;
 
-    public int ActiveChild() => activeChild;
+    public int ActiveChild() => m_ActiveChild;
 }

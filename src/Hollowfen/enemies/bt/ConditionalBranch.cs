@@ -7,27 +7,27 @@ namespace BTAI;
 public class ConditionalBranch : Block
 {
     public Func<bool> fn;
-    bool tested = false;
+    bool m_Tested = false;
 
     public ConditionalBranch(Func<bool> fn) { this.fn = fn; }
 
     public override BTState Tick()
     {
-        if (!tested)
+        if (!m_Tested)
         {
-            tested = fn();
-            if (!tested) return BTState.Failure;
+            m_Tested = fn();
+            if (!m_Tested) return BTState.Failure;
         }
         var result = base.Tick();
         if (result == BTState.Continue) return BTState.Continue;
-        tested = false;
+        m_Tested = false;
         return result;
     }
 
     public override void Restart()
     {
         base.Restart();
-        tested = false;
+        m_Tested = false;
     }
 
     public override string ToString() => "ConditionalBranch : " + fn.Method;

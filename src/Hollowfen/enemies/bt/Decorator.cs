@@ -3,13 +3,13 @@ namespace BTAI;
 /// <summary>The base of a node that wraps one child.</summary>
 public abstract class Decorator : BTNode
 {
-    protected BTNode? child;
+    protected BTNode? m_Child;
 
-    public override void Restart() => child?.Restart();
+    public override void Restart() => m_Child?.Restart();
 
     public Decorator Do(BTNode child)
     {
-        this.child = child;
+        this.m_Child = child;
         return this;
     }
 }

@@ -3,13 +3,13 @@ namespace BTAI;
 /// <summary>Writes its message to the information log and succeeds.</summary>
 public class Log : BTNode
 {
-    string msg;
+    string m_Msg;
 
-    public Log(string msg) { this.msg = msg; }
+    public Log(string msg) { this.m_Msg = msg; }
 
     public override BTState Tick()
     {
-        Hollowfen.Platform.Log.Info(msg);
+        Hollowfen.Platform.Log.Info(m_Msg);
         return BTState.Success;
     }
 }

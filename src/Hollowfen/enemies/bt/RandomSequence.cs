@@ -16,7 +16,7 @@ public class RandomSequence : Block
 
     public RandomSequence(int[]? weight = null, Random? random = null)
     {
-        activeChild = -1;
+        m_ActiveChild = -1;
         m_Weight = weight;
         this.random = random ?? new Random(BT.DefaultSeed);
     }
@@ -40,8 +40,8 @@ public class RandomSequence : Block
 
     public override BTState Tick()
     {
-        if (activeChild == -1) PickNewChild();
-        var result = children[activeChild].Tick();
+        if (m_ActiveChild == -1) PickNewChild();
+        var result = m_Children[m_ActiveChild].Tick();
         if (result != BTState.Continue) PickNewChild();
         return result;
     }
@@ -49,7 +49,7 @@ public class RandomSequence : Block
     public override void Restart()
     {
         base.Restart();
-        activeChild = -1;
+        m_ActiveChild = -1;
     }
 
     void PickNewChild()
@@ -59,11 +59,11 @@ public class RandomSequence : Block
         {
             if (m_AddedWeight[i] > choice)
             {
-                activeChild = i;
+                m_ActiveChild = i;
                 return;
             }
         }
     }
 
-    public override string ToString() => "Random Sequence : " + activeChild + "/" + children.Count;
+    public override string ToString() => "Random Sequence : " + m_ActiveChild + "/" + m_Children.Count;
 }

@@ -9,18 +9,18 @@ public class Repeat : Block
 {
     [Range(0, 100000, What = "a count")]
     public int count = 1;
-    int currentCount = 0;
+    int m_CurrentCount = 0;
 
     public Repeat(int count) { this.count = count; }
 
     public override BTState Tick()
     {
-        if (count <= 0 || currentCount >= count) return BTState.Success;
+        if (count <= 0 || m_CurrentCount >= count) return BTState.Success;
         if (base.Tick() == BTState.Continue) return BTState.Continue;
-        currentCount++;
-        if (currentCount == count)
+        m_CurrentCount++;
+        if (m_CurrentCount == count)
         {
-            currentCount = 0;
+            m_CurrentCount = 0;
             return BTState.Success;
         }
         return BTState.Continue;
@@ -29,8 +29,8 @@ public class Repeat : Block
     public override void Restart()
     {
         base.Restart();
-        currentCount = 0;
+        m_CurrentCount = 0;
     }
 
-    public override string ToString() => "Repeat Until : " + currentCount + " / " + count;
+    public override string ToString() => "Repeat Until : " + m_CurrentCount + " / " + count;
 }

@@ -20,7 +20,7 @@ public class Root : Block
         if (isTerminated) return BTState.Abort;
         while (true)
         {
-            switch (children[activeChild].Tick())
+            switch (m_Children[m_ActiveChild].Tick())
             {
                 case BTState.Continue:
                     return BTState.Continue;
@@ -28,10 +28,10 @@ public class Root : Block
                     isTerminated = true;
                     return BTState.Abort;
                 default:
-                    activeChild++;
-                    if (activeChild == children.Count)
+                    m_ActiveChild++;
+                    if (m_ActiveChild == m_Children.Count)
                     {
-                        activeChild = 0;
+                        m_ActiveChild = 0;
                         return BTState.Success;
                     }
                     continue;

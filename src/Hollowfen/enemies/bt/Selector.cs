@@ -13,35 +13,35 @@ public class Selector : Branch
     /// <param name="random">The shuffle's draws: the owner's seeded generator, else one with a fixed seed.</param>
     public Selector(bool shuffle, Random? random = null)
     {
-        if (!shuffle || children.Count < 2) return;
+        if (!shuffle || m_Children.Count < 2) return;
         random ??= new Random(BT.DefaultSeed);
-        for (int i = children.Count - 1; i > 0; i--)
+        for (int i = m_Children.Count - 1; i > 0; i--)
         {
             int j = random.Next(i);
-            (children[i], children[j]) = (children[j], children[i]);
+            (m_Children[i], m_Children[j]) = (m_Children[j], m_Children[i]);
         }
     }
 
     public override BTState Tick()
     {
-        var childState = children[activeChild].Tick();
+        var childState = m_Children[m_ActiveChild].Tick();
         switch (childState)
         {
             case BTState.Success:
-                activeChild = 0;
+                m_ActiveChild = 0;
                 return BTState.Success;
             case BTState.Failure:
-                activeChild++;
-                if (activeChild == children.Count)
+                m_ActiveChild++;
+                if (m_ActiveChild == m_Children.Count)
                 {
-                    activeChild = 0;
+                    m_ActiveChild = 0;
                     return BTState.Failure;
                 }
                 return BTState.Continue;
             case BTState.Continue:
                 return BTState.Continue;
             case BTState.Abort:
-                activeChild = 0;
+                m_ActiveChild = 0;
                 return BTState.Abort;
         }
         throw new InvalidOperationException("This should never happen, but clearly it has.");

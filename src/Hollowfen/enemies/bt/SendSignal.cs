@@ -13,8 +13,8 @@ public class SendSignal : StateBehaviour
     /// <summary>Normalised state time at which it fires.</summary>
     public float time;
 
-    bool fired;
-    readonly List<WaitForAnimationSignal> listeners = new();
+    bool m_Fired;
+    readonly List<WaitForAnimationSignal> m_Listeners = new();
 
     /// <summary>Adds <paramref name="node"/> to every <see cref="SendSignal"/> of <paramref name="animation"/>
     /// that sends <paramref name="name"/>; logs an error when there is none.</summary>
@@ -25,26 +25,26 @@ public class SendSignal : StateBehaviour
         {
             if (s.signal != name) continue;
             found = true;
-            s.listeners.Add(node);
+            s.m_Listeners.Add(node);
         }
         if (!found) Hollowfen.Platform.Log.Error("Signal does not exist in animator: " + name);
     }
 
     public override void OnStateEnter(StateMachine machine, StateInfo stateInfo, int layerIndex)
     {
-        fired = false;
-        for (int i = 0; i < listeners.Count; i++) listeners[i].SetFalse();
+        m_Fired = false;
+        for (int i = 0; i < m_Listeners.Count; i++) m_Listeners[i].SetFalse();
     }
 
     public override void OnStateUpdate(StateMachine machine, StateInfo stateInfo, int layerIndex)
     {
-        if (fired || stateInfo.normalizedTime < time) return;
-        for (int i = 0; i < listeners.Count; i++) listeners[i].Set();
-        fired = true;
+        if (m_Fired || stateInfo.normalizedTime < time) return;
+        for (int i = 0; i < m_Listeners.Count; i++) m_Listeners[i].Set();
+        m_Fired = true;
     }
 
     public override void OnStateExit(StateMachine machine, StateInfo stateInfo, int layerIndex)
     {
-        for (int i = 0; i < listeners.Count; i++) listeners[i].SetFalse();
+        for (int i = 0; i < m_Listeners.Count; i++) m_Listeners[i].SetFalse();
     }
 }

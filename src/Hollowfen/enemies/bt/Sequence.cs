@@ -9,24 +9,24 @@ public class Sequence : Branch
 {
     public override BTState Tick()
     {
-        var childState = children[activeChild].Tick();
+        var childState = m_Children[m_ActiveChild].Tick();
         switch (childState)
         {
             case BTState.Success:
-                activeChild++;
-                if (activeChild == children.Count)
+                m_ActiveChild++;
+                if (m_ActiveChild == m_Children.Count)
                 {
-                    activeChild = 0;
+                    m_ActiveChild = 0;
                     return BTState.Success;
                 }
                 return BTState.Continue;
             case BTState.Failure:
-                activeChild = 0;
+                m_ActiveChild = 0;
                 return BTState.Failure;
             case BTState.Continue:
                 return BTState.Continue;
             case BTState.Abort:
-                activeChild = 0;
+                m_ActiveChild = 0;
                 return BTState.Abort;
         }
         throw new InvalidOperationException("This should never happen, but clearly it has.");

@@ -5,24 +5,24 @@ namespace BTAI;
 /// <summary>Sets a bool parameter of a state machine and succeeds.</summary>
 public class SetBool : BTNode
 {
-    StateMachine animation;
-    int id;
-    bool value;
-    string triggerName;
+    StateMachine m_Animation;
+    int m_Id;
+    bool m_Value;
+    string m_TriggerName;
 
     public SetBool(StateMachine animation, string name, bool value)
     {
-        id = StateMachine.StringToHash(name);
-        this.animation = animation;
-        this.value = value;
-        triggerName = name;
+        m_Id = StateMachine.StringToHash(name);
+        this.m_Animation = animation;
+        this.m_Value = value;
+        m_TriggerName = name;
     }
 
     public override BTState Tick()
     {
-        animation.SetBool(id, value);
+        m_Animation.SetBool(m_Id, m_Value);
         return BTState.Success;
     }
 
-    public override string ToString() => "SetBool : " + triggerName + " = " + value;
+    public override string ToString() => "SetBool : " + m_TriggerName + " = " + m_Value;
 }

@@ -5,25 +5,25 @@ namespace BTAI;
 /// <summary>Sets (or resets) a trigger parameter of a state machine and succeeds.</summary>
 public class Trigger : BTNode
 {
-    StateMachine animation;
-    int id;
-    string triggerName;
-    bool set = true;
+    StateMachine m_Animation;
+    int m_Id;
+    string m_TriggerName;
+    bool m_Set = true;
 
     public Trigger(StateMachine animation, string name, bool set = true)
     {
-        id = StateMachine.StringToHash(name);
-        this.animation = animation;
-        triggerName = name;
-        this.set = set;
+        m_Id = StateMachine.StringToHash(name);
+        this.m_Animation = animation;
+        m_TriggerName = name;
+        this.m_Set = set;
     }
 
     public override BTState Tick()
     {
-        if (set) animation.SetTrigger(id);
-        else animation.ResetTrigger(id);
+        if (m_Set) m_Animation.SetTrigger(m_Id);
+        else m_Animation.ResetTrigger(m_Id);
         return BTState.Success;
     }
 
-    public override string ToString() => "Trigger : " + triggerName;
+    public override string ToString() => "Trigger : " + m_TriggerName;
 }

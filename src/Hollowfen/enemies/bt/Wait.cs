@@ -1,5 +1,5 @@
-using Hollowfen.Platform.Content;
 using Hollowfen.Platform;
+using Hollowfen.Platform.Content;
 
 namespace BTAI;
 
@@ -11,22 +11,22 @@ public class Wait : BTNode
 {
     [Range(0, 3600, What = "seconds")]
     public float seconds = 0;
-    float future = -1;
+    float m_Future = -1;
 
     public Wait(float seconds) { this.seconds = seconds; }
 
     public override BTState Tick()
     {
-        if (future < 0) future = Time.GameTime + seconds;
-        if (future <= Time.GameTime)
+        if (m_Future < 0) m_Future = Time.GameTime + seconds;
+        if (m_Future <= Time.GameTime)
         {
-            future = -1;
+            m_Future = -1;
             return BTState.Success;
         }
         return BTState.Continue;
     }
 
-    public override void Restart() => future = -1;
+    public override void Restart() => m_Future = -1;
 
-    public override string ToString() => "Wait : " + (future - Time.GameTime) + " / " + seconds;
+    public override string ToString() => "Wait : " + (m_Future - Time.GameTime) + " / " + seconds;
 }

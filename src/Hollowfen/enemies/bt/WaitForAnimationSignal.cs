@@ -9,16 +9,16 @@ namespace BTAI;
 /// </summary>
 public class WaitForAnimationSignal : BTNode
 {
-    internal bool isSet = false;
-    string name;
-    int id;
+    internal bool m_IsSet = false;
+    string m_Name;
+    int m_Id;
 
     /// <param name="name">The signal, as a <see cref="SendSignal"/> of the machine names it.</param>
     /// <param name="state">The state that carries the signal; only checked to exist on <paramref name="layer"/>.</param>
     public WaitForAnimationSignal(StateMachine animation, string name, string state, int layer = 0)
     {
-        this.name = name;
-        id = StateMachine.StringToHash(name);
+        this.m_Name = name;
+        m_Id = StateMachine.StringToHash(name);
         if (!animation.HasState(layer, StateMachine.StringToHash(state)))
             Hollowfen.Platform.Log.Error("The animator does not have state: " + state);
         else
@@ -27,19 +27,19 @@ public class WaitForAnimationSignal : BTNode
 
     public override BTState Tick()
     {
-        if (isSet)
+        if (m_IsSet)
         {
-            isSet = false;
+            m_IsSet = false;
             return BTState.Success;
         }
         return BTState.Continue;
     }
 
-    public override void Restart() => isSet = false;
+    public override void Restart() => m_IsSet = false;
 
-    internal void Set() => isSet = true;
+    internal void Set() => m_IsSet = true;
 
-    internal void SetFalse() => isSet = false;
+    internal void SetFalse() => m_IsSet = false;
 
-    public override string ToString() => "Wait For Animator Signal : " + name;
+    public override string ToString() => "Wait For Animator Signal : " + m_Name;
 }

@@ -9,27 +9,27 @@ namespace BTAI;
 /// </summary>
 public class WaitForAnimationState : BTNode
 {
-    StateMachine animation;
-    int id;
-    int layer;
-    string stateName;
+    StateMachine m_Animation;
+    int m_Id;
+    int m_Layer;
+    string m_StateName;
 
     public WaitForAnimationState(StateMachine animation, string name, int layer = 0)
     {
-        id = StateMachine.StringToHash(name);
-        if (!animation.HasState(layer, id))
+        m_Id = StateMachine.StringToHash(name);
+        if (!animation.HasState(layer, m_Id))
             Hollowfen.Platform.Log.Error("The animator does not have state: " + name);
-        this.animation = animation;
-        this.layer = layer;
-        stateName = name;
+        this.m_Animation = animation;
+        this.m_Layer = layer;
+        m_StateName = name;
     }
 
     public override BTState Tick()
     {
-        var state = animation.GetCurrentStateInfo(layer);
-        if (state.fullPathHash == id || state.shortNameHash == id) return BTState.Success;
+        var state = m_Animation.GetCurrentStateInfo(m_Layer);
+        if (state.fullPathHash == m_Id || state.shortNameHash == m_Id) return BTState.Success;
         return BTState.Continue;
     }
 
-    public override string ToString() => "Wait For State : " + stateName;
+    public override string ToString() => "Wait For State : " + m_StateName;
 }
