@@ -13,7 +13,7 @@ public class ZoneReplayTests
     [Theory]
     [InlineData("Zone1", "zone1.yaml", "Key1", "Zone2", "", 5)]
     [InlineData("Zone2", "zone2.yaml", "Key2", "Zone3", "", 5)]
-    [InlineData("Zone3", "zone3.yaml", "Key3", "BossArena", "", 4)]
+    [InlineData("Zone3", "zone3.yaml", "Key3", "BossArena", "", 5)]
     public void TheReplayReachesTheExitWithTheKeyAndTheNextSceneFollows(string scene, string replay, string key, string next, string broughtIn, int wisps)
     {
         using var game = TestGame.Start(scene);
