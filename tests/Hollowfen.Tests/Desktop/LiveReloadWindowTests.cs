@@ -50,8 +50,14 @@ public class LiveReloadWindowTests(ITestOutputHelper output)
         }
         finally
         {
-            // SIGTERM ends the run after the frame under way.
-            if (!p.HasExited) Process.Start("kill", ["-TERM", FindGame(p.Id)])?.WaitForExit();
+            // SIGTERM to the game itself ends the run after the frame under way; xvfb-run then takes its
+            // X server down. Signalling xvfb-run instead would end it alone and leave both running.
+            if (GameOf(content.Root) is { } game)
+            {
+                Process.Start("kill", ["-TERM", game.ToString()])?.WaitForExit();
+                for (int i = 0; i < 300 && Directory.Exists($"/proc/{game}"); i++) Thread.Sleep(100);
+                if (Directory.Exists($"/proc/{game}")) Process.Start("kill", ["-KILL", game.ToString()])?.WaitForExit();
+            }
             if (!p.WaitForExit(30_000)) p.Kill(entireProcessTree: true);
         }
     }
@@ -69,32 +75,23 @@ public class LiveReloadWindowTests(ITestOutputHelper output)
         Assert.DoesNotContain("Live reload", not.Stderr);
     }
 
-    /// <summary>The game's own process: under xvfb-run it is a descendant of the started one.</summary>
-    static string FindGame(int pid)
+    /// <summary>The game's own process (the runtime's, not xvfb-run's, whose command line names the game
+    /// too), told by the content folder of this test in its environment.</summary>
+    static int? GameOf(string contentRoot)
     {
+        var marker = "HOLLOWFEN_CONTENT=" + contentRoot + "\0";
         foreach (var dir in Directory.GetDirectories("/proc"))
         {
-            if (!int.TryParse(Path.GetFileName(dir), out var child)) continue;
+            if (!int.TryParse(Path.GetFileName(dir), out var pid)) continue;
             try
             {
-                var cmd = File.ReadAllText(Path.Combine(dir, "cmdline"));
-                if (cmd.Contains("Hollowfen.Desktop.dll", StringComparison.Ordinal) && IsDescendant(child, pid)) return child.ToString();
+                if (File.ReadAllText(Path.Combine(dir, "comm")).Trim() == "dotnet"
+                    && File.ReadAllText(Path.Combine(dir, "cmdline")).Contains("Hollowfen.Desktop.dll", StringComparison.Ordinal)
+                    && File.ReadAllText(Path.Combine(dir, "environ")).Contains(marker, StringComparison.Ordinal)) return pid;
             }
             catch (IOException) { }
             catch (UnauthorizedAccessException) { }
         }
-        return pid.ToString();
-    }
-
-    static bool IsDescendant(int pid, int ancestor)
-    {
-        for (int i = 0; i < 10 && pid > 1; i++)
-        {
-            if (pid == ancestor) return true;
-            var stat = File.ReadAllText($"/proc/{pid}/stat");
-            var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
-            pid = int.Parse(fields[1]);
-        }
-        return pid == ancestor;
+        return null;
     }
 }
