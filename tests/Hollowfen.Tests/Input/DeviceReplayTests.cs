@@ -20,7 +20,10 @@ public class DeviceReplayTests
     /// <summary>A run: where Orsa was every half second, and how and when the scene ended.</summary>
     sealed record Run(List<string> Track, string Outcome);
 
-    static readonly Dictionary<string, Run> s_KeyRuns = new();
+    // The key runs the device runs are held against, each played once for all the classes that compare with it.
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Lazy<Run>> s_KeyRuns = new();
+
+    static Run KeyRun(string name, Func<Run> play) => s_KeyRuns.GetOrAdd(name, _ => new Lazy<Run>(play)).Value;
 
     /// <summary>Plays a script as if the run had started <paramref name="start"/> frames before it.</summary>
     sealed class FromFrame(IInputSource inner, long start) : IInputSource
@@ -102,28 +105,18 @@ public class DeviceReplayTests
         Assert.Equal(keys.Outcome, run.Outcome);
     }
 
-    [Theory]
-    [InlineData("Zone1", "zone1.yaml", "Key1", "Zone2", Device.Pad)]
-    [InlineData("Zone1", "zone1.yaml", "Key1", "Zone2", Device.DPad)]
-    [InlineData("Zone1", "zone1.yaml", "Key1", "Zone2", Device.Touch)]
-    [InlineData("Zone2", "zone2.yaml", "Key2", "Zone3", Device.Pad)]
-    [InlineData("Zone2", "zone2.yaml", "Key2", "Zone3", Device.Touch)]
-    [InlineData("Zone3", "zone3.yaml", "Key3", "BossArena", Device.Pad)]
-    [InlineData("Zone3", "zone3.yaml", "Key3", "BossArena", Device.Touch)]
-    public void TheZonePlaysThroughAsWithTheKeys(string scene, string replay, string key, string next, Device device)
+    /// <summary>A zone's replay on <paramref name="device"/> plays as the keys do (the theories, one class a zone so they run side by side, are in DeviceZoneReplayTests.cs).</summary>
+    internal static void ZonePlaysThroughAsWithTheKeys(string scene, string replay, string key, string next, Device device)
     {
-        if (!s_KeyRuns.TryGetValue(scene, out var keys)) s_KeyRuns[scene] = keys = PlayZone(scene, replay, key, next, Device.Keys);
+        var keys = KeyRun(scene, () => PlayZone(scene, replay, key, next, Device.Keys));
         Assert.StartsWith($"{next} at frame", keys.Outcome);
         Assert.EndsWith($"with {key}", keys.Outcome);
         AssertSameAsTheKeys($"{scene} on {device}", keys, PlayZone(scene, replay, key, next, device));
     }
 
-    [Theory]
-    [InlineData(Device.Pad)]
-    [InlineData(Device.Touch)]
-    public void TheBossFightIsWonAsWithTheKeys(Device device)
+    internal static void BossFightIsWonAsWithTheKeys(Device device)
     {
-        if (!s_KeyRuns.TryGetValue("boss", out var keys)) s_KeyRuns["boss"] = keys = PlayBoss(Device.Keys);
+        var keys = KeyRun("boss", () => PlayBoss(Device.Keys));
         Assert.Matches(@"^defeated at frame \d+, Ending", keys.Outcome);
         AssertSameAsTheKeys($"boss on {device}", keys, PlayBoss(device));
     }
