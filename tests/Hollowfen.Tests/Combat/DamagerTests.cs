@@ -167,7 +167,9 @@ public class DamagerTests
                 StepOnePhysicsStep(game);
             }
         }
-        Sweep(200);
+        // Long enough for every first (a type's first use in the process, a scratch list at its largest)
+        // to be behind it, whatever ran before in the process.
+        Sweep(1200);
 
         int health = game.Get<Damageable>("A").CurrentHealth + game.Get<Damageable>("B").CurrentHealth;
         long before = GC.GetAllocatedBytesForCurrentThread();
