@@ -46,13 +46,7 @@ internal static class DesktopExe
         IDictionary<string, string>? env, int timeoutSeconds, string? dll)
     {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
-        var psi = new ProcessStartInfo
-        {
-            WorkingDirectory = workDir,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
+        var psi = new ProcessStartInfo { WorkingDirectory = workDir };
         if (underXvfb)
         {
             psi.FileName = "xvfb-run";
@@ -64,13 +58,22 @@ internal static class DesktopExe
         psi.Environment["HOLLOWFEN_CONFIG_DIR"] = Path.Combine(workDir, "config");
         if (env != null) foreach (var (k, v) in env) psi.Environment[k] = v;
 
+        return Start(psi, timeoutSeconds, Path.GetFileName(dll ?? "the desktop program"));
+    }
+
+    /// <summary>Runs a prepared process to its end, its output read as it goes; one that runs longer than
+    /// <paramref name="timeoutSeconds"/> is killed with what it started and the run throws.</summary>
+    public static Result Start(ProcessStartInfo psi, int timeoutSeconds, string what)
+    {
+        psi.RedirectStandardOutput = psi.RedirectStandardError = true;
+        psi.UseShellExecute = false;
         using var p = Process.Start(psi) ?? throw new InvalidOperationException("could not start " + psi.FileName);
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
         if (!p.WaitForExit(timeoutSeconds * 1000))
         {
             p.Kill(entireProcessTree: true);
-            throw new TimeoutException($"{Path.GetFileName(dll ?? "the desktop program")} ran longer than {timeoutSeconds} s\n{stderr.Result}");
+            throw new TimeoutException($"{what} ran longer than {timeoutSeconds} s\n{stderr.Result}");
         }
         p.WaitForExit();
         return new Result(p.ExitCode, stdout.Result, stderr.Result);

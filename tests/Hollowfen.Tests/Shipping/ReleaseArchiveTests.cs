@@ -116,16 +116,11 @@ public class ReleaseArchiveTests(ITestOutputHelper output)
 
     static DesktopExe.Result Run(string program, IEnumerable<string> args, string workDir, Dictionary<string, string?> env)
     {
-        var psi = new ProcessStartInfo(program) { WorkingDirectory = workDir, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        var psi = new ProcessStartInfo(program) { WorkingDirectory = workDir };
         foreach (var a in args) psi.ArgumentList.Add(a);
         foreach (var (k, v) in env)
             if (v == null) psi.Environment.Remove(k); else psi.Environment[k] = v;
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(180_000)) { p.Kill(entireProcessTree: true); throw new TimeoutException($"{program} ran longer than 180 s"); }
-        p.WaitForExit();
-        return new DesktopExe.Result(p.ExitCode, stdout.Result, stderr.Result);
+        return DesktopExe.Start(psi, 180, program);
     }
 }
 
