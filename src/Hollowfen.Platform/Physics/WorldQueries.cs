@@ -309,26 +309,48 @@ internal sealed class WorldQueries
         if (!sameCandidates)
             FindCandidates(new Vector2(MathF.Min(min.X, min.X + d.X), MathF.Min(min.Y, min.Y + d.Y)),
                 new Vector2(MathF.Max(max.X, max.X + d.X), MathF.Max(max.Y, max.Y + d.Y)));
+        // A part of the last call's move starts where that one did: the distances at the start are the same.
+        bool sameStart = sameCandidates && native == m_SweepBody && SameTransform(start, m_SweepStart)
+            && native.FixtureList.Count == m_SweepFixtures && m_SweepGeneration == m_CandidateGeneration;
+        if (!sameStart) BeginSweep(native, start);
+        float slack = BoxSlack(start.p, d);
 
         float best = 1f;
         var velocity = displacement / dt;
         var input = new DistanceInput { UseRadii = false };
+        int ownIndex = -1;
         foreach (var own in native.FixtureList)
         {
+            ownIndex++;
             if (own.IsSensor || own.Tag is not FixtureInfo ownInfo || ownInfo.Parked) continue;
             input.ProxyA = ownInfo.Proxy(0);
+            // Where the shape can be over the move (with the others' radii added to theirs, the rounding on top).
+            CoreBox(in input.ProxyA, ref start, own.Shape.Radius + slack, out AABB swept);
+            var lower = swept.LowerBound;
+            var upper = swept.UpperBound;
+            swept = new AABB(new AVector2(MathF.Min(lower.X, lower.X + d.X), MathF.Min(lower.Y, lower.Y + d.Y)),
+                new AVector2(MathF.Max(upper.X, upper.X + d.X), MathF.Max(upper.Y, upper.Y + d.Y)));
             for (int i = 0; i < m_CandidateCount; i++)
             {
                 var (info, child) = m_Candidates[i];
                 var other = info.Fixture;
                 if (other.Body == native || other.IsSensor || !Collides(own, other)) continue;
+                // A shape whose box the swept box does not reach stays further than its radii all along: no contact.
+                if (!AABB.TestOverlap(ref swept, ref CandidateBox(i))) continue;
                 input.ProxyB = info.Proxy(child);
                 other.Body.GetTransform(out input.TransformB);
                 float radii = own.Shape.Radius + other.Shape.Radius;
                 float t = 0f;
                 input.TransformA = start;
-                Distance.ComputeDistance(out DistanceOutput o, out _, input);
-                float gap = o.Distance - radii;
+                DistanceOutput o;
+                ref float startGap = ref StartGap(ownIndex, i);
+                float gap;
+                if (!float.IsNaN(startGap)) { gap = startGap; o = default; }
+                else
+                {
+                    Distance.ComputeDistance(out o, out _, input);
+                    gap = startGap = o.Distance - radii;
+                }
                 if (gap <= 0f) continue;
                 bool reached = false;
                 for (int iter = 0; iter < 32; iter++)
@@ -348,6 +370,70 @@ internal sealed class WorldQueries
             }
         }
         return best;
+    }
+
+    // What one sweep learned, kept for the sweeps of parts of its move: each candidate's box, and
+    // each pair's distance at the start (NaN: not yet measured).
+    ABodyNative? m_SweepBody;
+    ATransform m_SweepStart;
+    int m_SweepFixtures, m_SweepGeneration;
+    AABB[] m_CandidateBoxes = new AABB[256];
+    bool[] m_HasCandidateBox = new bool[256];
+    float[] m_StartGaps = new float[1024];
+
+    void BeginSweep(ABodyNative native, in ATransform start)
+    {
+        m_SweepBody = native;
+        m_SweepStart = start;
+        m_SweepFixtures = native.FixtureList.Count;
+        m_SweepGeneration = m_CandidateGeneration;
+        if (m_HasCandidateBox.Length < m_CandidateCount)
+        {
+            m_HasCandidateBox = new bool[m_Candidates.Length];
+            m_CandidateBoxes = new AABB[m_Candidates.Length];
+        }
+        Array.Clear(m_HasCandidateBox, 0, m_CandidateCount);
+        int gaps = m_SweepFixtures * m_CandidateCount;
+        if (m_StartGaps.Length < gaps) m_StartGaps = new float[Math.Max(gaps, m_StartGaps.Length * 2)];
+        m_StartGaps.AsSpan(0, gaps).Fill(float.NaN);
+    }
+
+    ref float StartGap(int own, int candidate) => ref m_StartGaps[own * m_CandidateCount + candidate];
+
+    ref AABB CandidateBox(int i)
+    {
+        ref var box = ref m_CandidateBoxes[i];
+        if (m_HasCandidateBox[i]) return ref box;
+        var (info, child) = m_Candidates[i];
+        var fixture = info.Fixture;
+        fixture.Body.GetTransform(out ATransform xf);
+        CoreBox(in info.Proxy(child), ref xf, fixture.Shape.Radius, out box);
+        m_HasCandidateBox[i] = true;
+        return ref box;
+    }
+
+    static bool SameTransform(in ATransform a, in ATransform b) =>
+        a.p.X == b.p.X && a.p.Y == b.p.Y && a.q.R == b.q.R && a.q.i == b.q.i;
+
+    // Far more than the rounding of a distance the library measures between shapes this far out, and
+    // far less than the gaps between the shapes a move's broad-phase box takes in.
+    static float BoxSlack(AVector2 at, AVector2 move) =>
+        0.005f + 4e-6f * (MathF.Abs(at.X) + MathF.Abs(at.Y) + MathF.Abs(move.X) + MathF.Abs(move.Y));
+
+    /// <summary>The box of a proxy's core (the shape without its radius) placed by <paramref name="xf"/>, widened by <paramref name="widen"/>.</summary>
+    static void CoreBox(in DistanceProxy proxy, ref ATransform xf, float widen, out AABB box)
+    {
+        var vertices = ProxyVertices(ref System.Runtime.CompilerServices.Unsafe.AsRef(in proxy));
+        var lo = ATransform.Multiply(vertices[0], ref xf);
+        var hi = lo;
+        for (int k = 1; k < vertices.Length; k++)
+        {
+            var v = ATransform.Multiply(vertices[k], ref xf);
+            lo = new AVector2(MathF.Min(lo.X, v.X), MathF.Min(lo.Y, v.Y));
+            hi = new AVector2(MathF.Max(hi.X, v.X), MathF.Max(hi.Y, v.Y));
+        }
+        var r = new AVector2(widen);
+        box = new AABB(lo - r, hi + r);
     }
 
     static bool Collides(Fixture a, Fixture b) =>
@@ -423,7 +509,7 @@ internal sealed class WorldQueries
     // query instead of a new one made for every size (a box's size from its corners differs by a
     // rounding with where it stands, so sizes hardly repeat).
     [System.Runtime.CompilerServices.UnsafeAccessor(System.Runtime.CompilerServices.UnsafeAccessorKind.Field, Name = "Vertices")]
-    static extern ref nkast.Aether.Physics2D.Common.Vector2[] ProxyCorners(ref DistanceProxy proxy);
+    static extern ref nkast.Aether.Physics2D.Common.Vector2[] ProxyVertices(ref DistanceProxy proxy);
 
     DistanceProxy m_Box;
     nkast.Aether.Physics2D.Common.Vector2[]? m_UnitCorners;
@@ -437,10 +523,10 @@ internal sealed class WorldQueries
             if (m_UnitCorners == null)
             {
                 m_Box = new DistanceProxy(new PolygonShape(nkast.Aether.Physics2D.Common.PolygonTools.CreateRectangle(1f, 1f), 1f), 0);
-                m_UnitCorners = (nkast.Aether.Physics2D.Common.Vector2[])ProxyCorners(ref m_Box).Clone();
+                m_UnitCorners = (nkast.Aether.Physics2D.Common.Vector2[])ProxyVertices(ref m_Box).Clone();
             }
             // The corners the library makes for a box of this size: the unit box's (all ±1), scaled.
-            var corners = ProxyCorners(ref m_Box);
+            var corners = ProxyVertices(ref m_Box);
             for (int i = 0; i < corners.Length; i++)
                 corners[i] = new nkast.Aether.Physics2D.Common.Vector2(m_UnitCorners[i].X * hx, m_UnitCorners[i].Y * hy);
             return m_Box;
@@ -460,8 +546,12 @@ internal sealed class WorldQueries
 
     // ----- candidates from the broad phase -----
 
+    // Counts the candidate sets found, so that what was learned about one is not used for the next.
+    int m_CandidateGeneration;
+
     void FindCandidates(Vector2 min, Vector2 max)
     {
+        m_CandidateGeneration++;
         m_CandidateCount = 0;
         m_VisitedCount = 0;
         m_QueryBox = new AABB(min.ToAether(), max.ToAether());
