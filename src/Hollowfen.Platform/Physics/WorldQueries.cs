@@ -315,8 +315,11 @@ internal sealed class WorldQueries
         if (!sameStart) BeginSweep(native, start);
         float slack = BoxSlack(start.p, d);
 
-        float best = 1f;
-        var velocity = displacement / dt;
+        // First the distance at the start of every pair that can meet in the move; then the pairs are
+        // advanced nearest first. A pair's advance never depends on the others', only where it is cut off
+        // (at the earliest contact found so far, which it cannot beat from there): so the nearest pairs
+        // going first settle the result early and cut the rest short, with the result what any order gives.
+        m_PairCount = 0;
         var input = new DistanceInput { UseRadii = false };
         int ownIndex = -1;
         foreach (var own in native.FixtureList)
@@ -337,39 +340,81 @@ internal sealed class WorldQueries
                 if (other.Body == native || other.IsSensor || !Collides(own, other)) continue;
                 // A shape whose box the swept box does not reach stays further than its radii all along: no contact.
                 if (!AABB.TestOverlap(ref swept, ref CandidateBox(i))) continue;
-                input.ProxyB = info.Proxy(child);
-                other.Body.GetTransform(out input.TransformB);
-                float radii = own.Shape.Radius + other.Shape.Radius;
-                float t = 0f;
-                input.TransformA = start;
-                DistanceOutput o;
                 ref float startGap = ref StartGap(ownIndex, i);
-                float gap;
-                if (!float.IsNaN(startGap)) { gap = startGap; o = default; }
-                else
+                if (float.IsNaN(startGap))
                 {
-                    Distance.ComputeDistance(out o, out _, input);
-                    gap = startGap = o.Distance - radii;
+                    input.ProxyB = info.Proxy(child);
+                    other.Body.GetTransform(out input.TransformB);
+                    input.TransformA = start;
+                    Distance.ComputeDistance(out DistanceOutput o, out _, input);
+                    startGap = o.Distance - (own.Shape.Radius + other.Shape.Radius);
                 }
-                if (gap <= 0f) continue;
-                bool reached = false;
-                for (int iter = 0; iter < 32; iter++)
-                {
-                    if (gap + k_ContactDepth <= k_CastTolerance) { reached = true; break; }
-                    t += (gap + k_ContactDepth) / length;
-                    if (t >= best) break;
-                    input.TransformA = new ATransform(start.p + d * t, start.q);
-                    Distance.ComputeDistance(out o, out _, input);
-                    gap = o.Distance - radii;
-                }
-                if (!reached || t >= best) continue;
-                if (info.Collider.m_Effector is { IsActiveAndEnabled: true } effector &&
-                    !OneWayHolds(effector, ownInfo.Collider, (o.PointA - o.PointB).ToNumerics(), velocity - other.Body.LinearVelocity.ToNumerics()))
-                    continue;
-                best = t;
+                // Already touching: the contact solver slides it along.
+                if (startGap <= 0f) continue;
+                if (m_PairCount == m_Pairs.Length) Array.Resize(ref m_Pairs, m_Pairs.Length * 2);
+                m_Pairs[m_PairCount++] = new SweepPair { Own = own, OwnInfo = ownInfo, Candidate = i, Gap = startGap };
             }
         }
+        SortPairs();
+
+        float best = 1f;
+        var velocity = displacement / dt;
+        for (int k = 0; k < m_PairCount; k++)
+        {
+            ref var pair = ref m_Pairs[k];
+            var own = pair.Own;
+            var (info, child) = m_Candidates[pair.Candidate];
+            var other = info.Fixture;
+            float gap = pair.Gap;
+            // Its first advance already reaches past the earliest contact: so does every pair after it.
+            if ((gap + k_ContactDepth) / length >= best) break;
+            input.ProxyA = pair.OwnInfo.Proxy(0);
+            input.ProxyB = info.Proxy(child);
+            other.Body.GetTransform(out input.TransformB);
+            float radii = own.Shape.Radius + other.Shape.Radius;
+            float t = 0f;
+            DistanceOutput o = default;
+            bool reached = false;
+            for (int iter = 0; iter < 32; iter++)
+            {
+                if (gap + k_ContactDepth <= k_CastTolerance) { reached = true; break; }
+                t += (gap + k_ContactDepth) / length;
+                if (t >= best) break;
+                input.TransformA = new ATransform(start.p + d * t, start.q);
+                Distance.ComputeDistance(out o, out _, input);
+                gap = o.Distance - radii;
+            }
+            if (!reached || t >= best) continue;
+            if (info.Collider.m_Effector is { IsActiveAndEnabled: true } effector &&
+                !OneWayHolds(effector, pair.OwnInfo.Collider, (o.PointA - o.PointB).ToNumerics(), velocity - other.Body.LinearVelocity.ToNumerics()))
+                continue;
+            best = t;
+        }
+        for (int k = 0; k < m_PairCount; k++) m_Pairs[k] = default;
         return best;
+    }
+
+    struct SweepPair
+    {
+        public Fixture Own;
+        public FixtureInfo OwnInfo;
+        public int Candidate;
+        public float Gap;
+    }
+
+    SweepPair[] m_Pairs = new SweepPair[64];
+    int m_PairCount;
+
+    // Nearest first; a stable insertion sort (there are a handful).
+    void SortPairs()
+    {
+        for (int i = 1; i < m_PairCount; i++)
+        {
+            var p = m_Pairs[i];
+            int j = i - 1;
+            while (j >= 0 && m_Pairs[j].Gap > p.Gap) { m_Pairs[j + 1] = m_Pairs[j]; j--; }
+            m_Pairs[j + 1] = p;
+        }
     }
 
     // What one sweep learned, kept for the sweeps of parts of its move: each candidate's box, and
