@@ -239,11 +239,19 @@ internal sealed class WorldQueries
         FindCandidates(Vector2.Min(origin, end) - r, Vector2.Max(origin, end) + r);
         bool startInside = m_World.QueriesStartInColliders;
         var input = new DistanceInput { ProxyA = m_PointProxy, UseRadii = false };
+        // Where the circle can be over the cast, widened by the rounding: a shape whose box stays out of
+        // it is further than the cast's tolerance all along, so it is neither met nor found around the start.
+        var reach = r + new Vector2(BoxSlack(origin.ToAether(), (end - origin).ToAether()));
+        var sweptMin = Vector2.Min(origin, end) - reach;
+        var sweptMax = Vector2.Max(origin, end) + reach;
+        var swept = new AABB(sweptMin.ToAether(), sweptMax.ToAether());
+        BeginCandidateBoxes();
         for (int i = 0; i < m_CandidateCount; i++)
         {
             var (info, child) = m_Candidates[i];
             var c = info.Collider;
             if (!filter.Accepts(c) || IsExcluded(c)) continue;
+            if (!AABB.TestOverlap(ref swept, ref CandidateBox(i))) continue;
             input.ProxyB = info.Proxy(child);
             info.Fixture.Body.GetTransform(out input.TransformB);
             float skin = info.Fixture.Shape.Radius;
@@ -432,15 +440,21 @@ internal sealed class WorldQueries
         m_SweepStart = start;
         m_SweepFixtures = native.FixtureList.Count;
         m_SweepGeneration = m_CandidateGeneration;
+        BeginCandidateBoxes();
+        int gaps = m_SweepFixtures * m_CandidateCount;
+        if (m_StartGaps.Length < gaps) m_StartGaps = new float[Math.Max(gaps, m_StartGaps.Length * 2)];
+        m_StartGaps.AsSpan(0, gaps).Fill(float.NaN);
+    }
+
+    // The candidates' boxes are made as they are first needed, for the candidates found last.
+    void BeginCandidateBoxes()
+    {
         if (m_HasCandidateBox.Length < m_CandidateCount)
         {
             m_HasCandidateBox = new bool[m_Candidates.Length];
             m_CandidateBoxes = new AABB[m_Candidates.Length];
         }
         Array.Clear(m_HasCandidateBox, 0, m_CandidateCount);
-        int gaps = m_SweepFixtures * m_CandidateCount;
-        if (m_StartGaps.Length < gaps) m_StartGaps = new float[Math.Max(gaps, m_StartGaps.Length * 2)];
-        m_StartGaps.AsSpan(0, gaps).Fill(float.NaN);
     }
 
     ref float StartGap(int own, int candidate) => ref m_StartGaps[own * m_CandidateCount + candidate];
