@@ -52,8 +52,7 @@ public static class ScaleBench
         Console.WriteLine($"  {"N",6} {"rests",6} {"frames",7}" + string.Concat(programs.Select(p => window ? $" {p.Name + " load",15} {"frame",8} {"fps",6}" : $" {p.Name + " load",15} {"frame",8}")));
         try
         {
-            foreach (var n in counts)
-            foreach (var rests in new[] { false, true })
+            foreach (var (n, rests) in counts.SelectMany(n => new[] { (n, false), (n, true) }))
             {
                 // Enough frames for the runtime to finish compiling before the measured half, not more than a minute a run.
                 int frames = window ? 600 : n <= 10 ? 20000 : n <= 100 || rests ? 6000 : n <= 1000 ? 1200 : 600;
