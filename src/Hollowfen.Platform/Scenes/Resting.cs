@@ -89,7 +89,7 @@ internal sealed class Resting
             e.m_Resting = resting;
             var components = e.Components;
             for (int i = 0; i < components.Count; i++)
-                if (components[i] is Body b && b.Enabled)
+                if (components[i] is Body b && b.IsActiveAndEnabled)
                 {
                     if (resting) b.BeginRest(); else b.EndRest();
                 }

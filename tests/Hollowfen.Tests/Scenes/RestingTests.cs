@@ -6,6 +6,7 @@ using Hollowfen.Platform.Physics;
 namespace Hollowfen.Tests.Scenes;
 
 /// <summary>A scene's <c>restBeyond</c>: what is far outside the view rests, wakes where it stood when the view comes near, and nothing else changes.</summary>
+[Collection(MeasuredAlone.Name)]
 public class RestingTests
 {
     // A floor 100 tiles long, the camera over its left end (its view is 20 units wide), a chomper and a
@@ -108,6 +109,26 @@ public class RestingTests
         camera.Position = new Vector3(chomper.Transform.Position.X - viewHalfWidth - 4f - Resting.WakeMargin / 2f, 5f, -10f);
         game.Step(5);
         Assert.False(chomper.IsResting);
+    }
+
+    [Fact]
+    public void RestingAndWakingAllocateNothing()
+    {
+        using var game = TestGame.FromYaml(Scene("4"));
+        var camera = game.Find("MainCamera").Transform;
+        void Swing()
+        {
+            camera.Position = new Vector3(70f, 5f, -10f);
+            game.Step(60);
+            camera.Position = new Vector3(10f, 5f, -10f);
+            game.Step(60);
+        }
+        // Long enough for every footstep clip to have played once.
+        for (int i = 0; i < 6; i++) Swing();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Swing();
+        Swing();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
     [Theory]
