@@ -467,6 +467,11 @@ internal sealed class WorldQueries
         var fixture = info.Fixture;
         fixture.Body.GetTransform(out ATransform xf);
         CoreBox(in info.Proxy(child), ref xf, fixture.Shape.Radius, out box);
+        // The rounding of a distance grows with the coordinates of both shapes (a long edge's far end among them).
+        var lo = box.LowerBound;
+        var hi = box.UpperBound;
+        var rounding = new AVector2(k_SlackPerUnit * (MathF.Max(MathF.Abs(lo.X), MathF.Abs(hi.X)) + MathF.Max(MathF.Abs(lo.Y), MathF.Abs(hi.Y))));
+        box = new AABB(lo - rounding, hi + rounding);
         m_HasCandidateBox[i] = true;
         return ref box;
     }
@@ -474,10 +479,13 @@ internal sealed class WorldQueries
     static bool SameTransform(in ATransform a, in ATransform b) =>
         a.p.X == b.p.X && a.p.Y == b.p.Y && a.q.R == b.q.R && a.q.i == b.q.i;
 
-    // Far more than the rounding of a distance the library measures between shapes this far out, and
-    // far less than the gaps between the shapes a move's broad-phase box takes in.
+    // With the candidates' own share (see CandidateBox): far more than the rounding of a distance the
+    // library measures between shapes this far out (some 30 of the float steps there), and far less than
+    // the gaps between the shapes a move's broad-phase box takes in.
+    const float k_SlackPerUnit = 4e-6f;
+
     static float BoxSlack(AVector2 at, AVector2 move) =>
-        0.005f + 4e-6f * (MathF.Abs(at.X) + MathF.Abs(at.Y) + MathF.Abs(move.X) + MathF.Abs(move.Y));
+        0.005f + k_SlackPerUnit * (MathF.Abs(at.X) + MathF.Abs(at.Y) + MathF.Abs(move.X) + MathF.Abs(move.Y));
 
     /// <summary>The box of a proxy's core (the shape without its radius) placed by <paramref name="xf"/>, widened by <paramref name="widen"/>.</summary>
     static void CoreBox(in DistanceProxy proxy, ref ATransform xf, float widen, out AABB box)

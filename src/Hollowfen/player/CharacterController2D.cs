@@ -103,7 +103,8 @@ public sealed class CharacterController2D : Component
         var counts = m_RayCounts.AsSpan(0, 3);
         Physics2D.RaycastEach(m_RaycastPositions, m_RayDirections.AsSpan(bottom ? 0 : 3, 3), length, m_ContactFilter, m_RayHits.AsSpan(0, 3 * k_HitsPerRay), k_HitsPerRay, counts);
         Judge(bottom, m_RayHits.AsSpan(0, 3 * k_HitsPerRay), counts);
-        Array.Clear(m_RayHits);
+        // Only the first three rays' room was written.
+        Array.Clear(m_RayHits, 0, 3 * k_HitsPerRay);
     }
 
     /// <summary>The three rays' origins of the ground (<paramref name="bottom"/>) or the ceiling check from the body's position now, left to right; returns their length.</summary>
