@@ -23,7 +23,7 @@ internal sealed class WorldQueries
     readonly PhysicsWorld m_World;
     readonly World m_Native;
     readonly RayCastReportFixtureDelegate m_OnRayHit;
-    readonly QueryReportFixtureDelegate m_OnCandidate;
+    readonly BroadPhaseQueryCallback m_OnCandidate;
     readonly BroadPhaseQueryCallback m_OnProxy;
     readonly DistanceProxy m_PointProxy = new(new CircleShape(0.001f, 1f), 0);
     readonly Dictionary<(float, float), DistanceProxy> m_BoxProxies = new();
@@ -622,11 +622,13 @@ internal sealed class WorldQueries
         m_CandidateCount = 0;
         m_VisitedCount = 0;
         m_QueryBox = new AABB(min.ToAether(), max.ToAether());
-        m_Native.QueryAABB(m_OnCandidate, ref m_QueryBox);
+        // The broad phase's own query, as the world's would make it, without the world's hop per shape.
+        m_Native.ContactManager.BroadPhase.Query(m_OnCandidate, ref m_QueryBox);
     }
 
-    bool OnCandidate(Fixture fixture)
+    bool OnCandidate(int proxyId)
     {
+        var fixture = m_Native.ContactManager.BroadPhase.GetProxy(proxyId).Fixture;
         if (fixture.Tag is not FixtureInfo info || info.Parked) return true;
         // The broad phase reports a chain once per child it overlaps; look at all children the first time.
         for (int i = 0; i < m_VisitedCount; i++) if (m_Visited[i] == fixture) return true;
