@@ -17,7 +17,7 @@ public static class Program
             case "scale": ScaleBench.Run(args.Skip(1).ToArray()); return 0;
             case "startup": StartupBench.Run(args.Length > 1 ? Path.GetFullPath(args[1]) : null); return 0;
             default:
-                Console.Error.WriteLine("usage: Hollowfen.Bench physics|frames|training|enemies|menus|zones [loads] [who] [SCENE...]|scale [N...] [--window] [--published PROGRAM] [--plain PROGRAM]|startup [PROGRAM]");
+                Console.Error.WriteLine("usage: Hollowfen.Bench physics|frames|training|enemies|menus|zones [loads] [who] [SCENE...]|scale [N...] [--window] [--unload] [--published PROGRAM] [--plain PROGRAM]|startup [PROGRAM]");
                 return 2;
         }
     }
