@@ -74,7 +74,7 @@ public sealed class Canvas : Component, IDrawLayer
             if (!children[i].ActiveSelf || ElementOf(children[i]) is not UIText { Enabled: true } text || string.IsNullOrEmpty(text.text)) continue;
             var room = text.ComputeRect(rect);
             text.Rect = room; // its lines are broken in this width
-            lack = Math.Max(lack, text.Measure(font).Y - room.Height);
+            lack = Math.Max(lack, text.InkHeight(font) - room.Height);
         }
         if (lack <= 0f) return rect;
         // By whole pixels, so that its text's lines stay evenly spaced.

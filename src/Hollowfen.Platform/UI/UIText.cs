@@ -164,6 +164,15 @@ public class UIText : UIElement
         return new Vector2(w, ((lines.Count - 1) * font.LineHeight + font.CellHeight) * Scale);
     }
 
+    /// <summary>The height its lines take down to the last one that shows anything (a closing line break adds none).</summary>
+    public float InkHeight(PixelFont font)
+    {
+        var lines = LayOut(font);
+        int last = lines.Count - 1;
+        while (last >= 0 && lines[last].Length == 0) last--;
+        return last < 0 ? 0f : (last * font.LineHeight + font.CellHeight) * Scale;
+    }
+
     protected internal override void Draw(IScreenDraw draw)
     {
         if (string.IsNullOrEmpty(text) || (color.A <= 0f && shadowColor.A <= 0f)) return;

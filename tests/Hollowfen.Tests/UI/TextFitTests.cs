@@ -31,6 +31,7 @@ public class TextFitTests
 
     [Theory]
     [InlineData("A - Left", 0f)]                                         // room enough: the frame keeps its size
+    [InlineData("A\nB\nC\nD\nE\nF\nG\nH\nI\n", 0f)]                 // 9 lines and a closing line break
     [InlineData("A - Left\nB\nC\nD\nE\nF\nG\nH\nI\nJ\nK", 22f)]           // 11 lines in room for 9
     public void AFrameGrowsFromItsPivotToHoldItsText(string text, float grows)
     {
@@ -78,10 +79,11 @@ public class TextFitTests
         var lines = list.LayOut(font);
         Assert.Contains(lines, l => l.StartsWith(longKeys ? (language == "English" ? "Right Shift" : "Maj droite") : (language == "English" ? "Space - " : "Espace - ")));
         // The frame's art is 5 px wide: the text, with its shadow pixel, keeps a pixel clear of it.
-        var size = list.Measure(font);
+        var size = new System.Numerics.Vector2(list.Measure(font).X, list.InkHeight(font));
         Assert.True(list.Rect.X - frame.X >= 6, $"the text starts {list.Rect.X - frame.X} px into the frame");
         Assert.True(frame.Right - (list.Rect.X + size.X + 1) >= 6, $"the widest line ends {frame.Right - (list.Rect.X + size.X + 1)} px from the frame's edge");
         Assert.True(frame.Bottom - (list.Rect.Y + size.Y + 1) >= 6, $"the last line ends {frame.Bottom - (list.Rect.Y + size.Y + 1)} px above the frame's edge");
+        if (!longKeys) Assert.Equal(116f, frame.Height);   // the nine lines fit as drawn
         Assert.InRange(frame.Y, 0f, frame.Bottom);
         Assert.InRange(frame.Bottom, frame.Y, 180f);
         Assert.Equal(0, game.Engine.ErrorCount);
