@@ -6,8 +6,9 @@ using System.Text.Json;
 namespace Hollowfen.Bench;
 
 /// <summary>
-/// Heavy scenes: a long floor with N chompers, N crates and N moving platforms, for N = 10, 100, 1,000 and
-/// 5,000 (or the numbers given). The scenes are written into a copy of the content (the real content is not
+/// Heavy scenes: a long floor with N chompers, N crates and N moving platforms, for N = 10, 100, 1,000, 2,000
+/// and 5,000 (or the numbers given), each twice: with everything running, and with the scene's
+/// <c>restBeyond</c> set (what lies farther than that outside the view rests). The scenes are written into a copy of the content (the real content is not
 /// touched) and each is played by the game program itself, headless, as a player's build would run it: the
 /// published (precompiled) program and the plain build, alternating, three runs each; each run's report gives
 /// the start scene's load time and the time per frame over the second half of the run (the code compiled by
@@ -16,8 +17,10 @@ namespace Hollowfen.Bench;
 /// </summary>
 public static class ScaleBench
 {
-    static readonly int[] s_DefaultCounts = [10, 100, 1000, 5000];
+    static readonly int[] s_DefaultCounts = [10, 100, 1000, 2000, 5000];
     const int k_Runs = 3;
+    // The fixture's rest distance: a third of a view's width beyond its edge.
+    const float k_RestBeyond = 8f;
 
     public static void Run(string[] args)
     {
@@ -37,7 +40,7 @@ public static class ScaleBench
         if (ArgAfter(args, "--write") is { } keep)
         {
             WriteContent(repo, keep, counts);
-            Console.WriteLine($"scale: the content with the scenes {string.Join(", ", counts.Select(n => $"Scale{n}"))} is in {keep}; play one with HOLLOWFEN_CONTENT={keep} and --scene");
+            Console.WriteLine($"scale: the content with the scenes {string.Join(", ", counts.Select(n => $"Scale{n}, Scale{n}Rest"))} is in {keep}; play one with HOLLOWFEN_CONTENT={keep} and --scene");
             return;
         }
         string work = Path.Combine(Path.GetTempPath(), $"hollowfen-scale-{Environment.ProcessId}");
@@ -45,19 +48,20 @@ public static class ScaleBench
         WriteContent(repo, content, counts);
 
         Console.WriteLine($"scale: a floor with N chompers, N crates and N moving platforms, {(window ? "in the window" : "headless")}; median of {k_Runs} runs of each program, alternating");
-        Console.WriteLine("  load: the start scene's load (ms); frame: time per frame over the run's second half (us)" + (window ? "; fps: the rate the window held" : ""));
-        Console.WriteLine($"  {"N",6} {"frames",7}" + string.Concat(programs.Select(p => window ? $" {p.Name + " load",15} {"frame",8} {"fps",6}" : $" {p.Name + " load",15} {"frame",8}")));
+        Console.WriteLine("  rests: the scene's restBeyond (- when everything runs); load: the start scene's load (ms); frame: time per frame over the run's second half (us)" + (window ? "; fps: the rate the window held" : ""));
+        Console.WriteLine($"  {"N",6} {"rests",6} {"frames",7}" + string.Concat(programs.Select(p => window ? $" {p.Name + " load",15} {"frame",8} {"fps",6}" : $" {p.Name + " load",15} {"frame",8}")));
         try
         {
-            foreach (var n in counts)
+            foreach (var (n, rests) in counts.SelectMany(n => new[] { (n, false), (n, true) }))
             {
                 // Enough frames for the runtime to finish compiling before the measured half, not more than a minute a run.
-                int frames = window ? 600 : n <= 10 ? 20000 : n <= 100 ? 6000 : n <= 1000 ? 1200 : 600;
+                int frames = window ? 600 : n <= 10 ? 20000 : n <= 100 || rests ? 6000 : n <= 1000 ? 1200 : 600;
+                string scene = rests ? $"Scale{n}Rest" : $"Scale{n}";
                 var results = programs.Select(_ => new List<(double Load, double Frame, double Fps)>()).ToList();
                 for (int r = 0; r < k_Runs; r++)
                     for (int p = 0; p < programs.Count; p++)
-                        results[p].Add(Play(programs[p].Path, content, work, $"Scale{n}", frames, window));
-                var line = new StringBuilder($"  {n,6} {frames,7}");
+                        results[p].Add(Play(programs[p].Path, content, work, scene, frames, window));
+                var line = new StringBuilder($"  {n,6} {(rests ? k_RestBeyond.ToString(CultureInfo.InvariantCulture) : "-"),6} {frames,7}");
                 foreach (var runs in results)
                 {
                     double Median(Func<(double Load, double Frame, double Fps), double> f) { var v = runs.Select(f).Order().ToList(); return v[v.Count / 2]; }
@@ -77,9 +81,13 @@ public static class ScaleBench
     static void WriteContent(string repo, string content, int[] counts)
     {
         CopyDirectory(Path.Combine(repo, "content"), content);
-        foreach (var n in counts) File.WriteAllText(Path.Combine(content, "scenes", $"Scale{n}.yaml"), SceneText(n));
+        foreach (var n in counts)
+        {
+            File.WriteAllText(Path.Combine(content, "scenes", $"Scale{n}.yaml"), SceneText(n, null));
+            File.WriteAllText(Path.Combine(content, "scenes", $"Scale{n}Rest.yaml"), SceneText(n, k_RestBeyond));
+        }
         var project = Path.Combine(content, "project.yaml");
-        File.WriteAllText(project, File.ReadAllText(project).Replace("scenes:\n", "scenes:\n" + string.Concat(counts.Select(n => $"  - Scale{n}\n"))));
+        File.WriteAllText(project, File.ReadAllText(project).Replace("scenes:\n", "scenes:\n" + string.Concat(counts.Select(n => $"  - Scale{n}\n  - Scale{n}Rest\n"))));
     }
 
     static (double Load, double Frame, double Fps) Play(string program, string content, string work, string scene, int frames, bool window)
@@ -105,9 +113,9 @@ public static class ScaleBench
     /// <summary>
     /// The fixture: Orsa in a pen at the left (a wall keeps the chompers from her), then a floor 3N + 24 tiles
     /// long with a chomper and a crate every three tiles and the moving platforms in two rows above, each bobbing
-    /// a tile and a half, all moving from the start.
+    /// a tile and a half, all moving from the start. With <paramref name="restBeyond"/>, the scene sets it.
     /// </summary>
-    public static string SceneText(int n)
+    public static string SceneText(int n, float? restBeyond)
     {
         int width = 3 * n + 24;
         const int height = 16;
@@ -123,7 +131,9 @@ public static class ScaleBench
             rows[height - 1 - y] = new string(row);
         }
         var s = new StringBuilder();
-        s.Append(CultureInfo.InvariantCulture, $"# A bench fixture: {n} chompers, {n} crates and {n} moving platforms on a long floor.\nbounds: [0, 0, {width}, {height}]\n\n");
+        s.Append(CultureInfo.InvariantCulture, $"# A bench fixture: {n} chompers, {n} crates and {n} moving platforms on a long floor.\nbounds: [0, 0, {width}, {height}]\n");
+        if (restBeyond is { } rest) s.Append(CultureInfo.InvariantCulture, $"restBeyond: {rest}\n");
+        s.Append('\n');
         s.Append("tilemaps:\n  - name: Ground\n    tileset: fen\n    layer: Platform\n    at: [0, 0]\n    sortingLayer: Default\n    rows: |\n");
         foreach (var r in rows) s.Append("      ").Append(r).Append('\n');
         s.Append("    components: [ TilemapCollider ]\n");

@@ -44,7 +44,7 @@ internal sealed class StateMachineRunner
             var m = m_Snapshot[i];
             // Not before its entity's components had their before-first-frame call, so the
             // behaviours' links (made there) exist when the first state is entered.
-            if (!m.m_Live || !m.m_Started || m.Entity.IsDestroyed) continue;
+            if (!m.m_Live || !m.m_Started || m.Entity.IsDestroyed || m.Entity.m_Resting) continue;
             if (AllocationProbe.On) AllocationProbe.Enter(m, "Evaluate");
             try { m.Evaluate(m.unscaledTime ? unscaled : scaled); }
             catch (Exception ex) { m_Engine.ReportError(m, "Evaluate", ex); }

@@ -52,7 +52,7 @@ public sealed class SceneLoader : ISceneSource
         return found ?? Path.Combine(m_SceneDir, name + ".yaml");
     }
 
-    static readonly HashSet<string> s_Keys = ["bounds", "tilemaps", "entities", "overlay"];
+    static readonly HashSet<string> s_Keys = ["bounds", "tilemaps", "entities", "overlay", "restBeyond"];
 
     /// <summary>Whether the scene says <c>overlay: true</c>: it is loaded over a zone (the pause menu) and cannot run on its own.</summary>
     public bool IsOverlay(string name)
@@ -117,6 +117,7 @@ public sealed class SceneLoader : ISceneSource
         var roots = new List<Entity>();
         var lines = new Dictionary<Entity, int>();
         (float, float, float, float)? bounds = null;
+        float? restBeyond = null;
         foreach (var (k, v) in root.Children)
         {
             var key = ContentYaml.KeyText(k, file, "");
@@ -137,6 +138,11 @@ public sealed class SceneLoader : ISceneSource
                     if (f[2] <= f[0] || f[3] <= f[1]) throw ContentYaml.Error(file, v, key, "max must be greater than min");
                     bounds = (f[0], f[1], f[2], f[3]);
                     break;
+                case "restBeyond":
+                    float range = Number(v, file, key);
+                    if (range < 0f) throw ContentYaml.Error(file, v, key, $"expected a distance of 0 or more (units outside the view), got {range}");
+                    restBeyond = range;
+                    break;
                 case "tilemaps":
                     foreach (var item in ContentYaml.Sequence(v, file, key).Children)
                         Add(item, () => builder.BuildEntity(TilemapAsEntity(ContentYaml.Mapping(item, file, key), file), "tilemaps"));
@@ -151,7 +157,7 @@ public sealed class SceneLoader : ISceneSource
         try { builder.ResolveReferences(roots, reachable, skipAbsolute: skipOutside); }
         catch (Exception ex) when (ex is not ContentException) { throw new ContentException(file, 0, "references", $"{ex.Message} ({ex.GetType().Name})", ex); }
         finally { if (LoadTimes.On) LoadTimes.Leave(); }
-        return new BuiltScene { SourceFile = file, Roots = roots, Bounds = bounds, Lines = lines };
+        return new BuiltScene { SourceFile = file, Roots = roots, Bounds = bounds, RestBeyond = restBeyond, Lines = lines };
 
         // Whatever else building an entry throws (a field's setter, a component's constructor) is a fault of that entry.
         void Add(YamlNode item, Func<Entity> build)

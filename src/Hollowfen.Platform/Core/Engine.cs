@@ -160,7 +160,7 @@ public sealed class Engine
             try
             {
                 foreach (var c in m_Steps.Snapshot())
-                    if (c.m_Live && c.m_Started && !c.Entity.IsDestroyed) Invoke(c, 1);
+                    if (c.m_Live && c.m_Started && !c.Entity.IsDestroyed && !c.Entity.m_Resting) Invoke(c, 1);
                 Routines.RunPhysicsStepWaits();
                 RunSystems(EnginePhase.Simulate);
             }
@@ -172,7 +172,7 @@ public sealed class Engine
 
         FlushStarts();
         foreach (var c in m_Updates.Snapshot())
-            if (c.m_Live && c.m_Started && !c.Entity.IsDestroyed) Invoke(c, 0);
+            if (c.m_Live && c.m_Started && !c.Entity.IsDestroyed && !c.Entity.m_Resting) Invoke(c, 0);
 
         Routines.RunFrameWaits();
         RunDelayedDestroys();
@@ -180,7 +180,7 @@ public sealed class Engine
         RunSystems(EnginePhase.Animate);
 
         foreach (var c in m_LateUpdates.Snapshot())
-            if (c.m_Live && c.m_Started && !c.Entity.IsDestroyed) Invoke(c, 2);
+            if (c.m_Live && c.m_Started && !c.Entity.IsDestroyed && !c.Entity.m_Resting) Invoke(c, 2);
 
         RunSystems(EnginePhase.EndUpdate);
     }

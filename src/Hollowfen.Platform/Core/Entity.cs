@@ -39,6 +39,10 @@ public sealed class Entity
 
     public bool IsDestroyed { get; internal set; }
 
+    /// <summary>True while the entity rests, far from the view in a scene that asks for it (see <c>restBeyond</c>): its components get no frame or step callbacks.</summary>
+    public bool IsResting => m_Resting;
+    internal bool m_Resting;
+
     public Entity Root { get { var e = this; while (e.m_Parent != null) e = e.m_Parent; return e; } }
 
     /// <summary>Layer index 0..31; names come from the project data (see <see cref="Layers"/>).</summary>
@@ -99,6 +103,9 @@ public sealed class Entity
             m_Live = true;
         }
         if (keepWorld) { Transform.Position = worldPos; Transform.Rotation = worldRot; }
+        // A child rests with its root; a root of its own wakes until its scene's check says otherwise.
+        bool rests = parent?.m_Resting ?? false;
+        if (m_Resting != rests) Resting.SetResting(this, rests);
         bool isRunning = IsLive && ActiveInHierarchy;
         if (wasRunning && !isRunning) Engine.Current.DeactivateSubtree(this);
         else if (!wasRunning && isRunning) Engine.Current.ActivateSubtree(this);

@@ -18,7 +18,7 @@ namespace Hollowfen.Platform.Physics;
 /// at the latest before the next step (reading <see cref="Position"/> notices it at once).
 /// The fields may be changed at run time; they take effect at the next step.
 /// </summary>
-public sealed class Body : Component
+public sealed class Body : Component, IListMember
 {
     public BodyType bodyType = BodyType.Dynamic;
     /// <summary>Mass of a dynamic body, whatever the size of its colliders.</summary>
@@ -38,6 +38,7 @@ public sealed class Body : Component
     public bool continuous;
 
     internal ABody? m_Native;
+    int IListMember.ListIndex { get; set; } = -1;
     internal PhysicsWorld? m_World;
     internal readonly List<Collider> m_Colliders = new();
 
@@ -256,6 +257,25 @@ public sealed class Body : Component
             minX = MathF.Min(minX, x); maxX = MathF.Max(maxX, x);
             minY = MathF.Min(minY, y); maxY = MathF.Max(maxY, y);
         }
+    }
+
+    // ----- resting (see Resting) -----
+
+    /// <summary>Whether the world leaves this body out of the step: it rests and sleeps (something awake touching it wakes it in the library, and then it is stepped).</summary>
+    internal bool SkipsStep => Entity.m_Resting && m_Native is { Awake: false };
+
+    internal void BeginRest()
+    {
+        if (m_Native == null || bodyType == BodyType.Static) return;
+        m_HasMove = false;
+        m_StepFrom = m_StepTo;
+        m_Native.Awake = false;
+    }
+
+    internal void EndRest()
+    {
+        if (m_Native == null || bodyType == BodyType.Static) return;
+        m_Native.Awake = true;
     }
 
     // ----- the step, run by the world -----

@@ -16,7 +16,7 @@ namespace Hollowfen.Platform.Physics;
 /// Its layer is its own entity's. Changes to the fields (size, offset, trigger flag...) and to the
 /// entity's scale or layer take effect at the next physics step, or at once with <see cref="Refresh"/>.
 /// </summary>
-public abstract class Collider : Component
+public abstract class Collider : Component, IListMember
 {
     public bool isTrigger;
     public Vector2 offset;
@@ -37,6 +37,7 @@ public abstract class Collider : Component
     internal Body? m_Body;
     internal ABody? m_OwnNative;
     internal bool m_Attached;
+    int IListMember.ListIndex { get; set; } = -1;
     // Switched off with its shapes kept (see Park): nothing may see them until it is switched on again or detached.
     internal bool m_Parked;
     internal PlatformEffector? m_Effector;

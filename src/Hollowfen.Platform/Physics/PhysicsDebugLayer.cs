@@ -40,9 +40,8 @@ public sealed class PhysicsDebugLayer : IDrawLayer
     {
         if (!Visible) return;
         var colliders = m_World.Colliders;
-        for (int i = 0; i < colliders.Count; i++)
+        foreach (var c in colliders)
         {
-            var c = colliders[i];
             var color = c.isTrigger ? s_Trigger : c.usedByEffector ? s_OneWay : c.AttachedBody is { bodyType: not BodyType.Static } ? s_Moving : s_Solid;
             foreach (var f in c.m_Fixtures) DrawShape(draw, f.Shape, f.Body.GetTransform(), color);
         }

@@ -23,8 +23,8 @@ public sealed class PhysicsWorld : IDisposable
     internal readonly World m_Native;
     internal readonly ShapeBuilder m_Builder = new();
     // Room for a zone's bodies and colliders: one switched on in play adds no array.
-    readonly List<Body> m_Bodies = new(128);
-    readonly List<Collider> m_Colliders = new(256);
+    readonly MemberList<Body> m_Bodies = new(128);
+    readonly MemberList<Collider> m_Colliders = new(256);
     internal readonly List<TilemapCollider> m_Tilemaps = new();
     readonly List<BuoyancyEffector> m_Buoyancy = new();
     // Both with room to start with: a collider switched off in play adds no array.
@@ -116,8 +116,8 @@ public sealed class PhysicsWorld : IDisposable
     internal bool IsRecording => RecordRays || DebugLayer.Visible;
 
     public PhysicsDebugLayer DebugLayer { get; }
-    public IReadOnlyList<Collider> Colliders => m_Colliders;
-    public IReadOnlyList<Body> Bodies => m_Bodies;
+    public ReadOnlySpan<Collider> Colliders => m_Colliders.Members;
+    public ReadOnlySpan<Body> Bodies => m_Bodies.Members;
     public long StepCount { get; private set; }
 
     // ----- the layer collision matrix -----
@@ -144,7 +144,7 @@ public sealed class PhysicsWorld : IDisposable
             m_CollisionMasks[layerB] |= 1u << layerA;
         }
         MatrixVersion++;
-        foreach (var c in m_Colliders) SyncCollider(c);
+        foreach (var c in m_Colliders.Members) SyncCollider(c);
     }
 
     static int Check(int layer) => (uint)layer < 32 ? layer : throw new ArgumentOutOfRangeException(nameof(layer), layer, "layer must be 0..31");
@@ -182,15 +182,15 @@ public sealed class PhysicsWorld : IDisposable
     {
         if (m_Native.IsLocked) return;
         DetachStrayParked();
-        for (int i = 0; i < m_Colliders.Count; i++) m_Colliders[i].Sync();
-        for (int i = 0; i < m_Bodies.Count; i++) _ = m_Bodies[i].Position;
+        foreach (var c in m_Colliders.Members) c.Sync();
+        foreach (var b in m_Bodies.Members) _ = b.Position;
     }
 
     // ----- membership -----
 
     internal void AddCollider(Collider c)
     {
-        if (!m_Colliders.Contains(c)) m_Colliders.Add(c);
+        m_Colliders.Add(c);
         if (c is TilemapCollider t && !m_Tilemaps.Contains(t)) m_Tilemaps.Add(t);
         if (m_Native.IsLocked) { m_Deferred.Add((c, true)); return; }
         Join(c);
@@ -251,13 +251,23 @@ public sealed class PhysicsWorld : IDisposable
 
     internal void AddBody(Body b)
     {
-        if (!m_Bodies.Contains(b)) m_Bodies.Add(b);
+        m_Bodies.Add(b);
         b.SetNativeEnabled(true);
-        // Colliders below it that were static until now (or belonged to a body further up) join it.
-        for (int i = 0; i < m_Colliders.Count; i++)
-        {
-            var c = m_Colliders[i];
+        // Colliders below it that were static until now (or belonged to a body further up) join it, in
+        // the order they joined the world. Usually there are none (its colliders come after it).
+        if (!HasStrayCollider(b.Entity, b)) return;
+        foreach (var c in m_Colliders.Members)
             if (c.m_Attached && c.m_Body != b && IsUnder(c.Entity, b.Entity)) SyncCollider(c);
+
+        static bool HasStrayCollider(Entity e, Body b)
+        {
+            var components = e.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is Collider { m_Attached: true } c && c.m_Body != b) return true;
+            var children = e.Children;
+            for (int i = 0; i < children.Count; i++)
+                if (HasStrayCollider(children[i], b)) return true;
+            return false;
         }
     }
 
@@ -302,13 +312,16 @@ public sealed class PhysicsWorld : IDisposable
         var gravity = Gravity;
         DetachStrayParked();
         bool probed = AllocationProbe.On;
-        for (int i = 0; i < m_Colliders.Count; i++)
+        foreach (var c in m_Colliders.Members)
         {
-            if (probed) AllocationProbe.Enter(m_Colliders[i], "collider sync");
-            m_Colliders[i].Sync();
+            // Nothing moves a resting entity's shapes on it: they are brought up to date when it wakes.
+            if (c == null || c.Entity.m_Resting) continue;
+            if (probed) AllocationProbe.Enter(c, "collider sync");
+            c.Sync();
             if (probed) AllocationProbe.Leave();
         }
-        for (int i = 0; i < m_Bodies.Count; i++) m_Bodies[i].PreStep(dt, gravity);
+        foreach (var b in m_Bodies.Members)
+            if (b != null && !b.SkipsStep) b.PreStep(dt, gravity);
         for (int i = 0; i < m_Buoyancy.Count; i++) m_Buoyancy[i].Apply(this, gravity);
 
         if (probed) AllocationProbe.Enter(m_Triggers, "trigger overlaps");
@@ -318,7 +331,8 @@ public sealed class PhysicsWorld : IDisposable
         if (probed) AllocationProbe.Leave();
 
         ApplyDeferred();
-        for (int i = 0; i < m_Bodies.Count; i++) m_Bodies[i].PostStep();
+        foreach (var b in m_Bodies.Members)
+            if (b != null && !b.SkipsStep) b.PostStep();
         if (probed) AllocationProbe.Enter(m_Events, "contact pairs");
         m_Events.Collect(m_Native, m_Triggers);
         if (probed) AllocationProbe.Leave();

@@ -19,6 +19,8 @@ public sealed class Scene
     public bool IsLoaded { get; internal set; }
     /// <summary>World rectangle the camera stays inside (min x, min y, max x, max y); null when unbounded.</summary>
     public (float MinX, float MinY, float MaxX, float MaxY)? Bounds { get; set; }
+    /// <summary>With a value, this scene's entities with a moving body rest while they are farther than this (units) outside the view (see <see cref="Resting"/>).</summary>
+    public float? RestBeyond { get; set; }
     /// <summary>Which load of this engine made the scene: 1 for the first scene it loaded (the run's start scene), 0 for the kept scene.</summary>
     public int LoadNumber { get; internal init; }
 

@@ -16,6 +16,7 @@ public sealed class BuiltScene
     public required string SourceFile { get; init; }
     public required List<Entity> Roots { get; init; }
     public (float MinX, float MinY, float MaxX, float MaxY)? Bounds { get; init; }
+    public float? RestBeyond { get; init; }
     /// <summary>The line of each root's entry in <see cref="SourceFile"/>, for a fault met while it is made live.</summary>
     public Dictionary<Entity, int>? Lines { get; init; }
 }
@@ -117,7 +118,8 @@ public sealed class SceneManager
             foreach (var s in m_Loaded.ToArray()) UnloadNow(s);
         }
         if (LoadTimes.On) LoadTimes.Leave();
-        var scene = new Scene(name, buildIndex, built.SourceFile) { IsLoaded = true, Bounds = built.Bounds, LoadNumber = ++m_Loads };
+        var scene = new Scene(name, buildIndex, built.SourceFile) { IsLoaded = true, Bounds = built.Bounds, RestBeyond = built.RestBeyond, LoadNumber = ++m_Loads };
+        if (built.RestBeyond != null) Resting.Of(m_Engine);
         m_Loaded.Add(scene);
         if (mode == LoadMode.Single || ActiveScene == null) ActiveScene = scene;
         foreach (var root in built.Roots) scene.AddRoot(root);

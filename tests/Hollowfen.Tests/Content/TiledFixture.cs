@@ -139,7 +139,7 @@ sealed class TiledFixture
             new XAttribute("version", "1.8"), new XAttribute("orientation", "orthogonal"), new XAttribute("renderorder", "right-down"),
             new XAttribute("width", 6), new XAttribute("height", 4), new XAttribute("tilewidth", Tile), new XAttribute("tileheight", Tile),
             new XAttribute("infinite", 0), new XAttribute("nextlayerid", 4), new XAttribute("nextobjectid", 10),
-            Props([("music", "string", "fen_theme"), ("ambience", "string", "fen_ambience")]),
+            Props([("music", "string", "fen_theme"), ("ambience", "string", "fen_ambience"), ("restBeyond", "float", "6")]),
             tileset,
             new XElement("group", new XAttribute("id", 4), new XAttribute("name", "Sky"), new XAttribute("offsetx", 16), new XAttribute("parallaxx", 0.5),
                 new XElement("imagelayer", new XAttribute("id", 3), new XAttribute("name", "Far"), new XAttribute("parallaxx", 1), new XAttribute("parallaxy", 0.25), new XAttribute("repeatx", 1),
@@ -217,7 +217,7 @@ sealed class TiledFixture
             ["tilewidth"] = Tile,
             ["tileheight"] = Tile,
             ["infinite"] = false,
-            ["properties"] = PropsJson([("music", "string", "fen_theme"), ("ambience", "string", "fen_ambience")]),
+            ["properties"] = PropsJson([("music", "string", "fen_theme"), ("ambience", "string", "fen_ambience"), ("restBeyond", "float", "6")]),
             ["tilesets"] = new object[] { tileset },
             ["layers"] = new object[]
             {

@@ -52,6 +52,7 @@ public sealed class TiledMapTests : IDisposable
         var built = m_Game.Host.SceneLoader.BuildMap(file, []);
         var roots = built.Roots;
         Assert.Equal((0f, 0f, 6f, 4f), built.Bounds);
+        Assert.Equal(6f, built.RestBeyond);
 
         // Tiles: the bottom row solid stone, cut from the sheet past its margin and spacing, with its top look.
         var ground = Root(roots, "Ground");

@@ -26,7 +26,7 @@ namespace Hollowfen.Platform.Content.Tiled;
 /// rectangle sizes the template's area, a polyline gives its <c>localNodes</c>;</item>
 /// <item>image layers become backdrops with the layer's parallax;</item>
 /// <item>the map's and object layers' properties are the scene settings of the project's
-/// <c>tiled:</c> section, and <c>bounds</c>.</item>
+/// <c>tiled:</c> section, <c>bounds</c> and <c>restBeyond</c>.</item>
 /// </list>
 /// </summary>
 public sealed class TiledScene
@@ -75,9 +75,11 @@ public sealed class TiledScene
         var entities = Mark(new YamlSequenceNode(), m_Map.Line);
         var settings = new List<TiledProperty>();
         YamlNode? bounds = Mark(Seq(m_Map.Line, "0", "0", Num(m_Map.Width), Num(m_Map.Height)), m_Map.Line);
+        YamlNode? restBeyond = null;
         foreach (var p in m_Map.Properties)
         {
             if (p.Name == "bounds") bounds = p.Value.Trim() == "none" ? null : Value(p);
+            else if (p.Name == "restBeyond") restBeyond = Value(p);
             else settings.Add(p);
         }
         int backdropOrder = 0;
@@ -100,6 +102,7 @@ public sealed class TiledScene
         if (tilemaps.Children.Count > 0) m_Resources.AddSceneAsset(m_TilesetName, new Tileset(m_TilesetName, m_File, m_Tiles.Values));
 
         if (bounds != null) root.Add(Key("bounds", m_Map.Line), bounds);
+        if (restBeyond != null) root.Add(Key("restBeyond", m_Map.Line), restBeyond);
         if (tilemaps.Children.Count > 0) root.Add(Key("tilemaps", m_Map.Line), tilemaps);
         root.Add(Key("entities", m_Map.Line), entities);
         return Emit(root);
