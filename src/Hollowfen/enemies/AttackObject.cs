@@ -22,6 +22,9 @@ public sealed class AttackObject : PoolObject<AttackPool, AttackObject, AttackPo
     DelayedCall<AttackObject> m_PutAway = null!;
     bool m_Gone;
 
+    /// <summary>It has been woken at least once (its components exist).</summary>
+    public bool Woken { get; private set; }
+
     /// <summary>Its time is over (or it struck): it is waiting for the end of the frame to go back.</summary>
     public bool Gone => m_Gone;
 
@@ -46,6 +49,7 @@ public sealed class AttackObject : PoolObject<AttackPool, AttackObject, AttackPo
     public override void WakeUp(AttackPose pose)
     {
         m_Gone = false;
+        Woken = true;
         // Placed while it sleeps, so its shapes come back where it starts (as a new copy's are made there).
         m_Transform.Position = pose.Position;
         m_Transform.Rotation = pose.Rotation;
