@@ -72,6 +72,60 @@ public class GolemAttackPoolTests
     }
 
     [Fact]
+    public void APoolPlacedInTheSceneIsTheOneTheGolemUses()
+    {
+        using var game = TestGame.FromYaml(k_Floor + "\n" + """
+              - name: Shots
+                components:
+                  - AttackPool: { template: GolemShot, initialPoolCount: 3 }
+              - name: Golem
+                use: Golem
+                at: [10, 0]
+                set:
+                  MissileGolem:
+                    rounds: [ { bossHP: 1, shieldHP: 1 } ]
+            """);
+        game.Step();
+        var golem = game.Get<MissileGolem>("Golem");
+        var placed = game.Get<AttackPool>("Shots");
+        Assert.Equal(3, placed.Size);
+        golem.beamLaser!.SetActive(true);
+        golem.FireLaser();
+        golem.ThrowGrenade();
+        Assert.Equal(1, placed.InUse);
+        Assert.Same(placed, AttackPool.Of(golem.projectile!, 1));
+        var grenades = AttackPool.Of(golem.grenade!, 1);
+        Assert.Equal(2, grenades.Size);
+        Assert.Equal(1, grenades.InUse);
+
+        Assert.Equal(0, game.Engine.ErrorCount);
+    }
+
+    [Fact]
+    public void AReloadInTheMiddleOfAnAttackMakesTheNewGolemItsOwnPools()
+    {
+        using var game = TestGame.Start("BossArena");
+        game.Step();
+        var golem = game.Get<MissileGolem>("Golem");
+        var grenades = AttackPool.Of(golem.grenade!, 1);
+        golem.beamLaser!.SetActive(true);
+        golem.FireLaser();
+        golem.ThrowGrenade();
+        game.Step(10);
+        Assert.Equal(1, grenades.InUse);
+        game.Scenes.LoadNow("BossArena");
+        game.Step();
+        Assert.True(grenades.Entity.IsDestroyed);
+        var again = game.Get<MissileGolem>("Golem");
+        Assert.NotSame(grenades, AttackPool.Of(again.grenade!, 1));
+        Assert.Equal(0, AttackPool.Of(again.grenade!, 1).InUse);
+        again.ThrowGrenade();
+        game.Step(150);
+        Assert.Equal(0, AttackPool.Of(again.grenade!, 1).InUse);
+        Assert.Equal(0, game.Engine.ErrorCount);
+    }
+
+    [Fact]
     public void TheFightAllocatesNothingOnceEachAttackHasBeenUsed()
     {
         using var game = TestGame.Start("BossArena");
