@@ -112,6 +112,8 @@ public sealed class RenderRegistry
 
     void RunPreRender()
     {
+        // Every frame, drawn or not (headless), so that no renderer switched off is held on to.
+        SweepLeaving();
         UpdateVisibility();
         for (int i = 0; i < Cameras.Count; i++) Cameras[i].RaisePreRender();
     }
