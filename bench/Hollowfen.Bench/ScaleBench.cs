@@ -28,6 +28,7 @@ public static class ScaleBench
         var counts = args.Where(a => int.TryParse(a, out _)).Select(int.Parse).ToArray();
         if (counts.Length == 0) counts = s_DefaultCounts;
         string repo = RepoRoot();
+        if (args.Contains("--unload")) { Unloads(repo, counts); return; }
         string? published = ArgAfter(args, "--published") ?? Path.Combine(repo, "out", "Hollowfen.Desktop");
         string plain = ArgAfter(args, "--plain") ?? Path.Combine(repo, "src", "Hollowfen.Desktop", "bin", "Release", "net10.0", "Hollowfen.Desktop");
         var programs = new List<(string Name, string Path)>();
@@ -69,6 +70,44 @@ public static class ScaleBench
                     if (window) line.Append(CultureInfo.InvariantCulture, $" {Median(x => x.Fps),6:F1}");
                 }
                 Console.WriteLine(line);
+            }
+        }
+        finally
+        {
+            try { Directory.Delete(work, true); } catch (IOException) { }
+        }
+    }
+
+    /// <summary>Each scene loaded on a fresh host, played 60 frames, then unloaded: the median of the unloads' times after a warm-up one.</summary>
+    static void Unloads(string repo, int[] counts)
+    {
+        string work = Path.Combine(Path.GetTempPath(), $"hollowfen-scale-{Environment.ProcessId}");
+        string content = Path.Combine(work, "content");
+        WriteContent(repo, content, counts);
+        Hollowfen.Platform.Log.WriteToStderr = false;
+        Hollowfen.GameSetup.Register();
+        Console.WriteLine($"scale: leaving the scene (every entity destroyed), in this process; median of {k_Runs} after a warm-up one");
+        Console.WriteLine($"  {"N",6} {"entities",9} {"unload ms",10}");
+        try
+        {
+            foreach (var n in counts)
+            {
+                var times = new List<double>();
+                int entities = 0;
+                for (int r = 0; r <= k_Runs; r++)
+                {
+                    using var host = new Hollowfen.Platform.Hosting.GameHost(new Hollowfen.Platform.Hosting.HostOptions { Headless = true, Scene = $"Scale{n}" }, content, new Hollowfen.Platform.SettingsStore(null));
+                    if (host.Audio.Headless is { } headless) headless.Logging = false;
+                    host.LoadStartScene();
+                    for (int f = 0; f < 60; f++) host.Frame(1f / 60);
+                    var scene = host.Engine.SceneManager.ActiveScene!;
+                    entities = host.Engine.SceneManager.CountLive(new Dictionary<string, int>());
+                    var sw = Stopwatch.StartNew();
+                    host.Engine.SceneManager.UnloadNow(scene);
+                    if (r > 0) times.Add(sw.Elapsed.TotalMilliseconds);
+                }
+                times.Sort();
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {n,6} {entities,9} {times[times.Count / 2],10:F1}"));
             }
         }
         finally

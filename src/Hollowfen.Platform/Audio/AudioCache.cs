@@ -30,6 +30,28 @@ internal static class AudioCache
         }
     }
 
+    /// <summary>
+    /// Makes the folder if it is missing. When it cannot be made (its path runs through a file, no right to write there),
+    /// says so in one warning naming it, and the game plays on uncached: every sound is made afresh at each start.
+    /// </summary>
+    public static bool CheckFolder() => CheckFolder(Folder);
+
+    internal static bool CheckFolder(string? folder)
+    {
+        if (folder == null) return false;
+        try
+        {
+            Directory.CreateDirectory(folder);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            var why = Hosting.FileKind.NotAFolderOnTheWay(folder) is { } blocker ? $"{blocker} is a file, not a folder" : e.Message;
+            Log.Warning($"The sound cache folder {folder} cannot be made ({why}); sounds are not cached, so each start makes them again");
+            return false;
+        }
+    }
+
     /// <summary>The key of a source definition: a hash of its kind, name and file text and of the renderer's version.</summary>
     public static string Key(string kind, string name, string sourceText)
     {

@@ -12,12 +12,35 @@ internal sealed class CallbackList
     Component[] m_Snapshot = new Component[256];
     int m_SnapshotCount;
     bool m_Dirty;
+    // Removals held back while many go at once (a scene left), then swept out in one pass.
+    readonly HashSet<Component> m_Leaving = new(ReferenceEqualityComparer.Instance);
+    readonly Predicate<Component> m_IsLeaving;
+    int m_Holding;
 
-    public int Count => m_Items.Count;
+    public CallbackList() => m_IsLeaving = m_Leaving.Contains;
 
     public void Add(Component c)
     {
+        // One leaving and coming back while removals are held: the held ones go first, so it is never listed twice.
+        if (m_Leaving.Count > 0) Sweep();
         m_Items.Insert(PlaceOf(c), c);
+        m_Dirty = true;
+    }
+
+    /// <summary>Until the matching <see cref="EndHold"/>, removals are only noted, and then all made in one
+    /// pass over the list: taking thousands of members out one by one would move the rest each time.
+    /// Those that stay keep their order.</summary>
+    public void Hold() => m_Holding++;
+
+    public void EndHold()
+    {
+        if (--m_Holding == 0 && m_Leaving.Count > 0) Sweep();
+    }
+
+    void Sweep()
+    {
+        m_Items.RemoveAll(m_IsLeaving);
+        m_Leaving.Clear();
         m_Dirty = true;
     }
 
@@ -25,6 +48,7 @@ internal sealed class CallbackList
     /// entities (a big pool) costs in proportion to their number, not its square.</summary>
     public void Remove(Component c)
     {
+        if (m_Holding > 0) { m_Leaving.Add(c); return; }
         int i = PlaceOf(c);
         if (i < m_Items.Count && m_Items[i] == c) m_Items.RemoveAt(i);
         else if (!m_Items.Remove(c)) return;

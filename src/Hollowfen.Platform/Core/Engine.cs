@@ -441,6 +441,15 @@ public sealed class Engine
         DetachFromTree(e);
     }
 
+    /// <summary>Destroys many trees at once (a scene left, the run ended), in their order: the callback lists
+    /// are swept once at the end rather than a member at a time, so the cost grows with their number, not its square.</summary>
+    internal void DestroyNow(IReadOnlyList<Entity> roots)
+    {
+        m_Updates.Hold(); m_Steps.Hold(); m_LateUpdates.Hold();
+        try { for (int i = 0; i < roots.Count; i++) DestroyNow(roots[i]); }
+        finally { m_Updates.EndHold(); m_Steps.EndHold(); m_LateUpdates.EndHold(); }
+    }
+
     void CallDestroy(Entity e)
     {
         for (int i = 0; i < e.Children.Count; i++) CallDestroy(e.Children[i]);

@@ -45,6 +45,25 @@ public static class FileKind
 
     public static bool IsRegular(string path) => Of(path) == Kind.Regular;
 
+    /// <summary>
+    /// What stands in the way of a folder at <paramref name="folder"/>: the nearest existing path at or above it when that is not a
+    /// folder (a file, a pipe), or null when nothing does (the folder is there, or it and its parents can be made as far as that shows).
+    /// </summary>
+    public static string? NotAFolderOnTheWay(string folder)
+    {
+        try
+        {
+            for (var p = Path.GetFullPath(folder); !string.IsNullOrEmpty(p); p = Path.GetDirectoryName(p))
+            {
+                var kind = Of(p);
+                if (kind == Kind.Directory) return null;
+                if (kind != Kind.Missing) return p;
+            }
+        }
+        catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException) { }
+        return null;
+    }
+
     /// <summary>Whether <paramref name="path"/> itself is a symbolic link (to anything, or dangling).</summary>
     public static bool IsLink(string path)
     {

@@ -82,6 +82,7 @@ public sealed class GameHost : IDisposable
 
         // Sound: the library loads on the first clip name asked for; the headless output keeps time until a window swaps in the device.
         Audio = new AudioSystem(Path.Combine(ContentRoot, "audio"));
+        AudioCache.CheckFolder();
         Engine.Services.Set(Audio);
         Resources.Register<AudioClip>(Audio.FindClip);
         Resources.Register<AudioMixerGroup>(Audio.Mixer.FindGroup);

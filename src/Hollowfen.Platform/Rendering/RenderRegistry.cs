@@ -52,14 +52,68 @@ public sealed class RenderRegistry
     // Renderers whose visibility someone listens to; tested once per render.
     readonly List<SpriteRenderer> m_Watched = new();
 
-    internal void Watch(SpriteRenderer s) { if (!m_Watched.Contains(s)) m_Watched.Add(s); }
-    internal void Unwatch(SpriteRenderer s) => m_Watched.Remove(s);
+    // Those that stopped being watched, taken out together before the next test (or when one comes back).
+    readonly HashSet<SpriteRenderer> m_Unwatched = new(64, ReferenceEqualityComparer.Instance);
+    readonly Predicate<SpriteRenderer> m_IsUnwatched;
 
-    internal void Add(SpriteRenderer s) { m_Sprites.Add(s); m_Dirty = true; }
-    internal void Remove(SpriteRenderer s) { if (m_Sprites.Remove(s)) m_Dirty = true; }
+    internal void Watch(SpriteRenderer s)
+    {
+        if (s.m_Watching) return;
+        SweepUnwatched();
+        s.m_Watching = true;
+        m_Watched.Add(s);
+    }
+
+    internal void Unwatch(SpriteRenderer s)
+    {
+        if (!s.m_Watching) return;
+        s.m_Watching = false;
+        m_Unwatched.Add(s);
+    }
+
+    void SweepUnwatched()
+    {
+        if (m_Unwatched.Count == 0) return;
+        m_Watched.RemoveAll(m_IsUnwatched);
+        m_Unwatched.Clear();
+    }
+
+    // Renderers switched off since the list was last read: taken out together when it is next read (or one
+    // comes back), so that a scene left, with thousands of them, costs in proportion to their number.
+    readonly HashSet<SpriteRenderer> m_Leaving = new(64, ReferenceEqualityComparer.Instance);
+    readonly Predicate<SpriteRenderer> m_IsLeaving;
+
+    public RenderRegistry()
+    {
+        m_IsLeaving = m_Leaving.Contains;
+        m_IsUnwatched = m_Unwatched.Contains;
+    }
+
+    internal void Add(SpriteRenderer s)
+    {
+        // One coming back takes its place at the end, as if it had really gone.
+        SweepLeaving();
+        m_Sprites.Add(s);
+        m_Dirty = true;
+    }
+
+    internal void Remove(SpriteRenderer s)
+    {
+        m_Leaving.Add(s);
+        m_Dirty = true;
+    }
+
+    void SweepLeaving()
+    {
+        if (m_Leaving.Count == 0) return;
+        m_Sprites.RemoveAll(m_IsLeaving);
+        m_Leaving.Clear();
+    }
 
     void RunPreRender()
     {
+        // Every frame, drawn or not (headless), so that no renderer switched off is held on to.
+        SweepLeaving();
         UpdateVisibility();
         for (int i = 0; i < Cameras.Count; i++) Cameras[i].RaisePreRender();
     }
@@ -67,11 +121,13 @@ public sealed class RenderRegistry
     /// <summary>Tests the watched renderers against every enabled camera's undisturbed view (no shake offset).</summary>
     void UpdateVisibility()
     {
-        // Backwards: a callback may stop watching its renderer.
+        SweepUnwatched();
+        // Backwards: a callback may stop watching its renderer (or another).
         for (int i = m_Watched.Count - 1; i >= 0; i--)
         {
             if (i >= m_Watched.Count) continue;
             var s = m_Watched[i];
+            if (!s.m_Watching) continue;
             bool seen = false;
             if (s.WorldBounds(out var min, out var max))
                 for (int c = 0; c < Cameras.Count && !seen; c++)
@@ -84,6 +140,7 @@ public sealed class RenderRegistry
     /// <summary>Sprite renderers in drawing order: material queue, sorting layer, then order, then z (far first), then registration.</summary>
     public ReadOnlySpan<SpriteRenderer> SortedSprites()
     {
+        SweepLeaving();
         if (m_Sorted.Length < m_Sprites.Count) { m_Sorted = new SpriteRenderer[m_Sprites.Count * 2]; m_Dirty = true; }
         if (m_Dirty)
         {

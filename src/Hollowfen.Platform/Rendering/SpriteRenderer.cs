@@ -54,6 +54,9 @@ public sealed class SpriteRenderer : Component, Content.IValidatesData
     /// <summary>Whether a camera saw it at the last render (only kept for watched renderers).</summary>
     public bool IsVisible => m_SeenByCamera;
 
+    /// <summary>In the registry's watched list (kept by it).</summary>
+    internal bool m_Watching;
+
     bool Watched => m_BecameVisible != null || m_BecameInvisible != null;
 
     void UpdateWatch()

@@ -37,8 +37,25 @@ public sealed class Scene
 
     internal void RemoveRoot(Entity e)
     {
-        m_Roots.Remove(e);
         if (e.m_Scene == this) e.m_Scene = null;
+        // While every root goes (below), the list is swept once at the end instead.
+        if (!m_DestroyingRoots) m_Roots.Remove(e);
+    }
+
+    bool m_DestroyingRoots;
+
+    /// <summary>Destroys every root entity, in order (the scene is left).</summary>
+    internal void DestroyRoots(Engine engine)
+    {
+        var roots = m_Roots.ToArray();
+        m_DestroyingRoots = true;
+        try { engine.DestroyNow(roots); }
+        finally
+        {
+            m_DestroyingRoots = false;
+            // What a destroy callback moved or made here meanwhile stays listed as it would have.
+            m_Roots.RemoveAll(e => e.m_Scene != this);
+        }
     }
 
     public override string ToString() => Name;

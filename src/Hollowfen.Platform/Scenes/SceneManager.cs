@@ -181,7 +181,7 @@ public sealed class SceneManager
     public void UnloadNow(Scene scene)
     {
         if (!m_Loaded.Remove(scene)) return;
-        foreach (var root in scene.Roots.ToArray()) m_Engine.DestroyNow(root);
+        scene.DestroyRoots(m_Engine);
         scene.IsLoaded = false;
         if (ActiveScene == scene) ActiveScene = m_Loaded.Count > 0 ? m_Loaded[0] : null;
         SceneUnloaded?.Invoke(scene);
@@ -190,7 +190,7 @@ public sealed class SceneManager
     internal void UnloadEverything()
     {
         foreach (var s in m_Loaded.ToArray()) UnloadNow(s);
-        foreach (var root in m_Kept.Roots.ToArray()) m_Engine.DestroyNow(root);
+        m_Kept.DestroyRoots(m_Engine);
     }
 
     internal void ProcessRequests()

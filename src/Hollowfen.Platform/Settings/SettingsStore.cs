@@ -17,6 +17,13 @@ public sealed class SettingsStore
     {
         FilePath = file;
         if (file == null) return;
+        if (FileKind.NotAFolderOnTheWay(Path.GetDirectoryName(Path.GetFullPath(file)) ?? ".") is { } blocker)
+        {
+            // Said once, here: the saves that fail for it later are not logged again.
+            Log.Warning($"The settings folder {Path.GetDirectoryName(Path.GetFullPath(file))} cannot be made ({blocker} is a file, not a folder); settings changed in this run are not kept");
+            m_SaveFailing = true;
+            return;
+        }
         RemoveStaleTemporaries(file);
         Load(file);
     }

@@ -56,10 +56,31 @@ public sealed class Canvas : Component, IDrawLayer
         if (element != null)
         {
             rect = element.ComputeRect(parent);
+            if (element.growToText) rect = GrownToText(element, e, rect);
             element.Rect = rect;
         }
         var children = e.Children;
         for (int i = 0; i < children.Count; i++) Layout(children[i], rect);
+    }
+
+    /// <summary><paramref name="rect"/> made as much taller (from the pivot) as its most crowded child text lacks.</summary>
+    static ScreenRect GrownToText(UIElement element, Entity e, ScreenRect rect)
+    {
+        if (Engine.Current.Services.TryGet<PixelFont>() is not { } font) return rect;
+        float lack = 0f;
+        var children = e.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            if (!children[i].ActiveSelf || ElementOf(children[i]) is not UIText { Enabled: true } text || string.IsNullOrEmpty(text.text)) continue;
+            var room = text.ComputeRect(rect);
+            text.Rect = room; // its lines are broken in this width
+            lack = Math.Max(lack, text.InkHeight(font) - room.Height);
+        }
+        if (lack <= 0f) return rect;
+        // By whole pixels, so that its text's lines stay evenly spaced.
+        lack = MathF.Ceiling(lack);
+        float y = element.anchor == AnchorPreset.Stretch ? rect.Y : rect.Y - MathF.Floor(element.pivot.Y * lack);
+        return new ScreenRect(rect.X, y, rect.Width, rect.Height + lack);
     }
 
     /// <summary>The topmost element that takes pointers at <paramref name="point"/>, or null.</summary>

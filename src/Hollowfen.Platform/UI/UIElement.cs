@@ -22,6 +22,12 @@ public class UIElement : Component
     public Vector2 size = new(16f, 16f);
     /// <summary>Whether pointers hit it; decorations that should let presses through set this false.</summary>
     public bool raycastTarget = true;
+    /// <summary>
+    /// Grows taller than <see cref="size"/> (from its pivot) when a text among its children, laid out in the width it is
+    /// given there, needs more lines than fit: a frame whose text depends on the language or the player's keys holds it
+    /// whole. The children should stretch with it (<see cref="AnchorPreset.Stretch"/>) to get the room.
+    /// </summary>
+    public bool growToText;
 
     public GameEvent onPointerDown = new();
     public GameEvent onPointerUp = new();

@@ -27,14 +27,20 @@ public class UIText : UIElement
     public TextAlignment alignment = TextAlignment.Center;
     /// <summary>Breaks lines to fit the rectangle's width; without it only '\n' breaks lines.</summary>
     public bool wrap;
+    /// <summary>With <see cref="wrap"/>, font pixels the rest of a broken line is set in from the left, so that a list's entries stay apart.</summary>
+    [Range(0, 64)]
+    public int wrapIndent;
     /// <summary>Drawn one font pixel down and right of the text first; fully transparent draws none.</summary>
     public Color shadowColor = Color.Clear;
 
     readonly List<string> m_Lines = new();
     readonly List<float> m_LineWidths = new();
+    // Pixels each line is set in (the rest of a broken line).
+    readonly List<float> m_LineIndents = new();
     string? m_LaidText;
     float m_LaidWidth = -1f;
     int m_LaidScale;
+    int m_LaidIndent;
     bool m_LaidWrap;
     PixelFont? m_LaidFont;
 
@@ -62,27 +68,34 @@ public class UIText : UIElement
     public IReadOnlyList<string> LayOut(PixelFont font)
     {
         float width = Rect.Width;
-        if (ReferenceEquals(m_LaidText, text) && m_LaidScale == Scale && m_LaidWrap == wrap && m_LaidFont == font && (!wrap || m_LaidWidth == width))
+        if (ReferenceEquals(m_LaidText, text) && m_LaidScale == Scale && m_LaidWrap == wrap && m_LaidFont == font && (!wrap || (m_LaidWidth == width && m_LaidIndent == wrapIndent)))
             return m_Lines;
         m_LaidText = text;
         m_LaidScale = Scale;
         m_LaidWrap = wrap;
+        m_LaidIndent = wrapIndent;
         m_LaidFont = font;
         m_LaidWidth = width;
         m_Lines.Clear();
         m_LineWidths.Clear();
-        Wrap(text ?? "", font, Scale, wrap ? width : float.PositiveInfinity, m_Lines);
-        foreach (var line in m_Lines) m_LineWidths.Add(font.Measure(line, Scale).X);
+        m_LineIndents.Clear();
+        float indent = wrap ? Math.Max(0, wrapIndent) * Scale : 0f;
+        Wrap(text ?? "", font, Scale, wrap ? width : float.PositiveInfinity, m_Lines, indent, m_LineIndents);
+        for (int i = 0; i < m_Lines.Count; i++) m_LineWidths.Add(m_LineIndents[i] + font.Measure(m_Lines[i], Scale).X);
         return m_Lines;
     }
 
     /// <summary>
     /// Breaks <paramref name="text"/> into lines no wider than <paramref name="width"/> pixels: at
     /// '\n', and at spaces where a line would overflow (the space itself is dropped). A word wider
-    /// than the whole width is cut between letters.
+    /// than the whole width is cut between letters. The rest of a broken line is set in by <paramref name="indent"/>
+    /// pixels (noted in <paramref name="indents"/>, one entry a line, when given), in the width that leaves.
     /// </summary>
-    public static void Wrap(string text, PixelFont font, int scale, float width, List<string> into)
+    public static void Wrap(string text, PixelFont font, int scale, float width, List<string> into, float indent = 0f, List<float>? indents = null)
     {
+        // An indent that leaves no room for a letter is not kept.
+        if (indent > 0f && width - indent < font.Measure("W", scale).X) indent = 0f;
+        float full = width;
         var line = new StringBuilder();
         float lineWidth = 0f;
         int start = 0;
@@ -93,6 +106,7 @@ public class UIText : UIElement
             var paragraph = text.AsSpan(start, end - start);
             line.Clear();
             lineWidth = 0f;
+            width = full;
             int i = 0;
             while (i < paragraph.Length)
             {
@@ -103,7 +117,7 @@ public class UIText : UIElement
                 float gap = line.Length == 0 ? 0f : font.Measure(" ", scale).X + 2 * font.Spacing * scale;
                 if (line.Length > 0 && lineWidth + gap + wordWidth > width)
                 {
-                    into.Add(line.ToString());
+                    Add(line.ToString());
                     line.Clear();
                     lineWidth = 0f;
                     gap = 0f;
@@ -114,7 +128,7 @@ public class UIText : UIElement
                     foreach (var c in word)
                     {
                         float w = font.Measure(line.ToString() + c, scale).X;
-                        if (line.Length > 0 && w > width) { into.Add(line.ToString()); line.Clear(); w = font.Measure(c.ToString(), scale).X; }
+                        if (line.Length > 0 && w > width) { Add(line.ToString()); line.Clear(); w = font.Measure(c.ToString(), scale).X; }
                         line.Append(c);
                         lineWidth = w;
                     }
@@ -128,7 +142,16 @@ public class UIText : UIElement
                 i = wordEnd + 1;
             }
             into.Add(line.ToString());
+            indents?.Add(width < full ? indent : 0f);
             start = end + 1;
+        }
+
+        // A line broken off: the next one of the paragraph is set in.
+        void Add(string broken)
+        {
+            into.Add(broken);
+            indents?.Add(width < full ? indent : 0f);
+            width = full - indent;
         }
     }
 
@@ -139,6 +162,15 @@ public class UIText : UIElement
         float w = 0f;
         foreach (var lw in m_LineWidths) w = Math.Max(w, lw);
         return new Vector2(w, ((lines.Count - 1) * font.LineHeight + font.CellHeight) * Scale);
+    }
+
+    /// <summary>The height its lines take down to the last one that shows anything (a closing line break adds none).</summary>
+    public float InkHeight(PixelFont font)
+    {
+        var lines = LayOut(font);
+        int last = lines.Count - 1;
+        while (last >= 0 && lines[last].Length == 0) last--;
+        return last < 0 ? 0f : (last * font.LineHeight + font.CellHeight) * Scale;
     }
 
     protected internal override void Draw(IScreenDraw draw)
@@ -160,7 +192,7 @@ public class UIText : UIElement
         for (int i = 0; i < lines.Count; i++)
         {
             float lw = m_LineWidths[i];
-            float x = column switch
+            float x = m_LineIndents[i] + column switch
             {
                 0 => r.X,
                 1 => r.X + (r.Width - lw) * 0.5f,

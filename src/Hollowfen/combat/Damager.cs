@@ -61,6 +61,13 @@ public sealed partial class Damager : Component
 
     public void DisableDamage() => m_CanDamage = false;
 
+    /// <summary>Armed again with nothing found yet, as a new copy starts (a pooled attack woken again).</summary>
+    internal void Rearm()
+    {
+        m_CanDamage = true;
+        m_LastHit = null;
+    }
+
     protected override void OnPhysicsStep()
     {
         if (!m_CanDamage) return;

@@ -57,6 +57,13 @@ public sealed class GunnerLightning : Component, IValidatesData
         }
     }
 
+    /// <summary>A pooled bolt woken again: re-shaped from its first frame, nothing of the last strike drawn before that.</summary>
+    internal void Rearm()
+    {
+        m_UpdateTime = 0f;
+        if (m_Line != null) m_Line.positionCount = 0;
+    }
+
     protected override void OnUpdate()
     {
         if (Time.GameTime >= m_UpdateTime) Reshape();

@@ -8,7 +8,9 @@ namespace Hollowfen;
 /// <summary>
 /// The golem's laser shot: pushed once by <see cref="initialForce"/> (the golem sets it as it fires),
 /// gone after <see cref="timer"/> seconds. Bind what its damager hits to <see cref="Destroy"/>: the
-/// prepared hit effect shows where it struck and the shot is gone at once.
+/// prepared hit effect shows where it struck and the shot is gone at once. A shot of an
+/// <see cref="AttackPool"/> takes its hit effect from the effect's pool when it strikes, and goes back
+/// to its own pool instead of being destroyed; the golem fires it with <see cref="Launch"/>.
 /// </summary>
 public sealed class GunnerProjectile : Component, IValidatesData
 {
@@ -28,6 +30,9 @@ public sealed class GunnerProjectile : Component, IValidatesData
     Body? m_Body;
     Entity? m_HitEffect;
     bool m_Hit;
+    bool m_Started;
+    AttackObject? m_Entry;
+    AttackPool? m_EffectPool;
 
     public Body? PhysicsBody => m_Body;
     /// <summary>The hit effect made in advance; inactive until the shot hits.</summary>
@@ -39,9 +44,24 @@ public sealed class GunnerProjectile : Component, IValidatesData
         if (!(explosionTimer >= 0f) || !float.IsFinite(explosionTimer)) throw new DataException(nameof(explosionTimer), $"must be a finite number of seconds, 0 or more; got {explosionTimer}");
     }
 
+    /// <summary>Made an entry of <paramref name="entry"/>'s pool: its hit effects come from the effect's own pool.</summary>
+    internal void UsePool(AttackObject entry)
+    {
+        m_Entry = entry;
+        if (explosion != null) m_EffectPool = AttackPool.Of(explosion, 1);
+    }
+
+    /// <summary>A pooled shot woken again: not yet struck.</summary>
+    internal void Rearm() => m_Hit = false;
+
     protected override void OnEnable()
     {
         m_Body = GetComponent<Body>();
+        if (m_Entry != null)
+        {
+            m_Entry.RemoveAfter(timer);
+            return;
+        }
         Entity.Destroy(Entity, timer);
         if (explosion != null && m_HitEffect == null)
         {
@@ -50,7 +70,19 @@ public sealed class GunnerProjectile : Component, IValidatesData
         }
     }
 
-    protected override void OnStart() => m_Body?.AddForce(initialForce, ForceMode.Force);
+    protected override void OnStart()
+    {
+        m_Started = true;
+        m_Body?.AddForce(initialForce, ForceMode.Force);
+    }
+
+    /// <summary>Fires the shot with <paramref name="force"/>: pushed before the next physics step, whether it is new or woken again.</summary>
+    public void Launch(Vector2 force)
+    {
+        initialForce = force;
+        // A new shot is pushed as it starts, at the next frame; one woken again has started long ago.
+        if (m_Started) m_Body?.AddForce(force, ForceMode.Force);
+    }
 
     protected override void OnDestroy()
     {
@@ -63,6 +95,12 @@ public sealed class GunnerProjectile : Component, IValidatesData
     {
         if (m_Hit) return;
         m_Hit = true;
+        if (m_Entry != null)
+        {
+            m_EffectPool?.Spawn(Transform.Position).RemoveAfter(explosionTimer);
+            m_Entry.RemoveNow();
+            return;
+        }
         if (m_HitEffect != null)
         {
             m_HitEffect.Transform.Position = Transform.Position;

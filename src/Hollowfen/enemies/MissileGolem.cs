@@ -102,6 +102,14 @@ public sealed partial class MissileGolem : Component, IValidatesData
 
     static readonly RunLocal<MissileGolem?> s_Current = new();
 
+    // Every attack comes from a pool of its template: nothing is built in the fight.
+    AttackPool? m_ShotPool;
+    AttackPool? m_GrenadePool;
+    AttackPool? m_LightningPool;
+    // What a pool the golem makes holds at first: the most of each that can be out at once.
+    const int k_ShotsAtOnce = 2;
+    const int k_GrenadesAtOnce = 2;
+
     /// <summary>The golem of the arena in play, or null.</summary>
     public static MissileGolem? Current => s_Current.Value;
     // The golem's random picks come from one generator seeded per run, so a replay plays the same fight.
@@ -162,7 +170,21 @@ public sealed partial class MissileGolem : Component, IValidatesData
     }
 
     // Orsa may come to life after the golem when both are loaded together; then the first frame subscribes.
-    protected override void OnStart() => SubscribeToPlayer();
+    // The attacks' pools are found then too (a scene's own pools have all registered by its first frame),
+    // or made, in the order the attacks are first used.
+    protected override void OnStart()
+    {
+        SubscribeToPlayer();
+        if (projectile != null) PoolOf(ref m_ShotPool, projectile, k_ShotsAtOnce);
+        if (lightning != null) PoolOf(ref m_LightningPool, lightning, 1);
+        if (grenade != null) PoolOf(ref m_GrenadePool, grenade, k_GrenadesAtOnce);
+    }
+
+    static AttackPool PoolOf(ref AttackPool? known, Template template, int count)
+    {
+        if (known == null || known.Entity.IsDestroyed) known = AttackPool.Of(template, count);
+        return known;
+    }
 
     void SubscribeToPlayer()
     {
@@ -326,12 +348,12 @@ public sealed partial class MissileGolem : Component, IValidatesData
         laserFireAudioPlayer?.PlayRandomSound();
         if (projectile == null || beamLaser == null) return;
         // The shot's art points right; it flies along the beam's left side.
-        var shot = projectile.Instantiate(beamLaser.Transform.Position, beamLaser.Transform.Rotation + 180f);
-        var gunner = shot.GetComponent<GunnerProjectile>();
+        var shot = PoolOf(ref m_ShotPool, projectile, k_ShotsAtOnce).Spawn(beamLaser.Transform.Position, beamLaser.Transform.Rotation + 180f);
+        var gunner = shot.instance.GetComponent<GunnerProjectile>();
         if (gunner != null)
         {
             var right = beamLaser.Transform.Right;
-            gunner.initialForce = new Vector2(right.X, right.Y) * -1000f;
+            gunner.Launch(new Vector2(right.X, right.Y) * -1000f);
         }
     }
 
@@ -340,17 +362,15 @@ public sealed partial class MissileGolem : Component, IValidatesData
         grenadeThrowAudioPlayer?.PlayRandomSound();
         if (grenade == null) return;
         var at = grenadeSpawnPoint?.Position ?? Transform.Position;
-        var thrown = grenade.Instantiate(at);
-        var g = thrown.GetComponent<Grenade>();
-        if (g != null) g.initialForce = grenadeLaunchVelocity;
+        var thrown = PoolOf(ref m_GrenadePool, grenade, k_GrenadesAtOnce).Spawn(at);
+        thrown.instance.GetComponent<Grenade>()?.Throw(grenadeLaunchVelocity);
     }
 
     public void ActivateLightning()
     {
         lightingAttackAudioPlayer?.PlayRandomSound();
         if (lightning == null) return;
-        var strike = lightning.Instantiate(Transform.Position);
-        Entity.Destroy(strike, lightningTime);
+        PoolOf(ref m_LightningPool, lightning, 1).Spawn(Transform.Position).RemoveAfter(lightningTime);
     }
 
     public void DeactivateLighting() => lightingAttackAudioPlayer?.Stop();

@@ -38,11 +38,14 @@ namespace Hollowfen
         /// <summary>What each entry takes from the root of a copy of the template (a bullet its body, sprite and bullet).</summary>
         protected virtual IReadOnlyList<Type> NeededOnTemplate => [];
 
+        /// <summary>A copy of the template for a new entry, a child of the pool's entity (made live here; a pool may make it asleep instead).</summary>
+        protected virtual Entity MakeInstance(Template from) => from.Instantiate(Transform.Position, Entity);
+
         protected TObject CreateNewPoolObject()
         {
             if (template == null) throw new InvalidOperationException($"pool '{Entity.Name}' has no template to make entries from");
             var entry = new TObject();
-            entry.instance = template.Instantiate(Transform.Position, Entity);
+            entry.instance = MakeInstance(template);
             entry.instance.Name = template.Name;
             // Made whole in advance: its first use in play binds and builds nothing.
             entry.instance.GetComponentsInChildren(m_Machines, includeInactive: true);

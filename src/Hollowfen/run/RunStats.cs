@@ -10,7 +10,9 @@ namespace Hollowfen;
 /// stored settings beside the continue point, written when a zone is entered, at a death and when
 /// a scene of the run closes, so a continue after a quit carries on counting. The golem's defeat
 /// keeps the finished run's figures, with the wisps found in each zone, under <see cref="FinishedKey"/>
-/// for the stats card and the title.
+/// for the stats card and the title. Only a run begun from the title (New game or Continue) is kept:
+/// one started straight in a scene (<c>--scene BossArena</c>, a test) counts in memory but writes
+/// neither its figures nor a finished run.
 /// </summary>
 public static class RunStats
 {
@@ -32,6 +34,10 @@ public static class RunStats
         public double Seconds;
         public int Deaths;
         public int Assists;
+        // Begun with New game or Continue: only then are the figures written.
+        public bool Kept;
+        // The run finished in this engine, kept or not: the ending's card shows it.
+        public Summary? FinishedHere;
     }
 
     static readonly RunLocal<State> s_State = new(() => new State());
@@ -42,6 +48,10 @@ public static class RunStats
     public static double Seconds => S.Seconds;
     public static int Deaths => S.Deaths;
     public static int AssistsUsed => S.Assists;
+    /// <summary>Whether this run was begun from the title (New game or Continue), so that its figures are kept.</summary>
+    public static bool IsKept => S.Kept;
+    /// <summary>The run finished in this engine (kept or not), for the ending's card.</summary>
+    public static Summary? FinishedHere => S.FinishedHere;
 
     /// <summary>The figures of the run under way, from the settings; a value that does not parse is ignored with a warning.</summary>
     public static void Load(SettingsStore settings)
@@ -69,9 +79,13 @@ public static class RunStats
     {
         ResetForNewRun();
         S.Assists = Assist.Mask;
+        S.Kept = true;
         Engine.Current.Services.TryGet<SettingsStore>()?.DeleteKey(FinishedSaveKey);
         Save();
     }
+
+    /// <summary>A continue from the title: the stored run's figures (read at the start) go on counting and are kept.</summary>
+    public static void Continue() => S.Kept = true;
 
     /// <summary>Whether the save to continue is that of a finished run.</summary>
     public static bool SaveIsFinished(SettingsStore settings) => settings.GetString(FinishedSaveKey) == "1";
@@ -90,6 +104,7 @@ public static class RunStats
 
     public static void Save()
     {
+        if (!S.Kept) return;
         var settings = Engine.Current.Services.TryGet<SettingsStore>();
         settings?.SetStrings(
             (TimeKey, S.Seconds.ToString("0.###", CultureInfo.InvariantCulture)),
@@ -115,6 +130,12 @@ public static class RunStats
     {
         NoteAssists();
         var summary = Current(items);
+        S.FinishedHere = summary;
+        if (!S.Kept)
+        {
+            Log.Info("This run began straight in a scene, not with New game or Continue: its figures are not kept as the finished run");
+            return summary;
+        }
         var text = JsonSerializer.Serialize(new Dictionary<string, object>
         {
             ["time"] = Math.Round(summary.Seconds, 3),

@@ -128,6 +128,7 @@ public static class ContinuePoint
         if (StoredRecordsOrNull() is { } records)
             PersistentDataManager.Instance.ReplaceStore(records, $"{SettingsStore.Current.FilePath ?? "settings"} '{DataKey}'");
         PersistentDataManager.RestoreInto(Engine.Current.SceneManager.LoadAsync(name));
+        RunStats.Continue();
         return true;
     }
 

@@ -30,7 +30,8 @@ public class StatsCard : Component
     void Show()
     {
         var settings = SettingsStore.Current;
-        var run = RunStats.Finished(settings);
+        // The ending's card shows the run just finished even when it is not kept (begun straight in the arena).
+        var run = (shortForm ? null : RunStats.FinishedHere) ?? RunStats.Finished(settings);
         finishedMark?.SetActive(run != null && RunStats.SaveIsFinished(settings));
         if (text == null) return;
         text.text = run == null ? "" : shortForm ? ShortLine(run) : Card(run);

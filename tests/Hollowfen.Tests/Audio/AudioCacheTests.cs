@@ -16,6 +16,28 @@ public class AudioCacheTests
     [Fact]
     public void TheCacheFolderOfTheTestRunIsUsed() => Assert.StartsWith(TestCacheFolder.Path, AudioCache.Folder);
 
+    [Theory]
+    [InlineData("cache")]          // the cache folder named is a file
+    [InlineData("cache/audio")]    // its sound folder is
+    public void ACacheFolderThatCannotBeMadeIsSaidOnceNamingItAndTheGamePlaysUncached(string fileAt)
+    {
+        var dir = Directory.CreateTempSubdirectory("hollowfen-cache-").FullName;
+        try
+        {
+            var blocker = Path.Combine(dir, fileAt);
+            Directory.CreateDirectory(Path.GetDirectoryName(blocker)!);
+            File.WriteAllText(blocker, "");
+            var folder = Path.Combine(dir, "cache", "audio");
+            using var game = TestGame.Empty();
+            Assert.False(AudioCache.CheckFolder(folder));
+            var said = Assert.Single(game.Host.LogEntries, e => e.Text.Contains("sound cache"));
+            Assert.Equal(Hollowfen.Platform.LogLevel.Warning, said.Level);
+            Assert.Contains($"{folder} cannot be made ({blocker} is a file, not a folder)", said.Text);
+            Assert.True(AudioCache.CheckFolder(Path.Combine(dir, "elsewhere", "audio")));
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
     [Fact]
     public void ASecondStartPlaysWhatTheCacheHolds()
     {

@@ -100,11 +100,42 @@ public class SettingsStoreFaultTests
         try
         {
             Log.WriteToStderr = false;
-            var blocker = Path.Combine(dir, "file");
-            File.WriteAllText(blocker, "");
-            var store = new SettingsStore(Path.Combine(blocker, "settings.json")); // under a file: every save fails
+            var file = Path.Combine(dir, "settings.json");
+            Directory.CreateDirectory(file); // a folder where the file goes: every save fails
+            var store = new SettingsStore(file);
             for (int i = 0; i < 50; i++) store.SetString("k", i.ToString());
             Assert.Single(entries, e => e.Level == LogLevel.Error);
+            Directory.Delete(file);
+            store.SetString("k", "again");
+            Assert.Single(entries, e => e.Level == LogLevel.Info && e.Text.Contains("saved to " + file + " again"));
+            Assert.Equal("again", new SettingsStore(file).GetString("k"));
+        }
+        finally
+        {
+            Log.RemoveListener(listen);
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [Fact]
+    public void AFolderThatIsAFileIsSaidOnceAtTheStartAndTheGameGoesOnInMemory()
+    {
+        var dir = Directory.CreateTempSubdirectory("hollowfen-settings-").FullName;
+        var entries = new List<LogEntry>();
+        Action<LogEntry> listen = e => { lock (entries) entries.Add(e); };
+        Log.AddListener(listen);
+        try
+        {
+            Log.WriteToStderr = false;
+            var blocker = Path.Combine(dir, "file");
+            File.WriteAllText(blocker, "kept");
+            var store = new SettingsStore(Path.Combine(blocker, "hollowfen", "settings.json"));
+            for (int i = 0; i < 50; i++) store.SetString("k", i.ToString());
+            Assert.Equal("49", store.GetString("k"));
+            var said = Assert.Single(entries);
+            Assert.Equal(LogLevel.Warning, said.Level);
+            Assert.Contains($"{blocker} is a file, not a folder", said.Text);
+            Assert.Equal("kept", File.ReadAllText(blocker));
         }
         finally
         {

@@ -266,18 +266,25 @@ public class GolemFightTests
     {
         using var game = Golem("[ { bossHP: 1, shieldHP: 1 } ]", golemSet: "        lightningTime: 0.5\n");
         var golem = game.Get<MissileGolem>("Golem");
-        golem.ActivateLightning();
-        var strike = game.Scenes.ActiveScene!.Roots.Single(e => e.GetComponent<GunnerLightning>() != null && e.Name != "Golem");
-        game.Step();
-        var bolt = strike.GetComponent<GunnerLightning>()!;
-        var line = strike.GetComponent<LineRenderer>()!;
-        Assert.Equal(bolt.pointCount, line.positionCount);
-        Assert.Equal(Vector3.Zero, line.GetPosition(0));
-        Assert.Equal(game.Find(strike.Name + "/End").Transform.Position - strike.Transform.Position, line.GetPosition(line.positionCount - 1));
-        game.StepSeconds(0.45f);
-        Assert.False(strike.IsDestroyed);
-        game.StepSeconds(0.1f);
-        Assert.True(strike.IsDestroyed);
+        var pool = AttackPool.Of(golem.lightning!, 1);
+        // Twice: a strike woken again is drawn and put away as the first was.
+        for (int time = 0; time < 2; time++)
+        {
+            golem.ActivateLightning();
+            Assert.Equal(1, pool.Size);
+            var strike = pool.pool[0].instance;
+            game.Step();
+            var bolt = strike.GetComponent<GunnerLightning>()!;
+            var line = strike.GetComponent<LineRenderer>()!;
+            Assert.Equal(bolt.pointCount, line.positionCount);
+            Assert.Equal(Vector3.Zero, line.GetPosition(0));
+            Assert.Equal(strike.Children.Single(c => c.Name == "End").Transform.Position - strike.Transform.Position, line.GetPosition(line.positionCount - 1));
+            game.StepSeconds(0.45f);
+            Assert.True(strike.ActiveSelf);
+            game.StepSeconds(0.1f);
+            Assert.False(strike.ActiveSelf);
+            Assert.True(pool.pool[0].inPool);
+        }
     }
 
     [Fact]
@@ -340,13 +347,15 @@ public class GolemFightTests
         var golem = game.Get<MissileGolem>("Golem");
         golem.beamLaser!.SetActive(true);
         golem.FireLaser();
-        var shot = game.Scenes.ActiveScene!.Roots.Single(e => e.GetComponent<GunnerProjectile>() != null);
-        var effect = shot.GetComponent<GunnerProjectile>()!.HitEffect!;
+        var shots = AttackPool.Of(golem.projectile!, 1);
+        var shot = shots.pool.Single(s => !s.inPool).instance;
+        var effects = AttackPool.Of(shot.GetComponent<GunnerProjectile>()!.explosion!, 1);
         game.Step();
         Assert.True(shot.GetComponent<GunnerProjectile>()!.PhysicsBody!.Velocity.X < -10f);
         game.StepSeconds(1.6f);
-        Assert.True(shot.IsDestroyed);
-        Assert.False(effect.ActiveSelf);
+        Assert.False(shot.ActiveSelf);
+        Assert.Equal(0, shots.InUse);
+        Assert.Equal(0, effects.InUse);
 
         game.StepSeconds(0.5f);
         var flash = game.Get<GunnerShieldEffect>("Golem/Shield");

@@ -74,3 +74,52 @@ public class EndingTests
         Assert.Equal(0, game.Engine.ErrorCount);
     }
 }
+
+/// <summary>Only a run begun from the title is kept as the finished run; one started straight in the arena is not.</summary>
+public class FinishedRunKeptTests
+{
+    [Theory]
+    [InlineData("scene")]
+    [InlineData("new game")]
+    [InlineData("continue")]
+    public void TheGolemsDefeatKeepsTheRunOnlyWhenItBeganFromTheTitle(string begun)
+    {
+        var store = new SettingsStore(null);
+        const string earlier = """{"time": 754.5, "deaths": 3, "wisps": [5, 4, 2], "assists": 3}""";
+        store.SetStrings((RunStats.FinishedKey, earlier), (RunStats.TimeKey, "100"), (RunStats.DeathsKey, "2"), (ContinuePoint.Key, "Zone3"));
+        using var game = TestGame.Empty(settings: store);
+        if (begun != "scene")
+        {
+            game.Host.LoadStartScene();
+            game.Step(2);
+            var menu = new MenuDriver(game, pad: false);
+            menu.Choose(begun == "new game" ? "NewGame" : "Continue");
+            menu.Confirm();
+            game.Step(2);
+        }
+        game.Scenes.LoadNow("BossArena");
+        game.Step(30);
+        game.Get<RunEnd>("RunEnd").Finish();
+
+        var kept = RunStats.Finished(store)!;
+        Assert.NotNull(RunStats.FinishedHere);
+        switch (begun)
+        {
+            case "scene":
+                Assert.Equal(earlier, store.GetString(RunStats.FinishedKey));
+                Assert.Equal("100", store.GetString(RunStats.TimeKey));
+                Assert.False(store.HasKey(RunStats.FinishedSaveKey));
+                Assert.Contains(game.Host.LogEntries, e => e.Text.Contains("not kept as the finished run"));
+                break;
+            case "new game":
+                Assert.InRange(kept.Seconds, 0.1, 10);
+                Assert.Equal(0, kept.Deaths);
+                break;
+            default:
+                Assert.InRange(kept.Seconds, 100.1, 110);
+                Assert.Equal(2, kept.Deaths);
+                break;
+        }
+        Assert.Equal(0, game.Engine.ErrorCount);
+    }
+}
