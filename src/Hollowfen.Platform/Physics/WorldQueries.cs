@@ -23,7 +23,7 @@ internal sealed class WorldQueries
     readonly PhysicsWorld m_World;
     readonly World m_Native;
     readonly RayCastReportFixtureDelegate m_OnRayHit;
-    readonly BroadPhaseQueryCallback m_OnCandidate;
+    readonly QueryReportFixtureDelegate m_OnCandidate;
     readonly BroadPhaseQueryCallback m_OnProxy;
     readonly DistanceProxy m_PointProxy = new(new CircleShape(0.001f, 1f), 0);
     readonly Dictionary<(float, float), DistanceProxy> m_BoxProxies = new();
@@ -239,19 +239,11 @@ internal sealed class WorldQueries
         FindCandidates(Vector2.Min(origin, end) - r, Vector2.Max(origin, end) + r);
         bool startInside = m_World.QueriesStartInColliders;
         var input = new DistanceInput { ProxyA = m_PointProxy, UseRadii = false };
-        // Where the circle can be over the cast, widened by the rounding: a shape whose box stays out of
-        // it is further than the cast's tolerance all along, so it is neither met nor found around the start.
-        var reach = r + new Vector2(BoxSlack(origin.ToAether(), (end - origin).ToAether()));
-        var sweptMin = Vector2.Min(origin, end) - reach;
-        var sweptMax = Vector2.Max(origin, end) + reach;
-        var swept = new AABB(sweptMin.ToAether(), sweptMax.ToAether());
-        BeginCandidateBoxes();
         for (int i = 0; i < m_CandidateCount; i++)
         {
             var (info, child) = m_Candidates[i];
             var c = info.Collider;
             if (!filter.Accepts(c) || IsExcluded(c)) continue;
-            if (!AABB.TestOverlap(ref swept, ref CandidateBox(i))) continue;
             input.ProxyB = info.Proxy(child);
             info.Fixture.Body.GetTransform(out input.TransformB);
             float skin = info.Fixture.Shape.Radius;
@@ -622,13 +614,11 @@ internal sealed class WorldQueries
         m_CandidateCount = 0;
         m_VisitedCount = 0;
         m_QueryBox = new AABB(min.ToAether(), max.ToAether());
-        // The broad phase's own query, as the world's would make it, without the world's hop per shape.
-        m_Native.ContactManager.BroadPhase.Query(m_OnCandidate, ref m_QueryBox);
+        m_Native.QueryAABB(m_OnCandidate, ref m_QueryBox);
     }
 
-    bool OnCandidate(int proxyId)
+    bool OnCandidate(Fixture fixture)
     {
-        var fixture = m_Native.ContactManager.BroadPhase.GetProxy(proxyId).Fixture;
         if (fixture.Tag is not FixtureInfo info || info.Parked) return true;
         // The broad phase reports a chain once per child it overlaps; look at all children the first time.
         for (int i = 0; i < m_VisitedCount; i++) if (m_Visited[i] == fixture) return true;

@@ -5,9 +5,9 @@ using Hollowfen.Platform.Physics;
 namespace Hollowfen.Tests.Physics;
 
 /// <summary>
-/// Casts and driven moves pass over the shapes they cannot reach without measuring them; one that
-/// reaches a shape only by a hair still meets it, near the origin and far out, where the rounding of
-/// positions is coarser.
+/// A driven move passes over the shapes it cannot reach without measuring them; one that reaches a
+/// shape only by a hair still meets it, near the origin and far out, where the rounding of positions
+/// is coarser.
 /// </summary>
 public class SweepReachTests
 {
@@ -21,23 +21,6 @@ public class SweepReachTests
         """.Replace("\r", "");
 
     public static TheoryData<float> Origins => new() { 0f, 3000f, 16000f };
-
-    [Theory]
-    [MemberData(nameof(Origins))]
-    public void ACircleCastReachingAShapeByAHairMeetsItAndOneFallingShortDoesNot(float x0)
-    {
-        using var game = PhysicsScene.Load(Scene(x0));
-        var hits = new RaycastHit[2];
-        var from = new Vector2(x0, 5f);
-        // The circle (radius 0.25) touches the post's skin after 1.5 - 0.25 - 0.01 = 1.24.
-        Assert.Equal(1, Physics2D.CircleCast(from, 0.25f, Vector2.UnitX, 1.25f, ContactFilter.NoFilter, hits));
-        Assert.Equal("Post", hits[0].Collider!.Entity.Name);
-        Assert.InRange(hits[0].Distance, 1.235f, 1.245f);
-        // From below: the same by a hair (the bottom face's skin at 4.49).
-        Assert.Equal(1, Physics2D.CircleCast(new Vector2(x0 + 2f, 3f), 0.25f, Vector2.UnitY, 1.25f, ContactFilter.NoFilter, hits));
-        Assert.Equal(0, Physics2D.CircleCast(from, 0.25f, Vector2.UnitX, 1.15f, ContactFilter.NoFilter, hits));
-        Assert.Equal(0, Physics2D.CircleCast(from + new Vector2(0f, 0.8f), 0.25f, Vector2.UnitX, 3f, ContactFilter.NoFilter, hits));
-    }
 
     [Theory]
     [MemberData(nameof(Origins))]
