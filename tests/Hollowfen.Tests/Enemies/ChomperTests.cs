@@ -159,9 +159,7 @@ public class ChomperTests
         HitAndBlink();
         HitAndBlink();
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 4; i++) HitAndBlink();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Allocations.AssertNone(() => { for (int i = 0; i < 4; i++) HitAndBlink(); });
         Assert.Equal(994, health.CurrentHealth);
         Assert.Equal(1f, sprite.color.A);
     }
