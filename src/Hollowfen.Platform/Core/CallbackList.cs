@@ -13,16 +13,13 @@ internal sealed class CallbackList
     int m_SnapshotCount;
     bool m_Dirty;
     // Removals held back while many go at once (a scene left), then swept out in one pass.
-    readonly HashSet<Component> m_Leaving = new(ReferenceEqualityComparer.Instance);
-    readonly Predicate<Component> m_IsLeaving;
+    readonly LeavingSet<Component> m_Leaving = new();
     int m_Holding;
-
-    public CallbackList() => m_IsLeaving = m_Leaving.Contains;
 
     public void Add(Component c)
     {
         // One leaving and coming back while removals are held: the held ones go first, so it is never listed twice.
-        if (m_Leaving.Count > 0) Sweep();
+        Sweep();
         m_Items.Insert(PlaceOf(c), c);
         m_Dirty = true;
     }
@@ -34,14 +31,12 @@ internal sealed class CallbackList
 
     public void EndHold()
     {
-        if (--m_Holding == 0 && m_Leaving.Count > 0) Sweep();
+        if (--m_Holding == 0) Sweep();
     }
 
     void Sweep()
     {
-        m_Items.RemoveAll(m_IsLeaving);
-        m_Leaving.Clear();
-        m_Dirty = true;
+        if (m_Leaving.SweepFrom(m_Items)) m_Dirty = true;
     }
 
     /// <summary>Found by the same search as its place, not by a scan, so that making and sleeping many

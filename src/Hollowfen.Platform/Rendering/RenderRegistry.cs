@@ -53,8 +53,7 @@ public sealed class RenderRegistry
     readonly List<SpriteRenderer> m_Watched = new();
 
     // Those that stopped being watched, taken out together before the next test (or when one comes back).
-    readonly HashSet<SpriteRenderer> m_Unwatched = new(64, ReferenceEqualityComparer.Instance);
-    readonly Predicate<SpriteRenderer> m_IsUnwatched;
+    readonly LeavingSet<SpriteRenderer> m_Unwatched = new(64);
 
     internal void Watch(SpriteRenderer s)
     {
@@ -71,23 +70,11 @@ public sealed class RenderRegistry
         m_Unwatched.Add(s);
     }
 
-    void SweepUnwatched()
-    {
-        if (m_Unwatched.Count == 0) return;
-        m_Watched.RemoveAll(m_IsUnwatched);
-        m_Unwatched.Clear();
-    }
+    void SweepUnwatched() => m_Unwatched.SweepFrom(m_Watched);
 
     // Renderers switched off since the list was last read: taken out together when it is next read (or one
     // comes back), so that a scene left, with thousands of them, costs in proportion to their number.
-    readonly HashSet<SpriteRenderer> m_Leaving = new(64, ReferenceEqualityComparer.Instance);
-    readonly Predicate<SpriteRenderer> m_IsLeaving;
-
-    public RenderRegistry()
-    {
-        m_IsLeaving = m_Leaving.Contains;
-        m_IsUnwatched = m_Unwatched.Contains;
-    }
+    readonly LeavingSet<SpriteRenderer> m_Leaving = new(64);
 
     internal void Add(SpriteRenderer s)
     {
@@ -103,12 +90,7 @@ public sealed class RenderRegistry
         m_Dirty = true;
     }
 
-    void SweepLeaving()
-    {
-        if (m_Leaving.Count == 0) return;
-        m_Sprites.RemoveAll(m_IsLeaving);
-        m_Leaving.Clear();
-    }
+    void SweepLeaving() => m_Leaving.SweepFrom(m_Sprites);
 
     void RunPreRender()
     {
